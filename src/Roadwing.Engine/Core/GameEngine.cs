@@ -1,0 +1,92 @@
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Input;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Platform;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.Storage;
+using Roadwing.Engine.Timing;
+
+namespace Roadwing.Engine.Core;
+
+/// <summary>A part of the engine that wants to act at fixed points of every frame (UI events, audio, storage).</summary>
+public interface IEngineSystem
+{
+    /// <summary>After input is sampled and before any Start or Update.</summary>
+    void OnFrameStart() { }
+
+    /// <summary>After the frame is drawn and its destroys are done.</summary>
+    void OnFrameEnd() { }
+}
+
+/// <summary>
+/// One running engine: its objects, scenes, clock, sequences and services. Everything a component reaches
+/// goes through here (its <c>Engine</c>), so several engines can run side by side in one test process.
+/// </summary>
+public sealed class GameEngine
+{
+    private readonly List<IEngineSystem> _systems = new();
+
+    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null)
+    {
+        Log = new Log();
+        Objects = new ObjectRegistry(this);
+        Scenes = new SceneManager(this);
+        Sequences = new SequenceScheduler(this);
+        Settings = settings ?? new SettingsStore();
+        Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+    }
+
+    public Log Log { get; }
+
+    public GameClock Clock { get; } = new();
+
+    public ObjectRegistry Objects { get; }
+
+    public SceneManager Scenes { get; }
+
+    public SequenceScheduler Sequences { get; }
+
+    public InputState Input { get; } = new();
+
+    public AudioListener AudioListener { get; } = new();
+
+    public SettingsStore Settings { get; set; }
+
+    public PlatformServices Platform { get; }
+
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>The physics stepped once per fixed step, when a scene has one.</summary>
+    public IPhysicsWorld? Physics { get; set; }
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+
+    internal void NotifyFrameStart()
+    {
+        foreach (var s in _systems)
+            s.OnFrameStart();
+    }
+
+    internal void NotifyFrameEnd()
+    {
+        foreach (var s in _systems)
+            s.OnFrameEnd();
+    }
+
+    private sealed class RefusingUrlOpener : IUrlOpener
+    {
+        private readonly Log _log;
+
+        public RefusingUrlOpener(Log log) => _log = log;
+
+        public bool OpenURL(string url)
+        {
+            _log.Warning($"No URL opener: '{url}' not opened.");
+            return false;
+        }
+    }
+}

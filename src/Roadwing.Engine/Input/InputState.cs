@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Roadwing.Engine.Input;
+
+/// <summary>
+/// The input of the current frame, sampled once at its start and held for all of it (the physics steps
+/// of a frame see the same values). "Down" and "up" compare with the previous frame.
+/// </summary>
+public sealed class InputState
+{
+    private InputFrame _now = new();
+    private InputFrame _before = new();
+    private readonly HashSet<string> _virtualHeld = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _virtualHeldBefore = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _virtualPressedThisFrame = new(StringComparer.Ordinal);
+
+    public IInputSource Source { get; set; } = new NullInputSource();
+
+    public Vector2 pointerPosition => _now.PointerPosition;
+
+    /// <summary>The pointer moved since the last frame.</summary>
+    public Vector2 pointerDelta => _now.PointerPosition - _before.PointerPosition;
+
+    internal void BeginFrame()
+    {
+        (_now, _before) = (_before, _now);
+        _now.Clear();
+        Source.Sample(_now);
+        _virtualHeldBefore.Clear();
+        _virtualHeldBefore.UnionWith(_virtualHeld);
+        _virtualPressedThisFrame.Clear();
+    }
+
+    public bool GetKey(string name) => _now.Keys.Contains(name);
+
+    public bool GetKeyDown(string name) => _now.Keys.Contains(name) && !_before.Keys.Contains(name);
+
+    public bool GetKeyUp(string name) => !_now.Keys.Contains(name) && _before.Keys.Contains(name);
+
+    public float GetAxis(string name) => _now.Axes.TryGetValue(name, out var v) ? v : 0f;
+
+    /// <summary>A virtual button is held if a device holds it or an on-screen control presses it.</summary>
+    public bool GetButton(string name) => _now.Buttons.Contains(name) || _virtualHeld.Contains(name);
+
+    public bool GetButtonDown(string name) =>
+        (_now.Buttons.Contains(name) && !_before.Buttons.Contains(name) && !_virtualHeldBefore.Contains(name))
+        || _virtualPressedThisFrame.Contains(name);
+
+    public bool GetButtonUp(string name) =>
+        !GetButton(name) && (_before.Buttons.Contains(name) || _virtualHeldBefore.Contains(name));
+
+    public bool GetPointer() => _now.PointerHeld;
+
+    public bool GetPointerDown() => _now.PointerHeld && !_before.PointerHeld;
+
+    public bool GetPointerUp() => !_now.PointerHeld && _before.PointerHeld;
+
+    /// <summary>An on-screen control pressing a virtual button; it reads as down in this frame.</summary>
+    public void PressVirtualButton(string name)
+    {
+        if (_virtualHeld.Add(name) && !_before.Buttons.Contains(name))
+            _virtualPressedThisFrame.Add(name);
+    }
+
+    public void ReleaseVirtualButton(string name) => _virtualHeld.Remove(name);
+}

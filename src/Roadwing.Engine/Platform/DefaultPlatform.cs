@@ -1,0 +1,39 @@
+namespace Roadwing.Engine.Platform;
+
+/// <summary>Quit as a flag the host's loop reads.</summary>
+public sealed class FlagApplicationLifetime : IApplicationLifetime
+{
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+}
+
+/// <summary>A screen of a fixed size, for headless runs and tests.</summary>
+public sealed class FixedScreen : IScreen
+{
+    public FixedScreen(int width = 1280, int height = 720, float dpi = 96f)
+    {
+        this.width = width;
+        this.height = height;
+        this.dpi = dpi;
+    }
+
+    public int width { get; set; }
+
+    public int height { get; set; }
+
+    public (float x, float y, float width, float height) safeArea => (0, 0, width, height);
+
+    public float dpi { get; set; }
+
+    public int sleepTimeout { get; set; }
+}
+
+/// <summary>There is no Android runtime on the desktop.</summary>
+public sealed class UnavailableAndroidBridge : IAndroidBridge
+{
+    public bool IsAvailable => false;
+
+    public object? CallStatic(string className, string method, params object?[] args) =>
+        throw new PlatformNotSupportedException($"Android class '{className}' is not available on this platform.");
+}

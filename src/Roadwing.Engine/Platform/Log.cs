@@ -1,0 +1,94 @@
+namespace Roadwing.Engine.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>One line of the engine log.</summary>
+public readonly record struct LogLine(LogLevel Level, string Text);
+
+/// <summary>Receives every line written to a <see cref="Log"/>.</summary>
+public interface ILogSink
+{
+    void Write(in LogLine line);
+}
+
+/// <summary>
+/// The engine log: plain lines, warnings and errors, fanned out to sinks.
+/// A sink that throws is dropped from the fan-out, so logging never fails the caller.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<ILogSink> _sinks = new();
+
+    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+
+    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+
+    public void Warning(string text) => Write(LogLevel.Warning, text);
+
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    public void Write(LogLevel level, string text)
+    {
+        var line = new LogLine(level, text);
+        for (int i = _sinks.Count - 1; i >= 0; i--)
+        {
+            try
+            {
+                _sinks[i].Write(line);
+            }
+            catch (Exception)
+            {
+                _sinks.RemoveAt(i);
+            }
+        }
+    }
+}
+
+/// <summary>Keeps lines in memory; tests read them back.</summary>
+public sealed class MemoryLogSink : ILogSink
+{
+    private readonly List<LogLine> _lines = new();
+
+    public IReadOnlyList<LogLine> Lines => _lines;
+
+    public void Write(in LogLine line) => _lines.Add(line);
+
+    public bool Contains(string text) => _lines.Any(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    public int Count(string text) => _lines.Count(l => l.Text.Contains(text, StringComparison.Ordinal));
+
+    public void Clear() => _lines.Clear();
+}
+
+/// <summary>Writes lines to standard error, prefixed by their level when not plain.</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(in LogLine line) => Console.Error.WriteLine(Format(line));
+
+    internal static string Format(in LogLine line) => line.Level switch
+    {
+        LogLevel.Warning => "warning: " + line.Text,
+        LogLevel.Error => "error: " + line.Text,
+        _ => line.Text,
+    };
+}
+
+/// <summary>Appends lines to a file, flushed per line so a crash keeps what was said.</summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    private readonly StreamWriter _writer;
+
+    public FileLogSink(string path)
+    {
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir))
+            Directory.CreateDirectory(dir);
+        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+    }
+
+    public void Write(in LogLine line) => _writer.WriteLine(ConsoleLogSink.Format(line));
+
+    public void Dispose() => _writer.Dispose();
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Roadwing.Engine.Rendering;
+
+/// <summary>
+/// Triangle geometry with optional normals and per-vertex colours. The renderer uploads a mesh once and
+/// again only when <see cref="Version"/> changes, so meshes are shared between objects and never rebuilt per frame.
+/// </summary>
+public sealed class Mesh
+{
+    public Mesh(string name) => this.name = name;
+
+    public string name { get; }
+
+    public Vector3[] vertices { get; set; } = Array.Empty<Vector3>();
+
+    public Vector3[]? normals { get; set; }
+
+    public Color[]? colors { get; set; }
+
+    public int[] triangles { get; set; } = Array.Empty<int>();
+
+    public int Version { get; private set; }
+
+    /// <summary>Call after changing the arrays so the renderer uploads them again.</summary>
+    public void MarkChanged() => Version++;
+
+    /// <summary>Flat normals per triangle corner, averaged where corners share a vertex.</summary>
+    public void RecalculateNormals()
+    {
+        var n = new Vector3[vertices.Length];
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            n[a] += face;
+            n[b] += face;
+            n[c] += face;
+        }
+        for (int i = 0; i < n.Length; i++)
+            n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
+        normals = n;
+        MarkChanged();
+    }
+
+    public (Vector3 min, Vector3 max) Bounds()
+    {
+        if (vertices.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+}
