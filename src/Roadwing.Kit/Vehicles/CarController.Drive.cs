@@ -29,7 +29,7 @@ public sealed partial class CarController
         }
         else if (throttleInput > 0)
         {
-            float power = powerHp * HpToWatts * (1f - 0.4f * damage);
+            float power = powerHp * HpToWatts * (1f - 0.3f * damage);
             float pull = MathF.Min(MaxPull(), power / MathF.Max(absSpeed, 0.5f));
             drive = throttleInput * pull * Fade(forward, top);
         }

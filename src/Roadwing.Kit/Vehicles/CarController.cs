@@ -64,7 +64,7 @@ public sealed partial class CarController : Component
     /// <summary>While set, damage is cleared every step and the car drives as new.</summary>
     public bool repairNow { get; set; }
 
-    /// <summary>0 as new, up to 1; hard knocks add to it and take away some of the engine's pull.</summary>
+    /// <summary>0 as new, up to 1; hard knocks add to it and take up to 30% of the engine's pull.</summary>
     public float damage { get; private set; }
 
     /// <summary>Speed along the car's nose, units per second (negative when reversing).</summary>
@@ -122,14 +122,14 @@ public sealed partial class CarController : Component
 
     protected override void Update() => SampleInput();
 
-    /// <summary>Hard knocks wear the car a little; a repair puts it right.</summary>
+    /// <summary>Hard knocks (head-on speed into the surface, not scrapes or landings on the wheels) wear the car a little.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!enabled)
+        if (!enabled || collision.contactCount == 0)
             return;
-        float knock = collision.relativeVelocity.Length();
-        if (knock > 8f)
-            damage = Math.Min(1f, damage + (knock - 8f) / 40f);
+        float knock = MathF.Abs(Vector3.Dot(collision.relativeVelocity, collision.contacts[0].normal));
+        if (knock > 12f)
+            damage = Math.Min(1f, damage + (knock - 12f) / 60f);
     }
 
     private void SampleInput()
