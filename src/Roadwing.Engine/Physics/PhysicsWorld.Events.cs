@@ -8,7 +8,11 @@ public sealed partial class PhysicsWorld
 {
     private readonly record struct Pair(Collider a, Collider b);
 
-    private readonly record struct ContactEvent(Collider a, Collider b, Vector3 relativeVelocity, List<ArbiterKey> keys);
+    private sealed record ContactEvent(Collider a, Collider b, Vector3 relativeVelocity, List<ArbiterKey> keys)
+    {
+        /// <summary>Steps this entry has waited for its contact points.</summary>
+        public int waited;
+    }
 
     private Dictionary<long, Pair> _overlapBefore = new();
     private Dictionary<long, Pair> _overlapNow = new();
@@ -149,10 +153,13 @@ public sealed partial class PhysicsWorld
             object receiverTag = (object?)receiver.Owner ?? receiver;
             bool receiverIsFirst = arbiter.Body1.Tag == receiverTag;
             Vector3 origin = arbiter.Body1.Position;
-            AddContact(points, data.UsageMask & ContactData.MaskContact0, data.Contact0, origin, receiverIsFirst);
-            AddContact(points, data.UsageMask & ContactData.MaskContact1, data.Contact1, origin, receiverIsFirst);
-            AddContact(points, data.UsageMask & ContactData.MaskContact2, data.Contact2, origin, receiverIsFirst);
-            AddContact(points, data.UsageMask & ContactData.MaskContact3, data.Contact3, origin, receiverIsFirst);
+            // Low bits: contacts valid now; high bits: contacts the solver used this step, such as one
+            // predicted by the sweep that pushed the bodies apart before they touched.
+            uint used = data.UsageMask | (data.UsageMask >> 4);
+            AddContact(points, used & ContactData.MaskContact0, data.Contact0, origin, receiverIsFirst);
+            AddContact(points, used & ContactData.MaskContact1, data.Contact1, origin, receiverIsFirst);
+            AddContact(points, used & ContactData.MaskContact2, data.Contact2, origin, receiverIsFirst);
+            AddContact(points, used & ContactData.MaskContact3, data.Contact3, origin, receiverIsFirst);
         }
         return points;
     }
@@ -173,8 +180,8 @@ public sealed partial class PhysicsWorld
             _exits.Clear();
             foreach (var p in exits)
             {
-                Send(p.a, p.b, static (c, other) => c.OnTriggerExit(other));
-                Send(p.b, p.a, static (c, other) => c.OnTriggerExit(other));
+                Send(p.a, p.b, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other));
+                Send(p.b, p.a, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other));
             }
         }
         if (_enters.Count > 0)
@@ -185,16 +192,29 @@ public sealed partial class PhysicsWorld
             {
                 if (!_colliders.Contains(p.a) || !_colliders.Contains(p.b))
                     continue;
-                Send(p.a, p.b, static (c, other) => c.OnTriggerEnter(other));
+                Send(p.a, p.b, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
                 if (_colliders.Contains(p.a) && _colliders.Contains(p.b))
-                    Send(p.b, p.a, static (c, other) => c.OnTriggerEnter(other));
+                    Send(p.b, p.a, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
             }
         }
         if (_pendingOrder.Count > 0)
         {
-            var events = _pendingOrder.Select(k => _pendingContacts[k]).ToArray();
+            var keys = _pendingOrder.ToArray();
+            var events = new List<ContactEvent>();
             _pendingOrder.Clear();
-            _pendingContacts.Clear();
+            foreach (var k in keys)
+            {
+                var e = _pendingContacts[k];
+                // A contact found ahead of time by the sweep has no points yet: wait a step or two for them.
+                if (ContactsOf(e.keys, e.a).Count == 0 && e.waited < 3 && _touching.ContainsKey(k))
+                {
+                    e.waited++;
+                    _pendingOrder.Add(k);
+                    continue;
+                }
+                _pendingContacts.Remove(k);
+                events.Add(e);
+            }
             foreach (var e in events)
             {
                 if (!_colliders.Contains(e.a) || !_colliders.Contains(e.b))
@@ -209,22 +229,22 @@ public sealed partial class PhysicsWorld
     }
 
     private void SendCollision(Collider receiver, Collision collision) =>
-        Send(receiver, collision.collider, (c, _) => c.OnCollisionEnter(collision));
+        Send(receiver, collision.collider, "OnCollisionEnter", (c, _) => c.OnCollisionEnter(collision));
 
     /// <summary>
     /// Calls every live component of the receiver's object, and of its rigidbody's object when that is another
     /// one. Like the engines these components were written for, disabled components are told too.
     /// </summary>
-    private void Send(Collider receiver, Collider other, Action<Component, Collider> call)
+    private void Send(Collider receiver, Collider other, string what, Action<Component, Collider> call)
     {
         var first = receiver.gameObject;
         var second = receiver.Owner?.gameObject;
-        SendTo(first, other, call);
+        SendTo(first, other, what, call);
         if (second != null && second != first)
-            SendTo(second, other, call);
+            SendTo(second, other, what, call);
     }
 
-    private void SendTo(GameObject target, Collider other, Action<Component, Collider> call)
+    private void SendTo(GameObject target, Collider other, string what, Action<Component, Collider> call)
     {
         if (target.IsDestroyed || !target.activeInHierarchy)
             return;
@@ -235,7 +255,7 @@ public sealed partial class PhysicsWorld
                 return;
             if (c.IsDestroyed || !c.Awoken)
                 continue;
-            _engine.Objects.Invoke(c, "Physics callback", x => call(x, other));
+            _engine.Objects.Invoke(c, what, x => call(x, other));
         }
     }
 }

@@ -100,4 +100,20 @@ public class CarControllerTests
         Assert.InRange(car.transform.position.Y, 0.3f, 1.2f);
         Assert.True(car.transform.up.Y > 0.9f);
     }
+
+    [Fact]
+    public void A_crash_wears_the_car_and_a_repair_restores_it()
+    {
+        var track = new Track(w =>
+        {
+            w.Ground(size: 400);
+            w.Box("Wall", new Vector3(0, 2, 60), new Vector3(20, 4, 1));
+        });
+        track.DriveUntil(() => track.Car.damage > 0, () => track.Pedals(1, 0), limit: 15);
+        Assert.InRange(track.Car.damage, 0.05f, 1f);
+
+        track.Car.repairNow = true;
+        track.World.Host.RunFrame();
+        Assert.Equal(0, track.Car.damage);
+    }
 }
