@@ -46,7 +46,7 @@ public abstract class Component
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && !_gameObject.IsDestroyed && _gameObject.activeInHierarchy;
 
     public bool IsDestroyed { get; internal set; }
 
