@@ -1,5 +1,6 @@
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Input;
+using Roadwing.Engine.Net;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Rendering;
@@ -34,6 +35,8 @@ public sealed class GameEngine
         Sequences = new SequenceScheduler(this);
         Settings = settings ?? new SettingsStore();
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+        Downloads = new Downloader();
+        AddSystem(Downloads);
     }
 
     public Log Log { get; }
@@ -55,6 +58,9 @@ public sealed class GameEngine
     public PlatformServices Platform { get; }
 
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>HTTP and file downloads over the engine's one shared client; results arrive at frame starts.</summary>
+    public Downloader Downloads { get; }
 
     /// <summary>The physics stepped once per fixed step, when a scene has one.</summary>
     public IPhysicsWorld? Physics { get; set; }
