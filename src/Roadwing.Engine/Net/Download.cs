@@ -78,8 +78,8 @@ public sealed class Download : IAwaitable, IDisposable
     internal static string DecodeText(byte[] body)
     {
         var span = body.AsSpan();
-        if (span.StartsWith(Utf8.Preamble))
-            span = span[Utf8.Preamble.Length..];
+        if (span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            span = span[3..];
         return Utf8.GetString(span);
     }
 }
