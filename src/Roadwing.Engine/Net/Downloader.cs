@@ -102,7 +102,8 @@ public sealed class Downloader : IEngineSystem, IDisposable
         };
         var client = new HttpClient(handler)
         {
-            Timeout = limits.Timeout,
+            // Each request carries its own deadline from the limits of the moment it starts.
+            Timeout = Timeout.InfiniteTimeSpan,
             MaxResponseContentBufferSize = Math.Max(limits.MaxTextBytes, limits.MaxImageBytes),
         };
         client.DefaultRequestHeaders.UserAgent.ParseAdd("Roadwing/1.0");

@@ -15,16 +15,19 @@ internal static class Transfer
         deadline.CancelAfter(limits.Timeout);
         int status = 0;
         byte[] body;
+        Task<byte[]>? work = null;
         try
         {
-            var work = client == null
-                ? ReadFileAsync(uri, cap, deadline.Token)
+            work = client == null
+                ? Task.Run(() => ReadFileAsync(uri, cap, deadline.Token), CancellationToken.None)
                 : FetchAsync(client, uri, cap, limits.MaxRedirects, s => status = s, deadline.Token);
             // The second clock covers work that does not listen to cancellation, such as opening a pipe.
             body = await work.WaitAsync(limits.Timeout, abort).ConfigureAwait(false);
         }
         catch (Exception e)
         {
+            // Work left behind by the second clock may still fail later; nobody waits for it.
+            work?.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
             return DownloadResult.Failed(Describe(e, client == null, abort, deadline.IsCancellationRequested, limits), status);
         }
 

@@ -62,6 +62,20 @@ public sealed class FileDownloadTests : IDisposable
     }
 
     [Fact]
+    public void A_pipe_with_no_writer_times_out_instead_of_hanging()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
+            return;
+        string path = Path.Combine(_dir, "pipe.png");
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+            mkfifo.WaitForExit();
+        var host = DownloadTestKit.Host(DownloadLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) });
+        Assert.Equal("timed out after 0.3 s", host.Texture(FileUrl(path), allowFile: true).error);
+        // Opening the other end lets the stuck reader go, so no worker stays blocked after the test.
+        using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
+    }
+
+    [Fact]
     public void Files_on_another_machine_are_not_read()
     {
         var d = DownloadTestKit.Host().Text("file://fileserver/share/Main.json", allowFile: true);
