@@ -133,4 +133,26 @@ public class LifecycleTests
         obj.AddComponent<Probe>(p => { p.Label = "configured"; p.OnAwake = x => seen = x.Label; });
         Assert.Equal("configured", seen);
     }
+
+    [Fact]
+    public void Instantiate_copies_a_template_hierarchy_awake_at_the_given_pose()
+    {
+        var journal = new List<string>();
+        GameObject? template = null;
+        var host = TestScenes.Start(e =>
+        {
+            template = new GameObject(e, "spark", active: false) { tag = "Fx" };
+            template.AddComponent<Probe>(p => { p.Journal = journal; p.Label = "spark"; });
+            new GameObject(e, "glow", template.transform);
+        });
+        var copy = host.Engine.Objects.Instantiate(template!, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
+        copy.SetActive(true);
+
+        Assert.Equal(new[] { "spark.Awake", "spark.OnEnable" }, journal);
+        Assert.Equal("Fx", copy.tag);
+        Assert.Equal("glow", copy.transform.GetChild(0).gameObject.name);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.transform.position);
+        Assert.False(template!.activeSelf);
+        Assert.NotSame(template.GetComponent<Probe>(), copy.GetComponent<Probe>());
+    }
 }
