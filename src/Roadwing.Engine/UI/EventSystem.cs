@@ -23,6 +23,7 @@ public sealed class EventSystem : IEngineSystem
     private readonly List<GameObject> _hovered = new();
     private readonly List<GameObject> _chain = new();
     private readonly PointerEventData _pointer = new();
+    private readonly List<(Canvas canvas, int order, int index)> _groups = new();
 
     private EventSystem(GameEngine engine) => _engine = engine;
 
@@ -76,7 +77,8 @@ public sealed class EventSystem : IEngineSystem
     public void CollectDrawList(List<UIDrawItem> into)
     {
         into.Clear();
-        var groups = new List<(Canvas canvas, int order, int index)>();
+        var groups = _groups;
+        groups.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
@@ -102,9 +104,10 @@ public sealed class EventSystem : IEngineSystem
             if (nested != null && nested.enabled && nested.overrideSorting)
                 return;
         }
-        foreach (var g in go.GetComponents<Graphic>())
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (g.enabled)
+            if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
                 into.Add(new UIDrawItem(g, g.GetScreenRect(), g.drawColor, scale, order));
         }
         for (int i = 0; i < t.childCount; i++)
@@ -250,9 +253,10 @@ public sealed class EventSystem : IEngineSystem
 
     private static bool HasHandler<T>(GameObject go) where T : class
     {
-        foreach (var c in go.GetComponents<Component>())
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is T && c.isActiveAndEnabled)
+            if (components[i] is T && components[i].isActiveAndEnabled)
                 return true;
         }
         return false;
