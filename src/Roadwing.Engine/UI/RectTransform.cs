@@ -9,7 +9,8 @@ namespace Roadwing.Engine.UI;
 /// object keeps <see cref="sizeDelta"/> as its size, with spread anchors it stretches and <see cref="sizeDelta"/>
 /// is what it adds to the spread. <see cref="anchoredPosition"/> moves the <see cref="pivot"/> away from the
 /// anchor point. The transform's local scale (x, y) scales the object and its children about the pivot; its
-/// position and rotation are not used for layout.
+/// position and rotation are not used for layout. An object under a canvas without a rect transform takes its
+/// parent's rectangle.
 /// </summary>
 public sealed class RectTransform : Component
 {
