@@ -73,14 +73,15 @@ public sealed class GameEngine
 
     internal void NotifyFrameStart()
     {
-        foreach (var s in _systems)
-            s.OnFrameStart();
+        // By index: a system's step may register another system (the first canvas brings the event system).
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameStart();
     }
 
     internal void NotifyFrameEnd()
     {
-        foreach (var s in _systems)
-            s.OnFrameEnd();
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameEnd();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener
