@@ -34,6 +34,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         Settings = settings ?? new SettingsStore();
+        Config = new Configuration(Log);
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
         Downloads = new Downloader();
         AddSystem(Downloads);
@@ -54,6 +55,9 @@ public sealed class GameEngine
     public AudioListener AudioListener { get; } = new();
 
     public SettingsStore Settings { get; set; }
+
+    /// <summary>Operator settings (store addresses, ad identifiers, window); the host loads the files into it.</summary>
+    public Configuration Config { get; }
 
     public PlatformServices Platform { get; }
 
