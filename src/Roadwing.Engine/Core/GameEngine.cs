@@ -26,14 +26,16 @@ public sealed class GameEngine
 {
     private readonly List<IEngineSystem> _systems = new();
 
-    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null)
+    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null, Log? log = null)
     {
-        Log = new Log();
+        Log = log ?? new Log();
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         Settings = settings ?? new SettingsStore();
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     public Log Log { get; }
@@ -49,6 +51,12 @@ public sealed class GameEngine
     public InputState Input { get; } = new();
 
     public AudioListener AudioListener { get; } = new();
+
+    /// <summary>The engine's audio sources and the backend that plays them (silent until a host puts in a device).</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Where the game's files live; null for runs that keep nothing on disk.</summary>
+    public PersistentData? DataFolders { get; set; }
 
     public SettingsStore Settings { get; set; }
 
@@ -75,6 +83,15 @@ public sealed class GameEngine
     {
         foreach (var s in _systems)
             s.OnFrameEnd();
+        // Last, so whatever the frame (and the systems) wrote reaches the disk with it.
+        Settings.FlushAtFrameEnd();
+    }
+
+    /// <summary>Call once when the application quits: saves unsaved progress and releases the audio device.</summary>
+    public void Shutdown()
+    {
+        Settings.Flush();
+        Audio.Shutdown();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener
