@@ -1,5 +1,6 @@
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Input;
+using Roadwing.Engine.Net;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Rendering;
@@ -26,14 +27,19 @@ public sealed class GameEngine
 {
     private readonly List<IEngineSystem> _systems = new();
 
-    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null)
+    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null, Log? log = null)
     {
-        Log = new Log();
+        Log = log ?? new Log();
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         Settings = settings ?? new SettingsStore();
+        Config = new Configuration(Log);
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+        Downloads = new Downloader();
+        AddSystem(Downloads);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     public Log Log { get; }
@@ -50,11 +56,23 @@ public sealed class GameEngine
 
     public AudioListener AudioListener { get; } = new();
 
+    /// <summary>The engine's audio sources and the backend that plays them (silent until a host puts in a device).</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Where the game's files live; null for runs that keep nothing on disk.</summary>
+    public PersistentData? DataFolders { get; set; }
+
     public SettingsStore Settings { get; set; }
+
+    /// <summary>Operator settings (store addresses, ad identifiers, window); the host loads the files into it.</summary>
+    public Configuration Config { get; }
 
     public PlatformServices Platform { get; }
 
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>HTTP and file downloads over the engine's one shared client; results arrive at frame starts.</summary>
+    public Downloader Downloads { get; }
 
     /// <summary>The physics stepped once per fixed step, when a scene has one.</summary>
     public IPhysicsWorld? Physics { get; set; }
@@ -67,14 +85,25 @@ public sealed class GameEngine
 
     internal void NotifyFrameStart()
     {
-        foreach (var s in _systems)
-            s.OnFrameStart();
+        // By index: a system's step may register another system (the first canvas brings the event system).
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameStart();
     }
 
     internal void NotifyFrameEnd()
     {
-        foreach (var s in _systems)
-            s.OnFrameEnd();
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameEnd();
+        // Last, so whatever the frame (and the systems) wrote reaches the disk with it.
+        Settings.FlushAtFrameEnd();
+    }
+
+    /// <summary>Call once when the application quits: saves unsaved progress and releases the audio device.</summary>
+    public void Shutdown()
+    {
+        Settings.Flush();
+        Audio.Shutdown();
+        Downloads.Dispose();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener
