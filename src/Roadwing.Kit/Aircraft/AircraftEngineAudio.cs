@@ -1,15 +1,21 @@
+using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 
 namespace Roadwing.Kit.Aircraft;
 
 /// <summary>
 /// Works out how the aircraft's engine and the wind should sound from the throttle and the airspeed:
-/// a pitch and a volume for the engine, a volume for the wind. An audio source on the car plays them
-/// (the game connects its "JetEngine " and "FlightWind" sources to these values). Disabled, it is silent.
+/// a pitch and a volume for the engine, a volume for the wind. When <see cref="engineSource"/> and
+/// <see cref="windSource"/> are set (the car's "JetEngine " and "FlightWind" sources) they are driven every
+/// frame; disabled, it leaves them alone and reports silence.
 /// </summary>
 public sealed class AircraftEngineAudio : Component
 {
     private AircraftController? _controller;
+
+    public AudioSource? engineSource { get; set; }
+
+    public AudioSource? windSource { get; set; }
 
     public float lowPitch { get; set; } = 0.8f;
 
@@ -45,5 +51,12 @@ public sealed class AircraftEngineAudio : Component
         enginePitch = lowPitch + (highPitch - lowPitch) * power + speedPitch * speed;
         engineVolume = idleVolume + (1 - idleVolume) * power;
         windVolume = speed;
+        if (engineSource != null)
+        {
+            engineSource.pitch = enginePitch;
+            engineSource.volume = engineVolume;
+        }
+        if (windSource != null)
+            windSource.volume = windVolume;
     }
 }

@@ -16,7 +16,8 @@ public class FlightTests
             var car = Track.Car.gameObject;
             Flight = car.AddComponent<AircraftController>();
             Input = car.AddComponent<AircraftUserInput>();
-            Audio = car.AddComponent<AircraftEngineAudio>();
+            Engine = car.AddComponent<Roadwing.Engine.Audio.AudioSource>(a => a.loop = true);
+            Audio = car.AddComponent<AircraftEngineAudio>(a => a.engineSource = Engine);
             TakeOff(altitude, speed);
         }
 
@@ -27,6 +28,8 @@ public class FlightTests
         public AircraftUserInput Input { get; }
 
         public AircraftEngineAudio Audio { get; }
+
+        public Roadwing.Engine.Audio.AudioSource Engine { get; }
 
         public CarController Car => Track.Car;
 
@@ -61,6 +64,8 @@ public class FlightTests
         Assert.True(plane.Flight.forwardSpeed > 35, $"speed {plane.Flight.forwardSpeed}");
         Assert.True(plane.Flight.forwardSpeed < plane.Flight.topSpeedKmh / 3.6f + 1);
         Assert.True(plane.Audio.engineVolume > 0.9f && plane.Audio.enginePitch > 1.5f);
+        Assert.Equal(plane.Audio.enginePitch, plane.Engine.pitch, 3);
+        Assert.Equal(plane.Audio.engineVolume, plane.Engine.volume, 3);
     }
 
     [Fact]

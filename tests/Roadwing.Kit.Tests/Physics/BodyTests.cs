@@ -108,6 +108,19 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_static_collider_moved_by_code_is_found_where_it_now_is()
+    {
+        var w = new World();
+        var gate = w.Box("Gate", new Vector3(0, 0, 0), new Vector3(2));
+        gate.transform.position = new Vector3(50, 0, 0);
+        w.Host.RunFrame();
+
+        Assert.False(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10));
+        Assert.True(w.Physics.Raycast(new Vector3(50, 5, 0), -Vector3.UnitY, out var hit, 10));
+        Assert.InRange(hit.point.Y, 0.99f, 1.01f);
+    }
+
+    [Fact]
     public void Ray_casts_skip_triggers_and_what_the_filter_rejects()
     {
         var w = new World();
