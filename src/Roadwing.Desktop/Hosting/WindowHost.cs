@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Roadwing.Desktop.Input;
+using Roadwing.Desktop.Placeholder;
+using Roadwing.Desktop.Rendering;
+using Roadwing.Engine.Core;
+
+namespace Roadwing.Desktop.Hosting;
+
+/// <summary>Window settings taken from the configuration; the command line's <c>--fps</c> wins over the frame cap.</summary>
+internal sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, int? FrameCap = null);
+
+/// <summary>
+/// The desktop host: a resizable raylib window, the real clock, the frame cap and F11 for fullscreen.
+/// Each pass of its loop is one engine frame; the renderer draws inside the frame, at the point the engine's frame order gives it.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const string Title = "Roadwing";
+
+    private readonly GameSession _session;
+    private readonly WindowSettings _window;
+
+    public WindowHost(GameSession session, WindowSettings window)
+    {
+        _session = session;
+        _window = window;
+    }
+
+    /// <summary>Where the screenshot went, when one was asked for and written.</summary>
+    public string? Screenshot { get; private set; }
+
+    public void Run()
+    {
+        var engine = _session.Engine;
+        var options = _session.Options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_window.Width, _window.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
+        try
+        {
+            // Esc is the game's back key, not a way out of the window
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (_window.Fullscreen)
+                Raylib.ToggleBorderlessWindowed();
+            int fps = options.Fps ?? _window.FrameCap ?? MonitorRefresh();
+            Raylib.SetTargetFPS(fps);
+
+            using var fonts = new FontLibrary(engine.Log);
+            using var renderer = new SceneRenderer();
+            renderer.AddOverlay(new PlaceholderHudPainter(fonts));
+            engine.Platform.Screen = new WindowScreen();
+            engine.Input.Source = new RaylibInputSource();
+            var loop = new GameLoop(engine, renderer);
+            Loop(loop, renderer, options.FixedDt, engine);
+
+            if (options.Screenshot != null && Screenshot == null)
+            {
+                // the run ended without a known last frame (window closed, game quit): draw the final state once more
+                renderer.CapturePath = options.Screenshot;
+                renderer.Render(engine);
+                Screenshot = renderer.LastCapture;
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(GameLoop loop, SceneRenderer renderer, bool fixedDt, GameEngine engine)
+    {
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool first = true;
+        var options = _session.Options;
+        while (!_session.ShouldStop && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            if (options.Screenshot != null && options.Frames is { } n && _session.Frames == n - 1)
+                renderer.CapturePath = options.Screenshot;
+
+            double now = clock.Elapsed.TotalSeconds;
+            loop.Advance(fixedDt ? engine.Clock.fixedDeltaTime : now - last);
+            last = now;
+            _session.CountFrame();
+            if (renderer.LastCapture != null)
+                Screenshot = renderer.LastCapture;
+            if (first)
+            {
+                _session.AfterFirstFrame();
+                first = false;
+            }
+        }
+    }
+
+    private static int MonitorRefresh()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz is > 0 and <= 1000 ? hz : 60;
+    }
+}
