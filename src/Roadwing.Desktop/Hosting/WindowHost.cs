@@ -49,6 +49,7 @@ internal sealed class WindowHost
             Raylib.SetTargetFPS(fps);
 
             using var fonts = new FontLibrary(engine.Log);
+            engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
             using var renderer = new SceneRenderer();
             renderer.AddOverlay(new PlaceholderHudPainter(fonts));
             engine.Platform.Screen = new WindowScreen();
@@ -63,6 +64,7 @@ internal sealed class WindowHost
                 renderer.Render(engine);
                 Screenshot = renderer.LastCapture;
             }
+            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn in the last frame");
         }
         finally
         {
