@@ -46,7 +46,7 @@ public abstract class Component
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && _gameObject.activeInHierarchy;
+    public bool isActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && !_gameObject.IsDestroyed && _gameObject.activeInHierarchy;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -59,6 +59,21 @@ public abstract class Component
     internal bool StartQueued { get; set; }
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>A fresh copy of this component's fields for <see cref="ObjectRegistry.Instantiate"/>, not yet attached.</summary>
+    internal Component CloneUnattached()
+    {
+        var copy = (Component)MemberwiseClone();
+        copy._gameObject = null;
+        copy._sequences = null;
+        copy.Awoken = copy.Started = copy.Notified = copy.StartQueued = false;
+        copy.IsDestroyed = false;
+        copy.OnCloned();
+        return copy;
+    }
+
+    /// <summary>Called on a copy made by Instantiate before it is attached: replace shared mutable state (lists, buffers) here.</summary>
+    protected virtual void OnCloned() { }
 
     protected internal virtual void Awake() { }
 

@@ -1,5 +1,6 @@
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Input;
+using Roadwing.Engine.Net;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Rendering;
@@ -33,7 +34,10 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         Settings = settings ?? new SettingsStore();
+        Config = new Configuration(Log);
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+        Downloads = new Downloader();
+        AddSystem(Downloads);
     }
 
     public Log Log { get; }
@@ -52,9 +56,15 @@ public sealed class GameEngine
 
     public SettingsStore Settings { get; set; }
 
+    /// <summary>Operator settings (store addresses, ad identifiers, window); the host loads the files into it.</summary>
+    public Configuration Config { get; }
+
     public PlatformServices Platform { get; }
 
     public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>HTTP and file downloads over the engine's one shared client; results arrive at frame starts.</summary>
+    public Downloader Downloads { get; }
 
     /// <summary>The physics stepped once per fixed step, when a scene has one.</summary>
     public IPhysicsWorld? Physics { get; set; }
@@ -67,14 +77,15 @@ public sealed class GameEngine
 
     internal void NotifyFrameStart()
     {
-        foreach (var s in _systems)
-            s.OnFrameStart();
+        // By index: a system's step may register another system (the first canvas brings the event system).
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameStart();
     }
 
     internal void NotifyFrameEnd()
     {
-        foreach (var s in _systems)
-            s.OnFrameEnd();
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameEnd();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener

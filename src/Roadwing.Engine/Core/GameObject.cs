@@ -90,6 +90,12 @@ public sealed class GameObject
         return component;
     }
 
+    internal void AddClonedComponent(Component component)
+    {
+        component.Attach(this);
+        _components.Add(component);
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)

@@ -200,6 +200,44 @@ public sealed class ObjectRegistry
         _startQueue.RemoveAll(static c => c.IsDestroyed);
     }
 
+    /// <summary>
+    /// Copies <paramref name="template"/> and its children into the current scene at a world pose. Component fields
+    /// are copied as they are (references into the template stay pointing at the template); components reset their
+    /// own runtime state in <c>OnCloned</c>. The copy is awake at once when active, as a spawned object should be.
+    /// </summary>
+    public GameObject Instantiate(GameObject template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
+    {
+        BeginDeferred();
+        GameObject copy;
+        try
+        {
+            copy = CloneTree(template, null);
+            copy.transform.position = position;
+            copy.transform.rotation = rotation;
+        }
+        finally
+        {
+            EndDeferred();
+        }
+        return copy;
+    }
+
+    private GameObject CloneTree(GameObject source, Transform? parent)
+    {
+        var copy = new GameObject(_engine, source.name, parent, source.activeSelf) { tag = source.tag };
+        copy.transform.localPosition = source.transform.localPosition;
+        copy.transform.localRotation = source.transform.localRotation;
+        copy.transform.localScale = source.transform.localScale;
+        foreach (var c in source.Components)
+        {
+            if (!c.IsDestroyed)
+                copy.AddClonedComponent(c.CloneUnattached());
+        }
+        foreach (var child in source.transform.Children)
+            CloneTree(child.gameObject, copy.transform);
+        return copy;
+    }
+
     // ---- destruction ----
 
     internal void Destroy(GameObject obj)

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Roadwing.Engine.Rendering;
+
+namespace Roadwing.Game.Content;
+
+/// <summary>A pose on the ground: a position and a heading in degrees about the up axis.</summary>
+public readonly record struct Placement(Vector3 Position, float Yaw);
+
+/// <summary>An axis-aligned volume turned by a heading: failure zones, water, camera-loop triggers, the flight hint.</summary>
+public readonly record struct Volume(Vector3 Position, Vector3 Size, float Yaw);
+
+/// <summary>A straight road slab whose top runs from <see cref="From"/> to <see cref="To"/>; a rising one is a ramp.</summary>
+public readonly record struct RoadPiece(Vector3 From, Vector3 To, float Width, bool Rails);
+
+/// <summary>A box of scenery or road: size is the full extent, angles in degrees. Road blocks carry the "Road" tag.</summary>
+public readonly record struct Block(Vector3 Position, Vector3 Size, Vector3 Angles, Color Color, bool Road);
+
+/// <summary>The colours of a level: sky, fog, ground, road and scenery.</summary>
+public sealed record LevelLook(Color SkyTop, Color SkyHorizon, Color Ground, Color Road, Color Scenery, Color Water)
+{
+    public static LevelLook Default { get; } = new(
+        Color.FromHex("#5d8fd6"), Color.FromHex("#cfe3f5"), Color.FromHex("#5f8f4e"),
+        Color.FromHex("#3b3d42"), Color.FromHex("#b9a27a"), Color.FromHex("#2f6fa8"));
+}
+
+/// <summary>
+/// One level as its file describes it, checked once when read. Defaults: countdown 1 step, no ground
+/// (0 size), look <see cref="LevelLook.Default"/>, empty lists.
+/// </summary>
+public sealed record LevelData
+{
+    public required int Number { get; init; }
+
+    public string Title { get; init; } = "";
+
+    /// <summary>Seconds to reach the finish.</summary>
+    public required float TimeLimit { get; init; }
+
+    /// <summary>Steps of the start countdown; each lasts 2 s, and 1.5 s follow the last.</summary>
+    public int CountdownSteps { get; init; } = 1;
+
+    public LevelLook Look { get; init; } = LevelLook.Default;
+
+    /// <summary>Half the side of the square ground plane under the level; 0 for none (open water or sky).</summary>
+    public float GroundSize { get; init; }
+
+    public float GroundHeight { get; init; }
+
+    public required Placement Spawn { get; init; }
+
+    public required Placement Finish { get; init; }
+
+    public IReadOnlyList<RoadPiece> Roads { get; init; } = Array.Empty<RoadPiece>();
+
+    public IReadOnlyList<Block> Blocks { get; init; } = Array.Empty<Block>();
+
+    /// <summary>The collectible points in the order they are taken.</summary>
+    public required IReadOnlyList<Placement> Points { get; init; }
+
+    public IReadOnlyList<Placement> Checkpoints { get; init; } = Array.Empty<Placement>();
+
+    public IReadOnlyList<Vector3> Fuel { get; init; } = Array.Empty<Vector3>();
+
+    public IReadOnlyList<Volume> Water { get; init; } = Array.Empty<Volume>();
+
+    public IReadOnlyList<Volume> FailZones { get; init; } = Array.Empty<Volume>();
+
+    public IReadOnlyList<Volume> CameraLoops { get; init; } = Array.Empty<Volume>();
+
+    public IReadOnlyList<Volume> CameraLoops1 { get; init; } = Array.Empty<Volume>();
+
+    public Volume? FlightHint { get; init; }
+
+    public IReadOnlyList<Placement> RepairStations { get; init; } = Array.Empty<Placement>();
+
+    /// <summary>Where the car comes back after falling into water; five of them when the level has water.</summary>
+    public IReadOnlyList<Vector3> WaterRespawns { get; init; } = Array.Empty<Vector3>();
+}

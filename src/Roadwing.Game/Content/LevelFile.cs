@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Roadwing.Engine.Rendering;
+
+namespace Roadwing.Game.Content;
+
+/// <summary>
+/// Reads and checks level files (<c>Content/Levels/levelNN.json</c>). Every problem is a
+/// <see cref="LevelFileError"/> naming the file and the field; nothing half-read is ever returned.
+/// </summary>
+public static class LevelFile
+{
+    public const int Count = 20;
+
+    /// <summary>Level files are small; anything bigger is not one.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    public static string FileName(int level) => $"level{level:00}.json";
+
+    public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
+
+    public static LevelData Load(string folder, int level)
+    {
+        var name = FileName(level);
+        var path = Path.Combine(folder, name);
+        byte[] bytes;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                throw new LevelFileError(name, "(file)", "missing");
+            if (info.Length > MaxBytes)
+                throw new LevelFileError(name, "(file)", $"larger than {MaxBytes} bytes");
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (IOException e)
+        {
+            throw new LevelFileError(name, "(file)", e.Message);
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            throw new LevelFileError(name, "(file)", e.Message);
+        }
+        return Parse(name, bytes, level);
+    }
+
+    public static LevelData Parse(string file, ReadOnlySpan<byte> json, int expectedNumber)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json.ToArray(), new JsonDocumentOptions { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFileError(file, "(json)", e.Message);
+        }
+        using (doc)
+        {
+            var r = new Reader(file);
+            var root = doc.RootElement;
+            r.Object(root, "(root)");
+            r.NoUnknown(root, "", Known);
+            var data = new LevelData
+            {
+                Number = expectedNumber,
+                Title = r.OptString(root, "title") ?? "",
+                TimeLimit = r.Number(root, "timeLimit", 1, 3600),
+                CountdownSteps = (int)r.OptNumber(root, "countdownSteps", 0, 10, 1),
+                Look = r.Look(root),
+                GroundSize = r.OptNumber(root, "groundSize", 0, 5000, 0),
+                GroundHeight = r.OptNumber(root, "groundHeight", -1000, 1000, 0),
+                Spawn = r.Placement(r.Required(root, "spawn"), "spawn"),
+                Finish = r.Placement(r.Required(root, "finish"), "finish"),
+                Roads = r.List(root, "roads", r.Road),
+                Blocks = r.List(root, "blocks", r.Block),
+                Points = r.List(root, "points", r.Placement, required: true),
+                Checkpoints = r.List(root, "checkpoints", r.Placement),
+                Fuel = r.List(root, "fuel", r.Vector),
+                Water = r.List(root, "water", r.Volume),
+                FailZones = r.List(root, "failZones", r.Volume),
+                CameraLoops = r.List(root, "cameraLoops", r.Volume),
+                CameraLoops1 = r.List(root, "cameraLoops1", r.Volume),
+                FlightHint = root.TryGetProperty("flightHint", out var hint) ? r.Volume(hint, "flightHint") : null,
+                RepairStations = r.List(root, "repairStations", r.Placement),
+                WaterRespawns = r.List(root, "waterRespawns", r.Vector),
+            };
+            if (data.Points.Count < 1 || data.Points.Count > 12)
+                throw new LevelFileError(file, "points", $"holds {data.Points.Count} points; a level has 1 to 12");
+            if (data.Water.Count > 0 && data.WaterRespawns.Count < 5)
+                throw new LevelFileError(file, "waterRespawns", "a level with water needs at least 5 respawn spots");
+            return data;
+        }
+    }
+
+    private static readonly string[] Known =
+    {
+        "title", "timeLimit", "countdownSteps", "look", "groundSize", "groundHeight", "spawn", "finish", "roads", "blocks",
+        "points", "checkpoints", "fuel", "water", "failZones", "cameraLoops", "cameraLoops1", "flightHint",
+        "repairStations", "waterRespawns",
+    };
+
+    private sealed class Reader
+    {
+        private readonly string _file;
+
+        public Reader(string file) => _file = file;
+
+        private LevelFileError Fail(string field, string problem) => new(_file, field, problem);
+
+        public void Object(JsonElement e, string field)
+        {
+            if (e.ValueKind != JsonValueKind.Object)
+                throw Fail(field, $"expected an object, found {Describe(e)}");
+        }
+
+        public void NoUnknown(JsonElement obj, string prefix, string[] known)
+        {
+            foreach (var p in obj.EnumerateObject())
+            {
+                if (Array.IndexOf(known, p.Name) < 0)
+                    throw Fail(prefix + p.Name, "unknown field");
+            }
+        }
+
+        public JsonElement Required(JsonElement obj, string name)
+        {
+            if (!obj.TryGetProperty(name, out var v))
+                throw Fail(name, "missing");
+            return v;
+        }
+
+        public string? OptString(JsonElement obj, string name)
+        {
+            if (!obj.TryGetProperty(name, out var v))
+                return null;
+            if (v.ValueKind != JsonValueKind.String)
+                throw Fail(name, $"expected text, found {Describe(v)}");
+            var s = v.GetString()!;
+            if (s.Length > 80)
+                throw Fail(name, "longer than 80 characters");
+            return s;
+        }
+
+        public float Number(JsonElement obj, string name, float min, float max) =>
+            Check(Required(obj, name), name, min, max);
+
+        public float OptNumber(JsonElement obj, string name, float min, float max, float fallback) =>
+            obj.TryGetProperty(name, out var v) ? Check(v, name, min, max) : fallback;
+
+        private float Check(JsonElement v, string field, float min, float max)
+        {
+            if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+                throw Fail(field, $"expected a number, found {Describe(v)}");
+            if (d < min || d > max)
+                throw Fail(field, $"{d.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+            return (float)d;
+        }
+
+        public Vector3 Vector(JsonElement v, string field)
+        {
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != 3)
+                throw Fail(field, $"expected [x, y, z], found {Describe(v)}");
+            var c = new float[3];
+            int i = 0;
+            foreach (var item in v.EnumerateArray())
+            {
+                c[i] = Check(item, $"{field}[{i}]", -100_000, 100_000);
+                i++;
+            }
+            return new Vector3(c[0], c[1], c[2]);
+        }
+
+        private Vector3 PositiveSize(JsonElement v, string field)
+        {
+            var s = Vector(v, field);
+            if (s.X <= 0 || s.Y <= 0 || s.Z <= 0)
+                throw Fail(field, "every side must be above 0");
+            return s;
+        }
+
+        public Placement Placement(JsonElement v, string field)
+        {
+            Object(v, field);
+            NoUnknown(v, field + ".", new[] { "position", "yaw" });
+            return new Placement(Vector(Required(v, "position"), field + ".position"), OptNumber(v, "yaw", -360, 360, 0));
+        }
+
+        public Volume Volume(JsonElement v, string field)
+        {
+            Object(v, field);
+            NoUnknown(v, field + ".", new[] { "position", "size", "yaw" });
+            return new Volume(
+                Vector(Required(v, "position"), field + ".position"),
+                PositiveSize(Required(v, "size"), field + ".size"),
+                OptNumber(v, "yaw", -360, 360, 0));
+        }
+
+        public RoadPiece Road(JsonElement v, string field)
+        {
+            Object(v, field);
+            NoUnknown(v, field + ".", new[] { "from", "to", "width", "rails" });
+            var from = Vector(Required(v, "from"), field + ".from");
+            var to = Vector(Required(v, "to"), field + ".to");
+            if (Vector3.Distance(from, to) < 0.5f)
+                throw Fail(field, "from and to are less than 0.5 apart");
+            bool rails = v.TryGetProperty("rails", out var r) && r.ValueKind == JsonValueKind.True;
+            return new RoadPiece(from, to, OptNumber(v, "width", 2, 200, 12), rails);
+        }
+
+        public Block Block(JsonElement v, string field)
+        {
+            Object(v, field);
+            NoUnknown(v, field + ".", new[] { "position", "size", "angles", "color", "road" });
+            var angles = v.TryGetProperty("angles", out var a) ? Vector(a, field + ".angles") : Vector3.Zero;
+            var color = v.TryGetProperty("color", out var c) ? Colour(c, field + ".color") : LevelLook.Default.Scenery;
+            bool road = v.TryGetProperty("road", out var r) && r.ValueKind == JsonValueKind.True;
+            return new Block(Vector(Required(v, "position"), field + ".position"), PositiveSize(Required(v, "size"), field + ".size"), angles, color, road);
+        }
+
+        public Color Colour(JsonElement v, string field)
+        {
+            if (v.ValueKind != JsonValueKind.String)
+                throw Fail(field, $"expected a colour \"#rrggbb\", found {Describe(v)}");
+            var s = v.GetString()!;
+            if (s.Length != 7 || s[0] != '#' || !s.Skip(1).All(Uri.IsHexDigit))
+                throw Fail(field, $"\"{Clip(s)}\" is not a colour \"#rrggbb\"");
+            return Color.FromHex(s);
+        }
+
+        public LevelLook Look(JsonElement root)
+        {
+            if (!root.TryGetProperty("look", out var v))
+                return LevelLook.Default;
+            Object(v, "look");
+            var names = new[] { "skyTop", "skyHorizon", "ground", "road", "scenery", "water" };
+            NoUnknown(v, "look.", names);
+            var d = LevelLook.Default;
+            Color Pick(string n, Color fallback) => v.TryGetProperty(n, out var c) ? Colour(c, "look." + n) : fallback;
+            return new LevelLook(Pick("skyTop", d.SkyTop), Pick("skyHorizon", d.SkyHorizon), Pick("ground", d.Ground),
+                Pick("road", d.Road), Pick("scenery", d.Scenery), Pick("water", d.Water));
+        }
+
+        public IReadOnlyList<T> List<T>(JsonElement root, string name, Func<JsonElement, string, T> item, bool required = false)
+        {
+            if (!root.TryGetProperty(name, out var v))
+            {
+                if (required)
+                    throw Fail(name, "missing");
+                return Array.Empty<T>();
+            }
+            if (v.ValueKind != JsonValueKind.Array)
+                throw Fail(name, $"expected a list, found {Describe(v)}");
+            if (v.GetArrayLength() > 2000)
+                throw Fail(name, "holds more than 2000 entries");
+            var list = new List<T>();
+            int i = 0;
+            foreach (var e in v.EnumerateArray())
+                list.Add(item(e, $"{name}[{i++}]"));
+            return list;
+        }
+
+        private static string Describe(JsonElement e) => e.ValueKind switch
+        {
+            JsonValueKind.String => $"text \"{Clip(e.GetString() ?? "")}\"",
+            JsonValueKind.Number => "a number",
+            JsonValueKind.Array => "a list",
+            JsonValueKind.Object => "an object",
+            JsonValueKind.True or JsonValueKind.False => "true/false",
+            JsonValueKind.Null => "null",
+            _ => e.ValueKind.ToString(),
+        };
+
+        private static string Clip(string s) => s.Length <= 24 ? s : s[..24] + "...";
+    }
+}
