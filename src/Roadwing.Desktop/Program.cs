@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Hosting;
-using Roadwing.Desktop.Placeholder;
 
 namespace Roadwing.Desktop;
 
@@ -36,7 +35,7 @@ public static class Program
         GameSession session;
         try
         {
-            session = new GameSession(options, new PlaceholderGame());
+            session = new GameSession(options, new RoadwingGame());
         }
         catch (CommandLineException e)
         {
@@ -53,8 +52,7 @@ public static class Program
                 }
                 else
                 {
-                    var window = WindowConfig.Load(ConfigFiles(options), session.Engine.Log);
-                    var host = new WindowHost(session, window);
+                    var host = new WindowHost(session, WindowSettings.From(session.Engine.Config));
                     host.Run();
                     if (options.Screenshot != null && host.Screenshot == null)
                     {
@@ -74,12 +72,6 @@ public static class Program
                 Console.Out.WriteLine(RunSummary.Format(session.Engine, session.Game.Report(session.Engine), session.Frames, wall.Elapsed.TotalSeconds));
         }
         return ExitOk;
-    }
-
-    private static IEnumerable<string> ConfigFiles(LaunchOptions options)
-    {
-        if (options.ConfigFile != null)
-            yield return options.ConfigFile;
     }
 
     private static int UsageError(string message)

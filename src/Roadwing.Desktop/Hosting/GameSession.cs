@@ -1,35 +1,37 @@
 using Roadwing.Desktop.CommandLine;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
+using Roadwing.Engine.Storage;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Hosting;
 
 /// <summary>
-/// One run of the game as the command line asked for it: the engine with its log, settings and scenes,
-/// the first scene chosen, and the checks that refuse a bad run before any window opens.
+/// One run of the game as the command line asked for it: the folders, the log, the settings store, the
+/// configuration, the scenes and the first one chosen. A bad run is refused here, before any window opens.
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    private readonly FileLogSink? _fileLog;
+    /// <summary>The data folder's log starts afresh once it has grown past this.</summary>
+    private const long LogRestartBytes = 4 << 20;
 
-    public GameSession(LaunchOptions options, IGameDefinition game, TextWriter? console = null)
+    private readonly List<FileLogSink> _fileLogs = new();
+
+    public GameSession(LaunchOptions options, IGameDefinition game)
     {
         Options = options;
         Game = game;
-        Engine = new GameEngine();
-        Engine.Log.AddSink(console == null ? new ConsoleLogSink() : new WriterLogSink(console));
-        if (options.LogFile != null)
-        {
-            try
-            {
-                _fileLog = new FileLogSink(options.LogFile);
-                Engine.Log.AddSink(_fileLog);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                throw new CommandLineException($"--log: cannot write '{options.LogFile}': {e.Message}");
-            }
-        }
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        if (options.LogFile != null && !TryAddFileLog(log, options.LogFile, restart: false))
+            throw new CommandLineException($"--log: cannot write '{options.LogFile}'.");
+
+        Folders = PersistentData.Resolve(options.DataDir);
+        TryAddFileLog(log, Folders.LogFile, restart: true);
+        var settings = SettingsStore.Open(Folders, log);
+        var platform = new PlatformServices(new DesktopUrlOpener(log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+        Engine = new GameEngine(settings, platform, log) { DataFolders = Folders };
+        GameConfiguration.Load(Engine, Folders.ConfigFile, options.ConfigFile);
 
         game.RegisterScenes(Engine);
         FirstScene = options.Scene ?? (options.Level != null ? game.GameplayScene : game.StartScene);
@@ -46,6 +48,8 @@ internal sealed class GameSession : IDisposable
     public LaunchOptions Options { get; }
 
     public IGameDefinition Game { get; }
+
+    public PersistentData Folders { get; }
 
     public GameEngine Engine { get; }
 
@@ -79,22 +83,35 @@ internal sealed class GameSession : IDisposable
                 s.SetFloat(seed.Key, f);
         }
         if (Options.Level is { } level)
-            s.SetInt("LevelNo", level);
+            s.SetInt(Keys.LevelNo, level);
         if (Options.Car is { } car)
-            s.SetInt("CarNo", car);
+            s.SetInt(Keys.CarNo, car);
     }
 
-    /// <summary>Writes what is pending; called when the run ends, however it ends.</summary>
-    public void Shutdown() => Engine.Settings.Flush();
+    /// <summary>Saves progress and releases the audio device; called once when the run ends, however it ends.</summary>
+    public void Shutdown() => Engine.Shutdown();
 
-    public void Dispose() => _fileLog?.Dispose();
-
-    private sealed class WriterLogSink : ILogSink
+    public void Dispose()
     {
-        private readonly TextWriter _writer;
+        foreach (var sink in _fileLogs)
+            sink.Dispose();
+    }
 
-        public WriterLogSink(TextWriter writer) => _writer = writer;
-
-        public void Write(in LogLine line) => _writer.WriteLine(line.Level == LogLevel.Info ? line.Text : $"{line.Level.ToString().ToLowerInvariant()}: {line.Text}");
+    private bool TryAddFileLog(Log log, string path, bool restart)
+    {
+        try
+        {
+            if (restart && File.Exists(path) && new FileInfo(path).Length > LogRestartBytes)
+                File.Delete(path);
+            var sink = new FileLogSink(path);
+            _fileLogs.Add(sink);
+            log.AddSink(sink);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"The log cannot be written to '{path}': {e.Message}");
+            return false;
+        }
     }
 }

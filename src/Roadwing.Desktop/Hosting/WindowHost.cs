@@ -1,14 +1,21 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Roadwing.Desktop.Input;
-using Roadwing.Desktop.Placeholder;
 using Roadwing.Desktop.Rendering;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Storage;
 
 namespace Roadwing.Desktop.Hosting;
 
-/// <summary>Window settings taken from the configuration; the command line's <c>--fps</c> wins over the frame cap.</summary>
-internal sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, int? FrameCap = null);
+/// <summary>Window settings from the configuration ("windowWidth", "windowHeight", "fullscreen", "frameCap"); <c>--fps</c> wins over the frame cap.</summary>
+internal sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, int? FrameCap = null)
+{
+    public static WindowSettings From(Configuration config) => new(
+        Math.Clamp(config.GetInt("windowWidth", 1280), 320, 16384),
+        Math.Clamp(config.GetInt("windowHeight", 720), 200, 16384),
+        config.GetBool("fullscreen"),
+        config.Has("frameCap") ? Math.Clamp(config.GetInt("frameCap"), 0, 1000) : null);
+}
 
 /// <summary>
 /// The desktop host: a resizable raylib window, the real clock, the frame cap and F11 for fullscreen.
@@ -50,8 +57,10 @@ internal sealed class WindowHost
 
             using var fonts = new FontLibrary(engine.Log);
             engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
+            using var textures = new TextureCache();
             using var renderer = new SceneRenderer();
-            renderer.AddOverlay(new PlaceholderHudPainter(fonts));
+            var ui = new UIPainter(fonts, textures);
+            renderer.AddOverlay(ui);
             engine.Platform.Screen = new WindowScreen();
             engine.Input.Source = new RaylibInputSource();
             var loop = new GameLoop(engine, renderer);
@@ -64,7 +73,8 @@ internal sealed class WindowHost
                 renderer.Render(engine);
                 Screenshot = renderer.LastCapture;
             }
-            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn in the last frame");
+            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn in the last frame; "
+                + $"{ui.PaintedLastFrame} UI graphics, {textures.Count} textures, {textures.Uploads} texture uploads");
         }
         finally
         {

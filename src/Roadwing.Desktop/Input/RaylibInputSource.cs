@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Roadwing.Engine.Input;
+using Roadwing.Engine.UI;
 
 namespace Roadwing.Desktop.Input;
 
@@ -51,6 +52,7 @@ internal sealed class RaylibInputSource : IInputSource
         if (boost)
             frame.Buttons.Add("Boost");
 
+        frame.Axes[EventSystem.ScrollAxis] = Raylib.GetMouseWheelMove();
         if (Raylib.GetTouchPointCount() > 0)
         {
             frame.PointerPosition = Raylib.GetTouchPosition(0);

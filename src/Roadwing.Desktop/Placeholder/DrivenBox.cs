@@ -9,6 +9,18 @@ internal sealed class DrivenBox : Component
     private float _speed;
     private float _heading;
 
+    private Vector3 _start;
+
+    protected override void Start() => _start = transform.position;
+
+    public void ResetPose()
+    {
+        _speed = 0f;
+        _heading = 0f;
+        transform.position = _start;
+        transform.rotation = Quaternion.Identity;
+    }
+
     protected override void FixedUpdate()
     {
         var input = Engine.Input;

@@ -7,6 +7,8 @@ namespace Roadwing.Desktop.Placeholder;
 /// <summary>Ground, a pond, a ring of crates, a box the driving keys move, a camera and a HUD line.</summary>
 internal static class PlaceholderScene
 {
+    public const string Name = "Placeholder";
+
     public static void Build(GameEngine engine)
     {
         engine.RenderSettings.fogStart = 60f;
@@ -41,8 +43,7 @@ internal static class PlaceholderScene
         cam.AddComponent<Camera>().fieldOfView = 60f;
         cam.AddComponent<FollowCamera>().target = player.transform;
 
-        var hud = new GameObject(engine, "HUD");
-        hud.AddComponent<PlaceholderHud>();
+        PlaceholderHud.Build(engine, player.transform);
     }
 
     private static GameObject Box(GameEngine engine, Mesh cube, string name, Vector3 position, Vector3 size, Color color)
