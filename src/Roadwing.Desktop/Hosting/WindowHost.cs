@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Roadwing.Desktop.Audio;
 using Roadwing.Desktop.Input;
 using Roadwing.Desktop.Rendering;
 using Roadwing.Engine.Core;
@@ -61,10 +62,13 @@ internal sealed class WindowHost
             using var renderer = new SceneRenderer();
             var ui = new UIPainter(fonts, textures);
             renderer.AddOverlay(ui);
+            var audio = RaylibAudioBackend.TryCreate(engine.Log);
+            if (audio != null)
+                engine.Audio.Backend = audio;
             engine.Platform.Screen = new WindowScreen();
             engine.Input.Source = new RaylibInputSource();
             var loop = new GameLoop(engine, renderer);
-            Loop(loop, renderer, options.FixedDt, engine);
+            Loop(loop, renderer, audio, options.FixedDt, engine);
 
             if (options.Screenshot != null && Screenshot == null)
             {
@@ -82,8 +86,9 @@ internal sealed class WindowHost
         }
     }
 
-    private void Loop(GameLoop loop, SceneRenderer renderer, bool fixedDt, GameEngine engine)
+    private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, bool fixedDt, GameEngine engine)
     {
+        bool focused = true;
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool first = true;
@@ -92,6 +97,11 @@ internal sealed class WindowHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
                 Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                audio?.SetFocusPaused(!focused);
+            }
             if (options.Screenshot != null && options.Frames is { } n && _session.Frames == n - 1)
                 renderer.CapturePath = options.Screenshot;
 
