@@ -12,9 +12,6 @@ namespace Roadwing.Desktop.Hosting;
 /// </summary>
 internal sealed class GameSession : IDisposable
 {
-    /// <summary>The data folder's log starts afresh once it has grown past this.</summary>
-    private const long LogRestartBytes = 4 << 20;
-
     private readonly List<FileLogSink> _fileLogs = new();
 
     public GameSession(LaunchOptions options, IGameDefinition game)
@@ -23,11 +20,15 @@ internal sealed class GameSession : IDisposable
         Game = game;
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
-        if (options.LogFile != null && !TryAddFileLog(log, options.LogFile, restart: false))
-            throw new CommandLineException($"--log: cannot write '{options.LogFile}'.");
+        if (options.LogFile != null)
+        {
+            var sink = FileLogSink.TryAttach(log, options.LogFile) ?? throw new CommandLineException($"--log: cannot write '{options.LogFile}'.");
+            _fileLogs.Add(sink);
+        }
 
         Folders = PersistentData.Resolve(options.DataDir);
-        TryAddFileLog(log, Folders.LogFile, restart: true);
+        if (FileLogSink.TryAttach(log, Folders.LogFile) is { } folderLog)
+            _fileLogs.Add(folderLog);
         var settings = SettingsStore.Open(Folders, log);
         var platform = new PlatformServices(new DesktopUrlOpener(log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
         Engine = new GameEngine(settings, platform, log) { DataFolders = Folders };
@@ -95,23 +96,5 @@ internal sealed class GameSession : IDisposable
     {
         foreach (var sink in _fileLogs)
             sink.Dispose();
-    }
-
-    private bool TryAddFileLog(Log log, string path, bool restart)
-    {
-        try
-        {
-            if (restart && File.Exists(path) && new FileInfo(path).Length > LogRestartBytes)
-                File.Delete(path);
-            var sink = new FileLogSink(path);
-            _fileLogs.Add(sink);
-            log.AddSink(sink);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            log.Warning($"The log cannot be written to '{path}': {e.Message}");
-            return false;
-        }
     }
 }

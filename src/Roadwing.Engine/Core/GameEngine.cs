@@ -103,6 +103,7 @@ public sealed class GameEngine
     {
         Settings.Flush();
         Audio.Shutdown();
+        Downloads.Dispose();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener
