@@ -30,6 +30,10 @@ public class ExecutableTests
         Assert.Equal(1800, root.GetProperty("money").GetInt32());
         Assert.Equal(600, root.GetProperty("frames").GetInt32());
         Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
+        // seeds and the chosen level reach the data folder's settings file
+        var saved = File.ReadAllText(Path.Combine(data, "settings.json"));
+        Assert.Contains("TotalMoneySaved", saved);
+        Assert.Contains("LevelNo", saved);
     }
 
     [Theory]

@@ -52,9 +52,18 @@ public class WindowTests
         int dark = pic.Count(16, 8, 480, 80, (r, g, b) => r < 80 && g < 80 && b < 100);
         Assert.True(bright > 400, $"HUD text region holds only {bright} bright pixels");
         Assert.True(dark > bright, "HUD panel is missing behind the text");
+        // the fuel bar (a horizontal fill) is amber at the bottom centre, its empty part dark
+        Assert.True(pic.Count(490, 670, 790, 690, (r, g, b) => r > 200 && g is > 160 and < 220 && b < 110) > 1000, "no fuel bar");
+        // the round timer (a radial fill) is blue in the top right corner; the reset button light grey with its label
+        Assert.True(pic.Count(1165, 25, 1255, 115, (r, g, b) => b > 180 && r < 140) > 1500, "no round timer");
+        Assert.True(pic.Count(1120, 658, 1260, 702, (r, g, b) => r < 90 && g < 90 && b < 90) > 60, "no label on the reset button");
 
         var lines = File.ReadAllText(log);
         Assert.Contains("Renderer: 1 meshes, 1 uploads", lines);
+        Assert.Contains("1 textures, 1 texture uploads", lines);
+        int silent = Occurrences(lines, "Audio: no audio device; the game runs silent.");
+        int playing = Occurrences(lines, "Audio: playing on the default device.");
+        Assert.Equal(1, silent + playing);
         if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"))
             Assert.Contains("Text font: /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", lines);
     }
@@ -74,6 +83,38 @@ public class WindowTests
         Assert.Equal((640, 360), (img.Width, img.Height));
         Assert.Contains("\"fullscreen\"", r.Stderr);
         Assert.Contains(config, r.Stderr);
+    }
+
+    [Fact]
+    public void Sound_streams_to_a_device_when_there_is_one()
+    {
+        if (NoDisplay())
+            return;
+        var data = GameProcess.DataDir();
+        // ALSA's null device: a real audio device as far as the game can tell, on machines without a sound card
+        var alsa = Path.Combine(data, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa };
+        var r = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data }, _display.Display, environment: env);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        if (r.Stderr.Contains("no audio device", StringComparison.Ordinal))
+        {
+            _output.WriteLine("SKIPPED: no ALSA on this machine (Debian package libasound2)");
+            return;
+        }
+        Assert.Contains("Audio: playing on the default device.", r.Stderr);
+        var stats = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"Audio: (\d+) voices, (\d+) blocks streamed");
+        Assert.True(stats.Success, r.Stderr);
+        Assert.True(int.Parse(stats.Groups[1].Value) >= 1, "the engine hum made no voice");
+        Assert.True(long.Parse(stats.Groups[2].Value) > 0, "the device pulled no samples");
+    }
+
+    private static int Occurrences(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+            n++;
+        return n;
     }
 
     private sealed class Picture

@@ -22,6 +22,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public string Name => "raylib";
 
+    public int VoicesMade { get; private set; }
+
+    /// <summary>Blocks of samples handed to the device: proof that it is pulling sound.</summary>
+    public long BlocksStreamed { get; private set; }
+
     /// <summary>Opens the default device; null (and no device left open) when there is none.</summary>
     public static RaylibAudioBackend? TryCreate(Log log)
     {
@@ -40,6 +45,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         var v = new Voice(this, clip);
         _voices.Add(v);
+        VoicesMade++;
         return v;
     }
 
@@ -181,6 +187,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
                 _reader.Read(_block);
                 fixed (float* p = _block)
                     Raylib.UpdateAudioStream(_stream, p, BlockFrames);
+                _owner.BlocksStreamed++;
             }
         }
 

@@ -77,6 +77,8 @@ internal sealed class WindowHost
                 renderer.Render(engine);
                 Screenshot = renderer.LastCapture;
             }
+            if (audio != null)
+                engine.Log.Info($"Audio: {audio.VoicesMade} voices, {audio.BlocksStreamed} blocks streamed");
             engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn in the last frame; "
                 + $"{ui.PaintedLastFrame} UI graphics, {textures.Count} textures, {textures.Uploads} texture uploads");
         }

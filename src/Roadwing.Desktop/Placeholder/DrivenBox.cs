@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 
 namespace Roadwing.Desktop.Placeholder;
@@ -31,5 +32,7 @@ internal sealed class DrivenBox : Component
         _heading -= input.GetAxis("Steer") * 1.8f * dt * Math.Clamp(_speed / 4f, -1f, 1f);
         transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _heading);
         transform.position += transform.forward * _speed * dt;
+        if (gameObject.GetComponent<AudioSource>() is { } hum)
+            hum.pitch = 0.8f + MathF.Abs(_speed) / 12f;
     }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Net;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Placeholder;
 
@@ -54,7 +56,12 @@ internal sealed class PlaceholderHud : Component
         var reset = UIFactory.CreateButton(root, "Reset", "Reset", new Vector2(-90, 40), new Vector2(140, 44), Color.FromHex("#e8e8e8"));
         var resetRect = reset.GetComponent<RectTransform>()!;
         resetRect.anchorMin = resetRect.anchorMax = new Vector2(1, 0);
-        reset.onClick.AddListener(() => player.gameObject.GetComponent<DrivenBox>()?.ResetPose());
+        var click = GameSounds.Create(GameSounds.Click)!;
+        reset.onClick.AddListener(() =>
+        {
+            player.gameObject.GetComponent<DrivenBox>()?.ResetPose();
+            player.gameObject.GetComponent<AudioSource>()?.PlayOneShot(click);
+        });
 
         canvas.gameObject.AddComponent<PlaceholderHud>(h =>
         {

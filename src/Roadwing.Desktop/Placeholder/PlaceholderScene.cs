@@ -1,6 +1,8 @@
 using System.Numerics;
+using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Placeholder;
 
@@ -34,6 +36,12 @@ internal static class PlaceholderScene
         var player = Box(engine, cube, "Player", new Vector3(0, 0.75f, 6), new Vector3(1.8f, 1.2f, 4f), Color.FromHex("#c0392b"));
         player.tag = "Player";
         player.AddComponent<DrivenBox>();
+        player.AddComponent<AudioSource>(a =>
+        {
+            a.clip = GameSounds.Create(GameSounds.EngineHum);
+            a.loop = true;
+            a.volume = 0.35f;
+        });
         var cabin = Box(engine, cube, "Cabin", Vector3.Zero, Vector3.One, Color.FromHex("#2c3e50"));
         cabin.transform.SetParent(player.transform, false);
         cabin.transform.localPosition = new Vector3(0, 0.8f, -0.1f);
