@@ -61,6 +61,8 @@ public class WindowTests
         var lines = File.ReadAllText(log);
         Assert.Contains("Renderer: 1 meshes, 1 uploads", lines);
         Assert.Contains("1 textures, 1 texture uploads", lines);
+        // the car's blob shadow found the ground through the physics, and its exhaust is drawn
+        Assert.Matches(@"17 drawn, 1 shadows, [1-9][0-9]* particles", lines);
         int silent = Occurrences(lines, "Audio: no audio device; the game runs silent.");
         int playing = Occurrences(lines, "Audio: playing on the default device.");
         Assert.Equal(1, silent + playing);

@@ -79,7 +79,7 @@ internal sealed class WindowHost
             }
             if (audio != null)
                 engine.Log.Info($"Audio: {audio.VoicesMade} voices, {audio.BlocksStreamed} blocks streamed");
-            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn in the last frame; "
+            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn, {renderer.ShadowsLastFrame} shadows, {renderer.ParticlesLastFrame} particles in the last frame; "
                 + $"{ui.PaintedLastFrame} UI graphics, {textures.Count} textures, {textures.Uploads} texture uploads");
         }
         finally

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
 using Roadwing.Engine.Rendering;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Effects;
 
 namespace Roadwing.Desktop.Placeholder;
 
@@ -17,7 +19,8 @@ internal static class PlaceholderScene
         engine.RenderSettings.fogEnd = 260f;
         var cube = BoxMesh.Create("Cube");
 
-        Box(engine, cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), Color.FromHex("#5f8f4e"));
+        var ground = Box(engine, cube, "Ground", new Vector3(0, -0.5f, 0), new Vector3(400, 1, 400), Color.FromHex("#5f8f4e"));
+        ground.AddComponent<BoxCollider>();
         Box(engine, cube, "Road", new Vector3(0, 0.01f, 0), new Vector3(8, 0.02f, 400), Color.FromHex("#55575c"));
         var pond = Box(engine, cube, "Water", new Vector3(-14, 0.05f, 12), new Vector3(12, 0.1f, 10), new Color(0.2f, 0.45f, 0.75f, 0.55f));
         pond.GetComponent<MeshRenderer>()!.transparent = true;
@@ -35,6 +38,22 @@ internal static class PlaceholderScene
 
         var player = Box(engine, cube, "Player", new Vector3(0, 0.75f, 6), new Vector3(1.8f, 1.2f, 4f), Color.FromHex("#c0392b"));
         player.tag = "Player";
+        player.GetComponent<MeshRenderer>()!.castShadow = true;
+        var exhaust = new GameObject(engine, "Exhaust", player.transform);
+        exhaust.transform.localPosition = new Vector3(0.3f, -0.2f, -0.52f);
+        exhaust.transform.localRotation = Quaternion.Identity;
+        exhaust.AddComponent<ParticleEmitter>(p =>
+        {
+            p.additive = false;
+            p.startColor = new Color(0.55f, 0.55f, 0.58f, 0.7f);
+            p.endColor = new Color(0.8f, 0.8f, 0.82f, 0f);
+            p.startSize = 0.25f;
+            p.endSize = 0.9f;
+            p.startSpeed = 2f;
+            p.gravityScale = -0.05f;
+            p.lifetime = 1.2f;
+            p.spread = 20f;
+        });
         player.AddComponent<DrivenBox>();
         player.AddComponent<AudioSource>(a =>
         {

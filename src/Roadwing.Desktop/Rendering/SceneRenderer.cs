@@ -16,6 +16,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly List<(MeshRenderer r, float distance)> _translucent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly BlobShadows _shadows = new();
+    private readonly ParticlePainter _particles = new();
     private Material _material;
 
     public SceneRenderer()
@@ -34,6 +37,10 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     public string? LastCapture { get; private set; }
 
     public int DrawnLastFrame { get; private set; }
+
+    public int ParticlesLastFrame => _particles.DrawnLastFrame;
+
+    public int ShadowsLastFrame => _shadows.DrawnLastFrame;
 
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 
@@ -102,10 +109,13 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
         int drawn = 0;
         _translucent.Clear();
+        _shadowCasters.Clear();
         foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
         {
             if (!r.enabled || r.mesh == null)
                 continue;
+            if (r.castShadow)
+                _shadowCasters.Add(r);
             if (r.transparent || r.color.a < 0.999f)
             {
                 _translucent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
@@ -114,6 +124,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             drawn += Draw(r);
         }
 
+        // shadows lie on the ground under the translucent water, particles over everything
+        _shadows.Draw(engine, _shadowCasters);
         if (_translucent.Count > 0)
         {
             _translucent.Sort((a, b) => b.distance.CompareTo(a.distance));
@@ -122,6 +134,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
                 drawn += Draw(r);
             Rlgl.EnableDepthMask();
         }
+        Rlgl.DisableDepthMask();
+        _particles.Draw(engine, t.right, t.up);
+        Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
         DrawnLastFrame = drawn;
