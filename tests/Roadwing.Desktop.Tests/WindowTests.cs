@@ -33,9 +33,13 @@ public class WindowTests
         var data = GameProcess.DataDir();
         var shot = Path.Combine(data, "shots", "smoke.png");
         var log = Path.Combine(data, "run.log");
-        var r = GameProcess.Run(new[] { "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log }, _display.Display);
+        var r = GameProcess.Run(new[] { "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log, "--summary" }, _display.Display);
         _output.WriteLine(r.Stderr);
         Assert.True(r.ExitCode == 0, r.Stderr);
+        // standard output carries the summary and nothing else, not even raylib's own messages
+        var summary = Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        using (var doc = System.Text.Json.JsonDocument.Parse(summary))
+            Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
         Assert.True(File.Exists(shot), "no screenshot at the full path asked for");
 
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
@@ -66,6 +70,7 @@ public class WindowTests
         int silent = Occurrences(lines, "Audio: no audio device; the game runs silent.");
         int playing = Occurrences(lines, "Audio: playing on the default device.");
         Assert.Equal(1, silent + playing);
+        Assert.DoesNotContain("AUDIO:", lines);
         if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"))
             Assert.Contains("Text font: /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", lines);
     }

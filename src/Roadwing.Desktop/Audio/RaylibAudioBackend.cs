@@ -31,7 +31,10 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
     public static RaylibAudioBackend? TryCreate(Log log)
     {
         Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
+        // a missing device is said once, below, not in raylib's words too
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Info("Audio: no audio device; the game runs silent.");

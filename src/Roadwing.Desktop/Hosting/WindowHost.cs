@@ -42,6 +42,7 @@ internal sealed class WindowHost
     {
         var engine = _session.Engine;
         var options = _session.Options;
+        RaylibTrace.RouteTo(engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_window.Width, _window.Height, Title);
