@@ -21,7 +21,7 @@ public sealed class VirtualDisplay : IDisposable
         var xvfb = FindOnPath("Xvfb");
         if (xvfb == null)
         {
-            Reason = "no DISPLAY is set and Xvfb is not installed (Debian package xvfb)";
+            Reason = NoDisplayReason;
             return;
         }
         for (int n = 140; n < 200 && Display == null; n++)
@@ -55,6 +55,12 @@ public sealed class VirtualDisplay : IDisposable
             Reason = "Xvfb is installed but would not start";
     }
 
+    private const string NoDisplayReason = "no DISPLAY is set and Xvfb is not installed (Debian package xvfb)";
+
+    /// <summary>Why window tests cannot run on this machine at all, or null when they can (known before any test runs).</summary>
+    public static string? Unavailable() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("Xvfb") != null ? null : NoDisplayReason;
+
     /// <summary>The display to use, or null when window tests cannot run.</summary>
     public string? Display { get; }
 
@@ -82,6 +88,16 @@ public sealed class VirtualDisplay : IDisposable
             _xvfb.WaitForExit(5000);
         }
         _xvfb.Dispose();
+    }
+}
+
+/// <summary>A test that needs a window: skipped, with the reason, on a machine with neither a display nor Xvfb.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (VirtualDisplay.Unavailable() is { } reason)
+            Skip = reason;
     }
 }
 

@@ -16,20 +16,13 @@ public class WindowTests
         _output = output;
     }
 
-    /// <summary>xunit 2 has no skip decided at run time: a test without a display says why and returns.</summary>
-    private bool NoDisplay()
-    {
-        if (_display.Display != null)
-            return false;
-        _output.WriteLine("SKIPPED: " + _display.Reason);
-        return true;
-    }
+    /// <summary>Xvfb was there but would not start: a fault of the machine, reported as a failure with its reason.</summary>
+    private void NeedDisplay() => Assert.True(_display.Display != null, _display.Reason);
 
-    [Fact]
+    [WindowFact]
     public void Placeholder_scene_draws_a_lit_picture_with_hud_text()
     {
-        if (NoDisplay())
-            return;
+        NeedDisplay();
         var data = GameProcess.DataDir();
         var shot = Path.Combine(data, "shots", "smoke.png");
         var log = Path.Combine(data, "run.log");
@@ -75,11 +68,10 @@ public class WindowTests
             Assert.Contains("Text font: /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", lines);
     }
 
-    [Fact]
+    [WindowFact]
     public void Config_file_sets_the_window_size()
     {
-        if (NoDisplay())
-            return;
+        NeedDisplay();
         var data = GameProcess.DataDir();
         var config = Path.Combine(data, "my-config.json");
         File.WriteAllText(config, """{ "windowWidth": 640, "windowHeight": 360, "fullscreen": "no" }""");
@@ -92,11 +84,10 @@ public class WindowTests
         Assert.Contains(config, r.Stderr);
     }
 
-    [Fact]
+    [WindowFact]
     public void Sound_streams_to_a_device_when_there_is_one()
     {
-        if (NoDisplay())
-            return;
+        NeedDisplay();
         var data = GameProcess.DataDir();
         // ALSA's null device: a real audio device as far as the game can tell, on machines without a sound card
         var alsa = Path.Combine(data, "asound.conf");
