@@ -47,7 +47,11 @@ public sealed class VirtualDisplay : IDisposable
             else
             {
                 if (!p.HasExited)
-                    p.Kill();
+                {
+                    _ = Terminate(p.Id, SigTerm);
+                    if (!p.WaitForExit(2000))
+                        p.Kill();
+                }
                 p.Dispose();
             }
         }
@@ -67,6 +71,11 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>Why there is no display.</summary>
     public string? Reason { get; }
 
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Terminate(int pid, int signal);
+
     private static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
@@ -84,7 +93,10 @@ public sealed class VirtualDisplay : IDisposable
             return;
         if (!_xvfb.HasExited)
         {
-            _xvfb.Kill();
+            // SIGTERM lets Xvfb remove its lock file and socket; a killed one leaves the display number taken
+            _ = Terminate(_xvfb.Id, SigTerm);
+            if (!_xvfb.WaitForExit(5000))
+                _xvfb.Kill();
             _xvfb.WaitForExit(5000);
         }
         _xvfb.Dispose();
