@@ -104,7 +104,7 @@ public static class GamePlayScene
         var music = new GameObject(engine, Names.MainSound);
         music.AddComponent<AudioSource>(s =>
         {
-            s.clip = GameSounds.MusicLoop;
+            s.clip = GameSounds.Get(GameSounds.Music);
             s.loop = true;
             s.volume = 0.35f;
             s.playOnAwake = true;

@@ -26,6 +26,12 @@ public static class GameSounds
     public static IReadOnlyList<string> Names { get; } =
         new[] { EngineHum, JetEngine, FlightWind, Click, CollectChime, FuelPickup, Siren, Boost, Music };
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, AudioClip> Shared = new();
+
+    /// <summary>One clip per name for the whole process (clips are immutable), made on first use.</summary>
+    public static AudioClip Get(string name) =>
+        Shared.GetOrAdd(name, n => Create(n) ?? throw new ArgumentException($"No sound named \"{n}\".", nameof(name)));
+
     /// <summary>The clip of that name, or null for a name the game has no sound for.</summary>
     public static AudioClip? Create(string name) => name switch
     {

@@ -100,8 +100,8 @@ internal static class GamePlayHudBuilder
         hud.LoadingPanel = UiKit.Screen(canvas, "LoadingPnl", UiKit.Ink);
         UiKit.Label(hud.LoadingPanel.transform, "Text", "Loading...", 40, Vector2.Zero, new Vector2(600, 80), bold: true);
 
-        hud.CollectSound = Sound(engine, "CollectSound", GameSounds.Collect);
-        hud.FuelSound = Sound(engine, "FuelSound", GameSounds.FuelPickup);
+        hud.CollectSound = Sound(engine, "CollectSound", GameSounds.Get(GameSounds.CollectChime));
+        hud.FuelSound = Sound(engine, "FuelSound", GameSounds.Get(GameSounds.FuelPickup));
         return hud;
     }
 

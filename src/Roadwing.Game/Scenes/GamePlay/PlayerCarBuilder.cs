@@ -43,9 +43,9 @@ internal static class PlayerCarBuilder
 
         car.AddComponent<AircraftController>(a => a.enabled = false);
         car.AddComponent<AircraftUserInput>(a => a.enabled = false);
-        var engineSound = Source(car, GameSounds.EngineHum, 0.6f);
-        var jet = Source(car, GameSounds.JetEngine, 0.5f);
-        var wind = Source(car, GameSounds.FlightWind, 0.4f);
+        var engineSound = Source(car, GameSounds.Get(GameSounds.EngineHum), 0.6f);
+        var jet = Source(car, GameSounds.Get(GameSounds.JetEngine), 0.5f);
+        var wind = Source(car, GameSounds.Get(GameSounds.FlightWind), 0.4f);
         jet.mute = true;
         wind.mute = true;
         car.AddComponent<AircraftEngineAudio>(a =>
@@ -114,7 +114,7 @@ internal static class PlayerCarBuilder
         });
         car.AddComponent<ResetCar>();
         car.AddComponent<Repairing>();
-        var boostSound = Source(car, GameSounds.Boost, 0.5f);
+        var boostSound = Source(car, GameSounds.Get(GameSounds.Boost), 0.5f);
         car.AddComponent<SpeedBooster>(b =>
         {
             b.boostVel = 12f;
@@ -122,11 +122,11 @@ internal static class PlayerCarBuilder
         });
         if (parts.RedLamps.Count > 0)
         {
-            var siren = Source(car, GameSounds.Siren, 0.35f, playOnAwake: false);
+            var siren = Source(car, GameSounds.Get(GameSounds.Siren), 0.35f, playOnAwake: false);
             car.AddComponent<PoliceLights>(p =>
             {
                 p.policeAudioSource = siren;
-                p.policeAudioClips = new List<AudioClip> { GameSounds.Siren };
+                p.policeAudioClips = new List<AudioClip> { GameSounds.Get(GameSounds.Siren) };
                 p.RedLights = parts.RedLamps.ToList();
                 p.BlueLights = parts.BlueLamps.ToList();
             });
