@@ -34,6 +34,7 @@ public sealed class GameEngine
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
         Settings = settings ?? new SettingsStore();
+        Config = new Configuration(Log);
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
         Downloads = new Downloader();
         AddSystem(Downloads);
@@ -55,6 +56,9 @@ public sealed class GameEngine
 
     public SettingsStore Settings { get; set; }
 
+    /// <summary>Operator settings (store addresses, ad identifiers, window); the host loads the files into it.</summary>
+    public Configuration Config { get; }
+
     public PlatformServices Platform { get; }
 
     public RenderSettings RenderSettings { get; } = new();
@@ -73,14 +77,15 @@ public sealed class GameEngine
 
     internal void NotifyFrameStart()
     {
-        foreach (var s in _systems)
-            s.OnFrameStart();
+        // By index: a system's step may register another system (the first canvas brings the event system).
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameStart();
     }
 
     internal void NotifyFrameEnd()
     {
-        foreach (var s in _systems)
-            s.OnFrameEnd();
+        for (int i = 0; i < _systems.Count; i++)
+            _systems[i].OnFrameEnd();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener

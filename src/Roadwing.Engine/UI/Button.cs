@@ -1,0 +1,16 @@
+namespace Roadwing.Engine.UI;
+
+/// <summary>A control that calls its <see cref="onClick"/> listeners when pressed and released on it, while interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public UIEvent onClick { get; } = new();
+
+    public void OnPointerClick(PointerEventData eventData) => Press();
+
+    /// <summary>What a click does; also callable from code (keyboard shortcuts, tests).</summary>
+    public void Press()
+    {
+        if (IsInteractable())
+            onClick.Invoke();
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+
+namespace Roadwing.Engine.UI;
+
+/// <summary>
+/// The root of a piece of user interface. A root canvas covers the whole screen and lays its children out in
+/// reference units: a 1280 × 720 layout is scaled to the screen by a blend of the width and height ratios
+/// (<see cref="matchWidthOrHeight"/>: 0 follows the width, 1 the height, 0.5 the geometric mean), so corners
+/// stay corners at any aspect. Canvases are drawn in <see cref="sortingOrder"/> (higher on top); a canvas
+/// nested in another draws with its parent unless <see cref="overrideSorting"/> gives it an order of its own.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
+
+    public Vector2 referenceResolution = DefaultReferenceResolution;
+
+    public float matchWidthOrHeight = 0.5f;
+
+    public int sortingOrder;
+
+    /// <summary>For nested canvases: draw and hit-test at <see cref="sortingOrder"/> instead of inline with the parent.</summary>
+    public bool overrideSorting;
+
+    /// <summary>A canvas with no canvas above it; it takes the whole screen.</summary>
+    public bool isRootCanvas => FindParentCanvas() == null;
+
+    /// <summary>The outermost canvas this one sits in (itself for a root canvas); it sets the scale.</summary>
+    public Canvas rootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var c = FindParentCanvas(); c != null; c = c.FindParentCanvas())
+                root = c;
+            return root;
+        }
+    }
+
+    /// <summary>Screen pixels per reference unit.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            var root = rootCanvas;
+            if (root != this)
+                return root.scaleFactor;
+            var screen = Engine.Platform.Screen;
+            return ScaleFor(screen.width, screen.height, referenceResolution, matchWidthOrHeight);
+        }
+    }
+
+    /// <summary>The blend of width and height ratios, taken in log space so that doubling and halving weigh the same.</summary>
+    public static float ScaleFor(float screenWidth, float screenHeight, Vector2 reference, float match)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || reference.X <= 0 || reference.Y <= 0)
+            return 1f;
+        float logW = MathF.Log2(screenWidth / reference.X);
+        float logH = MathF.Log2(screenHeight / reference.Y);
+        return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
+    }
+
+    /// <summary>The order this canvas draws at: its own when it is a root or overrides, else its parent's.</summary>
+    public int renderOrder => isRootCanvas || overrideSorting ? sortingOrder : FindParentCanvas()!.renderOrder;
+
+    internal bool StartsDrawGroup => overrideSorting || isRootCanvas;
+
+    internal Canvas? FindParentCanvas()
+    {
+        for (var t = transform.parent; t != null; t = t.parent)
+        {
+            var c = t.gameObject.GetComponent<Canvas>();
+            if (c != null && c.enabled)
+                return c;
+        }
+        return null;
+    }
+
+    protected internal override void OnEnable() => EventSystem.For(Engine).AddCanvas(this);
+
+    protected internal override void OnDisable() => EventSystem.For(Engine).RemoveCanvas(this);
+}

@@ -1,0 +1,282 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+
+namespace Roadwing.Engine.UI;
+
+/// <summary>
+/// Turns the pointer into user-interface events once per frame, before any Start or Update. The pointer hits
+/// the topmost raycast target under it: higher canvas order first, then later in the hierarchy (later children
+/// on top). The event goes to the first object from the hit upwards that handles it, so a label inside a button
+/// clicks the button, and a panel's image over a button swallows the click. A press goes to the object that
+/// handles pointer-down (or else click); the release goes back to it, and a click follows only if the release
+/// lands on the same handler. Inactive objects and disabled components neither draw nor receive anything;
+/// a graphic that is hit but whose handlers are all switched off still blocks what is beneath it.
+/// </summary>
+public sealed class EventSystem : IEngineSystem
+{
+    /// <summary>The input axis the wheel is read from (positive scrolls up).</summary>
+    public const string ScrollAxis = "Mouse ScrollWheel";
+
+    private readonly GameEngine _engine;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<UIDrawItem> _items = new();
+    private readonly List<GameObject> _hovered = new();
+    private readonly List<GameObject> _chain = new();
+    private readonly PointerEventData _pointer = new();
+    private readonly List<(Canvas canvas, int order, int index)> _groups = new();
+
+    private EventSystem(GameEngine engine) => _engine = engine;
+
+    /// <summary>The engine's event system, registered on first use (every enabled canvas asks for it).</summary>
+    public static EventSystem For(GameEngine engine)
+    {
+        var system = engine.GetSystem<EventSystem>();
+        if (system == null)
+        {
+            system = new EventSystem(engine);
+            engine.AddSystem(system);
+        }
+        return system;
+    }
+
+    /// <summary>Off: the pointer reaches nothing (hover and presses are dropped).</summary>
+    public bool enabled { get; set; } = true;
+
+    /// <summary>Pixels the pointer must move while held before a drag starts.</summary>
+    public float dragThreshold { get; set; } = 10f;
+
+    /// <summary>The state of the pointer as of this frame's processing.</summary>
+    public PointerEventData pointer => _pointer;
+
+    /// <summary>The object under the pointer this frame, if any user interface is there.</summary>
+    public GameObject? hoveredObject => _pointer.pointerCurrentRaycast;
+
+    /// <summary>Whether the pointer is over user interface, so game code can leave such presses alone.</summary>
+    public bool IsPointerOverGameObject() => _pointer.pointerCurrentRaycast != null;
+
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> canvases => _canvases;
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas))
+            _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Every visible graphic in paint order: canvas order, then hierarchy order (parents before children).</summary>
+    public List<UIDrawItem> BuildDrawList()
+    {
+        var list = new List<UIDrawItem>();
+        CollectDrawList(list);
+        return list;
+    }
+
+    /// <summary>As <see cref="BuildDrawList"/>, into a list the caller keeps (cleared first).</summary>
+    public void CollectDrawList(List<UIDrawItem> into)
+    {
+        into.Clear();
+        var groups = _groups;
+        groups.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.isActiveAndEnabled && !c.gameObject.IsDestroyed && c.StartsDrawGroup)
+                groups.Add((c, c.renderOrder, i));
+        }
+        groups.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        foreach (var (canvas, order, _) in groups)
+        {
+            float scale = canvas.rootCanvas.scaleFactor;
+            Collect(canvas.transform, isGroupRoot: true, order, scale, into);
+        }
+    }
+
+    private static void Collect(Transform t, bool isGroupRoot, int order, float scale, List<UIDrawItem> into)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf || go.IsDestroyed)
+            return;
+        if (!isGroupRoot)
+        {
+            var nested = go.GetComponent<Canvas>();
+            if (nested != null && nested.enabled && nested.overrideSorting)
+                return;
+        }
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
+                into.Add(new UIDrawItem(g, g.GetScreenRect(), g.drawColor, scale, order));
+        }
+        for (int i = 0; i < t.childCount; i++)
+            Collect(t.GetChild(i), false, order, scale, into);
+    }
+
+    /// <summary>The object of the topmost raycast target at a point in window pixels, or null.</summary>
+    public GameObject? Raycast(Vector2 screenPoint)
+    {
+        CollectDrawList(_items);
+        return RaycastItems(screenPoint);
+    }
+
+    private GameObject? RaycastItems(Vector2 point)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (item.graphic.raycastTarget && item.screenRect.Contains(point))
+                return item.graphic.gameObject;
+        }
+        return null;
+    }
+
+    void IEngineSystem.OnFrameStart()
+    {
+        if (!enabled)
+        {
+            CancelPointer();
+            return;
+        }
+        var input = _engine.Input;
+        var pos = input.pointerPosition;
+        var hit = Raycast(pos);
+        _pointer.delta = pos - _pointer.position;
+        _pointer.position = pos;
+        _pointer.pointerCurrentRaycast = hit;
+        _pointer.scrollDelta = new Vector2(0, input.GetAxis(ScrollAxis));
+
+        UpdateHover(hit);
+        if (input.GetPointerDown())
+            Press(hit);
+        else if (input.GetPointer())
+            Hold();
+        if (input.GetPointerUp())
+            Release(hit);
+        if (_pointer.scrollDelta != Vector2.Zero)
+        {
+            var scroller = GetEventHandler<IScrollHandler>(hit);
+            if (scroller != null)
+                Execute<IScrollHandler>(scroller, "OnScroll", h => h.OnScroll(_pointer));
+        }
+    }
+
+    private void UpdateHover(GameObject? hit)
+    {
+        _chain.Clear();
+        for (var t = hit?.transform; t != null; t = t.parent)
+            _chain.Add(t.gameObject);
+        foreach (var old in _hovered)
+        {
+            if (!_chain.Contains(old))
+                Execute<IPointerExitHandler>(old, "OnPointerExit", h => h.OnPointerExit(_pointer));
+        }
+        for (int i = _chain.Count - 1; i >= 0; i--)
+        {
+            if (!_hovered.Contains(_chain[i]))
+                Execute<IPointerEnterHandler>(_chain[i], "OnPointerEnter", h => h.OnPointerEnter(_pointer));
+        }
+        _hovered.Clear();
+        _hovered.AddRange(_chain);
+    }
+
+    private void Press(GameObject? hit)
+    {
+        _pointer.pressPosition = _pointer.position;
+        _pointer.eligibleForClick = true;
+        _pointer.dragging = false;
+        var down = GetEventHandler<IPointerDownHandler>(hit);
+        if (down != null)
+            Execute<IPointerDownHandler>(down, "OnPointerDown", h => h.OnPointerDown(_pointer));
+        _pointer.pointerPress = down ?? GetEventHandler<IPointerClickHandler>(hit);
+        _pointer.pointerDrag = GetEventHandler<IDragHandler>(hit);
+    }
+
+    private void Hold()
+    {
+        var drag = _pointer.pointerDrag;
+        if (drag == null)
+            return;
+        if (!_pointer.dragging && Vector2.Distance(_pointer.position, _pointer.pressPosition) >= dragThreshold)
+        {
+            _pointer.dragging = true;
+            Execute<IBeginDragHandler>(drag, "OnBeginDrag", h => h.OnBeginDrag(_pointer));
+            // A drag that belongs to something else (a list under a button) takes the press away from the button.
+            if (_pointer.pointerPress != null && _pointer.pointerPress != drag)
+            {
+                Execute<IPointerUpHandler>(_pointer.pointerPress, "OnPointerUp", h => h.OnPointerUp(_pointer));
+                _pointer.pointerPress = null;
+                _pointer.eligibleForClick = false;
+            }
+        }
+        if (_pointer.dragging && _pointer.delta != Vector2.Zero)
+            Execute<IDragHandler>(drag, "OnDrag", h => h.OnDrag(_pointer));
+    }
+
+    private void Release(GameObject? hit)
+    {
+        var press = _pointer.pointerPress;
+        if (press != null)
+        {
+            Execute<IPointerUpHandler>(press, "OnPointerUp", h => h.OnPointerUp(_pointer));
+            if (_pointer.eligibleForClick && GetEventHandler<IPointerClickHandler>(hit) == press)
+                Execute<IPointerClickHandler>(press, "OnPointerClick", h => h.OnPointerClick(_pointer));
+        }
+        if (_pointer.dragging && _pointer.pointerDrag != null)
+            Execute<IEndDragHandler>(_pointer.pointerDrag, "OnEndDrag", h => h.OnEndDrag(_pointer));
+        _pointer.pointerPress = null;
+        _pointer.pointerDrag = null;
+        _pointer.dragging = false;
+        _pointer.eligibleForClick = false;
+    }
+
+    private void CancelPointer()
+    {
+        UpdateHover(null);
+        _pointer.pointerCurrentRaycast = null;
+        _pointer.pointerPress = null;
+        _pointer.pointerDrag = null;
+        _pointer.dragging = false;
+    }
+
+    /// <summary>The first object from <paramref name="start"/> upwards with an enabled component that handles T.</summary>
+    public static GameObject? GetEventHandler<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.transform; t != null; t = t.parent)
+        {
+            if (HasHandler<T>(t.gameObject))
+                return t.gameObject;
+        }
+        return null;
+    }
+
+    private static bool HasHandler<T>(GameObject go) where T : class
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T && components[i].isActiveAndEnabled)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Calls every enabled handler of T on the object; a handler that throws is logged and the rest still run.</summary>
+    private void Execute<T>(GameObject go, string what, Action<T> call) where T : class
+    {
+        foreach (var c in go.GetComponents<Component>())
+        {
+            if (c is not T handler || !c.isActiveAndEnabled)
+                continue;
+            try
+            {
+                call(handler);
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Error($"{what} of {c.GetType().Name} on '{go.name}' failed: {e.GetType().Name}: {e.Message}");
+            }
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.UI;
+
+namespace Roadwing.Engine.Tests.UI;
+
+public class RectTransformTests
+{
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    [InlineData(640, 360, 0.5f)]
+    [InlineData(800, 600, 0.72169f)] // sqrt(800/1280 × 600/720)
+    [InlineData(2560, 720, 1.41421f)]
+    public void Canvas_scale_blends_width_and_height_ratios(int width, int height, float expected)
+    {
+        Assert.Equal(expected, Canvas.ScaleFor(width, height, Canvas.DefaultReferenceResolution, 0.5f), 4);
+    }
+
+    public static TheoryData<int, int, Vector2, Vector2, Vector2, Vector2, Vector2, Rect> Layouts => new()
+    {
+        // screen, anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> screen rect in pixels (top-left origin)
+        { 1280, 720, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(200, 100), new Rect(540, 310, 200, 100) },
+        { 1920, 1080, new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(100, 50), new(200, 100), new Rect(960, 390, 300, 150) },
+        { 1920, 1080, new(1, 1), new(1, 1), new(1, 1), new(-10, -10), new(200, 100), new Rect(1605, 15, 300, 150) },
+        { 1920, 1080, new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new(0, 60), new Rect(0, 0, 1920, 90) },
+        { 800, 600, new(0, 0), new(0, 0), new(0, 0), new(20, 20), new(100, 50), new Rect(14.434f, 549.482f, 72.169f, 36.084f) },
+        { 800, 600, new(0, 0), new(1, 1), new(0.5f, 0.5f), Vector2.Zero, new(-40, -40), new Rect(14.434f, 14.434f, 771.132f, 571.132f) },
+        { 800, 600, new(1, 0), new(1, 0), new(0, 0), new(-100, 0), new(100, 100), new Rect(800 - 72.169f, 600 - 72.169f, 72.169f, 72.169f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void Rect_follows_anchors_and_pivot_at_any_screen_size(int width, int height, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Rect expected)
+    {
+        RectTransform? rect = null;
+        UIHarness.Start(e =>
+        {
+            var canvas = UIFactory.CreateCanvas(e, "Canvas");
+            rect = new GameObject(e, "Box", canvas.transform).AddComponent<RectTransform>(r => r.Place(anchorMin, anchorMax, position, size, pivot));
+        }, width, height);
+
+        AssertRect(expected, rect!.GetScreenRect());
+    }
+
+    [Fact]
+    public void Children_lay_out_in_their_parent_and_follow_its_scale()
+    {
+        RectTransform? panel = null, corner = null;
+        UIHarness.Start(e =>
+        {
+            var canvas = UIFactory.CreateCanvas(e, "Canvas");
+            panel = UIFactory.CreateRect(canvas.transform, "Panel", Vector2.Zero, new(400, 200));
+            corner = new GameObject(e, "Corner", panel.transform).AddComponent<RectTransform>(r =>
+                r.Place(new(1, 0), new(1, 0), Vector2.Zero, new(50, 50), new(1, 0)));
+        }, 1920, 1080);
+
+        // The panel spans canvas units 440..840 × 260..460; the corner sits in its bottom-right corner.
+        AssertRect(new Rect(790, 260, 50, 50), corner!.GetCanvasRect());
+        AssertRect(new Rect(1185, 615, 75, 75), corner.GetScreenRect());
+
+        // Doubling the panel about its centre (640, 360) doubles the child's size and distance from that centre.
+        panel!.transform.localScale = new Vector3(2, 2, 1);
+        AssertRect(new Rect(940, 160, 100, 100), corner.GetCanvasRect());
+        AssertRect(new Rect(1410, 690, 150, 150), corner.GetScreenRect());
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.True(
+            MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
+            && MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,
+            $"expected {expected}, got {actual}");
+    }
+}
