@@ -17,7 +17,7 @@ public partial class Ads : Component
 
     public static readonly string DefaultFrontURL = ShippedCatalogue("Main.json");
     public static readonly string DefaultBacURL = ShippedCatalogue("Backpress.json");
-    public const string DefaultBundleID = "com.brindlecrest.roadwing";
+    public const string DefaultBundleID = "com.roadwing.game";
 
     private static Ads? _instance;
 
@@ -119,7 +119,26 @@ public partial class Ads : Component
     /// <summary>How many times <see cref="ResetMainBanners"/> was asked for, ready or not.</summary>
     public int FrontResets { get; protected set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake()
+    {
+        Instance = this;
+        ApplyConfiguration();
+    }
+
+    /// <summary>
+    /// The configuration's "BundleID", "frontURL" and "bacURL", where it sets them: an empty address keeps the
+    /// shipped sample catalogue beside the executable.
+    /// </summary>
+    private void ApplyConfiguration()
+    {
+        var config = Engine.Config;
+        if (config.GetString("BundleID") is { Length: > 0 } bundle)
+            BundleID = bundle;
+        if (config.GetString("frontURL") is { Length: > 0 } front)
+            frontURL = front;
+        if (config.GetString("bacURL") is { Length: > 0 } back)
+            bacURL = back;
+    }
 
     protected override void Start()
     {
