@@ -53,7 +53,8 @@ internal sealed class HouseAdsRig : IDisposable
 
     public List<string> Diagnostics { get; } = new();
 
-    public FixedTimeProvider Clock { get; } = new(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+    /// <summary>Starts at the real time (whole seconds), so files the test writes now are young by it.</summary>
+    public FixedTimeProvider Clock { get; } = new(DateTimeOffset.FromUnixTimeSeconds(TimeProvider.System.GetUtcNow().ToUnixTimeSeconds()));
 
     public Ads Manager { get; private set; } = null!;
 
