@@ -28,6 +28,8 @@ public class HostileCatalogueTests : IDisposable
         // A slot that comes back after another one.
         { $"{{ \"slots\": [ {Entry("1b")}, {Entry("2a")}, {Entry("1a")} ] }}", "slot 1 (\"1b\") comes where slot 3 was due" },
         { new string('[', 5000), "not JSON" },
+        { "{ \"slots\": [], \"slots\": [] }", "twice" },
+        { "{ \"slots\": [ { \"slotid\": \"1a\", \"slotid\": \"1b\", \"adurl\": \"x\", \"imgurl\": \"y\" } ] }", "twice" },
     };
 
     [Theory]
