@@ -1,6 +1,7 @@
 using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Net;
+using Roadwing.Engine.Storage;
 
 namespace Roadwing.Game.HouseAds;
 
@@ -88,8 +89,11 @@ public partial class Ads : Component
 
     public Catalogue? BackscreenRootNode;
 
-    /// <summary>The banner cache folder; its own folder, so the 30-day cleaning can never reach the player's progress.</summary>
-    public string CacheFolder = CacheFolders.DefaultBannerFolder();
+    /// <summary>
+    /// The banner cache folder; unset, the engine's cache folder (else this user's). It is a folder of its own,
+    /// so the 30-day cleaning can never reach the player's progress.
+    /// </summary>
+    public string? CacheFolder;
 
     /// <summary>The wall clock of the banner files' ages.</summary>
     public TimeProvider WallClock = TimeProvider.System;
@@ -100,7 +104,8 @@ public partial class Ads : Component
     private BannerCache? _cache;
     private readonly Random _random = new();
 
-    public BannerCache Cache => _cache ??= new BannerCache(Engine.Downloads, CacheFolder, WallClock, logingDebugger);
+    public BannerCache Cache => _cache ??= new BannerCache(Engine.Downloads,
+        CacheFolder ?? Engine.DataFolders?.CacheFolder ?? PersistentData.Resolve().CacheFolder, WallClock, logingDebugger);
 
     public bool fronadReady => _frontadReady;
 

@@ -1,4 +1,5 @@
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Platform;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 
@@ -77,9 +78,10 @@ public sealed class Call : Component
         string? link = ads.GetAdURL(Slot_Number, isBackAd);
         if (string.IsNullOrEmpty(link))
             return;
-        if (!AdLink.IsOpenable(link))
+        // Checked here too, so no opener a platform brings can be handed a script or file address.
+        if (!UrlPolicy.IsAllowed(link, out var reason))
         {
-            Engine.Log.Warning($"House ads: the link of place {Slot_Number} is not a web or store address; not opened.");
+            Engine.Log.Warning($"House ads: the link of place {Slot_Number} is not opened: {reason}.");
             return;
         }
         Engine.Platform.UrlOpener.OpenURL(link);

@@ -45,25 +45,3 @@ public class BannerAddressTests
         Assert.EndsWith("a_12.png", name);
     }
 }
-
-public class AdLinkTests
-{
-    [Theory]
-    [InlineData("https://play.google.com/store/apps/details?id=com.brindlecrest.skyhaul", true)]
-    [InlineData("http://example.com/app", true)]
-    [InlineData("market://details?id=com.brindlecrest.skyhaul", true)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("/usr/bin/xcalc", false)]
-    [InlineData("https://user:pw@example.com/", false)]
-    [InlineData("ftp://example.com/app", false)]
-    [InlineData("intent://details#Intent;end", false)]
-    [InlineData("", false)]
-    [InlineData("details?id=com.brindlecrest.skyhaul", false)]
-    public void Only_web_and_store_addresses_are_opened(string link, bool openable) =>
-        Assert.Equal(openable, AdLink.IsOpenable(link));
-
-    [Fact]
-    public void An_overlong_link_is_refused() =>
-        Assert.False(AdLink.IsOpenable("https://example.com/" + new string('a', AdLink.MaxLength)));
-}

@@ -28,6 +28,7 @@ internal sealed class HouseAdsRig : IDisposable
         _ownsRoot = root == null;
         Host = new HeadlessHost();
         Engine.Log.AddSink(Log);
+        Opener = new RecordingUrlOpener(Engine.Log);
         Engine.Platform.UrlOpener = Opener;
         Engine.Input.Source = Input;
         LoadJarClass.UsePlugin(Engine, Plugin);
@@ -45,7 +46,7 @@ internal sealed class HouseAdsRig : IDisposable
 
     public FakePackageLister Plugin { get; } = new();
 
-    public RecordingUrlOpener Opener { get; } = new();
+    public RecordingUrlOpener Opener { get; }
 
     public ScriptedInputSource Input { get; } = new();
 

@@ -1,3 +1,4 @@
+using Roadwing.Engine.Storage;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Tests.HouseAds;
@@ -11,8 +12,11 @@ public class ShippedHouseAdsTests
     {
         using var rig = new HouseAdsRig();
         GameConfiguration.Load(rig.Engine, null, null);
+        // --data-dir: progress and banners under one folder, the banners in their own subfolder.
+        rig.Engine.DataFolders = PersistentData.InFolder(rig.Root);
         var ads = rig.Start(a =>
         {
+            a.CacheFolder = null;
             a.frontURL = Ads.DefaultFrontURL;
             a.bacURL = Ads.DefaultBacURL;
         });

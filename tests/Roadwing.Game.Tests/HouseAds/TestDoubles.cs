@@ -1,4 +1,3 @@
-using Roadwing.Engine.Platform;
 using Roadwing.Game.HouseAds;
 
 namespace Roadwing.Game.Tests.HouseAds;
@@ -37,18 +36,6 @@ internal sealed class FakePackageLister : IPackageListerPlugin
     public void DisplayToast(object activity, string text, int duration) => Toasts.Add(text);
 
     public void canceltoast() => Toasts.Clear();
-}
-
-/// <summary>Stands in for the system browser: records what it was asked to open.</summary>
-internal sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public bool OpenURL(string url)
-    {
-        Opened.Add(url);
-        return true;
-    }
 }
 
 /// <summary>A wall clock that stands where the test puts it.</summary>
