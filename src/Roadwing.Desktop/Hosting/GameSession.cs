@@ -19,7 +19,8 @@ internal sealed class GameSession : IDisposable
         Options = options;
         Game = game;
         var log = new Log();
-        log.AddSink(new ConsoleLogSink());
+        // The game's plain diagnostics come every frame; the terminal gets warnings and errors, the log file all.
+        log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         if (options.LogFile != null)
         {
             var sink = FileLogSink.TryAttach(log, options.LogFile) ?? throw new CommandLineException($"--log: cannot write '{options.LogFile}'.");

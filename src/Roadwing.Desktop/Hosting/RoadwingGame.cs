@@ -1,24 +1,26 @@
 using Roadwing.Desktop.Placeholder;
 using Roadwing.Engine.Core;
+using Roadwing.Game.Gameplay;
 using Roadwing.Game.Scenes;
+using Roadwing.Kit.Input;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Hosting;
 
 /// <summary>
-/// The game as the executable runs it: its scenes in build order, then the placeholder scene. While the
-/// game's own scenes are empty shells, the window opens the placeholder scene, so a plain start shows a lit
-/// picture with HUD text; point <see cref="StartScene"/> and <see cref="GameplayScene"/> at the game's scenes once they draw.
+/// The game as the executable runs it: its scenes in build order, then the renderer's test scene
+/// (reachable with <c>--scene</c> only).
 /// </summary>
 public sealed class RoadwingGame : IGameDefinition
 {
-    public string StartScene => PlaceholderScene.Name;
+    public string StartScene => SceneNames.StartUp;
 
-    public string GameplayScene => PlaceholderScene.Name;
+    public string GameplayScene => SceneNames.GamePlay;
 
     public void RegisterScenes(GameEngine engine)
     {
         GameScenes.Register(engine);
+        KeyButtonBindings.Install(engine);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
     }
 
@@ -29,6 +31,7 @@ public sealed class RoadwingGame : IGameDefinition
     public RunReport Report(GameEngine engine)
     {
         var s = engine.Settings;
-        return new RunReport(s.GetInt(Keys.LevelNo), s.GetInt(Keys.CarNo, 1), "playing", 0, 0f, 0f, s.GetInt(Keys.TotalMoneySaved));
+        var level = LevelOutcome.Read(engine);
+        return new RunReport(s.GetInt(Keys.LevelNo), s.GetInt(Keys.CarNo, 1), level.Outcome, level.Stars, level.TimeLeft, level.TimeLimit, s.GetInt(Keys.TotalMoneySaved));
     }
 }

@@ -66,6 +66,9 @@ public static class GamePlayScene
             l.LoadingPnl = hud.LoadingPanel;
         });
 
+        if (chosenData != null)
+            hud.Clock.text = TimerReduce.Display(chosenData.TimeLimit);
+
         var cameraObject = new GameObject(engine, "CarCamera");
         cameraObject.AddComponent<Camera>(c => c.farClipPlane = 900f);
         var carCamera = cameraObject.AddComponent<CarCamera>();

@@ -74,6 +74,7 @@ internal static class LevelBuilder
             SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot);
 
         root.AddComponent<LevelAppearance>(a => a.look = look);
+        root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
         root.AddComponent<TimerReduce>(timer =>
         {
             timer.timeLeft = level.TimeLimit;
