@@ -75,6 +75,12 @@ public sealed class GameEngine
 
     public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>
+    /// Ends every object, the survivors of scene loads included (OnDisable, then OnDestroy), as quitting does.
+    /// Class-level service references clear themselves in OnDestroy, so the next engine starts fresh.
+    /// </summary>
+    public void Shutdown() => Objects.RemoveObjects(Objects.All.ToList(), detach: false);
+
     internal void NotifyFrameStart()
     {
         // By index: a system's step may register another system (the first canvas brings the event system).
