@@ -168,3 +168,26 @@ public class AgeGateTests
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.SavedAge, -99));
     }
 }
+
+public class FirstRunFlowTests
+{
+    [Fact]
+    public void A_fresh_player_answers_the_gate_reaches_the_menu_and_starts_level_1()
+    {
+        using var h = new MenuHarness().Open(SceneNames.StartUp);
+        var gate = h.Get<DropDownScript>();
+        h.Choose(gate.month!, "Jul");
+        h.Choose(gate.day!, "14");
+        h.Choose(gate.year!, "1990");
+        h.Click(StartUpScene.ConfirmName);
+        Assert.True(h.RunUntilScene(SceneNames.MainMenu, maxSeconds: 8.2));
+        h.Click("LevelsButton");
+        Assert.True(h.RunUntilScene(SceneNames.SelectionMenu, maxSeconds: 2.2));
+        h.Frames(1);
+        h.Click(SelectionMenuScene.UnlockedName(1));
+        Assert.True(h.RunUntilScene(SceneNames.GamePlay, maxSeconds: 2.2));
+        Assert.Equal(1, h.LevelNoWhenGamePlayBuilt);
+        Assert.Equal(33, h.Engine.Settings.GetInt(Keys.SavedAge));
+        Assert.Equal(2, AdmobAds_Custom.instance!.InterstitialRequests); // the gate's and the main menu's
+    }
+}
