@@ -63,6 +63,8 @@ public static class StartUpScene
             d.selectedItemColor = Color.FromHex("#ffe2c2");
         });
         dropdown.onValueChanged.AddListener(script.OkButton);
+        // A dropdown is no button: a click entry gives it the click sound.
+        box.gameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => { });
         kit.AddClickSound(box.gameObject);
         return dropdown;
     }

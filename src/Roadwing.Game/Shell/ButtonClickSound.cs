@@ -18,5 +18,9 @@ public sealed class ButtonClickSound : Component
         entry?.callback.AddListener(_ => PlayClickSound());
     }
 
-    public void PlayClickSound() => AudioSource?.PlayOneShot(ClickSound);
+    public void PlayClickSound()
+    {
+        if (ClickSound != null)
+            AudioSource?.PlayOneShot(ClickSound);
+    }
 }

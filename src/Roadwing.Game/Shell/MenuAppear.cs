@@ -1,4 +1,5 @@
 using Roadwing.Engine.Core;
+using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
@@ -8,7 +9,7 @@ public sealed class MenuAppear : Component
 {
     public string bundleId = "";
     public GameObject? menu;
-    private IFlightHintHolder? getCoinCollectScript;
+    private CoinCollect? getCoinCollectScript;
 
     protected override void Start() => menu?.SetActive(false);
 
@@ -33,7 +34,7 @@ public sealed class MenuAppear : Component
         menu?.SetActive(false);
         bool inGame = Engine.Scenes.activeScene?.name == SceneNames.GamePlay;
         if (inGame)
-            getCoinCollectScript = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<IFlightHintHolder>();
+            getCoinCollectScript = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>();
         if (inGame && getCoinCollectScript?.blackPanel is { activeInHierarchy: true })
         {
             Engine.Clock.timeScale = 0;

@@ -1,5 +1,6 @@
 using System.Collections;
 using Roadwing.Engine.Core;
+using Roadwing.Kit.Ads;
 
 namespace Roadwing.Game.Shell;
 

@@ -132,18 +132,10 @@ internal sealed class MenuHarness : IDisposable
         Assert.Equal(index, dropdown.value);
     }
 
-    public void Dispose() => Engine.Shutdown();
-}
-
-/// <summary>Records the addresses the game asks to open; the system browser can't run in tests.</summary>
-internal sealed class RecordingUrlOpener : IUrlOpener
-{
-    public List<string> Opened { get; } = new();
-
-    public bool OpenURL(string url)
+    public void Dispose()
     {
-        Opened.Add(url);
-        return true;
+        Engine.DestroyAllObjects();
+        Engine.Shutdown();
     }
 }
 

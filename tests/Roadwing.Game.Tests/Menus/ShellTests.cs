@@ -3,10 +3,12 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Ads;
+using Roadwing.Game.Gameplay;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
+using Roadwing.Kit.Ads;
 
 namespace Roadwing.Game.Tests.Menus;
 
@@ -115,11 +117,6 @@ public class ExitDialogTests
         Assert.Equal(1f, h.Engine.AudioListener.volume);
     }
 
-    private sealed class FlightHint : Component, IFlightHintHolder
-    {
-        public GameObject? blackPanel { get; set; }
-    }
-
     [Theory]
     [InlineData(true, 0f)]
     [InlineData(false, 1f)]
@@ -128,10 +125,11 @@ public class ExitDialogTests
         using var h = new MenuHarness(gamePlay: e =>
         {
             var car = new GameObject(e, "Car") { tag = Tags.Player };
-            var overlay = new GameObject(e, "BlackPanel", active: hintShowing);
-            car.AddComponent<FlightHint>(f => f.blackPanel = overlay);
+            var overlay = new GameObject(e, "BlackPanel");
+            car.AddComponent<CoinCollect>(c => c.blackPanel = overlay);
             ShellObjects.AddExitDialog(e);
         }).Open(SceneNames.GamePlay);
+        h.Find("Car").GetComponent<CoinCollect>()!.blackPanel!.SetActive(hintShowing);
         h.PressKey(Names.EscapeKey);
         h.Click("NoButton");
         Assert.Equal(after, h.Engine.Clock.timeScale);
@@ -198,14 +196,16 @@ public class SoundTests
         Assert.True(source.isPlaying);
     }
 
+    private static int ClickVoices(MenuHarness h) =>
+        ((SilentAudioBackend)h.Engine.Audio.Backend).Voices.Count(v => v.Clip == MenuSounds.Click);
+
     [Fact]
     public void Every_button_clicks_audibly()
     {
         using var h = new MenuHarness().Open(SceneNames.Garage);
-        var clicks = h.Find("ClickSound").GetComponent<AudioSource>()!;
         h.Click("NextButton");
         h.Click("PreviousButton");
-        Assert.Equal(new[] { "click", "click" }, clicks.TakeOneShots().Select(c => c.name));
+        Assert.Equal(2, ClickVoices(h));
         var buttons = h.Engine.Objects.FindObjectsOfType<Button>(includeInactive: true);
         Assert.NotEmpty(buttons);
         Assert.All(buttons, b => Assert.NotNull(b.GetComponent<ButtonClickSound>()));
@@ -223,10 +223,11 @@ public class SoundTests
         target.AddComponent<ButtonClickSound>(s =>
         {
             s.AudioSource = clicks;
-            s.ClickSound = new AudioClip("click");
+            s.ClickSound = MenuSounds.Click;
         });
         entry.callback.Invoke(null!);
-        Assert.Single(clicks.TakeOneShots());
+        h.Frames(1);
+        Assert.Equal(1, ClickVoices(h));
     }
 }
 

@@ -30,7 +30,7 @@ internal sealed class MenuKit
 
     public AudioSource Clicks { get; }
 
-    public AudioClip ClickClip { get; } = new("click", 0.08f);
+    public AudioClip ClickClip => MenuSounds.Click;
 
     /// <summary>The scene's click source and a full-screen canvas.</summary>
     public static MenuKit Begin(GameEngine engine, string canvasName = "Canvas", int sortingOrder = 0)

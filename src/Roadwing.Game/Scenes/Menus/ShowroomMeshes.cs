@@ -2,11 +2,12 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Game.Vehicle;
+using Roadwing.Kit.Effects;
 
 namespace Roadwing.Game.Scenes.Menus;
 
 /// <summary>
-/// Box-built stand-ins for the menus' 3D backdrops: boxes, and the seven cars as distinct block shapes in their
+/// Box-built stand-ins for the menus' 3D backdrops: shared boxes, and the seven cars as distinct block shapes in their
 /// catalogue colours. The gameplay car builder replaces the cars once it exists.
 /// </summary>
 internal sealed class ShowroomMeshes
@@ -18,32 +19,7 @@ internal sealed class ShowroomMeshes
     {
         if (_boxes.TryGetValue(size, out var cached))
             return cached;
-        var h = size / 2;
-        var mesh = new Mesh($"box {size.X}x{size.Y}x{size.Z}");
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var triangles = new List<int>();
-        void Face(Vector3 n, Vector3 u, Vector3 v)
-        {
-            int start = vertices.Count;
-            var c = n * h;
-            var du = u * h;
-            var dv = v * h;
-            vertices.AddRange(new[] { c - du - dv, c + du - dv, c + du + dv, c - du + dv });
-            for (int i = 0; i < 4; i++)
-                normals.Add(n);
-            triangles.AddRange(new[] { start, start + 1, start + 2, start, start + 2, start + 3 });
-        }
-        Face(Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ);
-        Face(-Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY);
-        Face(Vector3.UnitY, Vector3.UnitZ, Vector3.UnitX);
-        Face(-Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
-        Face(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
-        Face(-Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
-        mesh.vertices = vertices.ToArray();
-        mesh.normals = normals.ToArray();
-        mesh.triangles = triangles.ToArray();
-        mesh.MarkChanged();
+        var mesh = PrimitiveMeshes.Box(size);
         _boxes[size] = mesh;
         return mesh;
     }

@@ -3,7 +3,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 
-namespace Roadwing.Game.Shell;
+namespace Roadwing.Kit.Ads;
 
 /// <summary>
 /// The desktop's stand-in for the store's review prompt: a small "Rate Roadwing" dialog with five stars and

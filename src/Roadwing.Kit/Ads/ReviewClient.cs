@@ -1,6 +1,6 @@
 using Roadwing.Engine.Timing;
 
-namespace Roadwing.Game.Shell;
+namespace Roadwing.Kit.Ads;
 
 /// <summary>What the store hands back for a review request; the launch needs it.</summary>
 public sealed class ReviewInfo
