@@ -34,9 +34,9 @@ public static class GarageScene
         kit.Label(top.transform, "Title", "GARAGE", MenuStyle.Heading, Vector2.Zero, new Vector2(400, 60), bold: true);
         var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.MainMenu);
         kit.Button(top.transform, "BackButton", "BACK", new Vector2(100, 0), new Vector2(150, 56), MenuStyle.Quiet, back.Load, new Vector2(0, 0.5f));
-        kit.Box(top.transform, "MoneyChip", new Vector2(-300, 0), new Vector2(220, 56), MenuStyle.Panel, new Vector2(1, 0.5f));
-        shop.TotalMoneyText = kit.Label(top.transform, "TotalMoneyText", " $0", MenuStyle.ButtonLabel, new Vector2(-300, 0), new Vector2(200, 56), MenuStyle.Gold, bold: true, anchor: new Vector2(1, 0.5f));
-        kit.Button(top.transform, "MoneyAddButton", "+ $", new Vector2(-150, 0), new Vector2(80, 56), MenuStyle.Secondary, shop.Moneyadd, new Vector2(1, 0.5f));
+        kit.Box(top.transform, "MoneyChip", new Vector2(-240, 0), new Vector2(220, 56), MenuStyle.Panel, new Vector2(1, 0.5f));
+        shop.TotalMoneyText = kit.Label(top.transform, "TotalMoneyText", " $0", MenuStyle.ButtonLabel, new Vector2(-240, 0), new Vector2(200, 56), MenuStyle.Gold, bold: true, anchor: new Vector2(1, 0.5f));
+        kit.Button(top.transform, "MoneyAddButton", "+ $", new Vector2(-90, 0), new Vector2(80, 56), MenuStyle.Secondary, shop.Moneyadd, new Vector2(1, 0.5f));
         kit.MuteToggle(top.transform, new Vector2(290, 0), new Vector2(0, 0.5f));
 
         kit.Button(root, "PreviousButton", "<", new Vector2(70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Previous"), new Vector2(0, 0.5f), fontSize: 48);

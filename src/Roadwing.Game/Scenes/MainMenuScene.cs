@@ -69,12 +69,12 @@ public static class MainMenuScene
         }
         int carNo = engine.Settings.GetInt(Keys.CarNo, 1);
         var car = meshes.Car(engine, "MenuCar", world.transform, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
-        car.transform.localPosition = new Vector3(-1.8f, 0, 6);
-        car.transform.localEulerAngles = new Vector3(0, 20, 0);
+        car.transform.localPosition = new Vector3(-2.5f, 0, 7f);
+        car.transform.localEulerAngles = new Vector3(0, 35, 0);
 
         var camera = new GameObject(engine, "Main Camera");
         camera.transform.position = new Vector3(3.5f, 2.6f, -2f);
-        camera.transform.LookAt(new Vector3(-3f, 0.8f, 7f));
+        camera.transform.LookAt(new Vector3(0f, 0.8f, 7f));
         camera.AddComponent<Camera>(c => c.fieldOfView = 50);
     }
 }
