@@ -81,7 +81,7 @@ public class ExitDialogTests
     public void Escape_pauses_behind_the_dialog_and_No_resumes()
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
-        var front = new GameObject(h.Engine, "HouseAds").AddComponent<HouseAds.Ads>();
+        var front = new GameObject(h.Engine, "HouseAds").AddComponent<Roadwing.Game.HouseAds.Ads>();
         var dialog = h.Get<MenuAppear>().menu!;
         Assert.False(dialog.activeSelf);
         h.PressKey(Names.EscapeKey);
@@ -197,7 +197,7 @@ public class SoundTests
     }
 
     private static int ClickVoices(MenuHarness h) =>
-        ((SilentAudioBackend)h.Engine.Audio.Backend).Voices.Count(v => v.Clip == MenuSounds.Click);
+        ((SilentAudioBackend)h.Engine.Audio.Backend).Voices.Count(v => v.Clip == GameSounds.Get(GameSounds.Click));
 
     [Fact]
     public void Every_button_clicks_audibly()
@@ -223,7 +223,7 @@ public class SoundTests
         target.AddComponent<ButtonClickSound>(s =>
         {
             s.AudioSource = clicks;
-            s.ClickSound = MenuSounds.Click;
+            s.ClickSound = GameSounds.Get(GameSounds.Click);
         });
         entry.callback.Invoke(null!);
         h.Frames(1);

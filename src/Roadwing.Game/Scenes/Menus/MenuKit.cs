@@ -3,6 +3,7 @@ using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 
 namespace Roadwing.Game.Scenes.Menus;
@@ -30,7 +31,7 @@ internal sealed class MenuKit
 
     public AudioSource Clicks { get; }
 
-    public AudioClip ClickClip => MenuSounds.Click;
+    public AudioClip ClickClip => GameSounds.Get(GameSounds.Click);
 
     /// <summary>The scene's click source and a full-screen canvas.</summary>
     public static MenuKit Begin(GameEngine engine, string canvasName = "Canvas", int sortingOrder = 0)

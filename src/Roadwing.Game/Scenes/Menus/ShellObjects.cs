@@ -31,7 +31,7 @@ public static class ShellObjects
         var go = new GameObject(engine, Names.MainSound);
         go.AddComponent<AudioSource>(a =>
         {
-            a.clip = MenuSounds.Music;
+            a.clip = GameSounds.Get(GameSounds.Music);
             a.loop = true;
             a.playOnAwake = true;
         });
