@@ -54,6 +54,9 @@ public sealed class SandboxVideoAds : IEngineSystem
 
     public IReadOnlyCollection<string> Placements => _placements.Keys;
 
+    /// <summary>On purpose: a ready video breaks as it starts and answers failed, the way a bad download would.</summary>
+    public bool FailPlayback { get; set; }
+
     /// <summary>Starts the network and the first preloads; a second call changes nothing.</summary>
     public void Initialize(string gameId)
     {
@@ -94,6 +97,13 @@ public sealed class SandboxVideoAds : IEngineSystem
 
         var p = _placements[name];
         p.Ready = false;
+        if (FailPlayback)
+        {
+            Engine.Log.Warning($"Sandbox videos: the video of placement \"{name}\" failed to play.");
+            p.StartLoad(Engine.Clock.UnscaledTime, Fill.LoadSeconds);
+            Raise(callback, ShowResult.Failed);
+            return;
+        }
         Engine.Log.Info($"Sandbox videos: playing a test video for placement \"{name}\".");
         Playing = new VideoScreen(Engine, name, Engine.Clock.UnscaledTime, result =>
         {

@@ -21,6 +21,7 @@ public sealed class VideoScreen
     {
         _ended = ended;
         _startedAt = now;
+        Placement = placement;
         _layer = AdLayer.For(engine);
 
         Root = UIFactory.CreatePanel(_layer.transform, "Sandbox Video", new Color(0.05f, 0.06f, 0.09f)).gameObject;
@@ -55,6 +56,8 @@ public sealed class VideoScreen
     }
 
     public GameObject Root { get; }
+
+    public string Placement { get; }
 
     public Image Progress { get; }
 
