@@ -127,7 +127,7 @@ public sealed class BannerView : ISandboxAd
 
         float badge = Math.Min(h * 0.42f, 22f);
         AdLayer.Badge(rect.transform, new Vector2(0f, 1f), new Vector2(4f, -4f), badge);
-        var text = AdLayer.Label(rect.transform, "Text", $"Roadwing sandbox banner  {Size.Name}", (int)Math.Clamp(h * 0.32f, 9f, 22f), Color.white);
+        var text = AdLayer.Label(rect.transform, "Text", "Sandbox banner", (int)Math.Clamp(h * 0.32f, 9f, 22f), Color.white);
         text.bold = true;
         return rect;
     }
