@@ -27,9 +27,9 @@ public sealed class GameEngine
 {
     private readonly List<IEngineSystem> _systems = new();
 
-    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null)
+    public GameEngine(SettingsStore? settings = null, PlatformServices? platform = null, Log? log = null)
     {
-        Log = new Log();
+        Log = log ?? new Log();
         Objects = new ObjectRegistry(this);
         Scenes = new SceneManager(this);
         Sequences = new SequenceScheduler(this);
@@ -38,6 +38,8 @@ public sealed class GameEngine
         Platform = platform ?? new PlatformServices(new RefusingUrlOpener(Log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
         Downloads = new Downloader();
         AddSystem(Downloads);
+        Audio = new AudioSystem(this);
+        AddSystem(Audio);
     }
 
     public Log Log { get; }
@@ -53,6 +55,12 @@ public sealed class GameEngine
     public InputState Input { get; } = new();
 
     public AudioListener AudioListener { get; } = new();
+
+    /// <summary>The engine's audio sources and the backend that plays them (silent until a host puts in a device).</summary>
+    public AudioSystem Audio { get; }
+
+    /// <summary>Where the game's files live; null for runs that keep nothing on disk.</summary>
+    public PersistentData? DataFolders { get; set; }
 
     public SettingsStore Settings { get; set; }
 
@@ -86,6 +94,16 @@ public sealed class GameEngine
     {
         for (int i = 0; i < _systems.Count; i++)
             _systems[i].OnFrameEnd();
+        // Last, so whatever the frame (and the systems) wrote reaches the disk with it.
+        Settings.FlushAtFrameEnd();
+    }
+
+    /// <summary>Call once when the application quits: saves unsaved progress and releases the audio device.</summary>
+    public void Shutdown()
+    {
+        Settings.Flush();
+        Audio.Shutdown();
+        Downloads.Dispose();
     }
 
     private sealed class RefusingUrlOpener : IUrlOpener

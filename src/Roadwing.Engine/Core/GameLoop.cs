@@ -66,5 +66,6 @@ public sealed class GameLoop
         e.Sequences.ResumeAtEndOfFrame();
         e.Objects.ProcessDestroys();
         e.NotifyFrameEnd();
+        e.Input.EndFrame();
     }
 }

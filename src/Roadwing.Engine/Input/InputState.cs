@@ -13,6 +13,8 @@ public sealed class InputState
     private readonly HashSet<string> _virtualHeld = new(StringComparer.Ordinal);
     private readonly HashSet<string> _virtualHeldBefore = new(StringComparer.Ordinal);
     private readonly HashSet<string> _virtualPressedThisFrame = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _pressedBetweenFrames = new(StringComparer.Ordinal);
+    private bool _inFrame;
 
     public IInputSource Source { get; set; } = new NullInputSource();
 
@@ -28,8 +30,15 @@ public sealed class InputState
         Source.Sample(_now);
         _virtualHeldBefore.Clear();
         _virtualHeldBefore.UnionWith(_virtualHeld);
+        _virtualHeldBefore.ExceptWith(_pressedBetweenFrames);
         _virtualPressedThisFrame.Clear();
+        _virtualPressedThisFrame.UnionWith(_pressedBetweenFrames);
+        _pressedBetweenFrames.Clear();
+        _inFrame = true;
     }
+
+    /// <summary>Presses after this belong to the next frame.</summary>
+    internal void EndFrame() => _inFrame = false;
 
     public bool GetKey(string name) => _now.Keys.Contains(name);
 
@@ -58,7 +67,12 @@ public sealed class InputState
     /// <summary>An on-screen control pressing a virtual button; it reads as down in this frame.</summary>
     public void PressVirtualButton(string name)
     {
-        if (_virtualHeld.Add(name) && !_before.Buttons.Contains(name))
+        if (!_virtualHeld.Add(name))
+            return;
+        // A press between frames (a UI event handled before the loop runs) is down in the next frame.
+        if (!_inFrame)
+            _pressedBetweenFrames.Add(name);
+        else if (!_before.Buttons.Contains(name))
             _virtualPressedThisFrame.Add(name);
     }
 

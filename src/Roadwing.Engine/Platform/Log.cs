@@ -78,7 +78,32 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>Appends lines to a file, flushed per line so a crash keeps what was said.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>A log grown past this is moved to "NAME.1" (replacing the one before) when the next run opens it.</summary>
+    public const long RollOverBytes = 4 << 20;
+
     private readonly StreamWriter _writer;
+
+    /// <summary>
+    /// Adds a file sink at <paramref name="path"/> (the data folder's log, usually) to <paramref name="log"/>.
+    /// A file that cannot be opened costs one warning line and the game logs on without it.
+    /// </summary>
+    public static FileLogSink? TryAttach(Log log, string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length > RollOverBytes)
+                File.Move(path, path + ".1", overwrite: true);
+            var sink = new FileLogSink(path);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Warning($"Log file '{path}' cannot be written ({e.Message}); logging without it.");
+            return null;
+        }
+    }
 
     public FileLogSink(string path)
     {

@@ -1,19 +1,99 @@
+using Roadwing.Engine.Platform;
+
 namespace Roadwing.Engine.Storage;
 
-/// <summary>Integer and float values under string keys. (The persistent store is filled in with the storage work.)</summary>
-public sealed class SettingsStore
+/// <summary>
+/// The saved progress: int and float values under string keys, kept apart (an int key never reads as a float).
+/// Reads and writes are in memory and never fail. A store opened on a folder keeps the values in
+/// <c>settings.json</c> there: changes reach the disk when the frame that made them ends (and on quit), by a
+/// write to a temporary file, a flush to the device and an atomic rename that keeps the previous file as
+/// <c>settings.json.bak</c>. A bad file on start-up is kept aside and the backup (or nothing) is used instead;
+/// a folder that cannot be written leaves the game running on the values in memory. Each of these says so in
+/// one log line. Main thread only.
+/// </summary>
+public sealed partial class SettingsStore
 {
     private readonly Dictionary<string, int> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Log? _log;
+    private bool _dirty;
 
-    public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>A store in memory only, for tests and runs without a data folder.</summary>
+    public SettingsStore()
+    {
+    }
 
-    public void SetInt(string key, int value) => _ints[key] = value;
+    private SettingsStore(Log log, string? filePath)
+    {
+        _log = log;
+        FilePath = filePath;
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? v : defaultValue;
+    /// <summary>The file the values are saved to; null when the store lives in memory only.</summary>
+    public string? FilePath { get; private set; }
 
-    public void SetFloat(string key, float value) => _floats[key] = value;
+    public bool IsPersistent => FilePath != null;
 
-    /// <summary>Writes pending changes to disk, if any; called at the end of a frame and on quit.</summary>
-    public void Flush() { }
+    /// <summary>True while a change has not yet reached the disk (always false in memory).</summary>
+    public bool HasUnsavedChanges => _dirty && FilePath != null;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        key != null && _ints.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetInt(string key, int value)
+    {
+        if (key == null)
+        {
+            _log?.Warning("Settings: an int was written without a key; ignored.");
+            return;
+        }
+        if (_ints.TryGetValue(key, out var old) && old == value)
+            return;
+        _ints[key] = value;
+        MarkChanged();
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        key != null && _floats.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public void SetFloat(string key, float value)
+    {
+        if (key == null)
+        {
+            _log?.Warning("Settings: a float was written without a key; ignored.");
+            return;
+        }
+        // Compared by bits so NaN and -0 count as values of their own.
+        if (_floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+            return;
+        _floats[key] = value;
+        MarkChanged();
+    }
+
+    /// <summary>Writes pending changes to disk, if any; the engine calls it at the end of a frame and on quit. Never throws.</summary>
+    public void Flush()
+    {
+        if (!_dirty || FilePath == null)
+            return;
+        if (Save(FilePath))
+            _dirty = false;
+        _changedSinceFailure = false;
+    }
+
+    /// <summary>
+    /// The end-of-frame flush: after a failed write it waits for the next change before trying again,
+    /// so a read-only folder costs one attempt per change rather than one per frame.
+    /// </summary>
+    internal void FlushAtFrameEnd()
+    {
+        if (_writeFailed && !_changedSinceFailure)
+            return;
+        Flush();
+    }
+
+    private void MarkChanged()
+    {
+        _dirty = true;
+        _changedSinceFailure = true;
+    }
 }

@@ -104,7 +104,7 @@ public class LifecycleTests
     public void An_exception_in_a_callback_is_logged_and_other_components_still_run()
     {
         var journal = new List<string>();
-        var log = new Platform.MemoryLogSink();
+        var log = new Roadwing.Engine.Platform.MemoryLogSink();
         var host = new HeadlessHost();
         host.Engine.Log.AddSink(log);
         host.Engine.Scenes.Register("Test", e =>

@@ -117,7 +117,7 @@ public class SceneTests
     [Fact]
     public void Loading_an_unknown_scene_is_logged_and_changes_nothing()
     {
-        var log = new Platform.MemoryLogSink();
+        var log = new Roadwing.Engine.Platform.MemoryLogSink();
         var host = TestScenes.Start(x => new GameObject(x, "here"));
         host.Engine.Log.AddSink(log);
         host.Engine.Scenes.LoadScene("Nowhere");

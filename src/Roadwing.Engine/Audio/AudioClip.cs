@@ -1,0 +1,84 @@
+namespace Roadwing.Engine.Audio;
+
+/// <summary>
+/// A named piece of sound: 32-bit float PCM samples in -1..1, interleaved by channel. The desktop backend
+/// uploads the samples once per clip; headless runs only use the length. Small generators make tones and noise,
+/// so the game needs no sound files to run.
+/// </summary>
+public sealed class AudioClip
+{
+    private readonly float[] _data;
+
+    public AudioClip(string name, int frequency, int channels, float[] data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (frequency <= 0)
+            throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be positive.");
+        if (channels is < 1 or > 8)
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 to 8 channels.");
+        if (data.Length % channels != 0)
+            throw new ArgumentException($"{data.Length} samples do not split into {channels} channels.", nameof(data));
+        this.name = name ?? "";
+        this.frequency = frequency;
+        this.channels = channels;
+        _data = data;
+    }
+
+    public string name { get; }
+
+    /// <summary>Sample frames per second.</summary>
+    public int frequency { get; }
+
+    public int channels { get; }
+
+    /// <summary>Sample frames (one sample per channel each).</summary>
+    public int samples => _data.Length / channels;
+
+    /// <summary>Seconds at pitch 1.</summary>
+    public float length => (float)LengthSeconds;
+
+    public double LengthSeconds => samples / (double)frequency;
+
+    /// <summary>The interleaved samples, read-only; a backend copies them into its own buffer.</summary>
+    public ReadOnlySpan<float> Data => _data;
+
+    /// <summary>A sine tone with 5 ms fades at both ends so it starts and stops without a click.</summary>
+    public static AudioClip CreateTone(string name, float hertz, float seconds, float amplitude = 0.5f, int frequency = 44100)
+    {
+        var data = new float[FrameCount(seconds, frequency)];
+        double step = 2 * Math.PI * hertz / frequency;
+        for (int i = 0; i < data.Length; i++)
+            data[i] = (float)(amplitude * Math.Sin(step * i) * Fade(i, data.Length, frequency));
+        return new AudioClip(name, frequency, 1, data);
+    }
+
+    /// <summary>White noise from a fixed seed, so every run makes the same clip.</summary>
+    public static AudioClip CreateNoise(string name, float seconds, float amplitude = 0.5f, int seed = 1, int frequency = 44100)
+    {
+        var random = new Random(seed);
+        var data = new float[FrameCount(seconds, frequency)];
+        for (int i = 0; i < data.Length; i++)
+            data[i] = (float)(amplitude * (random.NextDouble() * 2 - 1) * Fade(i, data.Length, frequency));
+        return new AudioClip(name, frequency, 1, data);
+    }
+
+    public static AudioClip CreateSilence(string name, float seconds, int frequency = 44100) =>
+        new(name, frequency, 1, new float[FrameCount(seconds, frequency)]);
+
+    public override string ToString() => $"{name} ({length:0.###} s)";
+
+    private static int FrameCount(float seconds, int frequency)
+    {
+        if (frequency <= 0)
+            throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be positive.");
+        if (!(seconds >= 0) || seconds > 600)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A generated clip lasts 0 to 600 seconds.");
+        return (int)Math.Round(seconds * (double)frequency);
+    }
+
+    private static double Fade(int i, int count, int frequency)
+    {
+        int ramp = Math.Max(1, frequency / 200);
+        return Math.Min(1.0, Math.Min(i, count - 1 - i) / (double)ramp);
+    }
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Roadwing.Engine.Core;
+
+namespace Roadwing.Engine.Physics;
+
+/// <summary>
+/// The Jitter2 world behind the engine's rigidbodies and colliders. It is made on demand by the first
+/// collider or body of an engine (<see cref="Of"/>) and stepped by the loop once per fixed step,
+/// single-threaded. Trigger and collision callbacks are gathered during the step and dispatched after it,
+/// so a callback may move, disable or destroy anything.
+/// </summary>
+public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
+{
+    private readonly GameEngine _engine;
+    private readonly World _world;
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly HashSet<Collider> _colliders = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private int _nextColliderId = 1;
+
+    public PhysicsWorld(GameEngine engine)
+    {
+        _engine = engine;
+        _world = new World();
+        _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+    }
+
+    /// <summary>The engine's physics world, made and installed on first use.</summary>
+    public static PhysicsWorld Of(GameEngine engine)
+    {
+        if (engine.Physics is PhysicsWorld existing)
+            return existing;
+        var created = new PhysicsWorld(engine);
+        engine.Physics = created;
+        return created;
+    }
+
+    public Vector3 gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Length of the step being run or last run; forces are spread over it.</summary>
+    public float StepLength { get; private set; } = 0.02f;
+
+    /// <summary>Bodies and static colliders currently in the world.</summary>
+    public int BodyCount => _bodies.Count + _statics.Count;
+
+    public void Dispose() => _world.Dispose();
+
+    // ---- bodies ----
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body != null)
+            return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = rb.transform.position;
+        body.Orientation = rb.transform.rotation;
+        body.AffectedByGravity = rb.useGravity;
+        body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
+        body.BeginCollide += _onBeginCollide;
+        body.EndCollide += _onEndCollide;
+        rb.Body = body;
+        rb.SyncedVersion = rb.transform.Version;
+        _bodies.Add(rb);
+        ApplyMotionType(rb);
+
+        // Colliders already in the world below this body now move with it.
+        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+        {
+            if (_colliders.Contains(c) && FindOwner(c) == rb && c.Owner != rb)
+            {
+                Detach(c);
+                Attach(c);
+            }
+        }
+        if (!rb.isKinematic)
+        {
+            body.Velocity = rb.StoredVelocity;
+            body.AngularVelocity = rb.StoredAngularVelocity;
+        }
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+            return;
+        var owned = _colliders.Where(c => c.Owner == rb).ToList();
+        foreach (var c in owned)
+            Detach(c);
+        body.BeginCollide -= _onBeginCollide;
+        body.EndCollide -= _onEndCollide;
+        _world.Remove(body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+        // Colliders that stay in the world fall back to an outer body, or become static.
+        foreach (var c in owned)
+        {
+            if (c.isActiveAndEnabled)
+                Attach(c);
+        }
+    }
+
+    internal void ApplyMotionType(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+            return;
+        if (rb.isKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            ApplyMass(rb);
+        }
+        body.SetActivationState(true);
+        rb.WantsAwake = true;
+    }
+
+    internal void ApplyMass(Rigidbody rb)
+    {
+        if (rb.Body != null && !rb.isKinematic)
+            rb.Body.SetMassInertia(rb.mass);
+    }
+
+    /// <summary>Moves the body to its object's pose at once and clears its motion.</summary>
+    internal void Teleport(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null)
+            return;
+        body.Position = rb.transform.position;
+        body.Orientation = rb.transform.rotation;
+        if (body.MotionType == MotionType.Dynamic)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        rb.ClearPending();
+        body.SetActivationState(true);
+        rb.WantsAwake = true;
+        rb.SyncedVersion = rb.transform.Version;
+    }
+
+    // ---- colliders ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (!_colliders.Add(c))
+            return;
+        c.Id = _nextColliderId++;
+        Attach(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!_colliders.Remove(c))
+            return;
+        Detach(c);
+    }
+
+    private static Rigidbody? FindOwner(Collider c)
+    {
+        for (var t = c.transform; t != null; t = t.parent)
+        {
+            foreach (var rb in t.gameObject.GetComponents<Rigidbody>())
+            {
+                if (rb.Body != null)
+                    return rb;
+            }
+        }
+        return null;
+    }
+
+    private void Attach(Collider c)
+    {
+        var owner = c.WorldSpaceShapes ? null : FindOwner(c);
+        if (c.WorldSpaceShapes && FindOwner(c) != null)
+            _engine.Log.Warning($"Mesh collider on '{c.gameObject.name}' is under a rigidbody and takes no part in physics.");
+
+        RigidBodyShape[] shapes;
+        if (owner != null)
+        {
+            var rbT = owner.transform;
+            var inv = Quaternion.Inverse(rbT.rotation);
+            var offset = Vector3.Transform(c.transform.position - rbT.position, inv);
+            var rot = inv * c.transform.rotation;
+            shapes = SafeShapes(c, offset, rot);
+            c.Owner = owner;
+            c.Shapes = shapes;
+            Map(c, shapes);
+            if (shapes.Length > 0)
+            {
+                owner.Body!.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                ApplyMass(owner);
+                owner.Body.SetActivationState(true);
+            }
+            return;
+        }
+
+        if (c.WorldSpaceShapes && FindOwner(c) != null)
+            return;
+        shapes = SafeShapes(c, Vector3.Zero, Quaternion.Identity);
+        var body = _world.CreateRigidBody();
+        body.Tag = c;
+        if (!c.WorldSpaceShapes)
+        {
+            body.Position = c.transform.position;
+            body.Orientation = c.transform.rotation;
+        }
+        if (shapes.Length > 0)
+            body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+        body.MotionType = MotionType.Static;
+        body.BeginCollide += _onBeginCollide;
+        body.EndCollide += _onEndCollide;
+        c.StaticBody = body;
+        c.Shapes = shapes;
+        c.StaticVersion = c.transform.Version;
+        Map(c, shapes);
+        _statics.Add(c);
+    }
+
+    private void Detach(Collider c)
+    {
+        ForgetPairs(c);
+        foreach (var s in c.Shapes)
+            _shapeOwners.Remove(s.ShapeId);
+        if (c.Owner != null)
+        {
+            var owner = c.Owner;
+            if (owner.Body != null && c.Shapes.Length > 0)
+            {
+                owner.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+                ApplyMass(owner);
+                owner.Body.SetActivationState(true);
+            }
+            c.Owner = null;
+        }
+        else if (c.StaticBody != null)
+        {
+            c.StaticBody.BeginCollide -= _onBeginCollide;
+            c.StaticBody.EndCollide -= _onEndCollide;
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+            _statics.Remove(c);
+        }
+        c.Shapes = Array.Empty<RigidBodyShape>();
+    }
+
+    private RigidBodyShape[] SafeShapes(Collider c, Vector3 offset, Quaternion rotation)
+    {
+        try
+        {
+            return c.CreateShapes(offset, rotation, c.transform.lossyScale);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            _engine.Log.Error($"Collider on '{c.gameObject.name}' has no usable shape: {e.Message}");
+            return Array.Empty<RigidBodyShape>();
+        }
+    }
+
+    private void Map(Collider c, RigidBodyShape[] shapes)
+    {
+        foreach (var s in shapes)
+            _shapeOwners[s.ShapeId] = c;
+    }
+
+    internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
+}

@@ -1,0 +1,269 @@
+using System.Globalization;
+using Roadwing.Engine.Platform;
+
+namespace Roadwing.Engine.Storage;
+
+// Opening, loading and saving settings.json. Nothing here throws: every failure becomes one log line
+// and the store carries on in memory.
+public sealed partial class SettingsStore
+{
+    /// <summary>A real file is a few hundred bytes; anything far larger is not ours and is refused unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    private bool _writeFailed;
+    private bool _changedSinceFailure;
+
+    private string TempPath => FilePath + ".tmp";
+
+    private string BackupPath => FilePath + ".bak";
+
+    /// <summary>Opens the store kept in <c>settings.json</c> of <paramref name="folders"/>' data folder.</summary>
+    public static SettingsStore Open(PersistentData folders, Log log) => Open(folders.DataFolder, log);
+
+    /// <summary>
+    /// Opens the store kept in <c>settings.json</c> inside <paramref name="folder"/>, creating the folder when missing.
+    /// A folder that cannot be used gives a store in memory, with one log line.
+    /// </summary>
+    public static SettingsStore Open(string folder, Log log)
+    {
+        var file = PrepareFolder(folder, log);
+        var store = new SettingsStore(log, file);
+        if (file != null)
+            store.Load();
+        return store;
+    }
+
+    private static string? PrepareFolder(string folder, Log log)
+    {
+        try
+        {
+            var full = Path.GetFullPath(folder);
+            if (File.Exists(full))
+            {
+                log.Warning($"Settings: the data folder '{full}' is a file; progress is kept in memory only.");
+                return null;
+            }
+            Directory.CreateDirectory(full);
+            return Path.Combine(full, PersistentData.SettingsFileName);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            log.Warning($"Settings: the data folder '{folder}' cannot be used ({e.Message}); progress is kept in memory only.");
+            return null;
+        }
+    }
+
+    private void Load()
+    {
+        // A temporary file is what a save left when it stopped before its rename: never trusted, only removed.
+        DeleteQuietly(TempPath);
+
+        var main = ReadFile(FilePath!);
+        if (main.Kind == ReadKind.Ok)
+        {
+            Use(main);
+            return;
+        }
+        var backup = ReadFile(BackupPath);
+        string mainName = Path.GetFileName(FilePath!);
+
+        if (main.Kind == ReadKind.Missing)
+        {
+            if (backup.Kind == ReadKind.Ok)
+            {
+                Use(backup);
+                _log!.Info($"Settings: {mainName} was missing; using its backup.");
+            }
+            else if (backup.Kind == ReadKind.Bad)
+            {
+                _log!.Warning($"Settings: {mainName} is missing and its backup is unreadable ({backup.Error}); {KeptAside(BackupPath)}; starting from defaults.");
+            }
+            return;
+        }
+
+        string mainAside = KeptAside(FilePath!);
+        string outcome = backup.Kind switch
+        {
+            ReadKind.Ok => "using the backup",
+            ReadKind.Missing => "no backup, starting from defaults",
+            _ => $"the backup is unreadable too ({backup.Error}), {KeptAside(BackupPath)}; starting from defaults",
+        };
+        if (backup.Kind == ReadKind.Ok)
+            Use(backup);
+        _log!.Warning($"Settings: {mainName} is unreadable ({main.Error}); {mainAside}; {outcome}.");
+    }
+
+    private void Use(in ReadResult result)
+    {
+        foreach (var (k, v) in result.Ints!)
+            _ints[k] = v;
+        foreach (var (k, v) in result.Floats!)
+            _floats[k] = v;
+    }
+
+    private bool Save(string file)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = SettingsFileFormat.Write(_ints, _floats);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return SaveFailed(file, "a key cannot be written: " + e.Message);
+        }
+
+        try
+        {
+            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                // On the device before the rename, so the rename can never expose a file whose data is not there yet.
+                stream.Flush(flushToDisk: true);
+            }
+
+            var current = ReadFile(file);
+            if (current.Kind == ReadKind.Ok)
+            {
+                // The previous good file becomes the backup (a hard link on Unix) and the new one takes its name
+                // in one rename; settings.json itself never goes missing.
+                File.Replace(TempPath, file, BackupPath, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                if (current.Kind == ReadKind.Bad)
+                {
+                    // Damaged while we ran: keep it for inspection and leave the backup alone.
+                    var aside = MoveAside(file);
+                    if (aside == null)
+                    {
+                        DeleteQuietly(TempPath);
+                        return SaveFailed(file, $"it is unreadable ({current.Error}) and cannot be moved aside");
+                    }
+                    _log!.Warning($"Settings: {Path.GetFileName(file)} became unreadable ({current.Error}); kept as '{Path.GetFileName(aside)}'.");
+                }
+                File.Move(TempPath, file, overwrite: true);
+            }
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            DeleteQuietly(TempPath);
+            return SaveFailed(file, e.Message);
+        }
+
+        if (_writeFailed)
+        {
+            _writeFailed = false;
+            _log!.Info($"Settings: saving to '{file}' works again.");
+        }
+        return true;
+    }
+
+    private bool SaveFailed(string file, string reason)
+    {
+        if (!_writeFailed)
+            _log!.Warning($"Settings: cannot save to '{file}' ({reason}); progress is kept in memory until saving works.");
+        _writeFailed = true;
+        return false;
+    }
+
+    private enum ReadKind { Ok, Missing, Bad }
+
+    private readonly record struct ReadResult(ReadKind Kind, Dictionary<string, int>? Ints = null, Dictionary<string, float>? Floats = null, string Error = "");
+
+    private static ReadResult ReadFile(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path))
+                return new ReadResult(ReadKind.Bad, Error: "it is a folder");
+            var info = new FileInfo(path);
+            if (!info.Exists)
+                return new ReadResult(ReadKind.Missing);
+            if (info.Length > MaxFileBytes)
+                return new ReadResult(ReadKind.Bad, Error: $"it is {info.Length} bytes, over the limit of {MaxFileBytes}");
+
+            var bytes = ReadCapped(path, out bool tooLong);
+            if (tooLong)
+                return new ReadResult(ReadKind.Bad, Error: $"it is over the limit of {MaxFileBytes} bytes");
+            return SettingsFileFormat.TryRead(bytes, out var ints, out var floats, out var error)
+                ? new ReadResult(ReadKind.Ok, ints, floats)
+                : new ReadResult(ReadKind.Bad, Error: error);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            return new ReadResult(ReadKind.Bad, Error: "it cannot be read: " + e.Message);
+        }
+    }
+
+    // The size check above can be outrun by a file that grows (or a device file that reports 0), so the cap also holds while reading.
+    private static byte[] ReadCapped(string path, out bool tooLong)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        using var copy = new MemoryStream();
+        var chunk = new byte[8192];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            copy.Write(chunk, 0, n);
+            if (copy.Length > MaxFileBytes)
+            {
+                tooLong = true;
+                return Array.Empty<byte>();
+            }
+        }
+        tooLong = false;
+        return copy.ToArray();
+    }
+
+    private static string KeptAside(string path)
+    {
+        var aside = MoveAside(path);
+        return aside != null ? $"kept as '{Path.GetFileName(aside)}'" : "it could not be moved aside";
+    }
+
+    /// <summary>Renames a bad file to a name no file has yet, so no earlier bad file is ever overwritten.</summary>
+    private static string? MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        for (int i = 0; i < 100; i++)
+        {
+            var target = i == 0 ? $"{path}.bad-{stamp}" : $"{path}.bad-{stamp}-{i}";
+            if (File.Exists(target) || Directory.Exists(target))
+                continue;
+            try
+            {
+                if (Directory.Exists(path))
+                    Directory.Move(path, target);
+                else
+                    File.Move(path, target, overwrite: false);
+                return target;
+            }
+            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
+            {
+                // Taken between the check and the move; try the next name.
+            }
+            catch (Exception e) when (IsFileSystemError(e))
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            if (File.Exists(path))
+                File.Delete(path);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+            // A leftover temporary file is harmless: it is never read and the next save replaces it.
+        }
+    }
+
+    private static bool IsFileSystemError(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+}

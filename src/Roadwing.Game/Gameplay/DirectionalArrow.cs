@@ -1,0 +1,90 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Turns the arrow above the car toward the current point, then toward the finish.</summary>
+public sealed class directionalArrow : Component
+{
+    public Transform? TrackingCar;
+    public Transform? center;
+    public Transform? pivot;
+    public Vector3 Adjustment;
+    private int selectedLevel;
+    public int maxCollectPoints;
+    public int collectedPoint;
+    public bool pointCollectedBool;
+#pragma warning disable IDE0052 // looked up as the scene expects, not used further
+    private Rigidbody? rb;
+#pragma warning restore IDE0052
+
+    protected override void Awake() => selectedLevel = Engine.Settings.GetInt(Keys.LevelNo);
+
+    protected override void Start()
+    {
+        var player = Engine.Objects.FindWithTag(Tags.Player);
+        rb = player?.GetComponent<Rigidbody>();
+        TrackingCar = Engine.Objects.FindWithTag(Tags.CheckPoint1)?.transform;
+        center = player?.transform;
+        if (pivot != null && center != null)
+        {
+            pivot.position = center.position + Adjustment;
+            Face();
+            transform.SetParent(pivot);
+        }
+        maxCollectPoints = FetchingMaxCollectingPoint(selectedLevel);
+        Engine.Log.Info("Collecting Point" + maxCollectPoints);
+        collectedPoint = 0;
+    }
+
+    private int FetchingMaxCollectingPoint(int levelNum)
+    {
+        var wanted = Names.LevelRoot(levelNum);
+        foreach (var level in Engine.Objects.FindGameObjectsWithTag(Tags.Level))
+        {
+            if (level.name == wanted)
+                return level.GetComponent<TimerReduce>()?.maxCollectingPoints ?? 0;
+        }
+        return 0;
+    }
+
+    protected override void Update()
+    {
+        PointFinder();
+        Face();
+    }
+
+    public void PointFinder()
+    {
+        collectedPoint = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>()?.pointCollect ?? collectedPoint;
+        if (collectedPoint < maxCollectPoints)
+            TrackingCar = Engine.Objects.FindWithTag(Tags.CheckPoint1)?.transform;
+        else if (collectedPoint == maxCollectPoints)
+            TrackingCar = Engine.Objects.FindWithTag(Tags.Finish)?.transform;
+    }
+
+    private void Face()
+    {
+        if (pivot != null && TrackingCar != null)
+            pivot.LookAt(TrackingCar.position, Vector3.UnitY);
+    }
+}
+
+/// <summary>Keeps the distance from this object to the one tagged "Exploding".</summary>
+#pragma warning disable CS8981 // the game's own name
+public sealed class distance : Component
+#pragma warning restore CS8981
+{
+    public float distanceCar;
+    public Transform? Target;
+
+    protected override void Awake() => Target = Engine.Objects.FindWithTag(Tags.Exploding)?.transform;
+
+    protected override void Update()
+    {
+        if (Target != null)
+            distanceCar = Vector3.Distance(transform.position, Target.position);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Collections;
+using System.Globalization;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Timing;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Vehicle;
+
+/// <summary>Ten seconds of flying time at every level start, thirty more per fuel pickup up to the car's tank.</summary>
+public sealed class FlyingFuel : Component
+{
+    internal const float StartTime = 10f;
+    internal const float PickupTime = 30f;
+
+    public float flyingTime;
+    public float maxFlyingTime = 60f;
+    public Text? flyingTimeText;
+    public GameObject? flyingButton;
+    public GameObject? fuelSound;
+
+    protected override void Start()
+    {
+        flyingTime = StartTime;
+        Engine.Settings.SetFloat(Keys.TotalFlyingTime, StartTime);
+        Show(StartTime);
+        fuelSound?.SetActive(false);
+    }
+
+    public float AddFlyingTime(float maxFlyingTime)
+    {
+        float t = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
+        if (t < maxFlyingTime)
+            t += PickupTime;
+        if (t >= maxFlyingTime)
+            t = maxFlyingTime;
+        flyingTime = t;
+        Show(t);
+        Engine.Settings.SetFloat(Keys.TotalFlyingTime, t);
+        return t;
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag(Tags.FlyingFuel))
+            return;
+        AddFlyingTime(maxFlyingTime);
+        other.gameObject.SetActive(false);
+        flyingButton?.SetActive(true);
+        StartSequence(FuelSound());
+        Engine.Log.Info("Fly Time Collecteddddddddddddddddddddd");
+    }
+
+    private IEnumerator FuelSound()
+    {
+        fuelSound?.SetActive(true);
+        yield return new WaitForSeconds(1.5f);
+        fuelSound?.SetActive(false);
+    }
+
+    private void Show(float t)
+    {
+        if (flyingTimeText != null)
+            flyingTimeText.text = t.ToString("f2", CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>A refill offer on a countdown: when it runs out the game pauses behind a panel and one ad is shown.</summary>
+public sealed class RefillFuel : Component
+{
+    public float timeLeft = 5f;
+    private float temp = 120f;
+    public Image? countdownText;
+    public bool FirstTime;
+    public GameObject? menu;
+
+    protected override void Start() => FirstTime = true;
+
+    protected override void FixedUpdate()
+    {
+        if (countdownText != null)
+            countdownText.fillAmount = timeLeft / temp;
+        timeLeft -= Engine.Clock.deltaTime;
+        if (timeLeft > 0)
+            return;
+        menu?.SetActive(true);
+        if (FirstTime)
+        {
+            AdBreak.Show();
+            Engine.Log.Info("Admobshowwwwwwwwww*****************");
+            FirstTime = false;
+        }
+        Engine.AudioListener.volume = 0;
+        Engine.Clock.timeScale = 0;
+    }
+
+    public void Refill()
+    {
+        timeLeft = temp;
+        menu?.SetActive(false);
+        FirstTime = true;
+        Engine.AudioListener.volume = 1;
+        Engine.Clock.timeScale = 1;
+        HouseAds.Ads.Instance?.ResetMainBanners();
+        Engine.Log.Info("LoadddddddAdmob*****************");
+    }
+}

@@ -1,0 +1,245 @@
+using System.Globalization;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+using Roadwing.Kit.Aircraft;
+using Roadwing.Kit.Animation;
+using Roadwing.Kit.Vehicles;
+
+namespace Custom;
+
+/// <summary>
+/// Turns the car into a small aircraft and back. The fly button arms flight mode; the car takes off once it
+/// moves at 5 units/s or more without braking, and burns the stored flying time while it flies.
+/// </summary>
+public sealed class SwitchForSACar : Component
+{
+    internal const float CarMass = 1350f;
+    internal const float FlyingMass = 1000f;
+    internal const float CarDrag = 0.05f;
+    internal const float CarAngularDrag = 0.5f;
+    internal const float TakeOffSpeed = 5f;
+
+    private bool flyMode;
+    private bool callOneTime;
+    public bool isFlying;
+    private CarController? carController;
+    private AircraftController? aeroplaneController;
+    private AircraftUserInput? aeroplaneUserControl2Axis;
+    public AircraftEngineAudio? aeroplaneAudio;
+    public JetExhaust? jetParticleEffect_1, jetParticleEffect_2;
+    public GameObject? carControls;
+    public GameObject? flyingControls;
+    private Rigidbody? rbody;
+    public WingsAnimator? wingsAnimator;
+    public float flyingtime;
+    public Text? flyingtimeText;
+    public GameObject? swapButton;
+    public GameObject? flyButton;
+    private GameObject? arrowShowCollider;
+    public int currentLevel;
+
+    internal bool FlyMode => flyMode;
+
+    protected override void Awake()
+    {
+        carController = GetComponent<CarController>();
+        aeroplaneController = GetComponent<AircraftController>();
+        aeroplaneUserControl2Axis = GetComponent<AircraftUserInput>();
+        aeroplaneAudio = GetComponent<AircraftEngineAudio>();
+        rbody = GetComponent<Rigidbody>();
+        currentLevel = Engine.Settings.GetInt(Keys.LevelNo);
+    }
+
+    protected override void Start()
+    {
+        flyMode = false;
+        callOneTime = false;
+        CarComponents(true);
+        PlaneComponents(false);
+        if (rbody != null)
+            rbody.useGravity = true;
+        carControls?.SetActive(true);
+        flyingControls?.SetActive(false);
+        if (currentLevel <= 2)
+            arrowShowCollider = Engine.Objects.FindWithTag(Tags.ShowArrow);
+    }
+
+    protected override void Update()
+    {
+        flyingtime = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
+
+        if (Engine.Input.GetButtonDown(Names.JumpButton))
+        {
+            callOneTime = true;
+            flyMode = !flyMode;
+            wingsAnimator?.SetBool(Names.IsFlyMode, flyMode);
+            Particles(!flyMode);
+        }
+
+        if (!flyMode)
+        {
+            isFlying = false;
+            CarComponents(true);
+            PlaneComponents(false);
+            if (rbody != null)
+            {
+                rbody.useGravity = true;
+                rbody.drag = CarDrag;
+                rbody.angularDrag = CarAngularDrag;
+                rbody.mass = CarMass;
+            }
+            callOneTime = false;
+            carControls?.SetActive(true);
+            flyingControls?.SetActive(false);
+            return;
+        }
+
+        if (carController != null && carController.brakeInput > 0)
+            return;
+        if (rbody == null || rbody.velocity.Length() < TakeOffSpeed)
+            return;
+
+        if (flyingtime > 0)
+        {
+            flyingtime -= Engine.Clock.deltaTime;
+            Engine.Settings.SetFloat(Keys.TotalFlyingTime, flyingtime);
+            ShowTime();
+            isFlying = true;
+            CarComponents(false);
+            PlaneComponents(true);
+            if (currentLevel <= 2 && arrowShowCollider != null && !arrowShowCollider.IsDestroyed)
+                Destroy(arrowShowCollider);
+            rbody.useGravity = false;
+            rbody.mass = FlyingMass;
+            callOneTime = false;
+            carControls?.SetActive(false);
+            flyingControls?.SetActive(true);
+        }
+
+        if (flyingtime <= 0)
+        {
+            flyingtime = 0;
+            flyButton?.SetActive(false);
+            TurnOffFlying();
+        }
+    }
+
+    /// <summary>Back to car mode, keeping the flying time left.</summary>
+    public void TurnOffFlying()
+    {
+        if (isFlying)
+        {
+            wingsAnimator?.SetBool(Names.IsFlyMode, !flyMode);
+            flyMode = !flyMode;
+        }
+        callOneTime = true;
+        Particles(!flyMode);
+        Engine.Settings.SetFloat(Keys.TotalFlyingTime, flyingtime);
+        ShowTime();
+        isFlying = false;
+        CarComponents(true);
+        PlaneComponents(false);
+        if (rbody != null)
+        {
+            rbody.useGravity = true;
+            rbody.drag = CarDrag;
+            rbody.angularDrag = CarAngularDrag;
+            rbody.mass = CarMass;
+        }
+        carControls?.SetActive(true);
+        flyingControls?.SetActive(false);
+        var swap = swapButton?.GetComponent<SwapImage>();
+        if (swap != null)
+        {
+            swap.ShiftClicked();
+            var image = swapButton!.GetComponent<Image>();
+            if (image != null)
+                image.color = swap.onImage;
+        }
+    }
+
+    private void ShowTime()
+    {
+        if (flyingtimeText != null)
+            flyingtimeText.text = flyingtime.ToString("f2", CultureInfo.InvariantCulture);
+    }
+
+    public void Particles(bool state)
+    {
+        if (!callOneTime)
+            return;
+        SetExhaust(!state);
+    }
+
+    public void CarComponents(bool state)
+    {
+        if (!callOneTime)
+            return;
+        SetExhaust(state);
+        if (carController != null)
+            carController.enabled = state;
+        AudioManager(state, false);
+    }
+
+    public void PlaneComponents(bool state)
+    {
+        if (!callOneTime)
+            return;
+        AudioManager(state, true);
+        if (aeroplaneController != null)
+            aeroplaneController.enabled = state;
+        if (aeroplaneUserControl2Axis != null)
+            aeroplaneUserControl2Axis.enabled = state;
+        if (aeroplaneAudio != null)
+            aeroplaneAudio.enabled = state;
+    }
+
+    public void AudioManager(bool mute, bool bothConditions)
+    {
+        if (!isFlying || bothConditions)
+        {
+            foreach (var source in gameObject.GetComponents<AudioSource>())
+                source.mute = mute;
+            foreach (var source in gameObject.GetComponentsInChildren<AudioSource>(includeInactive: true))
+                source.mute = mute;
+        }
+        if (isFlying)
+        {
+            foreach (var source in gameObject.GetComponents<AudioSource>())
+            {
+                var clipName = source.clip?.name;
+                if (clipName == Names.JetEngineClip || clipName == Names.FlightWindClip)
+                    source.mute = !mute;
+            }
+        }
+    }
+
+    private void SetExhaust(bool on)
+    {
+        if (jetParticleEffect_1 != null)
+            jetParticleEffect_1.switchedOn = on;
+        if (jetParticleEffect_2 != null)
+            jetParticleEffect_2.switchedOn = on;
+    }
+}
+
+/// <summary>Flips the fly button's colour on each click; the first click shows the off colour.</summary>
+public sealed class SwapImage : Component
+{
+    public Roadwing.Engine.Rendering.Color onImage = Roadwing.Engine.Rendering.Color.white;
+    public Roadwing.Engine.Rendering.Color offImage = Roadwing.Engine.Rendering.Color.grey;
+    public bool shiftOn;
+
+    protected override void Start() => shiftOn = false;
+
+    public void ShiftClicked()
+    {
+        var image = GetComponent<Image>();
+        if (image != null)
+            image.color = shiftOn ? onImage : offImage;
+        shiftOn = !shiftOn;
+    }
+}

@@ -1,0 +1,186 @@
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Platform;
+
+namespace Roadwing.Engine.Tests.Audio;
+
+public sealed class AudioSourceTests
+{
+    private readonly HeadlessHost _host = new(frameSeconds: 0.02);
+    private readonly MemoryLogSink _lines = new();
+
+    public AudioSourceTests() => _host.Engine.Log.AddSink(_lines);
+
+    private GameEngine Engine => _host.Engine;
+
+    private SilentAudioBackend Backend => (SilentAudioBackend)Engine.Audio.Backend;
+
+    private AudioSource Source(AudioClip clip, bool loop = false, bool playOnAwake = true, bool active = true)
+    {
+        var go = new GameObject(Engine, "Speaker", active: active);
+        return go.AddComponent<AudioSource>(s =>
+        {
+            s.clip = clip;
+            s.loop = loop;
+            s.playOnAwake = playOnAwake;
+        });
+    }
+
+    private SilentAudioBackend.SilentVoice VoiceOf(AudioClip clip) => Assert.Single(Backend.Voices, v => v.Clip == clip);
+
+    [Fact]
+    public void Listener_volume_and_pause_act_independently()
+    {
+        var music = AudioClip.CreateTone("music", 440, 2f);
+        var source = Source(music, loop: true);
+        source.volume = 0.5f;
+        _host.RunFrame();
+        var voice = VoiceOf(music);
+        Assert.Equal(0.5f, voice.Volume);
+
+        // A pause panel: silent, but the music runs on underneath.
+        Engine.AudioListener.volume = 0;
+        float before = source.time;
+        _host.RunFrames(10);
+        Assert.Equal(0f, voice.Volume);
+        Assert.False(Backend.Paused);
+        Assert.True(source.isPlaying);
+        Assert.Equal(before + 0.2f, source.time, 3);
+
+        // Mute: held in place, and the volume it will come back at is untouched.
+        Engine.AudioListener.volume = 1;
+        Engine.AudioListener.pause = true;
+        _host.RunFrame();
+        float held = source.time;
+        _host.RunFrames(10);
+        Assert.True(Backend.Paused);
+        Assert.Equal(0.5f, voice.Volume);
+        Assert.Equal(held, source.time);
+        Assert.False(voice.Audible);
+
+        Engine.AudioListener.pause = false;
+        _host.RunFrames(5);
+        Assert.False(Backend.Paused);
+        Assert.True(voice.Audible);
+        Assert.Equal(held + 0.1f, source.time, 3);
+    }
+
+    [Fact]
+    public void Play_on_enable_starts_each_time_the_source_comes_on_and_stops_when_it_goes_off()
+    {
+        var engineHum = AudioClip.CreateTone("hum", 110, 1f);
+        var source = Source(engineHum, loop: true, active: false);
+        var quiet = Source(engineHum, playOnAwake: false);
+        _host.RunFrame();
+        Assert.False(source.isPlaying);
+        Assert.False(quiet.isPlaying);
+
+        source.gameObject.SetActive(true);
+        Assert.True(source.isPlaying);
+        _host.RunFrames(10);
+        Assert.True(VoiceOf(engineHum).Audible);
+
+        source.enabled = false;
+        Assert.False(source.isPlaying);
+        Assert.Equal(0f, source.time);
+        _host.RunFrame();
+        Assert.Empty(Backend.Voices);
+
+        source.enabled = true;
+        Assert.True(source.isPlaying);
+        source.gameObject.SetActive(false);
+        Assert.False(source.isPlaying);
+
+        // A disabled source refuses to play, with a line saying so.
+        source.Play();
+        Assert.False(source.isPlaying);
+        Assert.Single(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_non_looping_clip_ends_by_real_time_and_a_looping_one_wraps()
+    {
+        var once = AudioClip.CreateNoise("crash", 0.5f);
+        var loop = AudioClip.CreateTone("siren", 600, 0.5f);
+        var oneShot = Source(once);
+        var looping = Source(loop, loop: true);
+        Engine.Clock.timeScale = 0; // game time stopped; sound keeps real time
+
+        _host.Advance(0.4);
+        Assert.True(oneShot.isPlaying);
+        _host.Advance(0.2);
+        Assert.False(oneShot.isPlaying);
+        Assert.False(VoiceOf(once).Playing);
+
+        _host.Advance(0.7);
+        Assert.True(looping.isPlaying);
+        Assert.InRange(looping.time, 0.25f, 0.35f);
+        Assert.Equal(1, VoiceOf(loop).Starts);
+    }
+
+    [Fact]
+    public void Mute_plays_silently_and_keeps_time()
+    {
+        var clip = AudioClip.CreateTone("beep", 880, 0.3f);
+        var muted = Source(clip);
+        muted.mute = true;
+        _host.RunFrames(5);
+        var voice = VoiceOf(clip);
+        Assert.Equal(0f, voice.Volume);
+        Assert.True(muted.isPlaying);
+
+        muted.mute = false;
+        _host.RunFrame();
+        Assert.Equal(1f, voice.Volume);
+        _host.Advance(0.3);
+        Assert.False(muted.isPlaying);
+    }
+
+    [Fact]
+    public void A_one_shot_sounds_over_the_clip_at_its_scale_and_ends_on_its_own()
+    {
+        var music = AudioClip.CreateTone("music", 220, 5f);
+        var coin = AudioClip.CreateTone("coin", 1320, 0.2f);
+        var source = Source(music, playOnAwake: false);
+        source.volume = 0.8f;
+        Engine.AudioListener.volume = 0.5f;
+
+        source.PlayOneShot(coin, 0.5f);
+        Assert.True(source.isPlaying);
+        _host.RunFrame();
+        Assert.Equal(0.2f, VoiceOf(coin).Volume, 5);
+
+        _host.Advance(0.3);
+        Assert.False(source.isPlaying);
+        Assert.Empty(Backend.Voices);
+
+        source.Play();
+        source.PlayOneShot(coin);
+        _host.RunFrame();
+        Assert.Equal(2, Backend.Voices.Count);
+        source.Stop();
+        Assert.False(source.isPlaying);
+        Assert.DoesNotContain(Backend.Voices, v => v.Playing);
+    }
+
+    [Fact]
+    public void Destroying_the_object_or_swapping_the_backend_leaves_no_voice_behind()
+    {
+        var clip = AudioClip.CreateTone("loop", 300, 1f);
+        var source = Source(clip, loop: true);
+        _host.RunFrames(3);
+        var first = Backend;
+
+        var device = new SilentAudioBackend();
+        Engine.Audio.Backend = device;
+        _host.RunFrame();
+        Assert.Empty(first.Voices);
+        Assert.True(Assert.Single(device.Voices).Playing);
+
+        Engine.Objects.Destroy(source.gameObject);
+        _host.RunFrame();
+        Assert.Empty(device.Voices);
+        Assert.Empty(Engine.Audio.Sources);
+    }
+}
+

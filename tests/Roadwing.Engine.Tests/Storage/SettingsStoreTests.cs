@@ -1,0 +1,195 @@
+using System.Globalization;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Platform;
+using Roadwing.Engine.Storage;
+
+namespace Roadwing.Engine.Tests.Storage;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TempFolder _dir = new();
+    private readonly Log _log = new();
+    private readonly MemoryLogSink _lines = new();
+
+    public SettingsStoreTests() => _log.AddSink(_lines);
+
+    public void Dispose() => _dir.Dispose();
+
+    private SettingsStore Open() => SettingsStore.Open(_dir.Path, _log);
+
+    [Fact]
+    public void Values_survive_a_reopen_and_int_and_float_keys_stay_apart()
+    {
+        foreach (var store in new[] { new SettingsStore(), Open() })
+        {
+            store.SetInt("Shared", 7);
+            store.SetFloat("Shared", 2.5f);
+            store.SetInt("CarNo", 3);
+            store.SetFloat("TotalFlyingTime", 10.25f);
+            store.Flush();
+
+            Assert.Equal(7, store.GetInt("Shared"));
+            Assert.Equal(2.5f, store.GetFloat("Shared"));
+            Assert.Equal(0f, store.GetFloat("CarNo"));
+            Assert.Equal(-1f, store.GetFloat("CarNo", -1f));
+            Assert.Equal(0, store.GetInt("TotalFlyingTime"));
+            Assert.Equal(1, store.GetInt("Missing", 1));
+        }
+
+        var reopened = Open();
+        Assert.Equal(7, reopened.GetInt("Shared"));
+        Assert.Equal(2.5f, reopened.GetFloat("Shared"));
+        Assert.Equal(3, reopened.GetInt("CarNo"));
+        Assert.Equal(0f, reopened.GetFloat("CarNo"));
+        Assert.Equal(10.25f, reopened.GetFloat("TotalFlyingTime"));
+        Assert.Empty(_lines.Lines);
+    }
+
+    public static TheoryData<float> Floats => new()
+    {
+        0.1f, 1f / 3f, -0f, float.Epsilon, float.MaxValue, float.MinValue, 16777217f, 123456.789f, 1e-38f,
+        float.NaN, float.PositiveInfinity, float.NegativeInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_read_back_bit_for_bit_whatever_the_culture(float value)
+    {
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
+        comma.NumberFormat.NumberGroupSeparator = ".";
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = comma;
+            var store = Open();
+            store.SetFloat("f", value);
+            store.SetFloat("tenth", 0.1f);
+            store.Flush();
+            Assert.Contains("0.1", File.ReadAllText(_dir.File("settings.json")));
+
+            var back = Open().GetFloat("f");
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(back));
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            Assert.Equal(0.1f, Open().GetFloat("tenth"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void A_frame_that_changes_a_value_saves_it_and_keeps_the_previous_file_as_backup()
+    {
+        var host = new HeadlessHost(new GameEngine(Open(), log: _log));
+        var settings = host.Engine.Settings;
+
+        settings.SetInt("LevelNo", 1);
+        Assert.True(settings.HasUnsavedChanges);
+        host.RunFrame();
+        Assert.False(settings.HasUnsavedChanges);
+        Assert.Equal(1, Open().GetInt("LevelNo"));
+
+        settings.SetInt("LevelNo", 2);
+        host.RunFrame();
+        Assert.Equal(2, Open().GetInt("LevelNo"));
+        Assert.Contains("\"LevelNo\": 1", File.ReadAllText(_dir.File("settings.json.bak")));
+
+        // Writing the same value again is no change, so nothing is rewritten.
+        var written = File.GetLastWriteTimeUtc(_dir.File("settings.json"));
+        File.SetLastWriteTimeUtc(_dir.File("settings.json"), written.AddHours(-1));
+        settings.SetInt("LevelNo", 2);
+        host.RunFrames(3);
+        Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(_dir.File("settings.json")));
+
+        settings.SetFloat("TotalFlyingTime", 4.5f);
+        host.Engine.Shutdown();
+        Assert.Equal(4.5f, Open().GetFloat("TotalFlyingTime"));
+        Assert.False(File.Exists(_dir.File("settings.json.tmp")));
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_missing_data_folder_is_created()
+    {
+        var nested = Path.Combine(_dir.Path, "a", "b");
+        var store = SettingsStore.Open(nested, _log);
+        store.SetInt("x", 1);
+        store.Flush();
+        Assert.True(File.Exists(Path.Combine(nested, "settings.json")));
+        Assert.True(store.IsPersistent);
+    }
+
+    public static TheoryData<string> UnusableFolders => new() { "file", "under-file" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_that_is_a_file_leaves_the_game_running_in_memory(string kind)
+    {
+        var file = _dir.File("not-a-folder");
+        File.WriteAllText(file, "keep me");
+        var folder = kind == "file" ? file : Path.Combine(file, "Roadwing");
+
+        var host = new HeadlessHost(new GameEngine(SettingsStore.Open(folder, _log), log: _log));
+        var store = host.Engine.Settings;
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetInt("LevelNo", i);
+            host.RunFrame();
+        }
+        host.Engine.Shutdown();
+
+        Assert.False(store.IsPersistent);
+        Assert.Equal(4, store.GetInt("LevelNo"));
+        Assert.Single(_lines.Lines);
+        Assert.Contains("memory", _lines.Lines[0].Text);
+        Assert.Equal("keep me", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_read_only_data_folder_costs_one_log_line_and_keeps_values_in_memory()
+    {
+        var folder = ReadOnlyFolder();
+        if (folder == null)
+            return; // no way to make a folder read-only here
+
+        var host = new HeadlessHost(new GameEngine(SettingsStore.Open(folder, _log), log: _log));
+        var store = host.Engine.Settings;
+        for (int i = 1; i <= 5; i++)
+        {
+            store.SetInt("LevelNo", i);
+            store.SetFloat("TotalFlyingTime", i * 1.5f);
+            host.RunFrame();
+        }
+        host.Engine.Shutdown();
+
+        Assert.Equal(5, store.GetInt("LevelNo"));
+        Assert.Equal(7.5f, store.GetFloat("TotalFlyingTime"));
+        Assert.True(store.HasUnsavedChanges);
+        Assert.Single(_lines.Lines);
+        Assert.Contains("cannot save", _lines.Lines[0].Text);
+    }
+
+    /// <summary>
+    /// A folder this process cannot write into: a chmod 555 folder, or (as root, who ignores modes) a
+    /// folder of /proc, where no file can be created.
+    /// </summary>
+    private string? ReadOnlyFolder()
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        var folder = Path.Combine(_dir.Path, "locked");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "probe"), "");
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return folder;
+        }
+        return OperatingSystem.IsLinux() && Directory.Exists("/proc/self") ? "/proc/self" : null;
+    }
+}

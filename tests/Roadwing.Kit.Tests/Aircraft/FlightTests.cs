@@ -1,0 +1,130 @@
+using System.Numerics;
+using Roadwing.Kit.Aircraft;
+using Roadwing.Kit.Tests.Vehicles;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Kit.Tests.Aircraft;
+
+/// <summary>A car switched to its flying set-up the way the game does it: gravity off, 1000 kg, car controller off.</summary>
+public class FlightTests
+{
+    private sealed class Plane
+    {
+        public Plane(float altitude, float speed)
+        {
+            Track = new Track();
+            var car = Track.Car.gameObject;
+            Flight = car.AddComponent<AircraftController>();
+            Input = car.AddComponent<AircraftUserInput>();
+            Engine = car.AddComponent<Roadwing.Engine.Audio.AudioSource>(a => a.loop = true);
+            Audio = car.AddComponent<AircraftEngineAudio>(a => a.engineSource = Engine);
+            TakeOff(altitude, speed);
+        }
+
+        public Track Track { get; }
+
+        public AircraftController Flight { get; }
+
+        public AircraftUserInput Input { get; }
+
+        public AircraftEngineAudio Audio { get; }
+
+        public Roadwing.Engine.Audio.AudioSource Engine { get; }
+
+        public CarController Car => Track.Car;
+
+        public Vector3 Position => Car.transform.position;
+
+        public void TakeOff(float altitude, float speed)
+        {
+            var rb = Car.body;
+            rb.position = Position with { Y = altitude };
+            rb.velocity = Car.transform.forward * speed;
+            Car.enabled = false;
+            rb.useGravity = false;
+            rb.mass = 1000;
+        }
+
+        public void Stick(float roll, float pitch)
+        {
+            Track.World.Axis("Horizontal", roll);
+            Track.World.Axis("Vertical", pitch);
+        }
+
+        public void Seconds(double s) => Track.World.Seconds(s);
+    }
+
+    [Fact]
+    public void With_the_controls_let_go_it_flies_level_and_speeds_up()
+    {
+        var plane = new Plane(60, 30);
+        plane.Seconds(5);
+
+        Assert.InRange(plane.Position.Y, 58, 62);
+        Assert.True(plane.Flight.forwardSpeed > 35, $"speed {plane.Flight.forwardSpeed}");
+        Assert.True(plane.Flight.forwardSpeed < plane.Flight.topSpeedKmh / 3.6f + 1);
+        Assert.True(plane.Audio.engineVolume > 0.9f && plane.Audio.enginePitch > 1.5f);
+        Assert.Equal(plane.Audio.enginePitch, plane.Engine.pitch, 3);
+        Assert.Equal(plane.Audio.engineVolume, plane.Engine.volume, 3);
+    }
+
+    [Fact]
+    public void Pitching_up_climbs_at_speed_but_not_at_a_standstill()
+    {
+        var flying = new Plane(60, 35);
+        flying.Stick(0, 1);
+        flying.Seconds(3);
+        Assert.True(flying.Position.Y > 75, $"climbed only to {flying.Position.Y}");
+
+        var parked = new Plane(60, 0);
+        parked.Track.World.Axis("Brake", 1);
+        parked.Stick(0, 1);
+        parked.Seconds(3);
+        Assert.InRange(parked.Position.Y, 59.7f, 60.3f);
+        Assert.True(parked.Car.body.velocity.Length() < 0.5f);
+    }
+
+    [Fact]
+    public void Rolling_right_turns_right_and_the_wings_come_back_level()
+    {
+        var plane = new Plane(80, 35);
+        var heading = plane.Car.transform.forward;
+        plane.Stick(1, 0);
+        plane.Seconds(0.4);
+        Assert.True(plane.Flight.bankAngle > 20, $"bank {plane.Flight.bankAngle}");
+        plane.Stick(0, 0);
+        plane.Seconds(5);
+
+        var now = plane.Car.transform.forward;
+        float turned = MathF.Acos(Math.Clamp(Vector3.Dot(heading with { Y = 0 }, Vector3.Normalize(now with { Y = 0 })), -1, 1)) * 180 / MathF.PI;
+        Assert.True(turned > 25, $"turned {turned} degrees");
+        Assert.True(Vector3.Dot(now, plane.Car.transform.right) < 0.1f);
+        Assert.True(Vector3.Dot(now - heading, plane.Car.transform.right) > 0 || Vector3.Dot(now, -Vector3.UnitX) > 0, "turned to the right");
+        Assert.InRange(plane.Flight.bankAngle, -8, 8);
+        Assert.InRange(plane.Position.Y, 65, 95);
+    }
+
+    [Fact]
+    public void Back_in_car_mode_it_lands_on_its_wheels_and_drives()
+    {
+        var plane = new Plane(15, 30);
+        plane.Seconds(2);
+
+        plane.Flight.enabled = false;
+        plane.Input.enabled = false;
+        plane.Audio.enabled = false;
+        Assert.Equal(0, plane.Audio.engineVolume);
+        plane.Car.enabled = true;
+        plane.Car.body.useGravity = true;
+        plane.Car.body.mass = 1350;
+        plane.Seconds(6);
+
+        Assert.True(plane.Car.isGrounded);
+        Assert.True(plane.Car.transform.up.Y > 0.95f);
+        Assert.InRange(plane.Position.Y, 0.4f, 1f);
+        plane.Track.Pedals(1, 0);
+        float before = plane.Car.speed;
+        plane.Seconds(2);
+        Assert.True(plane.Car.speed > before + 2, $"from {before} to {plane.Car.speed}");
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Roadwing.Engine.Rendering;
+using Roadwing.Kit.Effects;
+
+namespace Roadwing.Kit.Tests.Effects;
+
+public class MeshTests
+{
+    public static TheoryData<string> Primitives => new() { "box", "cylinder", "sphere", "plane", "ramp" };
+
+    private static Mesh Make(string kind) => kind switch
+    {
+        "box" => PrimitiveMeshes.Box(new Vector3(2, 1, 3)),
+        "cylinder" => PrimitiveMeshes.Cylinder(0.5f, 2, 12),
+        "sphere" => PrimitiveMeshes.Sphere(1.5f, 16, 10),
+        "plane" => PrimitiveMeshes.Plane(4, 6),
+        "ramp" => PrimitiveMeshes.Ramp(4, 10, 2.7f),
+        _ => throw new ArgumentException(kind),
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitive_faces_wind_counter_clockwise_seen_from_outside(string kind)
+    {
+        var mesh = Make(kind);
+        Assert.NotEmpty(mesh.triangles);
+        Assert.Equal(0, mesh.triangles.Length % 3);
+        Assert.Equal(mesh.vertices.Length, mesh.normals!.Length);
+        var (min, max) = mesh.Bounds();
+        var middle = (min + max) / 2;
+        for (int i = 0; i < mesh.triangles.Length; i += 3)
+        {
+            var a = mesh.vertices[mesh.triangles[i]];
+            var b = mesh.vertices[mesh.triangles[i + 1]];
+            var c = mesh.vertices[mesh.triangles[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            Assert.True(face.Length() > 1e-6f, $"{kind}: degenerate triangle {i / 3}");
+            var outward = kind == "plane" ? Vector3.UnitY : (a + b + c) / 3 - middle;
+            Assert.True(Vector3.Dot(face, outward) > 0, $"{kind}: triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(mesh.normals[mesh.triangles[i]], face) > 0, $"{kind}: normal of triangle {i / 3} disagrees with its winding");
+        }
+    }
+
+    [Fact]
+    public void Primitive_sizes_match_what_was_asked()
+    {
+        Assert.Equal((new Vector3(-1, -0.5f, -1.5f), new Vector3(1, 0.5f, 1.5f)), PrimitiveMeshes.Box(new Vector3(2, 1, 3)).Bounds());
+        var (min, max) = PrimitiveMeshes.Ramp(4, 10, 2.7f).Bounds();
+        Assert.Equal(new Vector3(-2, 0, 0), min);
+        Assert.Equal(new Vector3(2, 2.7f, 10), max);
+    }
+
+    [Fact]
+    public void The_generated_cube_has_one_shared_group_per_corner_and_takes_vertex_colours()
+    {
+        var world = new World();
+        var cube = CubeGenerator.CreateCube(world.Engine);
+
+        Assert.Equal("Cube", cube.gameObject.name);
+        Assert.Equal(Vector3.Zero, cube.transform.position);
+        Assert.Equal(8, cube.sharedVertices.Count);
+        Assert.All(cube.sharedVertices, g => Assert.Equal(3, g.Count));
+        Assert.Equal(24, cube.sharedVertices.Sum(g => g.Count));
+        Assert.All(cube.sharedVertices, g => Assert.All(g, v => Assert.Equal(cube.positions[g[0]], cube.positions[v])));
+        Assert.All(cube.positions, p => Assert.Equal(new Vector3(0.5f), Vector3.Abs(p)));
+
+        var renderer = cube.GetComponent<MeshRenderer>()!;
+        int version = renderer.mesh!.Version;
+        for (int i = 0; i < cube.sharedVertices.Count; i++)
+            cube.SetGroupColor(i, new Color(i / 8f, 1, 1));
+        cube.Rebuild();
+
+        Assert.True(renderer.mesh.Version > version);
+        var colours = renderer.mesh.colors!;
+        for (int i = 0; i < cube.sharedVertices.Count; i++)
+            Assert.All(cube.sharedVertices[i], v => Assert.Equal(i / 8f, colours[v].r));
+    }
+}
