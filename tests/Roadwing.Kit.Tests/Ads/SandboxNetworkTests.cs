@@ -3,27 +3,12 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Kit.Ads;
 
-namespace Roadwing.Game.Tests.Ads;
+namespace Roadwing.Kit.Tests.Ads;
 
 /// <summary>The sandbox networks on their own, as the ad services see them.</summary>
 public class SandboxNetworkTests
 {
-    private static AdTestBed Bed(float loadSeconds = 1.5f, float fillRate = 1f)
-    {
-        var bed = new AdTestBed(config =>
-        {
-            config.Set("adLoadSeconds", loadSeconds);
-            config.Set("adFillRate", fillRate);
-        });
-        bed.Scene("Game", engine =>
-        {
-            // A game canvas with a full-screen button, as menus have.
-            var canvas = UIFactory.CreateCanvas(engine, "Menu Canvas", sortingOrder: 10);
-            UIFactory.CreateButton(canvas.transform, "Play", "Play", System.Numerics.Vector2.Zero, new(1280, 720));
-        });
-        bed.Load("Game");
-        return bed;
-    }
+    private static SandboxBed Bed(float loadSeconds = 1.5f, float fillRate = 1f) => new(loadSeconds, fillRate);
 
     [Fact]
     public void A_load_takes_its_time_in_real_seconds_also_while_the_game_is_paused_and_answers_at_a_frame_start()
