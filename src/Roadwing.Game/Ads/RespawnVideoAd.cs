@@ -1,4 +1,5 @@
 using Roadwing.Engine.Core;
+using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Ads;
@@ -7,12 +8,12 @@ namespace Roadwing.Game.Ads;
 public class RespawnVideoAd : RewardedVideoOffer
 {
     /// <summary>The respawn logic, found on the object tagged "Respawn" when this is created.</summary>
-    public IRespawnAction? ResetCar;
+    public RespawnScript? ResetCar;
 
     /// <summary>The panel that offered the video, hidden when the reward is granted.</summary>
     public GameObject? PanelDisable;
 
-    protected override void Awake() => ResetCar = Engine.Objects.FindWithTag(Tags.Respawn)?.GetComponent<IRespawnAction>();
+    protected override void Awake() => ResetCar = Engine.Objects.FindWithTag(Tags.Respawn)?.GetComponent<RespawnScript>();
 
     protected override void GrantReward()
     {

@@ -1,6 +1,7 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
 using Roadwing.Game.Ads;
+using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 using Roadwing.Kit.Ads;
 
@@ -8,18 +9,6 @@ namespace Roadwing.Game.Tests.Ads;
 
 public class RewardedVideoTests
 {
-    /// <summary>Stands in for the car's respawn logic: counts the resets and, like it, sets the game running.</summary>
-    private sealed class RespawnStandIn : Component, IRespawnAction
-    {
-        public int Resets;
-
-        public void Resetbutton()
-        {
-            Resets++;
-            Engine.Clock.timeScale = 1f;
-        }
-    }
-
     /// <summary>Stands in for the garage's top-up as the garage does it: +500, stored, offer closed, game running.</summary>
     private sealed class GarageStandIn : Component, IMoneyTopUp
     {
@@ -35,7 +24,8 @@ public class RewardedVideoTests
 
     private sealed class GameOver
     {
-        public RespawnStandIn Respawn = null!;
+        public RespawnScript Respawn = null!;
+        public TimerReduce Clock = null!;
         public RespawnVideoAd Offer = null!;
         public GameObject Panel = null!;
         public GameObject Notice = null!;
@@ -49,8 +39,11 @@ public class RewardedVideoTests
         bed.Scene("Boot", AdTestBed.BuildServices);
         bed.Scene("GamePlay", engine =>
         {
+            var level = new GameObject(engine, "Level1") { tag = Tags.Level };
+            scene.Clock = level.AddComponent<TimerReduce>();
+            scene.Clock.timeLeft = 120f;
             var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };
-            scene.Respawn = respawn.AddComponent<RespawnStandIn>();
+            scene.Respawn = respawn.AddComponent<RespawnScript>();
             scene.Panel = new GameObject(engine, "FellDown Panel");
             scene.Notice = new GameObject(engine, "AdNotText", scene.Panel.transform);
             scene.Offer = new GameObject(engine, "Respawn Video Button", scene.Panel.transform).AddComponent<RespawnVideoAd>();
@@ -60,13 +53,15 @@ public class RewardedVideoTests
         bed.Load("Boot");
         bed.Seconds(SandboxFill.DefaultLoadSeconds);
         bed.Load("GamePlay");
+        // The car fell with 10 s left; the game-over panel holds the game, paused and silent.
+        scene.Clock.timeLeft = 10f;
         bed.Engine.Clock.timeScale = 0f;
         bed.Engine.AudioListener.volume = 0f;
         return (bed, scene);
     }
 
     [Fact]
-    public void A_watched_respawn_video_hides_the_panel_resets_the_car_and_brings_the_sound_back()
+    public void A_watched_respawn_video_hides_the_panel_respawns_with_bonus_time_and_brings_the_sound_back()
     {
         var (bed, scene) = GameOverPanel();
         Assert.Same(scene.Respawn, scene.Offer.ResetCar);
@@ -77,7 +72,9 @@ public class RewardedVideoTests
         Assert.True(scene.Panel.activeSelf);
         bed.WatchToTheEnd();
 
-        Assert.Equal(1, scene.Respawn.Resets);
+        Assert.Equal(1, bed.Log.Count("AdLOadedddd"));
+        Assert.Equal(70f, scene.Clock.timeLeft);
+        Assert.Equal(new[] { "interstitial" }, bed.Ads.Requests.Select(r => r.Format));
         Assert.False(scene.Panel.activeSelf);
         Assert.Equal(1f, bed.Engine.AudioListener.volume);
         Assert.Equal(1f, bed.Engine.Clock.timeScale);
@@ -92,7 +89,8 @@ public class RewardedVideoTests
         bed.Seconds(1);
         bed.Skip();
 
-        Assert.Equal(0, scene.Respawn.Resets);
+        Assert.False(bed.Log.Contains("AdLOadedddd"));
+        Assert.Equal(10f, scene.Clock.timeLeft);
         Assert.True(scene.Panel.activeSelf);
         Assert.False(scene.Notice.activeSelf);
         Assert.Equal(0f, bed.Engine.Clock.timeScale);
@@ -114,7 +112,8 @@ public class RewardedVideoTests
         Assert.True(scene.Notice.activeSelf);
         bed.Seconds(0.1);
         Assert.False(scene.Notice.activeSelf);
-        Assert.Equal(0, scene.Respawn.Resets);
+        Assert.False(bed.Log.Contains("AdLOadedddd"));
+        Assert.Equal(10f, scene.Clock.timeLeft);
         Assert.True(scene.Panel.activeSelf);
         Assert.Equal(0f, bed.Engine.Clock.timeScale);
     }
