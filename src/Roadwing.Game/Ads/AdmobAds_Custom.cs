@@ -46,6 +46,9 @@ public partial class AdmobAds_Custom : Component
     /// <summary>The request built for the last interstitial.</summary>
     public AdRequest? LastInterstitialRequest => request;
 
+    /// <summary>How many interstitial loads were asked for in this run (for the log and tests).</summary>
+    public int InterstitialRequests { get; private set; }
+
     private SandboxAds Network => SandboxAds.For(Engine);
 
     protected override void Awake() => Instance();
@@ -134,6 +137,7 @@ public partial class AdmobAds_Custom : Component
     /// <summary>Starts loading a fresh interstitial, throwing away the previous one whatever its state.</summary>
     public void RequestInterstitial(bool showInstantly)
     {
+        InterstitialRequests++;
         EnsureInitialized();
         interstitial?.Destroy();
         interstitial = new InterstitialAd(Network, testAds ? TestInterstitialId : interstitial_AndroidId);

@@ -45,8 +45,12 @@ public class MoPubAd : Component
     /// <summary>Plays the default placement's video when one is ready; otherwise only a warning in the log.</summary>
     public void ShowStandardVideoAd() => ShowVideoAd(null, "");
 
+    /// <summary>How many videos were asked for in this run, ready or not (for the log and tests).</summary>
+    public int VideosAsked { get; private set; }
+
     public void ShowVideoAd(Action<ShowResult>? callback, string? zone)
     {
+        VideosAsked++;
         callback ??= DefaultAdCallBackHandler;
         zone ??= "";
         string? placement = zone.Length == 0 ? null : zone;

@@ -190,6 +190,7 @@ public class BannerAndInterstitialServiceTests
         bed.Host.RunFrame();
 
         Assert.Equal(2, bed.Ads.Requests.Count);
+        Assert.Equal(2, bed.Service.InterstitialRequests);
         Assert.Null(bed.Engine.Objects.Find("Sandbox Interstitial"));
         bed.Seconds(LoadSeconds);
         Assert.True(bed.Service.IsInterstitialLoaded());

@@ -193,6 +193,7 @@ public class FallbackVideoTests
         bed.Seconds(VideoScreen.Seconds);
 
         Assert.Equal(0f, bed.Engine.Clock.timeScale);
+        Assert.Equal(1, MoPubAd.instance!.VideosAsked);
         Assert.Equal(0, bed.Videos.ShowRequests);
         Assert.Contains(bed.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "Ad was not ready. Zone: ");
     }
