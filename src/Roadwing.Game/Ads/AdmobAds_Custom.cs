@@ -49,6 +49,9 @@ public partial class AdmobAds_Custom : Component
     /// <summary>How many interstitial loads were asked for in this run (for the log and tests).</summary>
     public int InterstitialRequests { get; private set; }
 
+    /// <summary>How many loaded interstitials were put on screen (read by tests and the log).</summary>
+    public int InterstitialsShown { get; private set; }
+
     private SandboxAds Network => SandboxAds.For(Engine);
 
     protected override void Awake() => Instance();
@@ -158,7 +161,10 @@ public partial class AdmobAds_Custom : Component
     public void ShowInterstitial()
     {
         if (IsInterstitialLoaded())
+        {
+            InterstitialsShown++;
             interstitial!.Show();
+        }
         else
             RequestInterstitial(false);
     }
