@@ -21,6 +21,8 @@ public sealed class Autopilot : Component
     private bool _enterHeld;
     private bool _flyHeld;
     private int _flyCooldown;
+    private float _stuckFor;
+    private float _reverseFor;
 
     /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
     internal float OverSince = -1;
@@ -79,9 +81,12 @@ public sealed class Autopilot : Component
         bool flying = flight?.isFlying ?? false;
         bool armed = flight?.FlyMode ?? false;
         var gap = NextGap(route, segment, along, car.position);
-        if (!flying && !armed && gap.ahead < 6f + speed * 0.5f && gap.ahead >= 0 && _flyCooldown == 0)
+        bool overGap = gap.ahead < 0;
+        bool nearGap = !overGap && gap.ahead < 6f + speed * 0.5f;
+        bool crossed = gap.pastEnd < float.MaxValue;
+        if (!flying && !armed && nearGap && _flyCooldown == 0)
             PressFly(keys);
-        if ((flying || armed) && gap.ahead > 0 && gap.pastEnd > 4f && _flyCooldown == 0)
+        if ((flying || armed) && !overGap && !nearGap && (!crossed || gap.pastEnd > 4f) && _flyCooldown == 0)
             PressFly(keys);
         if (armed || flying)
             wanted = MathF.Max(wanted, 20f);
@@ -92,6 +97,21 @@ public sealed class Autopilot : Component
             float climb = (aim.Y + 1.5f) - car.position.Y;
             axes["Vertical"] = Math.Clamp(climb * 0.15f, -0.4f, 0.4f);
             return;
+        }
+
+        // Stuck against something: back off a little with the wheels turned the other way.
+        if (_reverseFor > 0)
+        {
+            _reverseFor -= Engine.Clock.deltaTime;
+            axes["Steer"] = -steer;
+            axes["Brake"] = 1f;
+            return;
+        }
+        _stuckFor = speed < 1f && !waiting ? _stuckFor + Engine.Clock.deltaTime : 0;
+        if (_stuckFor > 1.5f)
+        {
+            _stuckFor = 0;
+            _reverseFor = 1.2f;
         }
 
         axes["Steer"] = steer;
