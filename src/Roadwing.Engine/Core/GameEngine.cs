@@ -83,6 +83,12 @@ public sealed class GameEngine
 
     public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
 
+    /// <summary>
+    /// Ends every object, the survivors of scene loads included (OnDisable, then OnDestroy). Class-level service
+    /// references clear themselves in OnDestroy, so an engine made after this one starts without them.
+    /// </summary>
+    public void DestroyAllObjects() => Objects.RemoveObjects(Objects.All.ToList(), detach: false);
+
     internal void NotifyFrameStart()
     {
         // By index: a system's step may register another system (the first canvas brings the event system).

@@ -192,6 +192,10 @@ public sealed partial class PhysicsWorld
             {
                 if (!_colliders.Contains(p.a) || !_colliders.Contains(p.b))
                     continue;
+                // An object destroyed by an earlier entry of this step (a point taken through the car's first
+                // collider) is not entered again through the car's other colliders.
+                if (p.a.gameObject.IsDestroyed || p.b.gameObject.IsDestroyed)
+                    continue;
                 Send(p.a, p.b, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
                 if (_colliders.Contains(p.a) && _colliders.Contains(p.b))
                     Send(p.b, p.a, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));

@@ -62,10 +62,18 @@ public sealed class MemoryLogSink : ILogSink
     public void Clear() => _lines.Clear();
 }
 
-/// <summary>Writes lines to standard error, prefixed by their level when not plain.</summary>
+/// <summary>Writes lines from <see cref="MinimumLevel"/> up to standard error, prefixed by their level when not plain.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(in LogLine line) => Console.Error.WriteLine(Format(line));
+    public ConsoleLogSink(LogLevel minimumLevel = LogLevel.Info) => MinimumLevel = minimumLevel;
+
+    public LogLevel MinimumLevel { get; }
+
+    public void Write(in LogLine line)
+    {
+        if (line.Level >= MinimumLevel)
+            Console.Error.WriteLine(Format(line));
+    }
 
     internal static string Format(in LogLine line) => line.Level switch
     {

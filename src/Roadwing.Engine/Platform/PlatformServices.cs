@@ -58,4 +58,7 @@ public sealed class PlatformServices
     public IScreen Screen { get; set; }
 
     public IAndroidBridge AndroidBridge { get; set; }
+
+    /// <summary>Today's date on the device.</summary>
+    public IDeviceCalendar Calendar { get; set; } = new SystemCalendar();
 }

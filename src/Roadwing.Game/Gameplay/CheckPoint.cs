@@ -5,13 +5,21 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Moves the respawn point here when the car touches it, once.</summary>
+/// <remarks>
+/// Checkpoints are gates the car drives through, so their volume is a trigger and a touch arrives as a trigger
+/// entry; a solid checkpoint would stop the car dead. A collision with the car's "Collider" part counts the same.
+/// </remarks>
 public sealed class CheckPoint : Component
 {
     public Transform? SpawnPoint;
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) => Touched(collision.gameObject);
+
+    protected override void OnTriggerEnter(Collider other) => Touched(other.gameObject);
+
+    private void Touched(GameObject other)
     {
-        if (!collision.gameObject.CompareTag(Tags.Collider))
+        if (!other.CompareTag(Tags.Collider) || gameObject.IsDestroyed)
             return;
         Engine.Log.Info("Collided CheckPoint");
         if (SpawnPoint != null)

@@ -1,12 +1,175 @@
+using System.Numerics;
+using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
+using Roadwing.Game.Scenes.GamePlay;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
+using Roadwing.Game.Vehicle;
+using Roadwing.Kit.Effects;
+using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Scenes;
 
-/// <summary>Builds the GamePlay scene.</summary>
+/// <summary>
+/// Builds "GamePlay": the twenty level roots from their files, the seven player cars, the chase camera, the
+/// camera loops, the HUD and panels, and the scene's managers. The chosen level and car are switched on by
+/// the scene's own components when they wake, as the saved progress says.
+/// </summary>
 public static class GamePlayScene
 {
+    /// <summary>Where level files are read from; tests point it at their own folder.</summary>
+    public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
+
     public static void Build(GameEngine engine)
     {
-        new GameObject(engine, "Main Camera").AddComponent<Roadwing.Engine.Rendering.Camera>();
+        GameManager? gameManager = null;
+        LevelLoadManager? levelManager = null;
+        var hud = GamePlayHudBuilder.Build(engine, () => gameManager!, () => levelManager!);
+
+        var spawnPoint = new GameObject(engine, "SpawnPoint").transform;
+        var wiring = new LevelWiring(spawnPoint, hud.TimeOutPanel, hud.Clock, hud.Prize);
+        var levels = new GameObject[LevelFile.Count];
+        var data = new LevelData?[LevelFile.Count];
+        for (int n = 1; n <= LevelFile.Count; n++)
+        {
+            try
+            {
+                data[n - 1] = LevelFile.Load(LevelFolder, n);
+                levels[n - 1] = LevelBuilder.Build(engine, data[n - 1]!, wiring);
+            }
+            catch (LevelFileError error)
+            {
+                engine.Log.Error("Level refused: " + error.Message);
+                levels[n - 1] = LevelBuilder.BuildRefused(engine, n, wiring);
+                levels[n - 1].AddComponent<RefusedLevelNotice>(r => r.notice = hud.Notice);
+            }
+        }
+
+        int chosen = engine.Settings.GetInt(Keys.LevelNo);
+        var chosenData = chosen >= 1 && chosen <= LevelFile.Count ? data[chosen - 1] : null;
+        var waterSpawns = chosen >= 1 && chosen <= LevelFile.Count
+            ? levels[chosen - 1].transform.children.FirstOrDefault(c => c.gameObject.name == "WaterRespawns")?.children.Select(c => c.gameObject).ToArray() ?? Array.Empty<GameObject>()
+            : Array.Empty<GameObject>();
+
+        // The managers come before the cars: their first-frame steps turn time and sound on, and the car's
+        // own first-frame step must come after them so the level opens paused and silent behind its intro.
+        gameManager = new GameObject(engine, "GameManager").AddComponent<GameManager>(g => g.Loading = hud.LoadingPanel);
+        levelManager = new GameObject(engine, "LevelLoadManager").AddComponent<LevelLoadManager>(l =>
+        {
+            l.Level = levels;
+            l.LevelName = hud.LevelLabel;
+            l.DoitPnl = hud.HintPanel;
+            l.AdPanel = hud.AdPanel;
+            l.LoadingPnl = hud.LoadingPanel;
+        });
+
+        if (chosenData != null)
+            hud.Clock.text = TimerReduce.Display(chosenData.TimeLimit);
+
+        var cameraObject = new GameObject(engine, "CarCamera");
+        cameraObject.AddComponent<Camera>(c => c.farClipPlane = 900f);
+        var carCamera = cameraObject.AddComponent<CarCamera>();
+        cameraObject.AddComponent<CarCameraTarget>();
+
+        var particles = BuildRoadParticles(engine);
+        var splash = BuildSplash(engine);
+        var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns);
+        var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
+
+        new GameObject(engine, "CarPlacement").AddComponent<SelectedCar>(s =>
+        {
+            s.firstCar = cars[0];
+            s.SecondCar = cars[1];
+            s.thirdCar = cars[2];
+            s.fourthCar = cars[3];
+            s.fifthCar = cars[4];
+            s.sixthCar = cars[5];
+            s.seventhCar = cars[6];
+        });
+
+        BuildLoop(engine, Tags.Loop, new Vector3(14, 5, 4));
+        BuildLoop(engine, Tags.Loop1, new Vector3(-12, 8, -10));
+
+        var arrowPivot = new GameObject(engine, "ArrowPivot");
+        arrowPivot.AddComponent<FollowPlayer>(f => f.offset = new Vector3(0, 3.2f, 0));
+        var arrow = new GameObject(engine, "DirectionalArrow");
+        BuildArrowLook(arrow.transform);
+        arrow.AddComponent<directionalArrow>(d =>
+        {
+            d.pivot = arrowPivot.transform;
+            d.Adjustment = new Vector3(0, 3.2f, 0);
+        });
+
+        new GameObject(engine, "Review") { tag = Tags.Review }.AddComponent<MyReviewManager>();
+        var music = new GameObject(engine, Names.MainSound);
+        music.AddComponent<AudioSource>(s =>
+        {
+            s.clip = GameSounds.Get(GameSounds.Music);
+            s.loop = true;
+            s.volume = 0.35f;
+            s.playOnAwake = true;
+        });
+
+        var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };
+        respawn.AddComponent<RespawnScript>(r => r.SpawnPoint = spawnPoint);
+        respawn.AddComponent<RespawnOffer>();
+        new GameObject(engine, "PoliceLighton").AddComponent<PoliceLighton>();
+
+        hud.HintPanel.SetActive(false);
+    }
+
+    private static GameObject BuildRoadParticles(GameEngine engine)
+    {
+        var template = new GameObject(engine, "RoadParticles", active: false);
+        template.AddComponent<ParticleEmitter>(p =>
+        {
+            p.emitting = false;
+            p.startColor = new Color(0.85f, 0.8f, 0.7f, 0.9f);
+            p.endColor = new Color(0.6f, 0.55f, 0.5f, 0f);
+            p.additive = false;
+            p.gravityScale = 0.3f;
+            p.startSpeed = 2f;
+            p.lifetime = 0.7f;
+        });
+        template.AddComponent<ParticleBurst>(b => b.count = 10);
+        return template;
+    }
+
+    private static GameObject BuildSplash(GameEngine engine)
+    {
+        var splash = new GameObject(engine, "WaterSplash", active: false);
+        splash.AddComponent<FollowPlayer>();
+        splash.AddComponent<ParticleEmitter>(p =>
+        {
+            p.emissionRate = 160f;
+            p.startColor = new Color(0.85f, 0.93f, 1f, 0.9f);
+            p.endColor = new Color(0.5f, 0.7f, 1f, 0f);
+            p.additive = false;
+            p.gravityScale = 1f;
+            p.startSpeed = 7f;
+            p.spread = 40f;
+            p.lifetime = 1.1f;
+            p.startSize = 0.5f;
+        });
+        return splash;
+    }
+
+    private static void BuildLoop(GameEngine engine, string tag, Vector3 offset)
+    {
+        var holder = new GameObject(engine, tag + "Holder") { tag = tag };
+        var camera = new GameObject(engine, "LoopCamera", holder.transform, active: false);
+        camera.AddComponent<Camera>(c => c.depth = 5);
+        camera.AddComponent<LoopCamera>(l => l.offset = offset);
+    }
+
+    private static void BuildArrowLook(Transform arrow)
+    {
+        var colour = Color.FromHex("#ffb21e");
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, 0, -0.2f), new Vector3(0.35f, 0.18f, 1.2f), colour).unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, -35, 0)).unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, 35, 0)).unlit = true;
     }
 }

@@ -1,12 +1,132 @@
+using System.Numerics;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Progression;
+using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
+using Roadwing.Game.Vehicle;
 
 namespace Roadwing.Game.Scenes;
 
-/// <summary>Builds the Garage scene.</summary>
+/// <summary>Builds the garage: a showroom with the seven cars and an orbiting camera, and the shop's panels and buttons.</summary>
 public static class GarageScene
 {
+    public const string GarageName = "Garage";
+
+    public static string BuyButtonName(int k) => "BuyButton" + k;
+
+    public static string PriceTagName(int k) => "PlayerCar" + k + "ValueText";
+
     public static void Build(GameEngine engine)
     {
-        new GameObject(engine, "Main Camera").AddComponent<Roadwing.Engine.Rendering.Camera>();
+        ShellObjects.AddMusic(engine);
+        var cars = BuildShowroom(engine, out var cameraOrbit);
+
+        var kit = MenuKit.Begin(engine);
+        var root = kit.Root;
+        var shop = new GameObject(engine, GarageName) { tag = Tags.CarSelect }.AddComponent<CarSelection>();
+        (shop.firstCar, shop.secondCar, shop.thirdCar, shop.fourthCar, shop.fifthCar, shop.sixthCar, shop.seventhCar) =
+            (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
+
+        var top = kit.Box(root, "TopBar", new Vector2(0, -45), new Vector2(1280, 90), MenuStyle.Background.WithAlpha(0.85f), new Vector2(0.5f, 1));
+        kit.Label(top.transform, "Title", "GARAGE", MenuStyle.Heading, Vector2.Zero, new Vector2(400, 60), bold: true);
+        var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.MainMenu);
+        kit.Button(top.transform, "BackButton", "BACK", new Vector2(100, 0), new Vector2(150, 56), MenuStyle.Quiet, back.Load, new Vector2(0, 0.5f));
+        kit.Box(top.transform, "MoneyChip", new Vector2(-240, 0), new Vector2(220, 56), MenuStyle.Panel, new Vector2(1, 0.5f));
+        shop.TotalMoneyText = kit.Label(top.transform, "TotalMoneyText", " $0", MenuStyle.ButtonLabel, new Vector2(-240, 0), new Vector2(200, 56), MenuStyle.Gold, bold: true, anchor: new Vector2(1, 0.5f));
+        kit.Button(top.transform, "MoneyAddButton", "+ $", new Vector2(-90, 0), new Vector2(80, 56), MenuStyle.Secondary, shop.Moneyadd, new Vector2(1, 0.5f));
+        kit.MuteToggle(top.transform, new Vector2(290, 0), new Vector2(0, 0.5f));
+
+        kit.Button(root, "PreviousButton", "<", new Vector2(70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Previous"), new Vector2(0, 0.5f), fontSize: 48);
+        kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48);
+        kit.Button(root, "ZoomButton", "ZOOM", new Vector2(-90, 220), new Vector2(130, 56), MenuStyle.Quiet, cameraOrbit.Zoomcamera, new Vector2(1, 0), fontSize: MenuStyle.Body);
+
+        var card = kit.Box(root, "CarCard", new Vector2(0, 95), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
+        var c = card.transform;
+        shop.carName = kit.Label(c, "carName", "", MenuStyle.Heading, new Vector2(-150, 50), new Vector2(420, 54), bold: true);
+        shop.powerCar = kit.Label(c, "powerCar", "", MenuStyle.Body, new Vector2(-150, 5), new Vector2(420, 30), MenuStyle.TextMuted);
+        shop.FlyingTankAverage = kit.Label(c, "FlyingTankAverage", "", MenuStyle.Body, new Vector2(-150, -28), new Vector2(420, 30), MenuStyle.TextMuted);
+        shop.torqueCar = kit.Label(c, "torqueCar", "", MenuStyle.Body, new Vector2(-150, -61), new Vector2(420, 30), MenuStyle.TextMuted);
+
+        var tags = new Text[6];
+        var buys = new GameObject[6];
+        for (int k = 1; k <= 6; k++)
+        {
+            tags[k - 1] = kit.Label(c, PriceTagName(k), "", MenuStyle.Heading - 4, new Vector2(215, 38), new Vector2(260, 50), MenuStyle.Gold, bold: true);
+            int purchase = k;
+            buys[k - 1] = kit.Button(c, BuyButtonName(k), "BUY", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Primary, () => Buy(shop, purchase)).gameObject;
+        }
+        (shop.PlayerCar1ValueText, shop.PlayerCar2ValueText, shop.PlayerCar3ValueText, shop.PlayerCar4ValueText, shop.PlayerCar5ValueText, shop.PlayerCar6ValueText) =
+            (tags[0], tags[1], tags[2], tags[3], tags[4], tags[5]);
+        (shop.BuyButton1, shop.BuyButton2, shop.BuyButton3, shop.BuyButton4, shop.BuyButton5, shop.BuyButton6) =
+            (buys[0], buys[1], buys[2], buys[3], buys[4], buys[5]);
+        shop.selectButton = kit.Button(c, "SelectButton", "SELECT", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Secondary, shop.CarSelected).gameObject;
+
+        var poor = kit.Box(root, "InsufMoneyPnl", new Vector2(0, 40), new Vector2(560, 110), MenuStyle.Danger);
+        kit.Label(poor.transform, "Title", "NOT ENOUGH MONEY", MenuStyle.ButtonLabel + 4, new Vector2(0, 18), new Vector2(520, 44), bold: true);
+        kit.Label(poor.transform, "Line", "Finish levels or watch a video to earn more.", MenuStyle.Small, new Vector2(0, -24), new Vector2(520, 30));
+        shop.InsufMoneyPnl = poor.gameObject;
+
+        var offer = kit.Panel(root, "Videopnl", MenuStyle.Shade);
+        var box = kit.Box(offer.transform, "Box", Vector2.Zero, new Vector2(640, 340), MenuStyle.Panel);
+        kit.Label(box.transform, "Title", "FREE MONEY", MenuStyle.Heading, new Vector2(0, 110), new Vector2(600, 56), MenuStyle.Gold, bold: true);
+        kit.Label(box.transform, "Line", "Watch a short video and get $" + CarSelection.MoneyPerVideo + ".", MenuStyle.Body, new Vector2(0, 50), new Vector2(600, 32), MenuStyle.TextMuted);
+        // The money video hangs its play action on this button.
+        kit.Button(box.transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => { });
+        kit.Button(box.transform, "CancelButton", "CLOSE", new Vector2(120, -80), new Vector2(200, 66), MenuStyle.Quiet, shop.Cancel);
+        shop.Videopnl = offer.gameObject;
+
+        ShellObjects.AddExitDialog(engine);
+    }
+
+    private static void Buy(CarSelection shop, int k)
+    {
+        switch (k)
+        {
+            case 1: shop.BuyCar1(); break;
+            case 2: shop.BuyCar2(); break;
+            case 3: shop.BuyCar3(); break;
+            case 4: shop.BuyCar4(); break;
+            case 5: shop.BuyCar5(); break;
+            case 6: shop.BuyCar6(); break;
+        }
+    }
+
+    private static GameObject[] BuildShowroom(GameEngine engine, out rotateCar orbit)
+    {
+        var look = engine.RenderSettings;
+        look.skyTop = Color.FromHex("#1a2330");
+        look.skyHorizon = Color.FromHex("#3b4a5c");
+        look.ambient = new Color(0.42f, 0.44f, 0.5f);
+        look.sunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        look.fogStart = 40;
+        look.fogEnd = 120;
+
+        var meshes = new ShowroomMeshes();
+        var room = new GameObject(engine, "Showroom");
+        meshes.Block(engine, "Floor", room.transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
+        meshes.Block(engine, "Turntable", room.transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
+        meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, 18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
+        var target = new GameObject(engine, "CarTarget");
+        target.transform.position = new Vector3(0, 0.8f, 0);
+        var cars = new GameObject[CarCatalog.All.Count];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            cars[i] = meshes.Car(engine, "Car" + (i + 1), room.transform, CarCatalog.All[i], active: i == 0);
+            cars[i].transform.localPosition = new Vector3(0, 0.1f, 0);
+        }
+
+        var camera = new GameObject(engine, "Main Camera");
+        camera.transform.position = new Vector3(4.5f, 2.4f, -6.5f);
+        camera.transform.LookAt(target.transform.position);
+        camera.AddComponent<Camera>(c => c.fieldOfView = 60);
+        orbit = camera.AddComponent<rotateCar>(r =>
+        {
+            r.target = target;
+            r.sensitivity = 0.4f;
+        });
+        return cars;
     }
 }

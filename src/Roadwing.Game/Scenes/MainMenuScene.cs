@@ -1,12 +1,80 @@
+using System.Numerics;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
+using Roadwing.Game.Vehicle;
 
 namespace Roadwing.Game.Scenes;
 
-/// <summary>Builds the MainMenu scene.</summary>
+/// <summary>Builds the main menu: a road with the player's car behind the menu, the buttons, sound toggle and house-ad places.</summary>
 public static class MainMenuScene
 {
+    public const int FrontAdPlaces = 3;
+
     public static void Build(GameEngine engine)
     {
-        new GameObject(engine, "Main Camera").AddComponent<Roadwing.Engine.Rendering.Camera>();
+        ShellObjects.AddMusic(engine);
+        ShellObjects.AddReviewManager(engine);
+        BuildBackdrop(engine);
+
+        var kit = MenuKit.Begin(engine);
+        var root = kit.Root;
+        var manager = new GameObject(engine, "MainMenuManager").AddComponent<MainMenuManager>();
+
+        // A dark strip on the left keeps the buttons readable over the 3D road.
+        var side = kit.Box(root, "SideBar", new Vector2(230, 0), new Vector2(460, 720), MenuStyle.Background.WithAlpha(0.82f), new Vector2(0, 0.5f));
+        var s = side.transform;
+        kit.Label(s, "Title", "ROADWING", MenuStyle.Title, new Vector2(0, 250), new Vector2(420, 80), MenuStyle.Primary, bold: true);
+        kit.Label(s, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Small, new Vector2(0, 200), new Vector2(420, 30), MenuStyle.TextMuted);
+        var size = new Vector2(320, 70);
+        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 100), size, MenuStyle.Primary, () => manager.MainMenuButton("Play"));
+        kit.Button(s, "LevelsButton", "LEVELS", new Vector2(0, 10), size, MenuStyle.Secondary, () => manager.MainMenuButton("Selection"));
+        var garage = new GameObject(engine, "GarageDoor").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.Garage);
+        kit.Button(s, "GarageButton", "GARAGE", new Vector2(0, -80), size, MenuStyle.Quiet, garage.Load);
+        kit.Button(s, "MoreGamesButton", "MORE GAMES", new Vector2(0, -170), size, MenuStyle.Quiet, () => manager.MainMenuButton("MoreGames"));
+        kit.Label(s, "Money", "$" + engine.Settings.GetInt(Keys.TotalMoneySaved), MenuStyle.Body, new Vector2(0, -280), new Vector2(420, 36), MenuStyle.Gold, bold: true);
+
+        kit.MuteToggle(root, new Vector2(-105, -46), new Vector2(1, 1));
+        for (int i = 1; i <= FrontAdPlaces; i++)
+            kit.AdPlace(root, "FrontAdSlot" + i, new Vector2(-150, 190 - (i - 1) * 190), new Vector2(260, 170), new Vector2(1, 0.5f));
+
+        manager.menu = kit.LoadingPanel(root, "LoadingMenu", "LOADING LEVELS", 2f, active: false);
+        ShellObjects.AddExitDialog(engine);
+    }
+
+    private static void BuildBackdrop(GameEngine engine)
+    {
+        var look = engine.RenderSettings;
+        look.skyTop = Color.FromHex("#3f78c9");
+        look.skyHorizon = Color.FromHex("#f1c58f");
+        look.sunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.6f));
+        look.fogStart = 60;
+        look.fogEnd = 260;
+
+        var meshes = new ShowroomMeshes();
+        var world = new GameObject(engine, "Backdrop");
+        meshes.Block(engine, "Ground", world.transform, new Vector3(0, -0.5f, 40), new Vector3(400, 1, 400), Color.FromHex("#4f8a3c"));
+        meshes.Block(engine, "Road", world.transform, new Vector3(0, 0.01f, 40), new Vector3(9, 0.04f, 400), Color.FromHex("#3a3d42"));
+        for (int i = 0; i < 40; i++)
+            meshes.Block(engine, "Stripe" + i, world.transform, new Vector3(0, 0.05f, -40 + i * 10), new Vector3(0.25f, 0.02f, 4), Color.FromHex("#f2f2f2"));
+        for (int i = 0; i < 16; i++)
+        {
+            float side = i % 2 == 0 ? 1 : -1;
+            float z = -10 + i * 12;
+            float x = side * (9 + (i * 7 % 5));
+            meshes.Block(engine, "Trunk" + i, world.transform, new Vector3(x, 1, z), new Vector3(0.5f, 2, 0.5f), Color.FromHex("#6b4a2b"));
+            meshes.Block(engine, "Crown" + i, world.transform, new Vector3(x, 3, z), new Vector3(2.6f, 2.4f, 2.6f), Color.FromHex("#2f6b2a"));
+        }
+        int carNo = engine.Settings.GetInt(Keys.CarNo, 1);
+        var car = meshes.Car(engine, "MenuCar", world.transform, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
+        car.transform.localPosition = new Vector3(-2.5f, 0, 7f);
+        car.transform.localEulerAngles = new Vector3(0, 35, 0);
+
+        var camera = new GameObject(engine, "Main Camera");
+        camera.transform.position = new Vector3(3.5f, 2.6f, -2f);
+        camera.transform.LookAt(new Vector3(0f, 0.8f, 7f));
+        camera.AddComponent<Camera>(c => c.fieldOfView = 50);
     }
 }

@@ -1,12 +1,116 @@
+using System.Globalization;
+using System.Numerics;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Progression;
+using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
 
 namespace Roadwing.Game.Scenes;
 
-/// <summary>Builds the SelectionMenu scene.</summary>
+/// <summary>Builds the level selection: twenty level tiles (locked and unlocked looks, star bars), help, loading panel.</summary>
 public static class SelectionMenuScene
 {
+    public const int Columns = 5;
+    public static readonly Vector2 TileSize = new(200, 112);
+
+    public static string UnlockedName(int level) => $"Level{level}Unlocked";
+
+    public static string LockedName(int level) => $"Level{level}Locked";
+
+    public static string StarName(int level) => $"StarRating{level}";
+
     public static void Build(GameEngine engine)
     {
-        new GameObject(engine, "Main Camera").AddComponent<Roadwing.Engine.Rendering.Camera>();
+        ShellObjects.AddMusic(engine);
+        new GameObject(engine, "Main Camera").AddComponent<Camera>();
+
+        var kit = MenuKit.Begin(engine);
+        var root = kit.Root;
+        kit.Panel(root, "Background", MenuStyle.Background);
+        var manager = new GameObject(engine, "LevelSelectionManager").AddComponent<LevelSelectionManager>();
+        var unlocker = new GameObject(engine, "LevelUnlocker").AddComponent<LevelUnlocker>();
+
+        kit.Label(root, "Title", "SELECT LEVEL", MenuStyle.Heading, new Vector2(0, -50), new Vector2(700, 60), bold: true, anchor: new Vector2(0.5f, 1));
+        var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.MainMenu);
+        kit.Button(root, "BackButton", "BACK", new Vector2(100, -50), new Vector2(150, 56), MenuStyle.Quiet, back.Load, new Vector2(0, 1));
+        kit.Button(root, "HelpButton", "?", new Vector2(-270, -50), new Vector2(56, 56), MenuStyle.Quiet, manager.SelectionPanelActivate, new Vector2(1, 1));
+        kit.MuteToggle(root, new Vector2(-120, -50), new Vector2(1, 1));
+
+        var grid = UIFactory.CreateRect(root, "LevelGrid", new Vector2(0, -20), new Vector2(Columns * 220, 4 * 128));
+        var looks = new (GameObject unlocked, GameObject locked, Image stars)[LevelUnlocker.LevelCount + 1];
+        for (int level = 1; level <= LevelUnlocker.LevelCount; level++)
+            looks[level] = Tile(kit, grid.transform, level, manager);
+        Assign(unlocker, looks);
+
+        for (int i = 1; i <= 2; i++)
+            kit.AdPlace(root, "FrontAdSlot" + i, new Vector2((i == 1 ? -1 : 1) * 330, 44), new Vector2(560, 64), new Vector2(0.5f, 0));
+
+        var help = kit.Panel(root, "SelectionPanel", MenuStyle.Shade);
+        var box = kit.Box(help.transform, "Box", Vector2.Zero, new Vector2(720, 380), MenuStyle.Panel);
+        kit.Label(box.transform, "Title", "HOW TO PLAY", MenuStyle.Heading, new Vector2(0, 135), new Vector2(660, 56), bold: true);
+        kit.Label(box.transform, "Line1", "Take the glowing points in order, then reach the finish.", MenuStyle.Body, new Vector2(0, 60), new Vector2(660, 32), MenuStyle.TextMuted);
+        kit.Label(box.transform, "Line2", "Press F or the wing button to fly over gaps.", MenuStyle.Body, new Vector2(0, 20), new Vector2(660, 32), MenuStyle.TextMuted);
+        kit.Label(box.transform, "Line3", "Finish fast for three stars. Each finish opens the next level.", MenuStyle.Body, new Vector2(0, -20), new Vector2(660, 32), MenuStyle.TextMuted);
+        kit.Button(box.transform, "CloseButton", "GOT IT", new Vector2(0, -125), new Vector2(220, 64), MenuStyle.Primary, manager.SelectionPanelDeactivate);
+        manager.SelectionPanel = help.gameObject;
+
+        manager.LoadingPanel = kit.LoadingPanel(root, "LoadingPanel", "GET READY", 2f, active: false);
+        ShellObjects.AddExitDialog(engine);
+    }
+
+    private static (GameObject, GameObject, Image) Tile(MenuKit kit, Transform grid, int level, LevelSelectionManager manager)
+    {
+        int column = (level - 1) % Columns, row = (level - 1) / Columns;
+        var at = new Vector2((column - (Columns - 1) / 2f) * 220, (1.5f - row) * 128);
+        var slot = UIFactory.CreateRect(grid, "LevelSlot" + level, at, TileSize);
+        string number = level.ToString(CultureInfo.InvariantCulture);
+
+        // Level 1 opens unlocked; the others start locked until the unlocker reads the progress.
+        var open = kit.Button(slot.transform, UnlockedName(level), "", Vector2.Zero, TileSize, MenuStyle.Primary,
+            () => manager.selectLevel(Names.LevelRoot(level)), active: level == 1);
+        kit.Label(open.transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), bold: true);
+        kit.Box(open.transform, "StarTrack", new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Background.WithAlpha(0.6f));
+        var stars = kit.Box(open.transform, StarName(level), new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Gold);
+        stars.type = ImageType.Filled;
+        stars.fillMethod = FillMethod.Horizontal;
+        stars.fillOrigin = (int)OriginHorizontal.Left;
+        stars.fillAmount = 0;
+        stars.raycastTarget = false;
+        // Two notches split the bar into three stars.
+        for (int i = 1; i <= 2; i++)
+            kit.Box(open.transform, "Notch" + i, new Vector2(-75 + i * 50, -30), new Vector2(4, 22), MenuStyle.Primary).raycastTarget = false;
+
+        var closed = kit.Box(slot.transform, LockedName(level), Vector2.Zero, TileSize, MenuStyle.Locked);
+        closed.gameObject.SetActive(level != 1);
+        kit.Label(closed.transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), MenuStyle.TextMuted, bold: true);
+        kit.Label(closed.transform, "Lock", "LOCKED", MenuStyle.Small, new Vector2(0, -30), new Vector2(180, 28), MenuStyle.TextMuted);
+        return (open.gameObject, closed.gameObject, stars);
+    }
+
+    private static void Assign(LevelUnlocker u, (GameObject unlocked, GameObject locked, Image stars)[] l)
+    {
+        (u.Level1Unlocked, u.Level1Locked, u.StarRating1) = l[1];
+        (u.Level2Unlocked, u.Level2Locked, u.StarRating2) = l[2];
+        (u.Level3Unlocked, u.Level3Locked, u.StarRating3) = l[3];
+        (u.Level4Unlocked, u.Level4locked, u.StarRating4) = l[4];
+        (u.Level5Unlocked, u.Level5locked, u.StarRating5) = l[5];
+        (u.Level6Unlocked, u.Level6Locked, u.StarRating6) = l[6];
+        (u.Level7Unlocked, u.Level7Locked, u.StarRating7) = l[7];
+        (u.Level8Unlocked, u.Level8Locked, u.StarRating8) = l[8];
+        (u.Level9Unlocked, u.Level9locked, u.StarRating9) = l[9];
+        (u.Level10Unlocked, u.Level10locked, u.StarRating10) = l[10];
+        (u.Level11Unlocked, u.Level11locked, u.StarRating11) = l[11];
+        (u.Level12Unlocked, u.Level12locked, u.StarRating12) = l[12];
+        (u.Level13Unlocked, u.Level13locked, u.StarRating13) = l[13];
+        (u.Level14Unlocked, u.Level14locked, u.StarRating14) = l[14];
+        (u.Level15Unlocked, u.Level15locked, u.StarRating15) = l[15];
+        (u.Level16Unlocked, u.Level16locked, u.StarRating16) = l[16];
+        (u.Level17Unlocked, u.Level17locked, u.StarRating17) = l[17];
+        (u.Level18Unlocked, u.Level18locked, u.StarRating18) = l[18];
+        (u.Level19Unlocked, u.Level19locked, u.StarRating19) = l[19];
+        (u.Level20Unlocked, u.Level20locked, u.StarRating20) = l[20];
     }
 }

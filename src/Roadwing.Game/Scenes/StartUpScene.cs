@@ -1,12 +1,71 @@
+using System.Numerics;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Shell;
 
 namespace Roadwing.Game.Scenes;
 
-/// <summary>Builds the StartUp scene.</summary>
+/// <summary>Builds the start-up scene: the ad services, the splash with its loading bar, and the one-time age gate.</summary>
 public static class StartUpScene
 {
+    public const string GateName = "AgeVerification";
+    public const string ConfirmName = "ConfirmButton";
+
     public static void Build(GameEngine engine)
     {
-        new GameObject(engine, "Main Camera").AddComponent<Roadwing.Engine.Rendering.Camera>();
+        // The services come first: the start-up components call them before any other scene exists.
+        ShellObjects.AddAdServices(engine);
+        ShellObjects.AddMusic(engine);
+        ShellObjects.AddReviewManager(engine);
+        new GameObject(engine, "Main Camera").AddComponent<Camera>();
+
+        var kit = MenuKit.Begin(engine);
+        var root = kit.Root;
+        var splash = kit.Panel(root, "Splash", MenuStyle.Background);
+        kit.Label(splash.transform, "Title", "ROADWING", 96, new Vector2(0, 90), new Vector2(1000, 120), MenuStyle.Primary, bold: true);
+        kit.Label(splash.transform, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Body, new Vector2(0, 10), new Vector2(800, 36), MenuStyle.TextMuted);
+        var loading = kit.LoadingPanel(splash.transform, "Loading", "", 6f, active: true);
+        loading.GetComponent<Image>()!.color = Color.clear;
+        loading.GetComponent<Image>()!.raycastTarget = false;
+
+        var gate = kit.Panel(root, GateName, MenuStyle.Background);
+        var g = gate.transform;
+        kit.Label(g, "Title", "Welcome to Roadwing", MenuStyle.Title - 8, new Vector2(0, 230), new Vector2(1100, 80), bold: true);
+        kit.Label(g, "Line", "Please enter your date of birth", MenuStyle.Body + 4, new Vector2(0, 165), new Vector2(1000, 40), MenuStyle.TextMuted);
+        var card = kit.Box(g, "Card", new Vector2(0, -10), new Vector2(860, 260), MenuStyle.Panel);
+        var script = new GameObject(engine, "DropDownScript").AddComponent<DropDownScript>();
+        script.ageVarification_Pnl = gate.gameObject;
+        script.month = Chooser(kit, card.transform, "Month", -280, script);
+        script.day = Chooser(kit, card.transform, "Day", 0, script);
+        script.year = Chooser(kit, card.transform, "Year", 280, script);
+        var confirm = kit.Button(g, ConfirmName, "CONFIRM", new Vector2(0, -215), new Vector2(280, 70), MenuStyle.Primary, script.SelectButton);
+        script.selectButton = confirm.gameObject;
+        kit.Label(g, "Note", "We only use this to choose suitable ads.", MenuStyle.Small, new Vector2(0, -300), new Vector2(900, 30), MenuStyle.TextMuted);
+
+        new GameObject(engine, "NextLoad").AddComponent<NextLoad>(n => n.videoAdGameId = engine.Config.GetString("videoAdGameId"));
+        ShellObjects.AddExitDialog(engine);
+    }
+
+    private static Dropdown Chooser(MenuKit kit, Transform card, string label, float x, DropDownScript script)
+    {
+        kit.Label(card, label + "Label", label.ToUpperInvariant(), MenuStyle.Small, new Vector2(x, 70), new Vector2(240, 30), MenuStyle.TextMuted, bold: true);
+        var box = kit.Box(card, label, new Vector2(x, 10), new Vector2(240, 64), Color.white);
+        var caption = kit.Label(box.transform, "Label", "", MenuStyle.ButtonLabel, new Vector2(8, 0), new Vector2(200, 64), MenuStyle.TextDark, TextAnchor.MiddleLeft, bold: true);
+        caption.gameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.One, new Vector2(8, 0), new Vector2(-16, 0));
+        kit.Label(box.transform, "Arrow", "v", MenuStyle.Body, new Vector2(-18, 0), new Vector2(30, 64), MenuStyle.TextMuted, anchor: new Vector2(1, 0.5f));
+        var dropdown = box.gameObject.AddComponent<Dropdown>(d =>
+        {
+            d.itemHeight = 40;
+            d.itemFontSize = MenuStyle.Body;
+            d.maxVisibleItems = 8;
+            d.selectedItemColor = Color.FromHex("#ffe2c2");
+        });
+        dropdown.onValueChanged.AddListener(script.OkButton);
+        // A dropdown is no button: a click entry gives it the click sound.
+        box.gameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => { });
+        kit.AddClickSound(box.gameObject);
+        return dropdown;
     }
 }

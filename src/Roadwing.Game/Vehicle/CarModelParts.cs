@@ -13,8 +13,8 @@ namespace Roadwing.Game.Vehicle;
 public sealed record CarModelParts(
     GameObject Root,
     WingsAnimator Wings,
-    JetExhaust ExhaustLeft,
-    JetExhaust ExhaustRight,
+    JetExhaust LeftExhaust,
+    JetExhaust RightExhaust,
     IReadOnlyList<MeshRenderer> RedLamps,
     IReadOnlyList<MeshRenderer> BlueLamps,
     WheelVisuals Wheels);

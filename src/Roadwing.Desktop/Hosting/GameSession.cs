@@ -1,0 +1,101 @@
+using Roadwing.Desktop.CommandLine;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Platform;
+using Roadwing.Engine.Storage;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Desktop.Hosting;
+
+/// <summary>
+/// One run of the game as the command line asked for it: the folders, the log, the settings store, the
+/// configuration, the scenes and the first one chosen. A bad run is refused here, before any window opens.
+/// </summary>
+internal sealed class GameSession : IDisposable
+{
+    private readonly List<FileLogSink> _fileLogs = new();
+
+    public GameSession(LaunchOptions options, IGameDefinition game)
+    {
+        Options = options;
+        Game = game;
+        var log = new Log();
+        // The game's plain diagnostics come every frame; the terminal gets warnings and errors, the log file all.
+        log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        if (options.LogFile != null)
+        {
+            var sink = FileLogSink.TryAttach(log, options.LogFile) ?? throw new CommandLineException($"--log: cannot write '{options.LogFile}'.");
+            _fileLogs.Add(sink);
+        }
+
+        Folders = PersistentData.Resolve(options.DataDir);
+        if (FileLogSink.TryAttach(log, Folders.LogFile) is { } folderLog)
+            _fileLogs.Add(folderLog);
+        var settings = SettingsStore.Open(Folders, log);
+        var platform = new PlatformServices(new DesktopUrlOpener(log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
+        Engine = new GameEngine(settings, platform, log) { DataFolders = Folders };
+        GameConfiguration.Load(Engine, Folders.ConfigFile, options.ConfigFile);
+
+        game.RegisterScenes(Engine);
+        FirstScene = options.Scene ?? (options.Level != null ? game.GameplayScene : game.StartScene);
+        if (Engine.Scenes.GetSceneByName(FirstScene) == null)
+        {
+            var known = string.Join(", ", Enumerable.Range(0, Engine.Scenes.sceneCount).Select(i => Engine.Scenes.GetSceneByBuildIndex(i)!.name));
+            throw new CommandLineException($"--scene: no scene named '{FirstScene}' (scenes: {known}).");
+        }
+
+        SeedSettings();
+        Engine.Scenes.LoadScene(FirstScene);
+    }
+
+    public LaunchOptions Options { get; }
+
+    public IGameDefinition Game { get; }
+
+    public PersistentData Folders { get; }
+
+    public GameEngine Engine { get; }
+
+    public string FirstScene { get; }
+
+    public int Frames { get; private set; }
+
+    /// <summary>Called by the host after the first frame has built the scene.</summary>
+    public void AfterFirstFrame()
+    {
+        if (Options.Autopilot && !Game.StartAutopilot(Engine))
+            Engine.Log.Warning($"No autopilot for scene '{Engine.Scenes.activeScene?.name}'; nobody drives.");
+    }
+
+    public void CountFrame() => Frames++;
+
+    /// <summary>True when the run is over: the frame count reached, the game quit, or the autopilot done.</summary>
+    public bool ShouldStop =>
+        (Options.Frames is { } n && Frames >= n)
+        || Engine.Platform.Application.QuitRequested
+        || (Options.Autopilot && Options.Frames == null && Game.AutopilotFinished(Engine));
+
+    private void SeedSettings()
+    {
+        var s = Engine.Settings;
+        foreach (var seed in Options.Settings)
+        {
+            if (seed.IntValue is { } i)
+                s.SetInt(seed.Key, i);
+            else if (seed.FloatValue is { } f)
+                s.SetFloat(seed.Key, f);
+        }
+        if (Options.Level is { } level)
+            s.SetInt(Keys.LevelNo, level);
+        if (Options.Car is { } car)
+            s.SetInt(Keys.CarNo, car);
+    }
+
+    /// <summary>Saves progress and releases the audio device; called once when the run ends, however it ends.</summary>
+    public void Shutdown() => Engine.Shutdown();
+
+    public void Dispose()
+    {
+        foreach (var sink in _fileLogs)
+            sink.Dispose();
+    }
+}

@@ -1,0 +1,130 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Roadwing.Desktop.Audio;
+using Roadwing.Desktop.Input;
+using Roadwing.Desktop.Rendering;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Storage;
+
+namespace Roadwing.Desktop.Hosting;
+
+/// <summary>Window settings from the configuration ("windowWidth", "windowHeight", "fullscreen", "frameCap"); <c>--fps</c> wins over the frame cap.</summary>
+internal sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, int? FrameCap = null)
+{
+    public static WindowSettings From(Configuration config) => new(
+        Math.Clamp(config.GetInt("windowWidth", 1280), 320, 16384),
+        Math.Clamp(config.GetInt("windowHeight", 720), 200, 16384),
+        config.GetBool("fullscreen"),
+        config.Has("frameCap") ? Math.Clamp(config.GetInt("frameCap"), 0, 1000) : null);
+}
+
+/// <summary>
+/// The desktop host: a resizable raylib window, the real clock, the frame cap and F11 for fullscreen.
+/// Each pass of its loop is one engine frame; the renderer draws inside the frame, at the point the engine's frame order gives it.
+/// </summary>
+internal sealed class WindowHost
+{
+    public const string Title = "Roadwing";
+
+    private readonly GameSession _session;
+    private readonly WindowSettings _window;
+
+    public WindowHost(GameSession session, WindowSettings window)
+    {
+        _session = session;
+        _window = window;
+    }
+
+    /// <summary>Where the screenshot went, when one was asked for and written.</summary>
+    public string? Screenshot { get; private set; }
+
+    public void Run()
+    {
+        var engine = _session.Engine;
+        var options = _session.Options;
+        RaylibTrace.RouteTo(engine.Log);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_window.Width, _window.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
+        try
+        {
+            // Esc is the game's back key, not a way out of the window
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (_window.Fullscreen)
+                Raylib.ToggleBorderlessWindowed();
+            int fps = options.Fps ?? _window.FrameCap ?? MonitorRefresh();
+            Raylib.SetTargetFPS(fps);
+
+            using var fonts = new FontLibrary(engine.Log);
+            engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
+            using var textures = new TextureCache();
+            using var renderer = new SceneRenderer();
+            var ui = new UIPainter(fonts, textures);
+            renderer.AddOverlay(ui);
+            var audio = RaylibAudioBackend.TryCreate(engine.Log);
+            if (audio != null)
+                engine.Audio.Backend = audio;
+            engine.Platform.Screen = new WindowScreen();
+            engine.Input.Source = new RaylibInputSource();
+            var loop = new GameLoop(engine, renderer);
+            Loop(loop, renderer, audio, options.FixedDt, engine);
+
+            if (options.Screenshot != null && Screenshot == null)
+            {
+                // the run ended without a known last frame (window closed, game quit): draw the final state once more
+                renderer.CapturePath = options.Screenshot;
+                renderer.Render(engine);
+                Screenshot = renderer.LastCapture;
+            }
+            if (audio != null)
+                engine.Log.Info($"Audio: {audio.VoicesMade} voices, {audio.BlocksStreamed} blocks streamed");
+            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn, {renderer.ShadowsLastFrame} shadows, {renderer.ParticlesLastFrame} particles in the last frame; "
+                + $"{ui.PaintedLastFrame} UI graphics, {textures.Count} textures, {textures.Uploads} texture uploads");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, bool fixedDt, GameEngine engine)
+    {
+        bool focused = true;
+        var clock = Stopwatch.StartNew();
+        double last = 0;
+        bool first = true;
+        var options = _session.Options;
+        while (!_session.ShouldStop && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                audio?.SetFocusPaused(!focused);
+            }
+            if (options.Screenshot != null && options.Frames is { } n && _session.Frames == n - 1)
+                renderer.CapturePath = options.Screenshot;
+
+            double now = clock.Elapsed.TotalSeconds;
+            loop.Advance(fixedDt ? engine.Clock.fixedDeltaTime : now - last);
+            last = now;
+            _session.CountFrame();
+            if (renderer.LastCapture != null)
+                Screenshot = renderer.LastCapture;
+            if (first)
+            {
+                _session.AfterFirstFrame();
+                first = false;
+            }
+        }
+    }
+
+    private static int MonitorRefresh()
+    {
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        return hz is > 0 and <= 1000 ? hz : 60;
+    }
+}

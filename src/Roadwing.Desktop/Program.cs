@@ -1,0 +1,84 @@
+using System.Diagnostics;
+using Roadwing.Desktop.CommandLine;
+using Roadwing.Desktop.Hosting;
+
+namespace Roadwing.Desktop;
+
+/// <summary>The executable: parse the command line, make the session, run it in a window or headless.</summary>
+public static class Program
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLineParser.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            return UsageError(e.Message);
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(CommandLineParser.Usage);
+            return ExitOk;
+        }
+
+        // before any native library allocates: the software rasteriser's per-frame blocks stay in the heap
+        NativeHeap.RaiseTrimThreshold();
+
+        var wall = Stopwatch.StartNew();
+        GameSession session;
+        try
+        {
+            session = new GameSession(options, new RoadwingGame());
+        }
+        catch (CommandLineException e)
+        {
+            return UsageError(e.Message);
+        }
+
+        using (session)
+        {
+            try
+            {
+                if (options.Headless)
+                {
+                    HeadlessRunner.Run(session);
+                }
+                else
+                {
+                    var host = new WindowHost(session, WindowSettings.From(session.Engine.Config));
+                    host.Run();
+                    if (options.Screenshot != null && host.Screenshot == null)
+                    {
+                        session.Shutdown();
+                        return ExitFailed;
+                    }
+                }
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
+            {
+                session.Engine.Log.Error(e.Message);
+                session.Shutdown();
+                return ExitFailed;
+            }
+            session.Shutdown();
+            if (options.Summary)
+                Console.Out.WriteLine(RunSummary.Format(session.Engine, session.Game.Report(session.Engine), session.Frames, wall.Elapsed.TotalSeconds));
+        }
+        return ExitOk;
+    }
+
+    private static int UsageError(string message)
+    {
+        Console.Error.WriteLine("Roadwing: " + message);
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(CommandLineParser.Usage);
+        return ExitUsage;
+    }
+}

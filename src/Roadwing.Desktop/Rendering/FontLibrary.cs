@@ -1,0 +1,69 @@
+using Raylib_cs;
+using Roadwing.Engine.Platform;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>
+/// The text font: DejaVu Sans from the system (Debian's fonts-dejavu-core), else raylib's built-in
+/// bitmap font, so a machine without the package still shows text.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    /// <summary>Glyphs are rasterised at this size and scaled down, which keeps large titles sharp.</summary>
+    public const int BaseSize = 64;
+
+    internal static readonly string[] Candidates =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "/usr/local/share/fonts/DejaVuSans.ttf",
+        "/Library/Fonts/DejaVuSans.ttf",
+        @"C:\Windows\Fonts\DejaVuSans.ttf",
+    };
+
+    private readonly bool _owned;
+
+    public FontLibrary(Log log)
+    {
+        foreach (var path in Candidates)
+        {
+            if (!File.Exists(path))
+                continue;
+            var font = Raylib.LoadFontEx(path, BaseSize, Codepoints(), 0);
+            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                Font = font;
+                FromSystem = path;
+                _owned = true;
+                return;
+            }
+        }
+        log.Warning("DejaVu Sans not found (Debian package fonts-dejavu-core); using the built-in font.");
+        Font = Raylib.GetFontDefault();
+    }
+
+    public Font Font { get; }
+
+    /// <summary>The TTF file in use, or null for the built-in font.</summary>
+    public string? FromSystem { get; }
+
+    /// <summary>Printable ASCII and Latin-1, plus the few symbols the game's texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++)
+            list.Add(c);
+        for (int c = 160; c < 256; c++)
+            list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2605, 0x2606, 0x2190, 0x2192 });
+        return list.ToArray();
+    }
+
+    public void Dispose()
+    {
+        if (_owned)
+            Raylib.UnloadFont(Font);
+    }
+}

@@ -1,0 +1,9 @@
+using Roadwing.Engine.Core;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>Draws in window pixels on top of the 3D picture (the user interface, HUD text).</summary>
+internal interface IOverlayPainter
+{
+    void Paint(GameEngine engine, int width, int height);
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Camera = Roadwing.Engine.Rendering.Camera;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>
+/// Draws a frame: the sky, every active mesh through the enabled camera of highest depth (opaque first,
+/// then translucent ones far to near), then the overlays. It only reads the scene.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly MeshCache _meshes = new();
+    private readonly List<IOverlayPainter> _overlays = new();
+    private readonly List<(MeshRenderer r, float distance)> _translucent = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly BlobShadows _shadows = new();
+    private readonly ParticlePainter _particles = new();
+    private Material _material;
+
+    public SceneRenderer()
+    {
+        _shader = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public MeshCache Meshes => _meshes;
+
+    /// <summary>When set, the next frame is also written to this PNG file; cleared after.</summary>
+    public string? CapturePath { get; set; }
+
+    /// <summary>Set after a capture: the written path, or null if writing failed.</summary>
+    public string? LastCapture { get; private set; }
+
+    public int DrawnLastFrame { get; private set; }
+
+    public int ParticlesLastFrame => _particles.DrawnLastFrame;
+
+    public int ShadowsLastFrame => _shadows.DrawnLastFrame;
+
+    public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
+
+    public void Render(GameEngine engine)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        var look = engine.RenderSettings;
+        var camera = ActiveCamera(engine);
+        DrawSky(look, camera, w, h);
+        if (camera != null)
+            DrawWorld(engine, camera, look, w, h);
+        foreach (var o in _overlays)
+            o.Paint(engine, w, h);
+        if (CapturePath != null)
+        {
+            Capture(engine, CapturePath);
+            CapturePath = null;
+        }
+        Raylib.EndDrawing();
+        _meshes.EndFrame();
+    }
+
+    internal static Camera? ActiveCamera(GameEngine engine)
+    {
+        Camera? best = null;
+        foreach (var c in engine.Objects.FindObjectsOfType<Camera>())
+        {
+            if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
+                best = c;
+        }
+        return best;
+    }
+
+    /// <summary>Top colour fades to the horizon colour at the screen height where the camera sees the horizon.</summary>
+    private static void DrawSky(RenderSettings look, Camera? camera, int w, int h)
+    {
+        float horizon = h * 0.55f;
+        if (camera != null)
+        {
+            var f = camera.transform.forward;
+            float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+            float halfFov = camera.fieldOfView * MathF.PI / 360f;
+            horizon = h * 0.5f + MathF.Tan(pitch) / MathF.Tan(halfFov) * h * 0.5f;
+        }
+        var top = look.skyTop.ToRaylib();
+        var low = look.skyHorizon.ToRaylib();
+        Raylib.ClearBackground(low);
+        int y = (int)Math.Clamp(horizon, 0f, h);
+        if (y > 0)
+            Raylib.DrawRectangleGradientV(0, 0, w, y, top, low);
+    }
+
+    private void DrawWorld(GameEngine engine, Camera camera, RenderSettings look, int w, int h)
+    {
+        var t = camera.transform;
+        var eye = t.position;
+        var view = new Camera3D(eye, eye + t.forward, t.up, camera.fieldOfView, CameraProjection.Perspective);
+        Raylib.BeginMode3D(view);
+        // raylib's own projection has fixed clip planes; the camera's near and far replace it
+        float near = Math.Max(camera.nearClipPlane, 0.01f);
+        float far = Math.Max(camera.farClipPlane, near + 0.01f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
+        Rlgl.DisableBackfaceCulling();
+        _shader.BeginFrame(look, eye);
+
+        int drawn = 0;
+        _translucent.Clear();
+        _shadowCasters.Clear();
+        foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!r.enabled || r.mesh == null)
+                continue;
+            if (r.castShadow)
+                _shadowCasters.Add(r);
+            if (r.transparent || r.color.a < 0.999f)
+            {
+                _translucent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
+                continue;
+            }
+            drawn += Draw(r);
+        }
+
+        // shadows lie on the ground under the translucent water, particles over everything
+        _shadows.Draw(engine, _shadowCasters);
+        if (_translucent.Count > 0)
+        {
+            _translucent.Sort((a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (r, _) in _translucent)
+                drawn += Draw(r);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.DisableDepthMask();
+        _particles.Draw(engine, t.right, t.up);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        DrawnLastFrame = drawn;
+    }
+
+    private int Draw(MeshRenderer r)
+    {
+        if (!_meshes.TryGet(r.mesh!, out var gpu))
+            return 0;
+        _shader.SetLighting(!r.unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.color.ToRaylib();
+        // raylib multiplies column vectors; System.Numerics matrices are laid out for row vectors
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        return 1;
+    }
+
+    private void Capture(GameEngine engine, string path)
+    {
+        LastCapture = null;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok)
+            {
+                LastCapture = full;
+                engine.Log.Info($"Screenshot written to {full}");
+            }
+            else
+            {
+                engine.Log.Error($"Screenshot could not be written to {full}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Log.Error($"Screenshot could not be written to '{path}': {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
+        Raylib.MemFree(_material.Maps);
+        _shader.Dispose();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwing.Engine.UI;
+using Rect = Roadwing.Engine.UI.Rect;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>Lays a text out in its rectangle: explicit line breaks, word wrap at the rectangle's width, the anchor's alignment.</summary>
+internal sealed class TextPainter
+{
+    private const float LineSpacing = 1.15f;
+
+    private readonly FontLibrary _fonts;
+    private readonly List<string> _lines = new();
+
+    public TextPainter(FontLibrary fonts) => _fonts = fonts;
+
+    private Font Font => _fonts.Font;
+
+    /// <summary>Letter spacing: TTF glyphs carry their own, raylib's bitmap font wants a tenth of the size.</summary>
+    private float Spacing(float size) => _fonts.FromSystem != null ? 0f : size / 10f;
+
+    public Vector2 Measure(string s, float size) => Raylib.MeasureTextEx(Font, s, size, Spacing(size));
+
+    public void Draw(Text text, Rect rect, Raylib_cs.Color color, float scale)
+    {
+        if (string.IsNullOrEmpty(text.text) || color.A == 0)
+            return;
+        float size = Math.Max(1f, text.fontSize * scale);
+        Wrap(text.text, size, rect.width);
+        float lineHeight = size * LineSpacing;
+        float blockHeight = lineHeight * (_lines.Count - 1) + size;
+
+        int column = (int)text.alignment % 3;
+        int row = (int)text.alignment / 3;
+        float y = row switch
+        {
+            0 => rect.y,
+            1 => rect.y + (rect.height - blockHeight) * 0.5f,
+            _ => rect.yMax - blockHeight,
+        };
+        float bold = text.bold ? Math.Max(1f, size / 28f) : 0f;
+        foreach (var line in _lines)
+        {
+            float width = Measure(line, size).X;
+            float x = column switch
+            {
+                0 => rect.x,
+                1 => rect.x + (rect.width - width) * 0.5f,
+                _ => rect.xMax - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            Raylib.DrawTextEx(Font, line, at, size, Spacing(size), color);
+            if (bold > 0)
+                Raylib.DrawTextEx(Font, line, at + new Vector2(bold, 0), size, Spacing(size), color);
+            y += lineHeight;
+        }
+    }
+
+    private void Wrap(string s, float size, float maxWidth)
+    {
+        _lines.Clear();
+        foreach (var paragraph in s.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (maxWidth <= 0 || Measure(paragraph, size).X <= maxWidth)
+            {
+                _lines.Add(paragraph);
+                continue;
+            }
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, size).X > maxWidth)
+                {
+                    _lines.Add(line);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+            _lines.Add(line);
+        }
+    }
+}

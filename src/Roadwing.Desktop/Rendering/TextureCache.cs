@@ -1,0 +1,106 @@
+using Raylib_cs;
+using EngineTexture = Roadwing.Engine.Net.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>
+/// GPU copies of the engine's textures. A texture is uploaded the first time it is drawn and again when its
+/// version moves on; the copy hangs off the texture's backend slot and is freed on the main thread once the
+/// engine texture itself is gone (collected), so nothing in the game has to free textures by hand.
+/// </summary>
+internal sealed unsafe class TextureCache : IDisposable
+{
+    private sealed class Upload
+    {
+        public RlTexture Gpu;
+        public int Version;
+        public int Width;
+        public int Height;
+    }
+
+    private readonly List<(WeakReference<EngineTexture> owner, Upload upload)> _live = new();
+    private int _frame;
+
+    public int Count => _live.Count;
+
+    public int Uploads { get; private set; }
+
+    public int Freed { get; private set; }
+
+    /// <summary>The uploaded copy, or false for an empty texture.</summary>
+    public bool TryGet(EngineTexture texture, out RlTexture gpu)
+    {
+        gpu = default;
+        if (texture.width <= 0 || texture.height <= 0 || texture.pixels.Length < texture.width * texture.height * 4)
+            return false;
+        if (texture.BackendData is not Upload u)
+        {
+            u = new Upload { Version = int.MinValue };
+            texture.BackendData = u;
+            _live.Add((new WeakReference<EngineTexture>(texture), u));
+        }
+        if (u.Version != texture.Version || u.Width != texture.width || u.Height != texture.height)
+            Refresh(texture, u);
+        gpu = u.Gpu;
+        return gpu.Id != 0;
+    }
+
+    private void Refresh(EngineTexture texture, Upload u)
+    {
+        fixed (byte* data = texture.pixels)
+        {
+            if (u.Gpu.Id != 0 && u.Width == texture.width && u.Height == texture.height)
+            {
+                Raylib.UpdateTexture(u.Gpu, data);
+            }
+            else
+            {
+                if (u.Gpu.Id != 0)
+                    Raylib.UnloadTexture(u.Gpu);
+                var image = new Image
+                {
+                    Data = data,
+                    Width = texture.width,
+                    Height = texture.height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+                u.Gpu = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(u.Gpu, TextureFilter.Bilinear);
+            }
+        }
+        u.Version = texture.Version;
+        u.Width = texture.width;
+        u.Height = texture.height;
+        Uploads++;
+    }
+
+    /// <summary>Frees the copies of textures the game no longer holds; cheap, so it runs every few frames.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 30 != 0)
+            return;
+        for (int i = _live.Count - 1; i >= 0; i--)
+        {
+            if (_live[i].owner.TryGetTarget(out _))
+                continue;
+            if (_live[i].upload.Gpu.Id != 0)
+                Raylib.UnloadTexture(_live[i].upload.Gpu);
+            _live.RemoveAt(i);
+            Freed++;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var (owner, upload) in _live)
+        {
+            if (upload.Gpu.Id != 0)
+                Raylib.UnloadTexture(upload.Gpu);
+            if (owner.TryGetTarget(out var t))
+                t.BackendData = null;
+        }
+        _live.Clear();
+    }
+}

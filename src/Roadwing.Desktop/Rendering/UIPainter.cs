@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.UI;
+using Image = Roadwing.Engine.UI.Image;
+using Rect = Roadwing.Engine.UI.Rect;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>
+/// Paints the engine's user interface over the 3D picture, in the event system's draw order: texts, images
+/// (whole, filled horizontally or vertically, or radially), raw images, and the hover and pressed looks of
+/// controls. Open dropdown lists are ordinary graphics on their own canvas, so they come out on top by order.
+/// </summary>
+internal sealed class UIPainter : IOverlayPainter
+{
+    private const float MaxFanStepDegrees = 6f;
+
+    private readonly List<UIDrawItem> _items = new();
+    private readonly TextPainter _text;
+    private readonly TextureCache _textures;
+
+    public UIPainter(FontLibrary fonts, TextureCache textures)
+    {
+        _text = new TextPainter(fonts);
+        _textures = textures;
+    }
+
+    public int PaintedLastFrame { get; private set; }
+
+    public void Paint(GameEngine engine, int width, int height)
+    {
+        var events = engine.GetSystem<EventSystem>();
+        if (events == null)
+            return;
+        events.CollectDrawList(_items);
+        foreach (var item in _items)
+        {
+            var rect = item.screenRect;
+            if (rect.width <= 0 || rect.height <= 0)
+                continue;
+            var color = item.color.ToRaylib();
+            switch (item.graphic)
+            {
+                case Text t:
+                    _text.Draw(t, rect, color, item.scale);
+                    break;
+                case Image img:
+                    DrawImage(img, rect, color);
+                    break;
+                case RawImage raw:
+                    DrawTextured(raw.texture, rect, raw.uvRect, color);
+                    break;
+            }
+            ControlLook(item.graphic, rect, item.scale);
+        }
+        PaintedLastFrame = _items.Count;
+        _textures.EndFrame();
+    }
+
+    private void DrawImage(Image img, Rect rect, RlColor color)
+    {
+        if (color.A == 0)
+            return;
+        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        {
+            DrawRadial(img, rect, color);
+            return;
+        }
+        var filled = img.GetFilledRect(rect);
+        if (filled.width <= 0 || filled.height <= 0)
+            return;
+        // the texture is cut where the rectangle is, so a fill reveals the picture rather than squashing it
+        var uv = new Rect((filled.x - rect.x) / rect.width, (filled.y - rect.y) / rect.height, filled.width / rect.width, filled.height / rect.height);
+        DrawTextured(img.sprite, filled, uv, color);
+    }
+
+    private void DrawTextured(Roadwing.Engine.Net.Texture2D? texture, Rect rect, Rect uv, RlColor color)
+    {
+        var dst = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        if (texture != null && _textures.TryGet(texture, out var gpu))
+        {
+            var src = new Rectangle(uv.x * gpu.Width, uv.y * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
+            Raylib.DrawTexturePro(gpu, src, dst, Vector2.Zero, 0f, color);
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(dst, color);
+        }
+    }
+
+    /// <summary>A fan from the centre to the rectangle's edge over the fill's arc, textured with the sprite if there is one.</summary>
+    private void DrawRadial(Image img, Rect rect, RlColor color)
+    {
+        var (start, sweep) = img.GetRadialArc();
+        if (MathF.Abs(sweep) < 0.01f)
+            return;
+        var tex = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
+        if (img.sprite != null && _textures.TryGet(img.sprite, out var gpu))
+            tex = gpu;
+
+        var c = rect.center;
+        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
+        int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / MaxFanStepDegrees));
+        Vector2 Edge(float degrees)
+        {
+            float a = degrees * MathF.PI / 180f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            float t = MathF.Min(MathF.Abs(d.X) > 1e-6f ? hw / MathF.Abs(d.X) : float.MaxValue, MathF.Abs(d.Y) > 1e-6f ? hh / MathF.Abs(d.Y) : float.MaxValue);
+            return c + d * t;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        var prev = Edge(start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = Edge(start + sweep * i / steps);
+            Corner(c, rect);
+            Corner(prev, rect);
+            Corner(next, rect);
+            prev = next;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Corner(Vector2 p, Rect rect)
+    {
+        Rlgl.TexCoord2f((p.X - rect.x) / rect.width, (p.Y - rect.y) / rect.height);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>
+    /// The tint of the state is already in the colour; on top of it a hovered control gets a light rim and a
+    /// pressed one a dark inner rim, so the state reads even on white buttons. A dropdown shows its arrow.
+    /// </summary>
+    private static void ControlLook(Graphic graphic, Rect rect, float scale)
+    {
+        var control = graphic.gameObject.GetComponent<Selectable>();
+        if (control == null || control.targetGraphic != graphic)
+            return;
+        var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        float rim = Math.Max(1f, 2f * scale);
+        switch (control.currentSelectionState)
+        {
+            case SelectionState.Highlighted:
+                Raylib.DrawRectangleLinesEx(r, rim, new RlColor(255, 255, 255, 170));
+                break;
+            case SelectionState.Pressed:
+                Raylib.DrawRectangleLinesEx(r, rim * 1.5f, new RlColor(0, 0, 0, 120));
+                break;
+        }
+        if (control is Dropdown)
+        {
+            float s = Math.Min(rect.height * 0.25f, 12f * scale);
+            var tip = new Vector2(rect.xMax - s * 2f, rect.center.Y + s * 0.5f);
+            var left = new Vector2(tip.X - s, tip.Y - s);
+            var right = new Vector2(tip.X + s, tip.Y - s);
+            Raylib.DrawTriangle(left, tip, right, new RlColor(60, 60, 60, 255));
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Custom;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Input;
+using Roadwing.Engine.Physics;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>
+/// Drives the level with the player's controls only: it confirms the panels with Enter, follows the road's
+/// centre line a little ahead of the car, and flies across the gaps with the fly key. It decides after each
+/// frame and its keys are read at the start of the next one, as a player's would be.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    private const float CruiseSpeed = 24f;
+    private const float CornerSpeed = 15f;
+
+    private readonly ScriptedInputSource _output = new();
+    private bool _enterHeld;
+    private bool _flyHeld;
+    private int _flyCooldown;
+
+    /// <summary>The input the autopilot produces; the host makes it the engine's input source.</summary>
+    public IInputSource Output => _output;
+
+    protected override void LateUpdate()
+    {
+        var keys = _output.State.Keys;
+        var axes = _output.State.Axes;
+        keys.Clear();
+        axes.Clear();
+        if (_flyCooldown > 0)
+            _flyCooldown--;
+
+        var playerObject = Engine.Objects.FindWithTag(Tags.Player);
+        var player = playerObject?.GetComponent<Level1Complete>();
+        var route = Engine.Objects.FindWithTag(Tags.Level)?.GetComponent<LevelRoute>();
+        if (playerObject == null || player == null || route == null || route.points.Count < 2)
+            return;
+
+        // Panels that wait for a confirmation: the intro, the flight hint.
+        var coins = playerObject.GetComponent<CoinCollect>();
+        bool waiting = (player.collectingPointPnl?.activeInHierarchy ?? false) || (coins?.blackPanel?.activeInHierarchy ?? false);
+        if (waiting)
+        {
+            // A key must come up between two presses to count as a new press.
+            _enterHeld = !_enterHeld;
+            if (_enterHeld)
+                keys.Add("enter");
+            return;
+        }
+        _enterHeld = false;
+
+        var car = playerObject.transform;
+        var body = playerObject.GetComponent<Rigidbody>();
+        var flight = playerObject.GetComponent<SwitchForSACar>();
+        float speed = body?.velocity.Length() ?? 0;
+        var (segment, along) = route.Nearest(car.position);
+
+        float lookAhead = 10f + speed * 0.6f;
+        var aim = route.PointAhead(segment, along, lookAhead);
+        var toAim = aim - car.position;
+        float lateral = Vector3.Dot(toAim, car.right);
+        float forward = Vector3.Dot(toAim, car.forward);
+        float steer = Math.Clamp(MathF.Atan2(lateral, MathF.Max(forward, 0.1f)) * 2.2f, -1f, 1f);
+
+        // Slow for the bend coming up.
+        var far = route.PointAhead(segment, along, lookAhead + 25f);
+        var nearDir = Vector3.Normalize(aim - car.position + new Vector3(0, 0, 1e-4f));
+        var farDir = Vector3.Normalize(far - aim + new Vector3(0, 0, 1e-4f));
+        float bend = MathF.Acos(Math.Clamp(Vector2.Dot(Flat(nearDir), Flat(farDir)), -1f, 1f)) * 180f / MathF.PI;
+        float wanted = bend > 20f ? CornerSpeed : CruiseSpeed;
+
+        bool flying = flight?.isFlying ?? false;
+        bool armed = flight?.FlyMode ?? false;
+        var gap = NextGap(route, segment, along, car.position);
+        if (!flying && !armed && gap.ahead < 6f + speed * 0.5f && gap.ahead >= 0 && _flyCooldown == 0)
+            PressFly(keys);
+        if ((flying || armed) && gap.ahead > 0 && gap.pastEnd > 4f && _flyCooldown == 0)
+            PressFly(keys);
+        if (armed || flying)
+            wanted = MathF.Max(wanted, 20f);
+
+        if (flying)
+        {
+            axes["Horizontal"] = Math.Clamp(steer, -0.6f, 0.6f);
+            float climb = (aim.Y + 1.5f) - car.position.Y;
+            axes["Vertical"] = Math.Clamp(climb * 0.15f, -0.4f, 0.4f);
+            return;
+        }
+
+        axes["Steer"] = steer;
+        if (speed < wanted)
+            axes["Throttle"] = speed < wanted - 4 ? 1f : 0.5f;
+        else if (speed > wanted + 4)
+            axes["Brake"] = 0.6f;
+    }
+
+    private void PressFly(HashSet<string> keys)
+    {
+        _flyHeld = !_flyHeld;
+        if (!_flyHeld)
+            return;
+        keys.Add("f");
+        _flyCooldown = 20;
+        _flyHeld = false;
+    }
+
+    /// <summary>
+    /// How far ahead the next gap starts (-1 while over one), and how far the car is along the road that
+    /// follows the gap it just crossed (very far when no gap lies right behind).
+    /// </summary>
+    private static (float ahead, float pastEnd) NextGap(LevelRoute route, int segment, float along, Vector3 at)
+    {
+        var gaps = route.gapBefore;
+        if (gaps[segment + 1])
+            return (-1, -1);
+        float pastEnd = gaps[segment] ? along : float.MaxValue;
+        float distance = -along;
+        for (int i = segment; i + 1 < route.points.Count; i++)
+        {
+            if (gaps[i + 1])
+                return (distance, pastEnd);
+            distance += Vector3.Distance(route.points[i], route.points[i + 1]);
+            if (distance > 150)
+                break;
+        }
+        return (float.MaxValue, pastEnd);
+    }
+
+    private static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z) + new Vector2(1e-5f, 0));
+}

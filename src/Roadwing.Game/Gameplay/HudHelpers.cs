@@ -1,0 +1,76 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Enter presses the button on this object while it is showing, so panels can be confirmed from the keyboard.</summary>
+public sealed class ConfirmKey : Component
+{
+    public string key = "enter";
+
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(key))
+            GetComponent<Button>()?.Press();
+    }
+}
+
+/// <summary>Runs one action when a key goes down and another when it comes up.</summary>
+public sealed class KeyHold : Component
+{
+    public string key = "";
+    public Action? down;
+    public Action? up;
+
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(key))
+            down?.Invoke();
+        if (Engine.Input.GetKeyUp(key))
+            up?.Invoke();
+    }
+}
+
+/// <summary>Shows the start countdown's steps, then "GO!" for a moment.</summary>
+public sealed class CountdownDisplay : Component
+{
+    private Text? _text;
+    private StartCount? _count;
+    private Level1Complete? _player;
+    private float _goShown;
+    private bool _wasHolding;
+
+    protected override void Start()
+    {
+        _text = GetComponent<Text>();
+        var player = Engine.Objects.FindWithTag(Tags.Player);
+        _count = player?.GetComponent<StartCount>();
+        _player = player?.GetComponent<Level1Complete>();
+    }
+
+    protected override void Update()
+    {
+        if (_text == null || _count == null || _player == null)
+            return;
+        bool holding = _count.Holding;
+        if (_wasHolding && !holding)
+            _goShown = 1f;
+        _wasHolding = holding;
+        if (holding && !_player.levelComplete)
+            _text.text = _count.CountDown > 0 ? _count.CountDown.ToString(System.Globalization.CultureInfo.InvariantCulture) : "READY";
+        else if (_goShown > 0)
+        {
+            _goShown -= Engine.Clock.deltaTime;
+            _text.text = "GO!";
+        }
+        else
+            _text.text = "";
+    }
+}
+
+/// <summary>The game-over panel's offer to carry on: it respawns the car through the respawn object.</summary>
+public sealed class RespawnOffer : Component
+{
+    public void Offer() => GetComponent<RespawnScript>()?.Resetbutton();
+}

@@ -1,0 +1,31 @@
+using Roadwing.Engine.Core;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>How the current level stands, read from the gameplay scene's own state.</summary>
+public readonly record struct LevelOutcome(string Outcome, int Stars, float TimeLeft, float TimeLimit)
+{
+    public const string Playing = "playing";
+    public const string Completed = "completed";
+    public const string GameOver = "game_over";
+    public const string TimedOut = "timed_out";
+
+    public bool IsOver => Outcome != Playing;
+
+    public static LevelOutcome Read(GameEngine engine)
+    {
+        var player = engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
+        var timer = engine.Objects.FindWithTag(Tags.Level)?.GetComponent<TimerReduce>();
+        if (player == null || timer == null)
+            return new LevelOutcome(Playing, 0, 0, 0);
+        string outcome = Playing;
+        if (player.LevelCompleted is { activeInHierarchy: true })
+            outcome = Completed;
+        else if (player.FellDown is { activeInHierarchy: true })
+            outcome = GameOver;
+        else if (timer.menu is { activeInHierarchy: true })
+            outcome = TimedOut;
+        return new LevelOutcome(outcome, player.Ratingint, timer.timeLeft, timer.StartTime > 0 ? timer.StartTime : timer.timeLeft);
+    }
+}

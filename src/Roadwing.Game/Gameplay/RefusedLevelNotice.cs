@@ -1,0 +1,16 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.UI;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Tells the player that this level's file could not be used, while its placeholder root is active.</summary>
+public sealed class RefusedLevelNotice : Component
+{
+    public Text? notice;
+
+    protected override void OnEnable()
+    {
+        if (notice != null)
+            notice.text = "This level's file could not be read. Pick another level from the menu.";
+    }
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
+using Roadwing.Game.Shared;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Points the scene's one chase camera at whichever car is the player's.</summary>
+public sealed class CarCameraTarget : Component
+{
+    protected override void Start()
+    {
+        var camera = GetComponent<CarCamera>();
+        var player = Engine.Objects.FindWithTag(Tags.Player);
+        if (camera != null && player != null)
+        {
+            camera.target = player.transform;
+            camera.Snap();
+        }
+    }
+}
+
+/// <summary>Carries an object along with the player car at a fixed offset (the guidance arrow's pivot).</summary>
+public sealed class FollowPlayer : Component
+{
+    public Vector3 offset;
+    private Transform? _target;
+
+    protected override void Start() => _target = Engine.Objects.FindWithTag(Tags.Player)?.transform;
+
+    protected override void LateUpdate()
+    {
+        if (_target != null)
+            transform.position = _target.position + offset;
+    }
+}
+
+/// <summary>Turns its object slowly about the up axis (pickups, trophies).</summary>
+public sealed class Spin : Component
+{
+    public float degreesPerSecond = 90f;
+
+    protected override void Update() =>
+        transform.localRotation = transform.localRotation * EulerMath.FromEuler(0, degreesPerSecond * Engine.Clock.deltaTime, 0);
+}
+
+/// <summary>Gives the scene the sky, light and fog of the level whose root carries it, while that level is active.</summary>
+public sealed class LevelAppearance : Component
+{
+    public LevelLook look = LevelLook.Default;
+
+    protected override void OnEnable()
+    {
+        var r = Engine.RenderSettings;
+        r.skyTop = look.SkyTop;
+        r.skyHorizon = look.SkyHorizon;
+        r.fogColor = look.SkyHorizon;
+        r.fogStart = 180f;
+        r.fogEnd = 700f;
+    }
+}
+
+/// <summary>A camera that watches the player car from a fixed spot while its loop runs.</summary>
+public sealed class LoopCamera : Component
+{
+    public Vector3 offset = new(14, 6, 0);
+
+    protected override void LateUpdate()
+    {
+        var player = Engine.Objects.FindWithTag(Tags.Player);
+        if (player == null)
+            return;
+        var car = player.transform;
+        transform.position = car.position + car.rotation.Rotate(offset);
+        transform.LookAt(car.position, Vector3.UnitY);
+    }
+}
+
+internal static class QuaternionExtensions
+{
+    public static Vector3 Rotate(this Quaternion q, Vector3 v) => Vector3.Transform(v, q);
+}

@@ -1,0 +1,154 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Roadwing.Game.HouseAds;
+
+/// <summary>One entry of a catalogue's "slots" array, its members read as text.</summary>
+public sealed record CatalogueEntry(string slotid, string adurl, string imgurl)
+{
+    /// <summary>The slot number: the second-to-last character of "slotid".</summary>
+    public int Slot => slotid[^2] - '0';
+
+    /// <summary>The entry's label within its slot: the last character of "slotid".</summary>
+    public string Label => slotid[^1..];
+}
+
+/// <summary>Which catalogue a document is; they share one format but not all rules.</summary>
+public enum CatalogueKind
+{
+    Front,
+    Backscreen,
+}
+
+/// <summary>
+/// A house-ad catalogue: the JSON document's "slots" array, validated once when it is read. A front catalogue is
+/// kept in processing order (the document reversed), in which its slots come 1, 2, 3, ... without gaps, each
+/// slot's entries together. An "imgurl" written relative to the document is resolved against its address.
+/// </summary>
+public sealed class Catalogue
+{
+    private Catalogue(IReadOnlyList<CatalogueEntry> slots, bool isLocal, int slotCount)
+    {
+        this.slots = slots;
+        IsLocal = isLocal;
+        SlotCount = slotCount;
+    }
+
+    public IReadOnlyList<CatalogueEntry> slots { get; }
+
+    /// <summary>Read from a file address; only then may its banner addresses be files too.</summary>
+    public bool IsLocal { get; }
+
+    /// <summary>The number of front slots (0 for a back-screen catalogue).</summary>
+    public int SlotCount { get; }
+
+    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    /// <summary>Reads and checks a document; throws <see cref="CatalogueError"/> naming what is wrong.</summary>
+    public static Catalogue Parse(string text, string documentUrl, CatalogueKind kind)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(text, documentOptions: Options);
+        }
+        catch (JsonException e)
+        {
+            throw new CatalogueError($"not JSON: {e.Message}");
+        }
+        if (root is not JsonObject obj)
+            throw new CatalogueError("the document is not a JSON object");
+
+        var entries = new List<CatalogueEntry>();
+        JsonNode? slots;
+        try
+        {
+            slots = obj["slots"];
+        }
+        catch (ArgumentException)
+        {
+            throw new CatalogueError("\"slots\" appears twice");
+        }
+        if (slots is JsonArray array)
+        {
+            for (int i = 0; i < array.Count; i++)
+                entries.Add(ReadEntry(array[i], i, documentUrl, kind));
+        }
+        else if (slots != null)
+        {
+            throw new CatalogueError("\"slots\" is not an array");
+        }
+
+        bool isLocal = Uri.TryCreate(documentUrl, UriKind.Absolute, out var doc) && doc.IsFile;
+        if (kind == CatalogueKind.Backscreen)
+            return new Catalogue(entries, isLocal, 0);
+
+        entries.Reverse();
+        return new Catalogue(entries, isLocal, CheckFrontOrder(entries));
+    }
+
+    private static CatalogueEntry ReadEntry(JsonNode? node, int index, string documentUrl, CatalogueKind kind)
+    {
+        if (node is not JsonObject entry)
+            throw new CatalogueError($"slots[{index}] is not an object");
+        string slotid = ReadText(entry, "slotid", index);
+        string adurl = ReadText(entry, "adurl", index);
+        string imgurl = Resolve(ReadText(entry, "imgurl", index), documentUrl);
+        if (slotid.Length < 2)
+            throw new CatalogueError($"slots[{index}].slotid \"{slotid}\" is shorter than two characters");
+        char digit = slotid[^2];
+        if (digit < '0' || digit > '9')
+            throw new CatalogueError($"slots[{index}].slotid \"{slotid}\" has no slot digit before its label");
+        if (kind == CatalogueKind.Front && digit == '0')
+            throw new CatalogueError($"slots[{index}].slotid \"{slotid}\" names slot 0");
+        return new CatalogueEntry(slotid, adurl, imgurl);
+    }
+
+    private static string ReadText(JsonObject entry, string member, int index)
+    {
+        JsonNode? value;
+        try
+        {
+            value = entry[member];
+        }
+        catch (ArgumentException)
+        {
+            throw new CatalogueError($"slots[{index}].{member} appears twice");
+        }
+        if (value is JsonValue v)
+        {
+            if (v.GetValueKind() == JsonValueKind.String)
+                return v.GetValue<string>();
+            if (v.GetValueKind() == JsonValueKind.Number)
+                return v.ToJsonString();
+        }
+        throw new CatalogueError(value == null ? $"slots[{index}].{member} is missing" : $"slots[{index}].{member} is not text");
+    }
+
+    /// <summary>Slots in processing order must run 1, 2, 3, ...: a new slot is always one more than the slots seen so far.</summary>
+    private static int CheckFrontOrder(List<CatalogueEntry> entries)
+    {
+        int previous = 0, count = 0;
+        foreach (var entry in entries)
+        {
+            int slot = entry.Slot;
+            if (slot == previous)
+                continue;
+            if (slot != count + 1)
+                throw new CatalogueError($"slot {slot} (\"{entry.slotid}\") comes where slot {count + 1} was due: list the highest slot first, each slot's entries together");
+            count++;
+            previous = slot;
+        }
+        return count;
+    }
+
+    /// <summary>An address that names its own scheme stays as written; anything else is taken relative to the document.</summary>
+    private static string Resolve(string imgurl, string documentUrl)
+    {
+        if (Uri.TryCreate(imgurl, UriKind.Absolute, out var own) && imgurl.StartsWith(own.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return imgurl;
+        if (imgurl.Length == 0 || !Uri.TryCreate(documentUrl, UriKind.Absolute, out var doc) || !documentUrl.StartsWith(doc.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return imgurl;
+        return Uri.TryCreate(doc, imgurl, out var resolved) ? resolved.AbsoluteUri : imgurl;
+    }
+}

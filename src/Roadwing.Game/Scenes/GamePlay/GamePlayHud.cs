@@ -1,0 +1,201 @@
+using System.Numerics;
+using Custom;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Vehicle;
+using Roadwing.Kit.Input;
+
+namespace Roadwing.Game.Scenes.GamePlay;
+
+/// <summary>The gameplay screen's texts, buttons and panels, as the components are wired to them.</summary>
+internal sealed class GamePlayHud
+{
+    public Text LevelLabel = null!, Clock = null!, Score = null!, FlyingTime = null!, IntroPointsText = null!, Prize = null!, Countdown = null!, Notice = null!;
+    public GameObject IntroPanel = null!, TimeOutPanel = null!, LevelCompletePanel = null!, LastLevelPanel = null!, LevelCompleteBanner = null!;
+    public GameObject GameOverPanel = null!, Trophy = null!, ControlPanel = null!, DrivingControls = null!, FlyingControls = null!;
+    public GameObject PauseButton = null!, PausePanel = null!, FlightHintPanel = null!, FlightHintArrow = null!, WaterMessage = null!;
+    public GameObject LoadingPanel = null!, HintPanel = null!, AdPanel = null!, FlyButton = null!, CollectSound = null!, FuelSound = null!;
+    public GameObject RespawnOffer = null!;
+    public Image RatingStars = null!;
+}
+
+/// <summary>Builds the gameplay HUD and its panels. Button actions reach the scene's components when clicked.</summary>
+internal static class GamePlayHudBuilder
+{
+    public static GamePlayHud Build(GameEngine engine, Func<GameManager> gameManager, Func<LevelLoadManager> levels)
+    {
+        var hud = new GamePlayHud();
+        var canvas = UIFactory.CreateCanvas(engine, "HUD").transform;
+        Level1Complete? Player() => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
+
+        // Top bar: level, clock, points.
+        var bar = UiKit.Box(canvas, "TopBar", new Vector2(0, -34), new Vector2(1280, 68), UiKit.Panel.WithAlpha(0.55f), UiKit.Top).transform;
+        hud.LevelLabel = UiKit.Label(bar, "LevelName", "Level", 26, new Vector2(130, 0), new Vector2(240, 60), UiKit.Centre with { X = 0 }, TextAnchor.MiddleLeft, bold: true);
+        hud.LevelLabel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(150, 0);
+        hud.Clock = UiKit.Label(bar, "Clock", "0:00", 38, Vector2.Zero, new Vector2(200, 60), null, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
+        hud.Score = UiKit.Label(bar, "Score", "Point 0 / 0", 26, new Vector2(-150, 0), new Vector2(260, 60), UiKit.Centre with { X = 1 }, TextAnchor.MiddleRight, bold: true);
+
+        // Controls: fly, boost, siren, pause; the on-screen parts hidden after a finish.
+        hud.ControlPanel = UIFactory.CreateRect(canvas, "ControlPanel", Vector2.Zero, Vector2.Zero).gameObject;
+        hud.ControlPanel.GetComponent<RectTransform>()!.Stretch();
+        var controls = hud.ControlPanel.transform;
+        hud.FlyingTime = UiKit.Label(controls, "FlyingTime", "10.00", 24, new Vector2(-110, 230), new Vector2(180, 36), UiKit.BottomRight, TextAnchor.MiddleCenter, UiKit.TextLight, bold: true);
+        UiKit.Label(controls, "FlyingTimeCaption", "FLYING TIME", 14, new Vector2(-110, 258), new Vector2(180, 20), UiKit.BottomRight, color: UiKit.TextDim);
+        var fly = UiKit.Button(controls, "FlyButton", "FLY  [F]", new Vector2(-110, 160), new Vector2(180, 96), () => { }, UiKit.Calm, UiKit.BottomRight, 26);
+        hud.FlyButton = fly.gameObject;
+        var flyPress = fly.gameObject.AddComponent<VirtualButton>(v => v.buttonName = Names.JumpButton);
+        var trigger = fly.gameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, _ => flyPress.Press());
+        trigger.AddListener(EventTriggerType.PointerUp, _ => flyPress.Release());
+        var swap = fly.gameObject.AddComponent<SwapImage>(s =>
+        {
+            s.onImage = UiKit.Calm;
+            s.offImage = UiKit.Good;
+        });
+        fly.onClick.AddListener(swap.ShiftClicked);
+
+        var boost = UiKit.Button(controls, "BoostButton", "BOOST  [Shift]", new Vector2(-110, 60), new Vector2(180, 70), () => { }, UiKit.AccentDark, UiKit.BottomRight, 20);
+        var boostTrigger = boost.gameObject.AddComponent<EventTrigger>();
+        boostTrigger.AddListener(EventTriggerType.PointerDown, _ => Booster(engine)?.BoostButton(true));
+        boostTrigger.AddListener(EventTriggerType.PointerUp, _ => Booster(engine)?.BoostButton(false));
+        boost.gameObject.AddComponent<KeyHold>(k =>
+        {
+            k.key = "leftshift";
+            k.down = () => Booster(engine)?.BoostButton(true);
+            k.up = () => Booster(engine)?.BoostButton(false);
+        });
+        UiKit.Button(controls, "SirenButton", "SIREN", new Vector2(90, 60), new Vector2(130, 56), () => engine.Objects.FindObjectOfType<PoliceLighton>()?.PoliceLightSwitch(), UiKit.TextDim, UiKit.BottomLeft, 20);
+
+        hud.DrivingControls = UiKit.Label(controls, "DrivingControls", "W/S or arrows: drive   A/D: steer   Space: handbrake", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.TextDim).gameObject;
+        hud.FlyingControls = UiKit.Label(controls, "FlyingControls", "Up/Down: pitch   Left/Right: roll   F: land", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.Accent).gameObject;
+
+        hud.PauseButton = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-48, -104), new Vector2(64, 56), () =>
+        {
+            gameManager().Pause(true);
+            hud.PausePanel.SetActive(true);
+        }, UiKit.TextLight, UiKit.TopRight, 26).gameObject;
+
+        hud.Countdown = UiKit.Label(canvas, "Countdown", "", 120, new Vector2(0, 60), new Vector2(400, 160), bold: true, color: UiKit.Accent);
+        hud.Countdown.gameObject.AddComponent<CountdownDisplay>();
+        hud.Notice = UiKit.Label(canvas, "Notice", "", 22, new Vector2(0, 120), new Vector2(900, 40), UiKit.Bottom, color: UiKit.Danger);
+        hud.LevelCompleteBanner = UiKit.Label(canvas, "LevelCompleteText", "FINISH!", 96, new Vector2(0, 80), new Vector2(800, 140), bold: true, color: UiKit.Accent).gameObject;
+        hud.WaterMessage = UiKit.Label(canvas, "WaterMessage", "Splash! Back on dry land in a moment...", 32, new Vector2(0, 180), new Vector2(900, 60), bold: true, color: UiKit.TextLight).gameObject;
+
+        BuildIntro(engine, hud, canvas, Player);
+        BuildTimeOut(hud, canvas, gameManager, levels);
+        BuildComplete(hud, canvas, gameManager, levels);
+        BuildGameOver(engine, hud, canvas, gameManager);
+        BuildPause(hud, canvas, gameManager);
+        BuildFlightHint(engine, hud, canvas);
+
+        hud.LastLevelPanel = UiKit.Screen(canvas, "LastLevel", UiKit.Panel);
+        hud.HintPanel = UiKit.Screen(canvas, "DoitPnl", UiKit.Shade);
+        UiKit.Button(hud.HintPanel.transform, "Close", "OK", new Vector2(0, -60), new Vector2(160, 56), () => levels().ResetPnlClose());
+        hud.AdPanel = UiKit.Screen(canvas, "AdPanel", UiKit.Shade);
+        hud.LoadingPanel = UiKit.Screen(canvas, "LoadingPnl", UiKit.Ink);
+        UiKit.Label(hud.LoadingPanel.transform, "Text", "Loading...", 40, Vector2.Zero, new Vector2(600, 80), bold: true);
+
+        hud.CollectSound = Sound(engine, "CollectSound", GameSounds.Get(GameSounds.CollectChime));
+        hud.FuelSound = Sound(engine, "FuelSound", GameSounds.Get(GameSounds.FuelPickup));
+        return hud;
+    }
+
+    private static SpeedBooster? Booster(GameEngine engine) => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<SpeedBooster>();
+
+    private static GameObject Sound(GameEngine engine, string name, AudioClip clip)
+    {
+        var go = new GameObject(engine, name, active: false);
+        go.AddComponent<AudioSource>(s =>
+        {
+            s.clip = clip;
+            s.playOnAwake = true;
+        });
+        return go;
+    }
+
+    private static Text Title(Transform panel, string text, float y = 150) =>
+        UiKit.Label(panel, "Title", text, 56, new Vector2(0, y), new Vector2(900, 90), bold: true, color: UiKit.Accent);
+
+    private static void BuildIntro(GameEngine engine, GamePlayHud hud, Transform canvas, Func<Level1Complete?> player)
+    {
+        hud.IntroPanel = UiKit.Screen(canvas, "IntroPanel", UiKit.Shade);
+        var card = UiKit.Box(hud.IntroPanel.transform, "Card", Vector2.Zero, new Vector2(640, 400), UiKit.Panel).transform;
+        UiKit.Label(card, "Title", "Ready?", 52, new Vector2(0, 130), new Vector2(600, 80), bold: true, color: UiKit.Accent);
+        hud.IntroPointsText = UiKit.Label(card, "Points", "3  Point", 40, new Vector2(0, 50), new Vector2(600, 60), bold: true);
+        UiKit.Label(card, "Goal", "Drive through every point in order, then reach the finish before the clock runs out.", 20, new Vector2(0, -20), new Vector2(560, 60), color: UiKit.TextDim);
+        var ok = UiKit.Button(card, "OkButton", "DRIVE!  [Enter]", new Vector2(0, -125), new Vector2(300, 70), () => player()?.Ok());
+        ok.gameObject.AddComponent<ConfirmKey>();
+    }
+
+    private static void BuildTimeOut(GamePlayHud hud, Transform canvas, Func<GameManager> gm, Func<LevelLoadManager> levels)
+    {
+        hud.TimeOutPanel = UiKit.Screen(canvas, "TimeOutPanel", UiKit.Shade);
+        var p = hud.TimeOutPanel.transform;
+        Title(p, "TIME'S UP!");
+        UiKit.Label(p, "Text", "The clock ran out before the finish.", 24, new Vector2(0, 70), new Vector2(800, 40), color: UiKit.TextDim);
+        UiKit.Button(p, "Restart", "TRY AGAIN", new Vector2(0, -20), new Vector2(320, 70), () => levels().RestartLevel()).gameObject.AddComponent<ConfirmKey>();
+        UiKit.Button(p, "Selection", "LEVELS", new Vector2(-90, -110), new Vector2(160, 60), () => gm().MainMenuButton("Selection"), UiKit.TextLight);
+        UiKit.Button(p, "Main", "MENU", new Vector2(90, -110), new Vector2(160, 60), () => gm().MainMenuButton("Main"), UiKit.TextLight);
+    }
+
+    private static void BuildComplete(GamePlayHud hud, Transform canvas, Func<GameManager> gm, Func<LevelLoadManager> levels)
+    {
+        hud.LevelCompletePanel = UiKit.Screen(canvas, "LevelCompletePanel", UiKit.Shade);
+        var p = hud.LevelCompletePanel.transform;
+        Title(p, "LEVEL COMPLETE", 190);
+        UiKit.Box(p, "StarsBack", new Vector2(0, 95), new Vector2(360, 80), UiKit.Panel);
+        hud.RatingStars = UiKit.Box(p, "RatingStar", new Vector2(0, 95), new Vector2(360, 80), UiKit.Accent);
+        hud.RatingStars.type = ImageType.Filled;
+        hud.RatingStars.fillMethod = FillMethod.Horizontal;
+        hud.RatingStars.fillAmount = 0;
+        UiKit.Label(p, "Stars", "★   ★   ★", 54, new Vector2(0, 95), new Vector2(360, 80), color: UiKit.Ink, bold: true);
+        hud.Prize = UiKit.Label(p, "MoneyText", "Reward 0", 34, new Vector2(0, 15), new Vector2(600, 50), bold: true);
+        UiKit.Button(p, "Next", "NEXT LEVEL", new Vector2(0, -70), new Vector2(320, 70), () => levels().NextLevel()).gameObject.AddComponent<ConfirmKey>();
+        UiKit.Button(p, "Restart", "REPLAY", new Vector2(-170, -160), new Vector2(160, 60), () => levels().RestartLevel(), UiKit.TextLight);
+        UiKit.Button(p, "Selection", "LEVELS", new Vector2(0, -160), new Vector2(160, 60), () => gm().MainMenuButton("Selection"), UiKit.TextLight);
+        UiKit.Button(p, "Main", "MENU", new Vector2(170, -160), new Vector2(160, 60), () => gm().MainMenuButton("Main"), UiKit.TextLight);
+        hud.Trophy = UiKit.Label(p, "WinningCup", "🏆 TROPHY WON", 30, new Vector2(0, 270), new Vector2(600, 50), bold: true, color: UiKit.Good).gameObject;
+    }
+
+    private static void BuildGameOver(GameEngine engine, GamePlayHud hud, Transform canvas, Func<GameManager> gm)
+    {
+        hud.GameOverPanel = UiKit.Screen(canvas, "FellDown", UiKit.Shade);
+        var p = hud.GameOverPanel.transform;
+        Title(p, "GAME OVER");
+        UiKit.Label(p, "Text", "You left the road.", 24, new Vector2(0, 70), new Vector2(800, 40), color: UiKit.TextDim);
+        UiKit.Button(p, "Restart", "RESTART", new Vector2(0, -20), new Vector2(320, 70), () => gm().RestartLevel()).gameObject.AddComponent<ConfirmKey>();
+        hud.RespawnOffer = UiKit.Button(p, "Respawn", "WATCH A VIDEO: CARRY ON", new Vector2(0, -105), new Vector2(420, 60), () => engine.Objects.FindWithTag(Tags.Respawn)?.GetComponent<RespawnOffer>()?.Offer(), UiKit.Good, fontSize: 20).gameObject;
+        UiKit.Button(p, "Main", "MENU", new Vector2(0, -185), new Vector2(160, 56), () => gm().MainMenuButton("Main"), UiKit.TextLight);
+    }
+
+    private static void BuildPause(GamePlayHud hud, Transform canvas, Func<GameManager> gm)
+    {
+        hud.PausePanel = UiKit.Screen(canvas, "PausePanel", UiKit.Shade);
+        var p = hud.PausePanel.transform;
+        Title(p, "PAUSED");
+        UiKit.Button(p, "Resume", "RESUME", new Vector2(0, 20), new Vector2(320, 70), () =>
+        {
+            gm().Pause(false);
+            hud.PausePanel.SetActive(false);
+        }).gameObject.AddComponent<ConfirmKey>();
+        UiKit.Button(p, "Restart", "RESTART", new Vector2(0, -70), new Vector2(320, 60), () => gm().RestartLevel(), UiKit.TextLight);
+        UiKit.Button(p, "Main", "MAIN MENU", new Vector2(0, -150), new Vector2(320, 60), () => gm().MainMenuButton("Main"), UiKit.TextLight);
+    }
+
+    private static void BuildFlightHint(GameEngine engine, GamePlayHud hud, Transform canvas)
+    {
+        hud.FlightHintPanel = UiKit.Screen(canvas, "BlackPanel", new Color(0, 0, 0, 0.7f));
+        var p = hud.FlightHintPanel.transform;
+        UiKit.Label(p, "Title", "A GAP AHEAD!", 56, new Vector2(0, 120), new Vector2(900, 80), bold: true, color: UiKit.Accent);
+        UiKit.Label(p, "Text", "Press F or the FLY button at full speed to spread the wings and fly across.", 26, new Vector2(0, 40), new Vector2(1000, 80));
+        UiKit.Button(p, "Ok", "GOT IT  [Enter]", new Vector2(0, -60), new Vector2(300, 70),
+            () => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>()?.ArrowFlyDisable()).gameObject.AddComponent<ConfirmKey>();
+        hud.FlightHintArrow = UiKit.Label(canvas, "FlyingButtonArrow", "FLY HERE ➜", 30, new Vector2(-330, 160), new Vector2(260, 60), UiKit.BottomRight, bold: true, color: UiKit.Accent).gameObject;
+        hud.FlightHintArrow.SetActive(false);
+    }
+}

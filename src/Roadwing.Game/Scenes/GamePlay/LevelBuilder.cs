@@ -1,0 +1,204 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Vehicle;
+
+namespace Roadwing.Game.Scenes.GamePlay;
+
+/// <summary>What the level roots share with the rest of the gameplay scene.</summary>
+internal sealed record LevelWiring(Transform SpawnPoint, GameObject TimeOutPanel, Text Clock, Text PrizeText);
+
+/// <summary>
+/// Turns one level file into its root object "LevelN" (tag "Level") with the child layout the gameplay
+/// components look up: child 0 the spawn point, child 1 the finish with its camera as child 1; then the
+/// road, scenery, points (only the first active), checkpoints, pickups and the trigger volumes.
+/// </summary>
+internal static class LevelBuilder
+{
+    private const float RoadThickness = 0.6f;
+    private static readonly Color GateColor = Color.FromHex("#ffb21e");
+    private static readonly Color GateGlow = Color.FromHex("#fff2a8").WithAlpha(0.35f);
+    private static readonly Color FuelColor = Color.FromHex("#37d67a");
+    private static readonly Color RailColor = Color.FromHex("#c9ccd1");
+    private static readonly Color StripeColor = Color.FromHex("#f4f1e6");
+
+    public static GameObject Build(GameEngine engine, LevelData level, LevelWiring wiring)
+    {
+        var root = new GameObject(engine, Names.LevelRoot(level.Number), active: false) { tag = Tags.Level };
+        var t = root.transform;
+
+        var spawn = SceneKit.Node(engine, "PlayerSpawn", t, level.Spawn.Position, level.Spawn.Yaw);
+        spawn.tag = Tags.PlayerSpawnPosition;
+        BuildFinish(engine, t, level.Finish);
+
+        var look = level.Look;
+        if (level.GroundSize > 0)
+        {
+            SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
+                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road);
+        }
+        foreach (var road in level.Roads)
+            BuildRoad(engine, t, road, look);
+        foreach (var block in level.Blocks)
+        {
+            SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
+                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged);
+        }
+
+        var points = new GameObject[level.Points.Count];
+        for (int i = 0; i < points.Length; i++)
+            points[i] = BuildPoint(engine, t, level.Points[i], i, active: i == 0);
+
+        foreach (var cp in level.Checkpoints)
+            BuildCheckpoint(engine, t, cp, wiring.SpawnPoint);
+        foreach (var fuel in level.Fuel)
+            BuildFuel(engine, t, fuel);
+        foreach (var water in level.Water)
+            BuildWater(engine, t, water, look.Water);
+        foreach (var zone in level.FailZones)
+            SceneKit.Trigger(engine, "FailZone", t, zone.Position, zone.Yaw, zone.Size, Tags.Gameover);
+        foreach (var loop in level.CameraLoops)
+            SceneKit.Trigger(engine, "CameraLoop", t, loop.Position, loop.Yaw, loop.Size, Tags.CameraChange);
+        foreach (var loop in level.CameraLoops1)
+            SceneKit.Trigger(engine, "CameraLoop1", t, loop.Position, loop.Yaw, loop.Size, Tags.CameraChange1);
+        if (level.FlightHint is { } hint)
+            SceneKit.Trigger(engine, "FlightHint", t, hint.Position, hint.Yaw, hint.Size, Tags.ShowArrow);
+        foreach (var station in level.RepairStations)
+            BuildRepairStation(engine, t, station);
+        var waterSpots = SceneKit.Node(engine, "WaterRespawns", t, Vector3.Zero);
+        foreach (var spot in level.WaterRespawns)
+            SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot);
+
+        root.AddComponent<LevelAppearance>(a => a.look = look);
+        root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
+        root.AddComponent<TimerReduce>(timer =>
+        {
+            timer.timeLeft = level.TimeLimit;
+            timer.maxCollectingPoints = points.Length;
+            timer.collection_Points = points;
+            timer.menu = wiring.TimeOutPanel;
+            timer.countdownText = wiring.Clock;
+            timer.MoneyText = wiring.PrizeText;
+        });
+        return root;
+    }
+
+    /// <summary>A level whose file could not be used: an empty root that opens on its intro panel and can only be left.</summary>
+    public static GameObject BuildRefused(GameEngine engine, int number, LevelWiring wiring)
+    {
+        var root = new GameObject(engine, Names.LevelRoot(number), active: false) { tag = Tags.Level };
+        SceneKit.Node(engine, "PlayerSpawn", root.transform, new Vector3(0, 0.8f, 0)).tag = Tags.PlayerSpawnPosition;
+        BuildFinish(engine, root.transform, new Placement(new Vector3(0, 0, 60), 0));
+        SceneKit.SolidBox(engine, "Ground", root.transform, new Vector3(0, -0.5f, 0), Quaternion.Identity, new Vector3(60, 1, 200), Color.grey, Tags.Road);
+        root.AddComponent<TimerReduce>(timer =>
+        {
+            timer.menu = wiring.TimeOutPanel;
+            timer.countdownText = wiring.Clock;
+            timer.MoneyText = wiring.PrizeText;
+        });
+        return root;
+    }
+
+    private static void BuildFinish(GameEngine engine, Transform root, Placement finish)
+    {
+        var go = SceneKit.Node(engine, "Finish", root, finish.Position + new Vector3(0, 4, 0), finish.Yaw);
+        go.tag = Tags.Finish;
+        go.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b =>
+        {
+            b.size = new Vector3(16, 8, 3);
+            b.isTrigger = true;
+        });
+        var arch = SceneKit.Node(engine, "Arch", go.transform, new Vector3(0, -4, 0));
+        var white = Color.FromHex("#f5f5f5");
+        var dark = Color.FromHex("#1c1c1e");
+        SceneKit.Shape(arch.transform, SceneKit.UnitBox, new Vector3(8.5f, 4, 0), new Vector3(1, 8, 1), white);
+        SceneKit.Shape(arch.transform, SceneKit.UnitBox, new Vector3(-8.5f, 4, 0), new Vector3(1, 8, 1), white);
+        for (int i = 0; i < 9; i++)
+        {
+            for (int row = 0; row < 2; row++)
+            {
+                var colour = (i + row) % 2 == 0 ? white : dark;
+                SceneKit.Shape(arch.transform, SceneKit.UnitBox, new Vector3(-8f + i * 2f, 7.5f - row, 0), new Vector3(2, 1, 0.6f), colour).unlit = true;
+            }
+        }
+        var camera = SceneKit.Node(engine, "FinishCamera", go.transform, new Vector3(9, 1, 16), active: false);
+        camera.transform.LookAt(go.transform.position + new Vector3(0, -3, 0), Vector3.UnitY);
+        camera.AddComponent<Camera>(c => c.depth = 10);
+    }
+
+    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, LevelLook look)
+    {
+        var along = road.To - road.From;
+        float length = along.Length();
+        var rotation = EulerMath.LookRotation(along, Vector3.UnitY);
+        var topCentre = (road.From + road.To) / 2;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var slab = SceneKit.SolidBox(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
+            new Vector3(road.Width, RoadThickness, length), look.Road, Tags.Road);
+        SceneKit.Shape(slab.transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, 0), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
+        if (!road.Rails)
+            return;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var rail = SceneKit.SolidBox(engine, "Rail", slab.transform, new Vector3(side * (road.Width / 2 + 0.15f), RoadThickness / 2 + 0.45f, 0),
+                Quaternion.Identity, new Vector3(0.3f, 0.9f, length), RailColor);
+            rail.transform.localRotation = Quaternion.Identity;
+        }
+    }
+
+    private static GameObject BuildPoint(GameEngine engine, Transform root, Placement point, int index, bool active)
+    {
+        var go = SceneKit.Trigger(engine, "Point" + (index + 1), root, point.Position + new Vector3(0, 1, 0), point.Yaw, new Vector3(14, 6, 2), Tags.CheckPoint1, active);
+        var look = go.transform;
+        SceneKit.Shape(look, SceneKit.UnitCylinder, new Vector3(7, 0, 0), new Vector3(0.6f, 6, 0.6f), GateColor);
+        SceneKit.Shape(look, SceneKit.UnitCylinder, new Vector3(-7, 0, 0), new Vector3(0.6f, 6, 0.6f), GateColor);
+        SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 3, 0), new Vector3(14.6f, 0.7f, 0.7f), GateColor).unlit = true;
+        var glow = SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 0, 0), new Vector3(13.4f, 5.4f, 0.1f), GateGlow);
+        glow.transparent = true;
+        glow.unlit = true;
+        return go;
+    }
+
+    private static void BuildCheckpoint(GameEngine engine, Transform root, Placement cp, Transform spawnPoint)
+    {
+        var go = SceneKit.Trigger(engine, "CheckPoint", root, cp.Position + new Vector3(0, 1.5f, 0), cp.Yaw, new Vector3(14, 4, 2), GameObject.Untagged);
+        go.AddComponent<CheckPoint>(c => c.SpawnPoint = spawnPoint);
+        var blue = Color.FromHex("#2e8bff");
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.white);
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(-7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.white);
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).unlit = true;
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(-7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).unlit = true;
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, -1.47f, 0), new Vector3(14, 0.04f, 1.2f), blue.WithAlpha(0.8f)).unlit = true;
+    }
+
+    private static void BuildFuel(GameEngine engine, Transform root, Vector3 position)
+    {
+        var go = SceneKit.Trigger(engine, "FlyingFuel", root, position, 0, new Vector3(3, 3, 3), Tags.FlyingFuel);
+        var can = SceneKit.Node(engine, "Can", go.transform, Vector3.Zero);
+        can.AddComponent<Spin>();
+        SceneKit.Shape(can.transform, SceneKit.UnitCylinder, Vector3.Zero, new Vector3(1.1f, 1.6f, 1.1f), FuelColor);
+        SceneKit.Shape(can.transform, SceneKit.UnitBox, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.4f, 0.3f), Color.FromHex("#1f7a45"));
+        SceneKit.Shape(can.transform, SceneKit.UnitSphere, Vector3.Zero, new Vector3(2.6f, 2.6f, 2.6f), FuelColor.WithAlpha(0.25f)).transparent = true;
+    }
+
+    private static void BuildWater(GameEngine engine, Transform root, Volume water, Color colour)
+    {
+        var go = SceneKit.Trigger(engine, "Water", root, water.Position, water.Yaw, water.Size, Tags.Water);
+        var surface = SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, water.Size.Y / 2 - 0.05f, 0), new Vector3(water.Size.X, 0.1f, water.Size.Z), colour.WithAlpha(0.78f), "Surface");
+        surface.transparent = true;
+    }
+
+    private static void BuildRepairStation(GameEngine engine, Transform root, Placement station)
+    {
+        var go = SceneKit.SolidBox(engine, "RepairStation", root, station.Position + new Vector3(0, 1.5f, 0), EulerMath.FromEuler(0, station.Yaw, 0),
+            new Vector3(4, 3, 4), Color.FromHex("#e0483b"), Tags.Repair);
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, 0, -2.05f), new Vector3(2.4f, 0.7f, 0.05f), Color.white).unlit = true;
+        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, 0, -2.06f), new Vector3(0.7f, 2.2f, 0.05f), Color.white).unlit = true;
+        var spot = SceneKit.Node(engine, "RepairSpot", go.transform, new Vector3(0, -0.8f, 9));
+        go.AddComponent<RepairBay>(b => b.spot = spot.transform);
+    }
+}

@@ -1,0 +1,145 @@
+using System.Numerics;
+using Custom;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Vehicle;
+using Roadwing.Kit.Aircraft;
+using Roadwing.Kit.Animation;
+using Roadwing.Kit.Effects;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Scenes.GamePlay;
+
+/// <summary>What every player car is wired to in the gameplay scene.</summary>
+internal sealed record CarWiring(
+    GamePlayHud Hud,
+    Transform SpawnPoint,
+    CarCamera Camera,
+    GameObject ParticleTemplate,
+    GameObject WaterSplash,
+    int CountdownSteps,
+    GameObject[] WaterSpawns);
+
+/// <summary>Builds one of the seven player cars with every component the gameplay expects on "Player".</summary>
+internal static class PlayerCarBuilder
+{
+    public static GameObject Build(GameEngine engine, CarInfo info, CarWiring w)
+    {
+        var car = new GameObject(engine, "Car" + info.Number, active: false) { tag = Tags.Player };
+        var controller = CarRig.Equip(car);
+        controller.powerHp = info.PowerHp;
+        controller.peakTorque = info.TorqueNm;
+
+        // A part inside the chassis that checkpoints recognise; it never touches the road on its own.
+        var part = new GameObject(engine, "Collider", car.transform) { tag = Tags.Collider };
+        part.AddComponent<BoxCollider>(b => b.size = CarRig.ChassisSize * 0.9f);
+
+        var parts = CarModel.Build(car, info);
+
+        car.AddComponent<AircraftController>(a => a.enabled = false);
+        car.AddComponent<AircraftUserInput>(a => a.enabled = false);
+        var engineSound = Source(car, GameSounds.Get(GameSounds.EngineHum), 0.6f);
+        var jet = Source(car, GameSounds.Get(GameSounds.JetEngine), 0.5f);
+        var wind = Source(car, GameSounds.Get(GameSounds.FlightWind), 0.4f);
+        jet.mute = true;
+        wind.mute = true;
+        car.AddComponent<AircraftEngineAudio>(a =>
+        {
+            a.enabled = false;
+            a.engineSource = jet;
+            a.windSource = wind;
+        });
+        _ = engineSound;
+
+        var hud = w.Hud;
+        car.AddComponent<Level1Complete>(l =>
+        {
+            l.LevelCompleted = hud.LevelCompletePanel;
+            l.LastLevel = hud.LastLevelPanel;
+            l.levelCompleteText = hud.LevelCompleteBanner;
+            l.FellDown = hud.GameOverPanel;
+            l.WinningCup = hud.Trophy;
+            l.ControlPnl = hud.ControlPanel;
+            l.ParticleTemplate = w.ParticleTemplate;
+            l.waterSplash = w.WaterSplash;
+            l.collectingPointPnl = hud.IntroPanel;
+            l.controls = hud.DrivingControls;
+            l.button = hud.PauseButton;
+            l.exitPanel = hud.PausePanel;
+            l.RatingStar = hud.RatingStars;
+            l.cameraDisabled = w.Camera;
+        });
+        car.AddComponent<StartCount>(s =>
+        {
+            s.countMax = w.CountdownSteps;
+            s.Controls = hud.DrivingControls;
+            s.LevelText = hud.LevelLabel.gameObject;
+        });
+        car.AddComponent<CoinCollect>(c =>
+        {
+            c.Scoretext = hud.Score;
+            c.collectingPointText = hud.IntroPointsText;
+            c.collectSound = hud.CollectSound;
+            c.flyingButtonArrow = hud.FlightHintArrow;
+            c.blackPanel = hud.FlightHintPanel;
+            c.SpawnPoint = w.SpawnPoint;
+        });
+        car.AddComponent<SwitchForSACar>(s =>
+        {
+            s.jetParticleEffect_1 = parts.LeftExhaust;
+            s.jetParticleEffect_2 = parts.RightExhaust;
+            s.carControls = hud.DrivingControls;
+            s.flyingControls = hud.FlyingControls;
+            s.wingsAnimator = parts.Wings;
+            s.flyingtimeText = hud.FlyingTime;
+            s.swapButton = hud.FlyButton;
+            s.flyButton = hud.FlyButton;
+        });
+        car.AddComponent<FlyingFuel>(f =>
+        {
+            f.maxFlyingTime = info.MaxFlyingTime;
+            f.flyingTimeText = hud.FlyingTime;
+            f.flyingButton = hud.FlyButton;
+            f.fuelSound = hud.FuelSound;
+        });
+        car.AddComponent<Respawn>(r =>
+        {
+            r.spawnPoints = w.WaterSpawns;
+            r.TextField = hud.WaterMessage;
+        });
+        car.AddComponent<ResetCar>();
+        car.AddComponent<Repairing>();
+        var boostSound = Source(car, GameSounds.Get(GameSounds.Boost), 0.5f);
+        car.AddComponent<SpeedBooster>(b =>
+        {
+            b.boostVel = 12f;
+            b.BoostSound = boostSound;
+        });
+        if (parts.RedLamps.Count > 0)
+        {
+            var siren = Source(car, GameSounds.Get(GameSounds.Siren), 0.35f, playOnAwake: false);
+            car.AddComponent<PoliceLights>(p =>
+            {
+                p.policeAudioSource = siren;
+                p.policeAudioClips = new List<AudioClip> { GameSounds.Get(GameSounds.Siren) };
+                p.RedLights = parts.RedLamps.ToList();
+                p.BlueLights = parts.BlueLamps.ToList();
+            });
+        }
+        return car;
+    }
+
+    private static AudioSource Source(GameObject car, AudioClip clip, float volume, bool playOnAwake = true) =>
+        car.AddComponent<AudioSource>(s =>
+        {
+            s.clip = clip;
+            s.volume = volume;
+            s.loop = true;
+            s.playOnAwake = playOnAwake;
+        });
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Ads;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
+
+namespace Roadwing.Game.Scenes.Menus;
+
+/// <summary>
+/// The long-lived objects and the exit dialog, for any scene's builder. Build the survivors first in a scene,
+/// so a copy removes itself before anything looks the first one up.
+/// </summary>
+public static class ShellObjects
+{
+    public const string ExitDialogName = "ExitDialog";
+    public const int ExitDialogSortingOrder = 10000;
+
+    /// <summary>The banner and interstitial service and the fallback video service.</summary>
+    public static void AddAdServices(GameEngine engine)
+    {
+        new GameObject(engine, "AdmobAds").AddComponent<AdmobAds_Custom>();
+        new GameObject(engine, "MoPubAd").AddComponent<MoPubAd>();
+    }
+
+    /// <summary>The menu music "MainSound": a looping source that keeps playing across scenes.</summary>
+    public static GameObject AddMusic(GameEngine engine)
+    {
+        var go = new GameObject(engine, Names.MainSound);
+        go.AddComponent<AudioSource>(a =>
+        {
+            a.clip = GameSounds.Get(GameSounds.Music);
+            a.loop = true;
+            a.playOnAwake = true;
+        });
+        go.AddComponent<Music>();
+        return go;
+    }
+
+    /// <summary>The review prompt, tagged "Review" for the level end.</summary>
+    public static MyReviewManager AddReviewManager(GameEngine engine)
+    {
+        var go = new GameObject(engine, "ReviewManager") { tag = Tags.Review };
+        return go.AddComponent<MyReviewManager>();
+    }
+
+    /// <summary>The Esc dialog (exit, no, rate) on a canvas above the scene's own, with places for back-screen house ads.</summary>
+    public static MenuAppear AddExitDialog(GameEngine engine)
+    {
+        var kit = MenuKit.Begin(engine, "ExitDialogCanvas", ExitDialogSortingOrder);
+        return AddExitDialog(kit);
+    }
+
+    internal static MenuAppear AddExitDialog(MenuKit kit)
+    {
+        var engine = kit.Engine;
+        MenuAppear? appear = null;
+        var dialog = kit.Panel(kit.Root, ExitDialogName, MenuStyle.Shade);
+        var box = kit.Box(dialog.transform, "Box", Vector2.Zero, new Vector2(760, 440), MenuStyle.Panel);
+        var b = box.transform;
+        kit.Label(b, "Title", "Leave Roadwing?", MenuStyle.Heading, new Vector2(0, 170), new Vector2(700, 56), bold: true);
+        kit.Label(b, "Line", "Your progress is saved.", MenuStyle.Body, new Vector2(0, 125), new Vector2(700, 32), MenuStyle.TextMuted);
+        for (int i = 1; i <= 3; i++)
+            kit.AdPlace(b, "BackAdSlot" + i, new Vector2(-230 + (i - 1) * 230, 20), new Vector2(210, 130));
+        kit.Button(b, "ExitButton", "EXIT", new Vector2(-230, -150), new Vector2(200, 64), MenuStyle.Danger, () => appear!.ClickExit());
+        kit.Button(b, "NoButton", "NO", new Vector2(0, -150), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton());
+        kit.Button(b, "RateButton", "RATE", new Vector2(230, -150), new Vector2(200, 64), MenuStyle.Primary, () => appear!.RateUrl());
+        appear = new GameObject(engine, "MenuAppear").AddComponent<MenuAppear>();
+        appear.menu = dialog.gameObject;
+        appear.bundleId = StorePages.BundleId(engine);
+        return appear;
+    }
+}

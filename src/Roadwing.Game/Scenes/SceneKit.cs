@@ -1,0 +1,70 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Rendering;
+using Roadwing.Kit.Effects;
+
+namespace Roadwing.Game.Scenes;
+
+/// <summary>
+/// Small building blocks shared by the scene builders. Boxes are drawn with one shared unit mesh scaled by a
+/// child object, so a level of hundreds of blocks uploads a handful of meshes; colliders sit on the parent.
+/// </summary>
+public static class SceneKit
+{
+    private static readonly Lazy<Mesh> UnitBoxMesh = new(() => PrimitiveMeshes.Box(Vector3.One));
+    private static readonly Lazy<Mesh> UnitCylinderMesh = new(() => PrimitiveMeshes.Cylinder(0.5f, 1f));
+    private static readonly Lazy<Mesh> UnitSphereMesh = new(() => PrimitiveMeshes.Sphere(0.5f));
+
+    public static Mesh UnitBox => UnitBoxMesh.Value;
+
+    public static Mesh UnitCylinder => UnitCylinderMesh.Value;
+
+    public static Mesh UnitSphere => UnitSphereMesh.Value;
+
+    public static GameObject Node(GameEngine engine, string name, Transform? parent, Vector3 position, float yaw = 0, bool active = true)
+    {
+        var go = new GameObject(engine, name, parent, active);
+        go.transform.localPosition = position;
+        go.transform.localRotation = EulerMath.FromEuler(0, yaw, 0);
+        return go;
+    }
+
+    /// <summary>A drawn shape as a child of <paramref name="parent"/>, scaled from a shared unit mesh.</summary>
+    public static MeshRenderer Shape(Transform parent, Mesh unitMesh, Vector3 localPosition, Vector3 scale, Color color, string name = "Mesh", Quaternion? rotation = null)
+    {
+        var go = new GameObject(parent.gameObject.Engine, name, parent);
+        go.transform.localPosition = localPosition;
+        go.transform.localRotation = rotation ?? Quaternion.Identity;
+        go.transform.localScale = scale;
+        return go.AddComponent<MeshRenderer>(r =>
+        {
+            r.mesh = unitMesh;
+            r.color = color;
+        });
+    }
+
+    /// <summary>A solid, drawn box: the collider on the object itself, the look on a scaled child.</summary>
+    public static GameObject SolidBox(GameEngine engine, string name, Transform? parent, Vector3 position, Quaternion rotation, Vector3 size, Color color, string tag = GameObject.Untagged)
+    {
+        var go = new GameObject(engine, name, parent) { tag = tag };
+        go.transform.localPosition = position;
+        go.transform.localRotation = rotation;
+        go.AddComponent<BoxCollider>(b => b.size = size);
+        Shape(go.transform, UnitBox, Vector3.Zero, size, color);
+        return go;
+    }
+
+    /// <summary>An invisible trigger volume.</summary>
+    public static GameObject Trigger(GameEngine engine, string name, Transform? parent, Vector3 position, float yaw, Vector3 size, string tag, bool active = true)
+    {
+        var go = Node(engine, name, parent, position, yaw, active);
+        go.tag = tag;
+        go.AddComponent<BoxCollider>(b =>
+        {
+            b.size = size;
+            b.isTrigger = true;
+        });
+        return go;
+    }
+}

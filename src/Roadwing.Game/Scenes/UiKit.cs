@@ -1,0 +1,69 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+
+namespace Roadwing.Game.Scenes;
+
+/// <summary>The game's look for screens: one palette and a few shapes, so every panel reads the same.</summary>
+public static class UiKit
+{
+    public static readonly Color Ink = Color.FromHex("#0f1a2b");
+    public static readonly Color Panel = Color.FromHex("#0f1a2b").WithAlpha(0.88f);
+    public static readonly Color Shade = new(0, 0, 0, 0.55f);
+    public static readonly Color Accent = Color.FromHex("#ffb21e");
+    public static readonly Color AccentDark = Color.FromHex("#d98b00");
+    public static readonly Color Calm = Color.FromHex("#3d8bfd");
+    public static readonly Color Danger = Color.FromHex("#e5484d");
+    public static readonly Color Good = Color.FromHex("#30c46b");
+    public static readonly Color TextLight = Color.FromHex("#f6f7fb");
+    public static readonly Color TextDim = Color.FromHex("#aab4c8");
+
+    public static Vector2 TopLeft => new(0, 1);
+    public static Vector2 TopRight => new(1, 1);
+    public static Vector2 Top => new(0.5f, 1);
+    public static Vector2 BottomLeft => new(0, 0);
+    public static Vector2 BottomRight => new(1, 0);
+    public static Vector2 Bottom => new(0.5f, 0);
+    public static Vector2 Centre => new(0.5f, 0.5f);
+
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 at, Vector2 box, Vector2? anchor = null, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
+    {
+        var rect = UIFactory.CreateRect(parent, name, at, box, anchor);
+        return rect.gameObject.AddComponent<Text>(t =>
+        {
+            t.text = text;
+            t.fontSize = size;
+            t.alignment = align;
+            t.color = color ?? TextLight;
+            t.bold = bold;
+            t.raycastTarget = false;
+        });
+    }
+
+    public static Image Box(Transform parent, string name, Vector2 at, Vector2 size, Color color, Vector2? anchor = null, bool active = true)
+    {
+        var rect = UIFactory.CreateRect(parent, name, at, size, anchor, active);
+        return rect.gameObject.AddComponent<Image>(i => i.color = color);
+    }
+
+    /// <summary>A full-screen panel, hidden unless <paramref name="active"/>.</summary>
+    public static GameObject Screen(Transform parent, string name, Color shade, bool active = false)
+    {
+        var panel = UIFactory.CreatePanel(parent, name, shade, active);
+        return panel.gameObject;
+    }
+
+    /// <summary>A labelled button; <paramref name="onClick"/> runs when it is clicked.</summary>
+    public static Button Button(Transform parent, string name, string label, Vector2 at, Vector2 size, Action onClick, Color? color = null, Vector2? anchor = null, int fontSize = 24)
+    {
+        var image = Box(parent, name, at, size, color ?? Accent, anchor);
+        var text = UIFactory.CreateText(image.transform, "Text", label, fontSize);
+        text.color = Ink;
+        text.bold = true;
+        text.raycastTarget = false;
+        var button = image.gameObject.AddComponent<Button>();
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+}

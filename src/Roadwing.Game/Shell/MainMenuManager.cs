@@ -1,0 +1,47 @@
+using System.Collections;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Timing;
+using Roadwing.Game.Ads;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Shell;
+
+/// <summary>The main menu: keeps the screen awake, starts loading an interstitial, and routes the menu's buttons.</summary>
+public sealed class MainMenuManager : Component
+{
+    /// <summary>The platform's "never sleep" screen timeout.</summary>
+    public const int NeverSleep = -1;
+
+    public GameObject? menu;
+
+    protected override void Awake()
+    {
+        Engine.Settings.SetInt(Keys.InterstitialReady, 0);
+        Engine.Log.Info("Sound" + Engine.AudioListener.pause);
+        Engine.Platform.Screen.sleepTimeout = NeverSleep;
+        AdmobAds_Custom.instance?.RequestInterstitial(false);
+    }
+
+    public void MainMenuButton(string btnName)
+    {
+        switch (btnName)
+        {
+            case "Selection":
+                StartSequence(MainPlay());
+                break;
+            case "Play":
+                Engine.Scenes.LoadScene(SceneNames.GamePlay);
+                break;
+            case "MoreGames":
+                Engine.Platform.UrlOpener.OpenURL(StorePages.DeveloperPage(Engine));
+                break;
+        }
+    }
+
+    private IEnumerator MainPlay()
+    {
+        menu?.SetActive(true);
+        yield return new WaitForSeconds(2f);
+        Engine.Scenes.LoadScene(SceneNames.SelectionMenu);
+    }
+}

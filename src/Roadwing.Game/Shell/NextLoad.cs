@@ -1,0 +1,44 @@
+using System.Collections;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Timing;
+using Roadwing.Game.Ads;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Shell;
+
+/// <summary>The returning player's road through the start-up scene: an interstitial, 4 s, the ad if loaded, 2 s, the main menu.</summary>
+public sealed class NextLoad : Component
+{
+    public string videoAdGameId = "";
+
+    protected override void Awake()
+    {
+        // The rewarded-video network needs nothing from us beyond the game id; its service reads it from the configuration.
+        Engine.Log.Info("Video ads initialise with game id '" + videoAdGameId + "'");
+    }
+
+    protected override void Start()
+    {
+        if (Engine.Settings.GetInt(Keys.AgedSaved, 0) >= 1)
+        {
+            AdmobAds_Custom.instance?.RequestInterstitial(false);
+            Engine.Log.Info("First Scene Ad Loadddddddddddddddddddddd");
+            StartSequence(Wait());
+        }
+    }
+
+    private IEnumerator Wait()
+    {
+        yield return new WaitForSeconds(4f);
+        if (Engine.Settings.GetInt(Keys.AgedSaved, 0) < 1)
+            yield break;
+        var ads = AdmobAds_Custom.instance;
+        if (ads != null && ads.IsInterstitialLoaded())
+        {
+            ads.ShowInterstitial();
+            Engine.Log.Info("First Scene Ad Showwwwwwwwwwwwwwwww");
+        }
+        yield return new WaitForSeconds(2f);
+        Engine.Scenes.LoadScene(SceneNames.MainMenu);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+
+namespace Roadwing.Kit.Ads;
+
+/// <summary>
+/// The desktop's stand-in for the store's review prompt: a small "Rate Roadwing" dialog with five stars and
+/// "Not now". Any choice closes it and ends the flow; as with the store, the game learns nothing of the answer.
+/// </summary>
+public sealed class SandboxReviewClient : IReviewClient
+{
+    public const string PanelName = "Rate Roadwing";
+    public const int SortingOrder = 20000;
+
+    private readonly Transform _host;
+
+    /// <param name="host">Where the dialog hangs; the review manager's object, which outlives scene changes.</param>
+    public SandboxReviewClient(Transform host) => _host = host;
+
+    public ReviewOperation<ReviewInfo> RequestReviewFlow()
+    {
+        var op = new ReviewOperation<ReviewInfo>();
+        op.Complete(new ReviewInfo());
+        return op;
+    }
+
+    public ReviewOperation<object> LaunchReviewFlow(ReviewInfo info)
+    {
+        var op = new ReviewOperation<object>();
+        var engine = _host.gameObject.Engine;
+        var root = new GameObject(engine, PanelName, _host);
+        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
+        UIFactory.CreatePanel(root.transform, "Shade", new Color(0, 0, 0, 0.55f));
+        var box = UIFactory.CreateImage(root.transform, "Box", Vector2.Zero, new Vector2(520, 300), Color.FromHex("#1e2d3f"));
+        var title = UIFactory.CreateText(box.transform, "Title", "Rate Roadwing", 34, new Vector2(0, 100), new Vector2(480, 50));
+        title.color = Color.white;
+        title.bold = true;
+        var line = UIFactory.CreateText(box.transform, "Line", "Enjoying the ride? Tap a star.", 22, new Vector2(0, 50), new Vector2(480, 36));
+        line.color = Color.FromHex("#c9d6e3");
+
+        var dialog = root.AddComponent<ReviewDialog>(d => d.operation = op);
+        void Close() => dialog.Close();
+
+        for (int star = 1; star <= 5; star++)
+        {
+            var b = UIFactory.CreateButton(box.transform, "Star" + star, star.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                new Vector2(-140 + (star - 1) * 70, -20), new Vector2(58, 58), Color.FromHex("#ffb400"));
+            b.onClick.AddListener(Close);
+        }
+        var notNow = UIFactory.CreateButton(box.transform, "Not now", "NOT NOW", new Vector2(0, -105), new Vector2(200, 52), Color.FromHex("#3a4a5e"));
+        notNow.GetComponentInChildren<Text>()!.color = Color.white;
+        notNow.onClick.AddListener(Close);
+        return op;
+    }
+}
+
+/// <summary>The open sandbox dialog; closing it (or losing it with its scene) ends the launch.</summary>
+public sealed class ReviewDialog : Component
+{
+    internal ReviewOperation<object>? operation;
+
+    public void Close()
+    {
+        if (gameObject.IsDestroyed)
+            return;
+        gameObject.SetActive(false);
+        Destroy(gameObject);
+        operation?.Complete(null);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (operation is { isDone: false })
+            operation.Complete(null);
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.Json;
+
+namespace Roadwing.Desktop.Tests;
+
+/// <summary>The executable's contract with scripts: exit codes, the usage text and the summary line.</summary>
+public class ExecutableTests
+{
+    private static readonly string[] SummaryFields =
+        { "scene", "level", "car", "outcome", "stars", "time_left", "time_limit", "money", "frames", "wall_seconds" };
+
+    [Fact]
+    public void Headless_fixed_step_run_prints_one_summary_line()
+    {
+        var data = GameProcess.DataDir();
+        var r = GameProcess.Run(new[]
+        {
+            "--headless", "--frames", "600", "--fixed-dt", "--summary", "--data-dir", data,
+            "--level", "4", "--car", "2", "--set", "TotalMoneySaved=1800",
+        });
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var lines = r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var line = Assert.Single(lines);
+        using var doc = JsonDocument.Parse(line);
+        var root = doc.RootElement;
+        Assert.Equal(SummaryFields, root.EnumerateObject().Select(p => p.Name));
+        Assert.Equal("Placeholder", root.GetProperty("scene").GetString());
+        Assert.Equal(4, root.GetProperty("level").GetInt32());
+        Assert.Equal(2, root.GetProperty("car").GetInt32());
+        Assert.Equal("playing", root.GetProperty("outcome").GetString());
+        Assert.Equal(1800, root.GetProperty("money").GetInt32());
+        Assert.Equal(600, root.GetProperty("frames").GetInt32());
+        Assert.True(root.GetProperty("wall_seconds").GetDouble() > 0);
+        // seeds and the chosen level reach the data folder's settings file
+        var saved = File.ReadAllText(Path.Combine(data, "settings.json"));
+        Assert.Contains("TotalMoneySaved", saved);
+        Assert.Contains("LevelNo", saved);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "many")]
+    [InlineData("--level", "99")]
+    [InlineData("--set", "Key=notanumber")]
+    [InlineData("--scene", "NoSuchScene", "--headless")]
+    public void Bad_options_exit_with_2_and_the_usage(params string[] args)
+    {
+        var r = GameProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Usage: Roadwing", r.Stderr);
+        Assert.Equal("", r.Stdout.Trim());
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds()
+    {
+        var r = GameProcess.Run(new[] { "--help" });
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("--fixed-dt", r.Stdout);
+    }
+}

@@ -1,0 +1,165 @@
+using StbImageSharp;
+using Xunit.Abstractions;
+
+namespace Roadwing.Desktop.Tests;
+
+/// <summary>Real windows under X (our own Xvfb when no display is set), checked by coarse facts about the picture.</summary>
+[Collection(WindowCollection.Name)]
+public class WindowTests
+{
+    private readonly VirtualDisplay _display;
+    private readonly ITestOutputHelper _output;
+
+    public WindowTests(VirtualDisplay display, ITestOutputHelper output)
+    {
+        _display = display;
+        _output = output;
+    }
+
+    /// <summary>Xvfb was there but would not start: a fault of the machine, reported as a failure with its reason.</summary>
+    private void NeedDisplay() => Assert.True(_display.Display != null, _display.Reason);
+
+    [WindowFact]
+    public void Placeholder_scene_draws_a_lit_picture_with_hud_text()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        var shot = Path.Combine(data, "shots", "smoke.png");
+        var log = Path.Combine(data, "run.log");
+        var r = GameProcess.Run(new[] { "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log, "--summary" }, _display.Display);
+        _output.WriteLine(r.Stderr);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        // standard output carries the summary and nothing else, not even raylib's own messages
+        var summary = Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        using (var doc = System.Text.Json.JsonDocument.Parse(summary))
+            Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.True(File.Exists(shot), "no screenshot at the full path asked for");
+
+        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        var pic = new Picture(img);
+
+        Assert.True(pic.DistinctColours(0, 0, 1280, 720) > 200, "the picture is nearly one colour");
+        // the sky at the top is the scene's blue, the road below the horizon is grey
+        Assert.True(pic.Near(800, 20, 0x5d, 0x8f, 0xd6, 40), $"top is not sky blue: {pic.At(800, 20)}");
+        var road = pic.At(640, 700);
+        Assert.True(Math.Abs(road.r - road.g) < 20 && Math.Abs(road.g - road.b) < 25 && road.r is > 60 and < 200, $"bottom middle is not road grey: {road}");
+        // HUD: light text on the dark panel in the top left corner
+        int bright = pic.Count(16, 8, 480, 80, (r, g, b) => r > 200 && g > 200 && b > 180);
+        int dark = pic.Count(16, 8, 480, 80, (r, g, b) => r < 80 && g < 80 && b < 100);
+        Assert.True(bright > 400, $"HUD text region holds only {bright} bright pixels");
+        Assert.True(dark > bright, "HUD panel is missing behind the text");
+        // the fuel bar (a horizontal fill) is amber at the bottom centre, its empty part dark
+        Assert.True(pic.Count(490, 670, 790, 690, (r, g, b) => r > 200 && g is > 160 and < 220 && b < 110) > 1000, "no fuel bar");
+        // the round timer (a radial fill) is blue in the top right corner; the reset button light grey with its label
+        Assert.True(pic.Count(1165, 25, 1255, 115, (r, g, b) => b > 180 && r < 140) > 1500, "no round timer");
+        Assert.True(pic.Count(1120, 658, 1260, 702, (r, g, b) => r < 90 && g < 90 && b < 90) > 60, "no label on the reset button");
+
+        var lines = File.ReadAllText(log);
+        Assert.Contains("Renderer: 1 meshes, 1 uploads", lines);
+        Assert.Contains("1 textures, 1 texture uploads", lines);
+        // the car's blob shadow found the ground through the physics, and its exhaust is drawn
+        Assert.Matches(@"17 drawn, 1 shadows, [1-9][0-9]* particles", lines);
+        int silent = Occurrences(lines, "Audio: no audio device; the game runs silent.");
+        int playing = Occurrences(lines, "Audio: playing on the default device.");
+        Assert.Equal(1, silent + playing);
+        Assert.DoesNotContain("AUDIO:", lines);
+        if (File.Exists("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"))
+            Assert.Contains("Text font: /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", lines);
+    }
+
+    [WindowFact]
+    public void Config_file_sets_the_window_size()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        var config = Path.Combine(data, "my-config.json");
+        File.WriteAllText(config, """{ "windowWidth": 640, "windowHeight": 360, "fullscreen": "no" }""");
+        var shot = Path.Combine(data, "small.png");
+        var r = GameProcess.Run(new[] { "--frames", "5", "--fps", "0", "--screenshot", shot, "--config", config }, _display.Display);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((640, 360), (img.Width, img.Height));
+        Assert.Contains("\"fullscreen\"", r.Stderr);
+        Assert.Contains(config, r.Stderr);
+    }
+
+    [WindowFact]
+    public void Sound_streams_to_a_device_when_there_is_one()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        // ALSA's null device: a real audio device as far as the game can tell, on machines without a sound card
+        var alsa = Path.Combine(data, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa };
+        var r = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data }, _display.Display, environment: env);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        if (r.Stderr.Contains("no audio device", StringComparison.Ordinal))
+        {
+            _output.WriteLine("SKIPPED: no ALSA on this machine (Debian package libasound2)");
+            return;
+        }
+        Assert.Contains("Audio: playing on the default device.", r.Stderr);
+        var stats = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"Audio: (\d+) voices, (\d+) blocks streamed");
+        Assert.True(stats.Success, r.Stderr);
+        Assert.True(int.Parse(stats.Groups[1].Value) >= 1, "the engine hum made no voice");
+        Assert.True(long.Parse(stats.Groups[2].Value) > 0, "the device pulled no samples");
+    }
+
+    private static int Occurrences(string text, string part)
+    {
+        int n = 0;
+        for (int i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + part.Length, StringComparison.Ordinal))
+            n++;
+        return n;
+    }
+
+    private sealed class Picture
+    {
+        private readonly ImageResult _img;
+
+        public Picture(ImageResult img) => _img = img;
+
+        public (int r, int g, int b) At(int x, int y)
+        {
+            int i = (y * _img.Width + x) * 3;
+            return (_img.Data[i], _img.Data[i + 1], _img.Data[i + 2]);
+        }
+
+        public bool Near(int x, int y, int r, int g, int b, int tolerance)
+        {
+            var p = At(x, y);
+            return Math.Abs(p.r - r) <= tolerance && Math.Abs(p.g - g) <= tolerance && Math.Abs(p.b - b) <= tolerance;
+        }
+
+        public int Count(int x0, int y0, int x1, int y1, Func<int, int, int, bool> match)
+        {
+            int n = 0;
+            for (int y = y0; y < y1; y++)
+            {
+                for (int x = x0; x < x1; x++)
+                {
+                    var p = At(x, y);
+                    if (match(p.r, p.g, p.b))
+                        n++;
+                }
+            }
+            return n;
+        }
+
+        public int DistinctColours(int x0, int y0, int x1, int y1)
+        {
+            var set = new HashSet<int>();
+            for (int y = y0; y < y1; y += 2)
+            {
+                for (int x = x0; x < x1; x += 2)
+                {
+                    var p = At(x, y);
+                    set.Add(p.r << 16 | p.g << 8 | p.b);
+                }
+            }
+            return set.Count;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Input;
+using Roadwing.Engine.Platform;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Tests;
+
+/// <summary>A headless game on the fixed step, with scripted input and a log kept in memory.</summary>
+internal sealed class GameRun
+{
+    public GameRun(params (string key, int value)[] seeds)
+    {
+        Host = new HeadlessHost();
+        Log = new MemoryLogSink();
+        Engine.Log.AddSink(Log);
+        Engine.Input.Source = Input;
+        GameSetup.Install(Engine);
+        foreach (var (key, value) in seeds)
+            Engine.Settings.SetInt(key, value);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public MemoryLogSink Log { get; }
+
+    public ScriptedInputSource Input { get; } = new();
+
+    public GameRun Open(string scene)
+    {
+        Engine.Scenes.LoadScene(scene);
+        Host.RunFrame();
+        return this;
+    }
+
+    public void Seconds(double seconds) => Host.Advance(seconds);
+
+    /// <summary>Holds a key for one frame, then lets it go.</summary>
+    public void Tap(string key)
+    {
+        Input.State.Keys.Add(key);
+        Host.RunFrame();
+        Input.State.Keys.Remove(key);
+        Host.RunFrame();
+    }
+
+    public GameObject Player => Engine.Objects.FindWithTag(Tags.Player)!;
+
+    public T Find<T>() where T : class => Engine.Objects.FindObjectOfType<T>()!;
+}

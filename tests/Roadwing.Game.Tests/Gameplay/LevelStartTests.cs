@@ -1,0 +1,61 @@
+using System.Numerics;
+using Roadwing.Engine.Physics;
+using Roadwing.Game.Gameplay;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Tests.Gameplay;
+
+public class LevelStartTests
+{
+    [Fact]
+    public void The_chosen_level_opens_alone_behind_its_intro_panel_with_the_car_on_its_spawn()
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
+        var e = run.Engine;
+
+        var levels = e.Objects.FindGameObjectsWithTag(Tags.Level);
+        Assert.Equal(new[] { "Level3" }, levels.Select(l => l.name));
+        Assert.Equal("Level 3", run.Find<LevelLoadManager>().LevelName!.text);
+        Assert.Equal("Car1", run.Player.name);
+        Assert.Equal(1, e.Settings.GetInt(Keys.CarNo));
+
+        var spawn = levels[0].transform.GetChild(0);
+        Assert.True(Vector3.Distance(spawn.position, run.Player.transform.position) < 0.5f);
+        Assert.Equal(0f, e.Clock.timeScale);
+        Assert.True(e.Objects.Find("IntroPanel")!.activeSelf);
+
+        var timer = levels[0].GetComponent<TimerReduce>()!;
+        float limit = timer.timeLeft;
+        run.Seconds(3);
+        Assert.Equal(limit, timer.timeLeft);
+        Assert.Empty(run.Log.Lines.Where(l => l.Level == Roadwing.Engine.Platform.LogLevel.Error).Select(l => l.Text));
+    }
+
+    [Fact]
+    public void After_the_intro_the_countdown_holds_the_car_and_clock_then_lets_go()
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
+        var timer = run.Engine.Objects.FindWithTag(Tags.Level)!.GetComponent<TimerReduce>()!;
+        float limit = timer.timeLeft;
+
+        run.Tap("enter");
+        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.True(run.Player.GetComponent<Rigidbody>()!.isKinematic);
+
+        run.Seconds(7.4);
+        Assert.Equal(limit, timer.timeLeft);
+        Assert.True(run.Player.GetComponent<Rigidbody>()!.isKinematic);
+
+        run.Seconds(1.0);
+        Assert.False(run.Player.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.InRange(timer.timeLeft, limit - 1.0f, limit - 0.3f);
+    }
+
+    [Fact]
+    public void No_level_chosen_activates_no_level()
+    {
+        var run = new GameRun().Open(SceneNames.GamePlay);
+        Assert.Empty(run.Engine.Objects.FindGameObjectsWithTag(Tags.Level));
+        Assert.Equal("Level 0", run.Find<LevelLoadManager>().LevelName!.text);
+    }
+}

@@ -1,0 +1,156 @@
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.HouseAds;
+
+namespace Roadwing.Game.Tests.HouseAds;
+
+public class CallTests : IDisposable
+{
+    private readonly HouseAdsRig _rig = new();
+    private readonly List<Call> _places = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private static RawImage Image(Call place) => place.GetComponent<RawImage>()!;
+
+    private void StartWith(Action<Roadwing.Game.HouseAds.Ads>? configure, params (int slot, bool isBack)[] places) =>
+        _rig.Start(configure, HouseAdsRig.Places(_places, places));
+
+    private void ServeBoth()
+    {
+        _rig.ServeFront(("2a", "two"), ("1b", "oneb"), ("1a", "onea"));
+        _rig.ServeBack(("1a", "sky"), ("1b", "dune"), ("1c", "tug"));
+    }
+
+    [Fact]
+    public void A_place_stays_transparent_until_ready_then_shows_its_banner_and_a_click_opens_its_link()
+    {
+        ServeBoth();
+        StartWith(null, (1, false), (2, true));
+        var (front, back) = (_places[0], _places[1]);
+        Assert.Equal(Color.clear, Image(front).color);
+        Assert.Null(Image(front).texture);
+        _rig.Click(front);
+        Assert.Empty(_rig.Opener.Opened);
+
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        var ads = _rig.Manager;
+        Assert.Same(ads.GetAdTexture(1, false), Image(front).texture);
+        Assert.Same(ads.GetAdTexture(2, true), Image(back).texture);
+        Assert.Equal(Color.white, Image(front).color);
+
+        _rig.Click(front);
+        _rig.Click(back);
+        Assert.Equal([HouseAdsRig.Link("oneb"), ads.GetAdURL(2, true)!], _rig.Opener.Opened);
+    }
+
+    [Fact]
+    public void During_a_reset_a_place_keeps_its_banner_and_ignores_taps_then_takes_the_new_one()
+    {
+        ServeBoth();
+        StartWith(a => a.isAd1 = true, (1, false));
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        var place = _places[0];
+        var before = Image(place).texture;
+        Assert.True(TestBanners.IsBannerOf(before, "oneb"));
+
+        _rig.Manager.ResetMainBanners();
+        place.FncBtnPress();
+        Assert.Same(before, Image(place).texture);
+        Assert.Empty(_rig.Opener.Opened);
+
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        Assert.True(TestBanners.IsBannerOf(Image(place).texture, "onea"));
+    }
+
+    [Fact]
+    public void A_completion_while_the_clock_stands_still_reapplies_the_banner_every_frame_until_it_moves()
+    {
+        ServeBoth();
+        StartWith(null, (1, false));
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        var place = _places[0];
+        Assert.True(place.IsShown);
+
+        _rig.Engine.Clock.timeScale = 0;
+        _rig.Manager.ResetMainBanners();
+        _rig.UntilReady();
+        for (int i = 0; i < 4; i++)
+        {
+            _rig.Host.RunFrame();
+            Assert.False(place.IsShown, "the mark equals the completion time, so the place reloads again");
+            Assert.Same(_rig.Manager.GetAdTexture(1, false), Image(place).texture);
+        }
+
+        _rig.Engine.Clock.timeScale = 1;
+        _rig.Host.RunFrames(2);
+        Assert.True(place.IsShown);
+        _rig.Host.RunFrames(3);
+        Assert.True(place.IsShown);
+    }
+
+    [Fact]
+    public void Slot_number_0_and_a_number_past_the_catalogue_stay_transparent_and_open_nothing()
+    {
+        ServeBoth();
+        StartWith(null, (0, false), (5, true));
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        foreach (var place in _places)
+        {
+            Assert.Equal(Color.clear, Image(place).color);
+            _rig.Click(place);
+        }
+        Assert.Empty(_rig.Opener.Opened);
+    }
+
+    [Fact]
+    public void A_slot_left_out_of_the_included_screens_shows_the_blank_texture_opaque()
+    {
+        ServeBoth();
+        StartWith(a => a.includedScreenIDs = [1], (2, false));
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        var image = Image(_places[0]);
+        Assert.Equal((0, 0), (image.texture!.width, image.texture.height));
+        Assert.Equal(Color.white, image.color);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("javascript:alert(document.cookie)")]
+    [InlineData("file:///etc/passwd")]
+    public void A_link_that_is_empty_or_not_a_web_or_store_address_is_never_opened(string link)
+    {
+        _rig.ServeBanner("odd");
+        _rig.Server.Text("/Main.json", $$"""{ "slots": [ { "slotid": "1a", "adurl": "{{link}}", "imgurl": "{{_rig.ImageUrl("odd")}}" } ] }""");
+        _rig.ServeBack(("1a", "sky"), ("1b", "dune"), ("1c", "tug"));
+        StartWith(null, (1, false));
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+        Assert.True(_places[0].IsShown);
+
+        _rig.Click(_places[0]);
+        Assert.Empty(_rig.Opener.Opened);
+    }
+
+    [Fact]
+    public void A_banner_whose_image_is_corrupt_leaves_its_place_transparent_and_closed()
+    {
+        _rig.ServeFront(("1a", "broken"));
+        _rig.Server.Bytes(HouseAdsRig.ImagePath("broken"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3], "image/png");
+        _rig.ServeBack(("1a", "sky"), ("1b", "dune"), ("1c", "tug"));
+        StartWith(null, (1, false));
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+
+        Assert.Equal(Color.clear, Image(_places[0]).color);
+        _rig.Click(_places[0]);
+        Assert.Empty(_rig.Opener.Opened);
+        Assert.Empty(Directory.GetFiles(_rig.CacheFolder, "broken*"));
+    }
+}

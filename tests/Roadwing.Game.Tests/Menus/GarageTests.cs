@@ -1,0 +1,213 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Progression;
+using Roadwing.Game.Scenes;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Tests.Menus;
+
+public class GarageTests
+{
+    private static MenuHarness OpenGarage(int money = 0, params int[] bought)
+    {
+        var h = new MenuHarness().Seed(Keys.TotalMoneySaved, money);
+        foreach (int k in bought)
+            h.Seed(Keys.CarUnlock(k), 1);
+        return h.Open(SceneNames.Garage);
+    }
+
+    private static int ActiveModel(CarSelection shop)
+    {
+        var cars = new[] { shop.firstCar, shop.secondCar, shop.thirdCar, shop.fourthCar, shop.fifthCar, shop.sixthCar, shop.seventhCar };
+        Assert.Single(cars, c => c!.activeSelf);
+        return Array.FindIndex(cars, c => c!.activeSelf) + 1;
+    }
+
+    private static bool[] BuyButtons(CarSelection s) =>
+        new[] { s.BuyButton1, s.BuyButton2, s.BuyButton3, s.BuyButton4, s.BuyButton5, s.BuyButton6 }.Select(b => b!.activeSelf).ToArray();
+
+    private static bool[] PriceTags(CarSelection s) =>
+        new[] { s.PlayerCar1ValueText, s.PlayerCar2ValueText, s.PlayerCar3ValueText, s.PlayerCar4ValueText, s.PlayerCar5ValueText, s.PlayerCar6ValueText }
+            .Select(t => t!.enabled).ToArray();
+
+    [Fact]
+    public void A_fresh_garage_opens_on_car_1_as_Bumble_Taxi_with_no_money_and_nothing_for_sale()
+    {
+        using var h = new MenuHarness().Open(SceneNames.Garage);
+        var shop = h.Get<CarSelection>();
+        Assert.Same(shop.gameObject, h.Engine.Objects.FindWithTag(Tags.CarSelect));
+        Assert.Equal(" $0", shop.TotalMoneyText!.text);
+        Assert.Equal(0, h.Engine.Settings.GetInt(Keys.TotalMoneySaved, -1));
+        Assert.Equal(("BUMBLE TAXI", "POWER : 190 HP", "Flying Tank : 0.2L", "TORQUE : 280 NM"),
+            (shop.carName!.text, shop.powerCar!.text, shop.FlyingTankAverage!.text, shop.torqueCar!.text));
+        Assert.All(BuyButtons(shop), Assert.False);
+        Assert.All(PriceTags(shop), Assert.False);
+        Assert.Equal("$5000", shop.PlayerCar1ValueText!.text);
+        Assert.Equal("$22000", shop.PlayerCar6ValueText!.text);
+        Assert.Equal(1, ActiveModel(shop));
+        Assert.Equal(-1, h.Engine.Settings.GetInt(Keys.CarNo, -1));
+    }
+
+    [Fact]
+    public void Browsing_wraps_round_and_shows_each_car_with_its_price()
+    {
+        using var h = OpenGarage();
+        var shop = h.Get<CarSelection>();
+        h.Click("PreviousButton");
+        Assert.Equal("4X4 SUV", shop.carName!.text);
+        Assert.Equal(7, ActiveModel(shop));
+        Assert.Equal(new[] { false, false, false, false, false, true }, BuyButtons(shop));
+        Assert.Equal(new[] { false, false, false, false, false, true }, PriceTags(shop));
+        Assert.False(shop.selectButton!.activeSelf);
+
+        h.Click("NextButton");
+        Assert.Equal("DRIFT XTR", shop.carName.text);
+        Assert.Equal(1, ActiveModel(shop));
+        Assert.True(shop.selectButton.activeSelf);
+        Assert.All(BuyButtons(shop), Assert.False);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            h.Click("NextButton");
+            seen.Add(shop.carName.text);
+        }
+        Assert.Equal(new[] { "BUMBLE 210", "SPORTY 927", "MCLAR 930", "LIMO 550", "VEYRO 350", "4X4 SUV", "DRIFT XTR" }, seen);
+    }
+
+    [Fact]
+    public void Exact_money_buys_the_car_leaves_0_and_the_select_button_stores_it()
+    {
+        using var h = OpenGarage(money: 5000);
+        var shop = h.Get<CarSelection>();
+        h.Click("NextButton");
+        h.Click(GarageScene.BuyButtonName(1));
+        Assert.Equal(1, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
+        Assert.Equal(0, h.Engine.Settings.GetInt(Keys.TotalMoneySaved, -1));
+        Assert.Equal(" $0", shop.TotalMoneyText!.text);
+        Assert.False(shop.BuyButton1!.activeSelf);
+        Assert.Equal(-1, h.Engine.Settings.GetInt(Keys.CarNo, -1)); // buying alone does not choose
+        h.Click("SelectButton");
+        Assert.Equal(2, h.Engine.Settings.GetInt(Keys.CarNo));
+    }
+
+    [Fact]
+    public void Money_short_by_one_shows_the_panel_for_2_s_and_buys_nothing()
+    {
+        using var h = OpenGarage(money: 4999);
+        var shop = h.Get<CarSelection>();
+        h.Click("NextButton");
+        h.Click(GarageScene.BuyButtonName(1));
+        Assert.True(shop.InsufMoneyPnl!.activeSelf);
+        Assert.True(h.Log.Contains("Insuficcient Moneyyyyyyyyyyyyyyyyy"));
+        h.Seconds(1.9);
+        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        h.Seconds(0.15);
+        Assert.False(shop.InsufMoneyPnl.activeSelf);
+        Assert.Equal(4999, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
+        Assert.Equal(0, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
+        Assert.True(shop.BuyButton1!.activeSelf);
+    }
+
+    [Fact]
+    public void An_unowned_car_keeps_the_last_owned_choice()
+    {
+        using var h = OpenGarage(money: 0, bought: 2);
+        var shop = h.Get<CarSelection>();
+        h.Click("NextButton");
+        h.Click("NextButton");
+        Assert.Equal("SPORTY 927", shop.carName!.text);
+        Assert.True(shop.selectButton!.activeSelf);
+        Assert.False(shop.PlayerCar2ValueText!.enabled);
+        h.Click("NextButton");
+        Assert.Equal(3, shop.carSelect);
+        Assert.False(shop.selectButton.activeSelf);
+        shop.CarSelected();
+        Assert.Equal(3, h.Engine.Settings.GetInt(Keys.CarNo));
+    }
+
+    [Fact]
+    public void The_video_offer_pauses_and_two_watched_videos_pay_1000()
+    {
+        using var h = OpenGarage(money: 100);
+        var shop = h.Get<CarSelection>();
+        h.Click("MoneyAddButton");
+        Assert.True(shop.Videopnl!.activeSelf);
+        Assert.Equal(0f, h.Engine.Clock.timeScale);
+        shop.Addmoney();
+        Assert.False(shop.Videopnl.activeSelf);
+        Assert.Equal(1f, h.Engine.Clock.timeScale);
+        h.Click("MoneyAddButton");
+        shop.Addmoney();
+        Assert.Equal(1100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
+        Assert.Equal(" $1100", shop.TotalMoneyText!.text);
+
+        h.Click("MoneyAddButton");
+        h.Click("CancelButton");
+        Assert.False(shop.Videopnl.activeSelf);
+        Assert.Equal(1f, h.Engine.Clock.timeScale);
+    }
+
+    [Fact]
+    public void A_handed_over_reward_car_is_shown_first_and_the_key_is_cleared()
+    {
+        using var h = new MenuHarness().Seed(Keys.RewardCarUnlocked, 4).Open(SceneNames.Garage);
+        var shop = h.Get<CarSelection>();
+        Assert.Equal(4, ActiveModel(shop));
+        Assert.Equal(4, shop.carSelect);
+        Assert.Equal("BUMBLE TAXI", shop.carName!.text);
+        Assert.Equal(0, h.Engine.Settings.GetInt(Keys.RewardCarUnlocked, -1));
+    }
+
+    [Fact]
+    public void The_showroom_camera_orbits_idle_and_a_drag_that_cancels_out_stops_it()
+    {
+        using var h = new MenuHarness().Open(SceneNames.Garage);
+        var camera = h.Get<rotateCar>();
+        var start = camera.transform.position;
+        h.Frames(10);
+        Assert.NotEqual(start, camera.transform.position); // the idle orbit about the up axis
+        Assert.Equal(start.Length(), camera.transform.position.Length(), 2);
+
+        // 20 px right and 20 px down: an axis of zero length.
+        h.Input.State.PointerPosition = new Vector2(640, 300);
+        h.Input.State.PointerHeld = true;
+        h.Frames(1);
+        h.Input.State.PointerPosition = new Vector2(660, 320);
+        h.Frames(1);
+        Assert.Equal(Vector3.Zero, camera.Axis);
+        h.Input.State.PointerHeld = false;
+        h.Frames(1);
+        var stopped = camera.transform.position;
+        h.Frames(20);
+        Assert.Equal(stopped, camera.transform.position);
+
+        // A drag to the right turns at 150 degrees per second.
+        h.Input.State.PointerHeld = true;
+        h.Frames(1);
+        var before = camera.transform.position;
+        h.Input.State.PointerPosition = new Vector2(700, 320);
+        h.Frames(1);
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(Flat(before)), Vector3.Normalize(Flat(camera.transform.position))), -1, 1)) * 180 / MathF.PI;
+        Assert.Equal(150 * 0.02f, degrees, 2);
+        h.Input.State.PointerHeld = false;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0 };
+
+    [Theory]
+    [InlineData(60f, 35f)]
+    [InlineData(37f, 60f)]
+    [InlineData(36f, 60f)]
+    public void Zoom_presses_head_for_35_or_60(float start, float towards)
+    {
+        using var h = new MenuHarness().Open(SceneNames.Garage);
+        var lens = h.Get<rotateCar>().GetComponent<Camera>()!;
+        lens.fieldOfView = start;
+        h.Click("ZoomButton");
+        h.Seconds(8);
+        Assert.Equal(towards, lens.fieldOfView, 0);
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Input;
+using Roadwing.Engine.Platform;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Ads;
+using Roadwing.Game.Scenes;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Tests.Menus;
+
+/// <summary>
+/// The game's real scenes on a headless 1280 × 720 engine with a scripted mouse: clicks land on a control's screen
+/// rectangle, the way a player's would. The "GamePlay" scene is a probe that records "LevelNo" as it is built.
+/// </summary>
+internal sealed class MenuHarness : IDisposable
+{
+    public MenuHarness(DateTime? today = null, Action<GameEngine>? gamePlay = null)
+    {
+        Host = new HeadlessHost();
+        Engine.Platform.Screen = new FixedScreen(1280, 720);
+        Engine.Platform.UrlOpener = Urls;
+        Engine.Platform.Calendar = new FixedCalendar(today ?? new DateTime(2024, 6, 1));
+        Engine.Input.Source = Input;
+        Engine.Log.AddSink(Log);
+        Engine.Scenes.Register(SceneNames.StartUp, StartUpScene.Build);
+        Engine.Scenes.Register(SceneNames.MainMenu, MainMenuScene.Build);
+        Engine.Scenes.Register(SceneNames.SelectionMenu, SelectionMenuScene.Build);
+        Engine.Scenes.Register(SceneNames.GamePlay, e =>
+        {
+            LevelNoWhenGamePlayBuilt = e.Settings.GetInt(Keys.LevelNo, -1);
+            GamePlayBuilds++;
+            gamePlay?.Invoke(e);
+        });
+        Engine.Scenes.Register(SceneNames.Garage, GarageScene.Build);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public GameEngine Engine => Host.Engine;
+
+    public ScriptedInputSource Input { get; } = new();
+
+    public MemoryLogSink Log { get; } = new();
+
+    public RecordingUrlOpener Urls { get; } = new();
+
+    public int LevelNoWhenGamePlayBuilt { get; private set; } = -1;
+
+    public int GamePlayBuilds { get; private set; }
+
+    public string Scene => Engine.Scenes.activeScene?.name ?? "";
+
+    public double Time => Engine.Clock.Time;
+
+    /// <summary>The two ad services of the start-up scene, for screens tested on their own.</summary>
+    public MenuHarness WithAdServices()
+    {
+        new GameObject(Engine, "AdmobAds").AddComponent<AdmobAds_Custom>();
+        new GameObject(Engine, "MoPubAd").AddComponent<MoPubAd>();
+        return this;
+    }
+
+    public MenuHarness Seed(string key, int value)
+    {
+        Engine.Settings.SetInt(key, value);
+        return this;
+    }
+
+    /// <summary>Loads a scene and runs the frame that builds and starts it.</summary>
+    public MenuHarness Open(string scene)
+    {
+        Engine.Scenes.LoadScene(scene);
+        Host.RunFrame();
+        return this;
+    }
+
+    public void Frames(int count) => Host.RunFrames(count);
+
+    public void Seconds(double seconds) => Host.Advance(seconds);
+
+    public GameObject Find(string name) => Engine.Objects.Find(name) ?? throw new InvalidOperationException($"No active object '{name}' in {Scene}.");
+
+    public T Get<T>() where T : class => Engine.Objects.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Scene}.");
+
+    public static Vector2 CentreOf(GameObject target) =>
+        (target.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{target.name}' has no rect.")).GetScreenRect().center;
+
+    /// <summary>Mouse down on the spot in one frame, up in the next.</summary>
+    public void ClickAt(Vector2 at)
+    {
+        Input.State.PointerPosition = at;
+        Input.State.PointerHeld = true;
+        Host.RunFrame();
+        Input.State.PointerHeld = false;
+        Host.RunFrame();
+    }
+
+    public void Click(GameObject target) => ClickAt(CentreOf(target));
+
+    public void Click(string name) => Click(Find(name));
+
+    public void PressKey(string key)
+    {
+        Input.State.Keys.Add(key);
+        Host.RunFrame();
+        Input.State.Keys.Remove(key);
+        Host.RunFrame();
+    }
+
+    /// <summary>Opens the dropdown, wheels its list until the option is in view, and clicks it.</summary>
+    public void Choose(Dropdown dropdown, string option)
+    {
+        int index = dropdown.options.IndexOf(option);
+        Assert.True(index >= 0, $"'{option}' is not an option.");
+        Click(dropdown.gameObject);
+        Assert.True(dropdown.isExpanded, "the list did not open");
+        var listCentre = CentreOf(dropdown.items[0].transform.parent!.gameObject);
+        Input.State.PointerPosition = listCentre;
+        int rows = dropdown.items.Count;
+        int wanted = Math.Clamp(index - rows / 2, 0, dropdown.options.Count - rows);
+        if (wanted != dropdown.firstVisibleIndex)
+        {
+            // Wheel down shows later options.
+            Input.State.Axes[EventSystem.ScrollAxis] = dropdown.firstVisibleIndex - wanted;
+            Host.RunFrame();
+            Input.State.Axes.Remove(EventSystem.ScrollAxis);
+        }
+        var row = dropdown.items.Single(r => r.optionIndex == index);
+        Click(row.gameObject);
+        Assert.False(dropdown.isExpanded);
+        Assert.Equal(index, dropdown.value);
+    }
+
+    public void Dispose()
+    {
+        Engine.DestroyAllObjects();
+        Engine.Shutdown();
+    }
+}
+
+internal static class MenuHarnessWaits
+{
+    /// <summary>Runs frames until the scene is active or the time is up; true if it became active.</summary>
+    public static bool RunUntilScene(this MenuHarness h, string scene, double maxSeconds) =>
+        h.Host.RunUntil(() => h.Scene == scene, (int)Math.Ceiling(maxSeconds / h.Host.FrameSeconds));
+}
