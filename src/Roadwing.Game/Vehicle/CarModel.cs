@@ -37,13 +37,12 @@ public static class CarModel
     }
 
     /// <summary>
-    /// A car to look at, with no physics: a new object under <paramref name="parent"/> whose origin is the
-    /// ground under the car's middle, wheels at rest, its own wings' animator.
+    /// A car to look at, with no physics, under <paramref name="parent"/>, whose origin is taken as the
+    /// ground under the car's middle: wheels at rest, and the wings' animator on the looks' root.
     /// </summary>
     public static CarModelParts BuildShowroom(GameObject parent, CarInfo info)
     {
-        var car = new GameObject(parent.Engine, "Car " + info.Number, parent.transform);
-        var root = new GameObject(parent.Engine, RootName, car.transform);
+        var root = new GameObject(parent.Engine, RootName, parent.transform);
         root.transform.localPosition = new Vector3(0, CarRig.RideHeight, 0);
         var parts = Looks(root, root, info);
         parts.Wheels.Pose();
