@@ -50,9 +50,13 @@ internal sealed record CarMeshes(
     {
         var b = new CarMeshBuilder();
         float half = s.Length / 2, w = s.Width / 2;
+        // Round each arch in a few straight slices.
+        const int ArchSlices = 10;
+        var archCuts = new[] { -1f, 1f }.SelectMany(side =>
+            Enumerable.Range(0, ArchSlices + 1).Select(k => side * CarShape.WheelZ - s.ArchHalf + 2 * s.ArchHalf * k / ArchSlices));
         var cuts = s.Profile.Select(p => p.z)
             .Concat(new[] { -half, half })
-            .Concat(new[] { -1f, 1f }.SelectMany(side => new[] { side * CarShape.WheelZ - s.ArchHalf, side * CarShape.WheelZ + s.ArchHalf }))
+            .Concat(archCuts)
             .Where(z => z >= -half && z <= half)
             .Distinct()
             .OrderBy(z => z)
@@ -63,21 +67,26 @@ internal sealed record CarMeshes(
             if (z1 - z0 < 1e-3f)
                 continue;
             float y0 = s.TopAt(z0), y1 = s.TopAt(z1);
-            bool arch = MathF.Abs(MathF.Abs((z0 + z1) / 2) - CarShape.WheelZ) < s.ArchHalf;
+            float mid = (z0 + z1) / 2;
+            float wheelZ = MathF.CopySign(CarShape.WheelZ, mid);
+            bool arch = MathF.Abs(mid - wheelZ) < s.ArchHalf;
             if (!arch)
             {
                 b.Block(0, w, w, BlockEnd.Straight(z0, s.Bottom, y0), BlockEnd.Straight(z1, s.Bottom, y1));
                 continue;
             }
             b.Block(0, s.TubHalf, s.TubHalf, BlockEnd.Straight(z0, s.Bottom, y0), BlockEnd.Straight(z1, s.Bottom, y1));
-            // Over the tyre: never thinner than a fender, even where the bonnet line dips below the arch.
-            float f0 = MathF.Max(y0, s.ArchTop + 0.06f), f1 = MathF.Max(y1, s.ArchTop + 0.06f);
+            // Over the tyre the flank follows the arch, never thinner than a fender where the bonnet dips below it.
+            float a0 = s.ArchUnderside(z0 - wheelZ), a1 = s.ArchUnderside(z1 - wheelZ);
+            float f0 = MathF.Max(y0, a0 + Fender), f1 = MathF.Max(y1, a1 + Fender);
             float bandHalf = (w - s.TubHalf) / 2, bandX = s.TubHalf + bandHalf;
             foreach (float side in new[] { -1f, 1f })
-                b.Block(side * bandX, bandHalf, bandHalf, BlockEnd.Straight(z0, s.ArchTop, f0), BlockEnd.Straight(z1, s.ArchTop, f1));
+                b.Block(side * bandX, bandHalf, bandHalf, BlockEnd.Straight(z0, a0, f0), BlockEnd.Straight(z1, a1, f1));
         }
         return b;
     }
+
+    private const float Fender = 0.07f;
 
     private static CarMeshBuilder CabinMesh(CarShape s)
     {

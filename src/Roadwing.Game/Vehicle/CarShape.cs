@@ -45,8 +45,15 @@ internal sealed record CarShape(
     /// <summary>Half the length of a wheel arch, front to back.</summary>
     public float ArchHalf => WheelRadius + 0.07f;
 
-    /// <summary>Height of the underside of the arches.</summary>
-    public float ArchTop => RestWheelY + WheelLift + WheelRadius + 0.05f;
+    /// <summary>Height of the underside of the arches, over the wheel's middle.</summary>
+    public float ArchTop => WheelCentreY + ArchRadius;
+
+    public float WheelCentreY => RestWheelY + WheelLift;
+
+    private float ArchRadius => WheelRadius + 0.05f;
+
+    /// <summary>Height of the round arch's underside <paramref name="dz"/> ahead of or behind the wheel's middle.</summary>
+    public float ArchUnderside(float dz) => WheelCentreY + MathF.Sqrt(MathF.Max(0, ArchRadius * ArchRadius - dz * dz));
 
     /// <summary>Half width of the body between the tyres' inner faces.</summary>
     public float TubHalf => WheelX - TyreWidth / 2 - 0.03f;
