@@ -23,7 +23,7 @@ public class ExecutableTests
         using var doc = JsonDocument.Parse(line);
         var root = doc.RootElement;
         Assert.Equal(SummaryFields, root.EnumerateObject().Select(p => p.Name));
-        Assert.Equal("Placeholder", root.GetProperty("scene").GetString());
+        Assert.Equal("GamePlay", root.GetProperty("scene").GetString());
         Assert.Equal(4, root.GetProperty("level").GetInt32());
         Assert.Equal(2, root.GetProperty("car").GetInt32());
         Assert.Equal("playing", root.GetProperty("outcome").GetString());

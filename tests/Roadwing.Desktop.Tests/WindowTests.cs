@@ -26,7 +26,7 @@ public class WindowTests
         var data = GameProcess.DataDir();
         var shot = Path.Combine(data, "shots", "smoke.png");
         var log = Path.Combine(data, "run.log");
-        var r = GameProcess.Run(new[] { "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log, "--summary" }, _display.Display);
+        var r = GameProcess.Run(new[] { "--scene", "Placeholder", "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log, "--summary" }, _display.Display);
         _output.WriteLine(r.Stderr);
         Assert.True(r.ExitCode == 0, r.Stderr);
         // standard output carries the summary and nothing else, not even raylib's own messages
@@ -93,16 +93,18 @@ public class WindowTests
         var alsa = Path.Combine(data, "asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa };
-        var r = GameProcess.Run(new[] { "--frames", "30", "--data-dir", data }, _display.Display, environment: env);
+        var r = GameProcess.Run(new[] { "--scene", "Placeholder", "--frames", "30", "--data-dir", data }, _display.Display, environment: env);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        if (r.Stderr.Contains("no audio device", StringComparison.Ordinal))
+        // plain lines go to the log file; the terminal only shows warnings and errors
+        var log = File.ReadAllText(Path.Combine(data, "roadwing.log"));
+        if (log.Contains("no audio device", StringComparison.Ordinal))
         {
             _output.WriteLine("SKIPPED: no ALSA on this machine (Debian package libasound2)");
             return;
         }
-        Assert.Contains("Audio: playing on the default device.", r.Stderr);
-        var stats = System.Text.RegularExpressions.Regex.Match(r.Stderr, @"Audio: (\d+) voices, (\d+) blocks streamed");
-        Assert.True(stats.Success, r.Stderr);
+        Assert.Contains("Audio: playing on the default device.", log);
+        var stats = System.Text.RegularExpressions.Regex.Match(log, @"Audio: (\d+) voices, (\d+) blocks streamed");
+        Assert.True(stats.Success, log);
         Assert.True(int.Parse(stats.Groups[1].Value) >= 1, "the engine hum made no voice");
         Assert.True(long.Parse(stats.Groups[2].Value) > 0, "the device pulled no samples");
     }

@@ -88,6 +88,22 @@ public sealed class Configuration
     public float GetFloat(string key, float fallback = 0) =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : fallback;
 
+    /// <summary>A list of numbers, or null when the key is missing or holds anything else.</summary>
+    public float[]? GetFloats(string key)
+    {
+        if (!_values.TryGetValue(key, out var v) || v.ValueKind != JsonValueKind.Array)
+            return null;
+        var list = new float[v.GetArrayLength()];
+        int i = 0;
+        foreach (var item in v.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.Number)
+                return null;
+            list[i++] = (float)item.GetDouble();
+        }
+        return list;
+    }
+
     public bool GetBool(string key, bool fallback = false) =>
         _values.TryGetValue(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : fallback;
 

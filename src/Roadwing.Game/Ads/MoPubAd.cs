@@ -1,27 +1,37 @@
 using Roadwing.Engine.Core;
+using Roadwing.Kit.Ads;
 
 namespace Roadwing.Game.Ads;
 
-/// <summary>The fallback video service; the first copy survives scene changes, later copies remove themselves.</summary>
+/// <summary>
+/// The fallback video service: what the ad break plays when no interstitial is loaded. The first copy survives
+/// scene changes, later copies remove themselves. The video grants nothing; when it ends, however it ends,
+/// the game clock runs again.
+/// </summary>
 public class MoPubAd : Component
 {
     private static MoPubAd? _instance;
 
-    public static MoPubAd? instance
-    {
-        get => _instance is { IsDestroyed: false } ? _instance : null;
-        private set => _instance = value;
-    }
+    public static MoPubAd? instance => _instance is { IsDestroyed: false } i && !i.gameObject.IsDestroyed ? i : null;
 
-    protected override void Awake()
+    protected override void Awake() => Instance();
+
+    private void Instance()
     {
-        if (instance != null && instance != this)
+        var current = instance;
+        // A copy left by an engine that has stopped (one engine per test) is no longer the live service.
+        if (current != null && current.Engine != Engine)
+            current = null;
+        if (current == null)
+        {
+            _instance = this;
+            DontDestroyOnLoad(gameObject);
+            _ = SandboxVideoAds.For(Engine);
+        }
+        else if (current != this)
         {
             Destroy(gameObject);
-            return;
         }
-        instance = this;
-        DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
@@ -30,8 +40,40 @@ public class MoPubAd : Component
             _instance = null;
     }
 
-    /// <summary>Plays a video when one is ready; the time scale goes back to 1 when it ends. Nothing happens when none is ready.</summary>
-    public virtual void ShowStandardVideoAd() => VideosAsked++;
+    internal static void ForgetInstance() => _instance = null;
 
-    public int VideosAsked { get; protected set; }
+    /// <summary>Plays the default placement's video when one is ready; otherwise only a warning in the log.</summary>
+    public void ShowStandardVideoAd() => ShowVideoAd(null, "");
+
+    /// <summary>How many videos were asked for in this run, ready or not (for the log and tests).</summary>
+    public int VideosAsked { get; private set; }
+
+    public void ShowVideoAd(Action<ShowResult>? callback, string? zone)
+    {
+        VideosAsked++;
+        callback ??= DefaultAdCallBackHandler;
+        zone ??= "";
+        string? placement = zone.Length == 0 ? null : zone;
+        var videos = SandboxVideoAds.For(Engine);
+        // Readiness is the only guard: two calls in a row ask the network twice.
+        if (!videos.IsReady(placement))
+        {
+            Engine.Log.Warning("Ad was not ready. Zone: " + zone);
+            return;
+        }
+        Engine.Log.Info("Showing ad for zone: " + zone);
+        videos.Show(placement, new ShowOptions { resultCallback = callback });
+    }
+
+    private void DefaultAdCallBackHandler(ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Finished:
+            case ShowResult.Skipped:
+            case ShowResult.Failed:
+                Engine.Clock.timeScale = 1f;
+                break;
+        }
+    }
 }

@@ -15,12 +15,15 @@ namespace Roadwing.Game.Gameplay;
 public sealed class Autopilot : Component
 {
     private const float CruiseSpeed = 24f;
-    private const float CornerSpeed = 15f;
+    private const float CornerSpeed = 13f;
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
     private bool _flyHeld;
     private int _flyCooldown;
+
+    /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
+    internal float OverSince = -1;
 
     /// <summary>The input the autopilot produces; the host makes it the engine's input source.</summary>
     public IInputSource Output => _output;
@@ -71,7 +74,7 @@ public sealed class Autopilot : Component
         var nearDir = Vector3.Normalize(aim - car.position + new Vector3(0, 0, 1e-4f));
         var farDir = Vector3.Normalize(far - aim + new Vector3(0, 0, 1e-4f));
         float bend = MathF.Acos(Math.Clamp(Vector2.Dot(Flat(nearDir), Flat(farDir)), -1f, 1f)) * 180f / MathF.PI;
-        float wanted = bend > 20f ? CornerSpeed : CruiseSpeed;
+        float wanted = CruiseSpeed - (CruiseSpeed - CornerSpeed) * Math.Clamp((bend - 10f) / 50f, 0f, 1.6f);
 
         bool flying = flight?.isFlying ?? false;
         bool armed = flight?.FlyMode ?? false;
@@ -131,4 +134,36 @@ public sealed class Autopilot : Component
     }
 
     private static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z) + new Vector2(1e-5f, 0));
+}
+
+/// <summary>Starts the autopilot in the gameplay scene and tells when its run is over.</summary>
+public static class AutopilotRun
+{
+    /// <summary>A run ends this long (real seconds: the result panels stop game time) after a result panel appears.</summary>
+    public const float EndDelay = 2f;
+
+    public static bool Start(GameEngine engine)
+    {
+        if (engine.Scenes.activeScene?.name != SceneNames.GamePlay || engine.Objects.FindObjectOfType<Autopilot>() != null)
+            return engine.Objects.FindObjectOfType<Autopilot>() != null;
+        var pilot = new GameObject(engine, "Autopilot").AddComponent<Autopilot>();
+        engine.Input.Source = pilot.Output;
+        return true;
+    }
+
+    public static bool Finished(GameEngine engine)
+    {
+        var pilot = engine.Objects.FindObjectOfType<Autopilot>();
+        if (pilot == null)
+            return false;
+        var outcome = LevelOutcome.Read(engine);
+        if (!outcome.IsOver)
+        {
+            pilot.OverSince = -1;
+            return false;
+        }
+        if (pilot.OverSince < 0)
+            pilot.OverSince = engine.Clock.unscaledTime;
+        return engine.Clock.unscaledTime - pilot.OverSince >= EndDelay;
+    }
 }

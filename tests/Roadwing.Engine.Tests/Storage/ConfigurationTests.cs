@@ -38,4 +38,15 @@ public class ConfigurationTests
         Assert.Equal(60, config.GetInt("frameCap"));
         Assert.Equal("file:///a.json", config.GetString("frontURL"));
     }
+
+    [Fact]
+    public void A_list_of_numbers_reads_back_and_a_list_of_anything_else_reads_as_missing()
+    {
+        var config = new Configuration();
+        config.LoadDefaults("""{ "customBannerSize": [320, 50.5], "mixed": [1, "two"], "flag": true }""", "defaults");
+        Assert.Equal(new[] { 320f, 50.5f }, config.GetFloats("customBannerSize"));
+        Assert.Null(config.GetFloats("mixed"));
+        Assert.Null(config.GetFloats("flag"));
+        Assert.Null(config.GetFloats("absent"));
+    }
 }

@@ -125,7 +125,7 @@ public class AgeGateTests
         Assert.Equal(20, h.Engine.Settings.GetInt(Keys.SavedAge));
         Assert.Equal(1, h.Engine.Settings.GetInt(Keys.AgedSaved));
         Assert.Equal(1, ads.InterstitialRequests);
-        ads.InterstitialLoaded = interstitialLoaded;
+        Roadwing.Kit.Ads.SandboxAds.For(h.Engine).Fill.FillRate = interstitialLoaded ? 1 : 0;
 
         h.Seconds(7.9);
         Assert.Equal(SceneNames.StartUp, h.Scene);
@@ -147,7 +147,7 @@ public class AgeGateTests
         Assert.False(h.Get<DropDownScript>().ageVarification_Pnl!.activeSelf);
         Assert.Equal(1, ads.InterstitialRequests);
         Assert.True(h.Log.Contains("First Scene Ad Loadddddddddddddddddddddd"));
-        ads.InterstitialLoaded = interstitialLoaded;
+        Roadwing.Kit.Ads.SandboxAds.For(h.Engine).Fill.FillRate = interstitialLoaded ? 1 : 0;
 
         h.Seconds(5.9);
         Assert.Equal(SceneNames.StartUp, h.Scene);

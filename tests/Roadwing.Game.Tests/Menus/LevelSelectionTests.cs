@@ -96,7 +96,8 @@ public class LevelSelectionTests
     public void A_loaded_interstitial_is_shown_instead_of_the_video()
     {
         using var h = new MenuHarness().WithAdServices().Open(SceneNames.SelectionMenu);
-        AdmobAds_Custom.instance!.InterstitialLoaded = true;
+        h.Seconds(Roadwing.Kit.Ads.SandboxFill.DefaultLoadSeconds + 0.1);
+        Assert.True(AdmobAds_Custom.instance!.IsInterstitialLoaded());
         h.Click(SelectionMenuScene.UnlockedName(1));
         Assert.Equal(1, AdmobAds_Custom.instance.InterstitialsShown);
         Assert.Equal(0, MoPubAd.instance!.VideosAsked);

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Platform;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+
+namespace Roadwing.Kit.Ads;
+
+/// <summary>
+/// The canvas the sandbox networks draw their ads on: above every game canvas, laid out in screen pixels, and
+/// kept across scene changes like an ad SDK's own window would be.
+/// </summary>
+public sealed class AdLayer : Component
+{
+    /// <summary>Above any canvas a scene would use.</summary>
+    public const int SortingOrder = 30000;
+
+    public const string ObjectName = "Sandbox Ad Layer";
+
+    public Canvas Canvas => GetComponent<Canvas>()!;
+
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
+
+    /// <summary>The engine's layer, created on first use and again if something removed it.</summary>
+    public static AdLayer For(GameEngine engine) => AdLayerSystem.For(engine).Layer;
+
+    /// <summary>Takes an ad's objects off the screen.</summary>
+    internal void Remove(GameObject view) => Destroy(view);
+
+    internal void FitToScreen(IScreen screen)
+    {
+        // One canvas unit per pixel, so banner sizes (density-independent pixels times the device scale) land exactly.
+        var canvas = Canvas;
+        canvas.referenceResolution = new Vector2(Math.Max(screen.width, 1), Math.Max(screen.height, 1));
+        canvas.matchWidthOrHeight = 0f;
+    }
+
+    // ---- the pieces the ad views are made of ----
+
+    internal static readonly Color Backdrop = new(0f, 0f, 0f, 0.82f);
+    internal static readonly Color CardColor = new(0.13f, 0.16f, 0.22f);
+    internal static readonly Color BadgeColor = new(1f, 0.8f, 0.1f);
+    internal static readonly Color AccentColor = new(0.2f, 0.6f, 0.95f);
+
+    /// <summary>A rectangle spanning <paramref name="min"/>..<paramref name="max"/> of its parent.</summary>
+    internal static RectTransform Span(Transform parent, string name, Vector2 min, Vector2 max, bool active = true)
+    {
+        var go = new GameObject(parent.gameObject.Engine, name, parent, active);
+        return go.AddComponent<RectTransform>(r => r.Place(min, max, Vector2.Zero, Vector2.Zero));
+    }
+
+    internal static Text Label(Transform parent, string name, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var label = UIFactory.CreateText(parent, name, text, fontSize);
+        label.color = color;
+        label.alignment = alignment;
+        label.raycastTarget = false;
+        return label;
+    }
+
+    /// <summary>The yellow "Test Ad" tag every sandbox ad carries, so nobody takes it for a real one.</summary>
+    internal static Image Badge(Transform parent, Vector2 anchor, Vector2 offset, float height)
+    {
+        float h = Math.Max(height, 14f);
+        var rect = UIFactory.CreateRect(parent, "Test Ad Badge", offset, new Vector2(h * 3.2f, h), anchor);
+        rect.pivot = anchor;
+        var image = rect.gameObject.AddComponent<Image>(i => i.color = BadgeColor);
+        image.raycastTarget = false;
+        var text = Label(rect.transform, "Text", "Test Ad", (int)Math.Max(h * 0.6f, 9f), Color.black);
+        text.bold = true;
+        return image;
+    }
+
+    internal static Button TextButton(Transform parent, string name, string label, Vector2 anchor, Vector2 offset, Vector2 size, Color color, Color textColor)
+    {
+        var button = UIFactory.CreateButton(parent, name, "", offset, size, color);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
+        Label(button.transform, "Text", label, (int)Math.Max(size.Y * 0.45f, 10f), textColor).bold = true;
+        return button;
+    }
+}
+
+/// <summary>Keeps the engine's ad layer and fits it to the screen at every frame start.</summary>
+internal sealed class AdLayerSystem : IEngineSystem
+{
+    private readonly GameEngine _engine;
+    private AdLayer? _layer;
+
+    private AdLayerSystem(GameEngine engine) => _engine = engine;
+
+    public static AdLayerSystem For(GameEngine engine)
+    {
+        var system = engine.GetSystem<AdLayerSystem>();
+        if (system == null)
+        {
+            system = new AdLayerSystem(engine);
+            engine.AddSystem(system);
+        }
+        return system;
+    }
+
+    public AdLayer Layer
+    {
+        get
+        {
+            if (_layer is { IsDestroyed: false } layer && !layer.gameObject.IsDestroyed)
+                return layer;
+            var go = new GameObject(_engine, AdLayer.ObjectName);
+            go.AddComponent<Canvas>(c => c.sortingOrder = AdLayer.SortingOrder);
+            _layer = go.AddComponent<AdLayer>();
+            _layer.FitToScreen(_engine.Platform.Screen);
+            return _layer;
+        }
+    }
+
+    public void OnFrameStart()
+    {
+        if (_layer is { IsDestroyed: false } layer && !layer.gameObject.IsDestroyed)
+            layer.FitToScreen(_engine.Platform.Screen);
+    }
+}
