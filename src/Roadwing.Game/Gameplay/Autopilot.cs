@@ -94,8 +94,10 @@ public sealed class Autopilot : Component
         if (flying)
         {
             axes["Horizontal"] = Math.Clamp(steer, -0.6f, 0.6f);
-            float climb = (aim.Y + 1.5f) - car.position.Y;
-            axes["Vertical"] = Math.Clamp(climb * 0.15f, -0.4f, 0.4f);
+            // Hold a little above the road ahead, and level the nose as the height comes right.
+            float climb = (aim.Y + 3f) - car.position.Y;
+            float pitch = car.forward.Y;
+            axes["Vertical"] = Math.Clamp(climb * 0.3f - pitch * 3f, -0.6f, 0.6f);
             return;
         }
 
