@@ -64,7 +64,10 @@ public sealed class Autopilot : Component
         float speed = body?.velocity.Length() ?? 0;
         var (segment, along) = route.Nearest(car.position);
 
-        float lookAhead = 10f + speed * 0.6f;
+        bool flying = flight?.isFlying ?? false;
+        bool armed = flight?.FlyMode ?? false;
+        // In the air the line is followed closely: a far aim turns the car before the road under it does.
+        float lookAhead = flying ? 8f + speed * 0.2f : 10f + speed * 0.6f;
         var aim = route.PointAhead(segment, along, lookAhead);
         var toAim = aim - car.position;
         float lateral = Vector3.Dot(toAim, car.right);
@@ -78,22 +81,22 @@ public sealed class Autopilot : Component
         float bend = MathF.Acos(Math.Clamp(Vector2.Dot(Flat(nearDir), Flat(farDir)), -1f, 1f)) * 180f / MathF.PI;
         float wanted = CruiseSpeed - (CruiseSpeed - CornerSpeed) * Math.Clamp((bend - 10f) / 50f, 0f, 1.6f);
 
-        bool flying = flight?.isFlying ?? false;
-        bool armed = flight?.FlyMode ?? false;
+        var onLine = route.PointAhead(segment, along, 0);
+        float offLine = Vector2.Distance(new Vector2(onLine.X, onLine.Z), new Vector2(car.position.X, car.position.Z));
         var gap = NextGap(route, segment, along, car.position);
         bool overGap = gap.ahead < 0;
         bool nearGap = !overGap && gap.ahead < 6f + speed * 0.5f;
         bool crossed = gap.pastEnd < float.MaxValue;
         if (!flying && !armed && nearGap && _flyCooldown == 0)
             PressFly(keys);
-        if ((flying || armed) && !overGap && !nearGap && (!crossed || gap.pastEnd > 4f) && _flyCooldown == 0)
+        if ((flying || armed) && !overGap && !nearGap && (!crossed || (gap.pastEnd > 5f && offLine < 3f)) && _flyCooldown == 0)
             PressFly(keys);
         if (armed || flying)
             wanted = MathF.Max(wanted, 20f);
 
         if (flying)
         {
-            axes["Horizontal"] = Math.Clamp(steer, -0.6f, 0.6f);
+            axes["Horizontal"] = Math.Clamp(steer * 0.6f, -0.4f, 0.4f);
             // Hold a little above the road ahead, and level the nose as the height comes right.
             float climb = (aim.Y + 3f) - car.position.Y;
             float pitch = car.forward.Y;
@@ -117,6 +120,12 @@ public sealed class Autopilot : Component
         }
 
         axes["Steer"] = steer;
+        // Armed for a gap: any brake would hold the take-off back.
+        if (armed)
+        {
+            axes["Throttle"] = 1f;
+            return;
+        }
         if (speed < wanted)
             axes["Throttle"] = speed < wanted - 4 ? 1f : 0.5f;
         else if (speed > wanted + 4)
