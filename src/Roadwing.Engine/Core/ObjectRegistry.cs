@@ -359,7 +359,7 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (Visible(o) && o.CompareTag(tag))
+            if (o.CompareTag(tag) && Visible(o))
                 return o;
         }
         return null;
@@ -370,7 +370,7 @@ public sealed class ObjectRegistry
         var list = new List<GameObject>();
         foreach (var o in _objects)
         {
-            if (Visible(o) && o.CompareTag(tag))
+            if (o.CompareTag(tag) && Visible(o))
                 list.Add(o);
         }
         return list.ToArray();
@@ -381,7 +381,7 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (Visible(o) && string.Equals(o.name, name, StringComparison.Ordinal))
+            if (string.Equals(o.name, name, StringComparison.Ordinal) && Visible(o))
                 return o;
         }
         return null;
@@ -408,11 +408,10 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
-                continue;
             foreach (var c in o.Components)
             {
-                if (c is T match && !c.IsDestroyed)
+                // The type test first: the hierarchy walk behind activeInHierarchy is the costly part.
+                if (c is T match && !c.IsDestroyed && !o.IsDestroyed && (includeInactive || o.activeInHierarchy))
                     return match;
             }
         }
