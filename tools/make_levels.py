@@ -13,7 +13,6 @@ import random
 from pathlib import Path
 
 OUT = Path(__file__).resolve().parent.parent / "src" / "Roadwing.Game" / "Content" / "Levels"
-RAIL = "#c9ccd1"
 THICKNESS = 0.6
 
 # sky top, horizon, ground, road, scenery, water: one palette per level, from bright noon to night
@@ -37,25 +36,25 @@ LOOKS = {
     20: ("#050a18", "#2a3458", "#22302a", "#18191c", "#4a5470", "#142a48"),  # midnight sky road
 }
 
-# kind, road width, legs, gaps, bend angles (min, max), bend radius, time slack, camera loop
+# kind, road width, legs, gaps, bend angles (min, max), bend radius, share of the limit a steady run keeps, camera loop
 RECIPES = {
-    4: ("ground", 14, 4, 0, (25, 45), 45, 1.9, False),
-    5: ("islands", 14, 4, 1, (20, 40), 45, 1.9, False),
-    6: ("bridges", 14, 5, 1, (25, 45), 45, 1.85, False),
-    7: ("ground", 14, 6, 0, (35, 65), 40, 1.8, False),
-    8: ("islands", 13, 5, 2, (25, 50), 42, 1.75, False),
-    9: ("bridges", 13, 6, 2, (30, 55), 42, 1.7, False),
-    10: ("canyon", 13, 6, 2, (30, 60), 40, 1.65, False),
-    11: ("islands", 13, 7, 3, (30, 60), 40, 1.6, False),
-    12: ("ground", 12, 8, 0, (40, 75), 36, 1.55, True),
-    13: ("canyon", 12, 7, 3, (35, 65), 38, 1.55, False),
-    14: ("bridges", 12, 7, 3, (35, 70), 38, 1.5, True),
-    15: ("islands", 12, 8, 4, (35, 70), 38, 1.5, False),
-    16: ("canyon", 12, 8, 4, (40, 75), 36, 1.45, True),
-    17: ("bridges", 11, 8, 4, (40, 80), 36, 1.45, False),
-    18: ("islands", 11, 9, 5, (40, 80), 36, 1.4, True),
-    19: ("canyon", 11, 9, 5, (45, 85), 34, 1.4, False),
-    20: ("bridges", 11, 10, 6, (45, 90), 34, 1.35, True),
+    4: ("ground", 14, 4, 0, (25, 45), 45, 0.8, False),
+    5: ("islands", 14, 4, 1, (20, 40), 45, 0.79, False),
+    6: ("bridges", 14, 5, 1, (25, 45), 45, 0.78, False),
+    7: ("ground", 14, 6, 0, (35, 65), 40, 0.64, False),
+    8: ("islands", 13, 5, 2, (25, 50), 42, 0.62, False),
+    9: ("bridges", 13, 6, 2, (30, 55), 42, 0.6, False),
+    10: ("canyon", 13, 6, 2, (30, 60), 40, 0.57, False),
+    11: ("islands", 13, 7, 3, (30, 60), 40, 0.55, False),
+    12: ("ground", 12, 8, 0, (40, 75), 36, 0.53, True),
+    13: ("canyon", 12, 7, 3, (35, 65), 38, 0.52, False),
+    14: ("bridges", 12, 7, 3, (35, 70), 38, 0.5, True),
+    15: ("islands", 12, 8, 4, (35, 70), 38, 0.48, False),
+    16: ("canyon", 12, 8, 4, (40, 75), 36, 0.46, True),
+    17: ("bridges", 11, 8, 4, (40, 80), 36, 0.45, False),
+    18: ("islands", 11, 9, 5, (40, 80), 36, 0.43, True),
+    19: ("canyon", 11, 9, 5, (45, 85), 34, 0.42, False),
+    20: ("bridges", 11, 10, 6, (45, 90), 34, 0.4, True),
 }
 
 TITLES = {"ground": "Open Road", "islands": "Island Hop", "bridges": "High Bridges", "canyon": "Mesa Run"}
@@ -95,23 +94,17 @@ class Route:
         return a, self.at()
 
     def pad(self, heading):
-        """A square of road over a joint that turns, so the outside of the turn has no crack or opening in the rail."""
+        """A square of road over a joint that turns, so the outside of the turn has no crack; the rails' ends
+        stay closer together there than a car is wide."""
         self.pads.append({"position": v(self.x, self.y - THICKNESS / 2, self.z), "size": v(self.w, THICKNESS, 5),
                           "angles": v(0, heading, 0), "color": self.colour, "road": True})
-        if not self.rails:
-            return
-        rx, rz = math.cos(math.radians(heading)), -math.sin(math.radians(heading))
-        for side in (-1, 1):
-            off = side * (self.w / 2 + 0.15)
-            self.pads.append({"position": v(self.x + rx * off, self.y + 0.45, self.z + rz * off), "size": v(0.3, 0.9, 5),
-                              "angles": v(0, heading, 0), "color": RAIL})
 
     def straight(self, length, role="road"):
         a, b = self.piece(length)
         self.straights.append((a, b, self.h, role))
 
     def bend(self, angle, radius):
-        steps = max(2, math.ceil(abs(angle) / 9))
+        steps = max(2, math.ceil(abs(angle) / 15))
         step = angle / steps
         chord = 2 * radius * math.sin(math.radians(abs(step)) / 2)
         for i in range(steps):
@@ -213,7 +206,7 @@ def walk(n, rng):
 
 
 def build(n):
-    kind, width, legs, gaps, turns, radius, slack, loop = RECIPES[n]
+    kind, width, legs, gaps, turns, radius, keep, loop = RECIPES[n]
     look = LOOKS[n]
     for attempt in range(200):
         rng = random.Random(1000 + n + attempt * 7919)
@@ -298,8 +291,9 @@ def build(n):
     cx, cz = (min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2
     span = max(max(xs) - min(xs), max(zs) - min(zs)) + 300
 
-    # The time a fair driver needs, with slack that shrinks as the levels go on.
-    limit = int(max(60, min(240, route.length / 17 * slack + 8 * len(route.gaps))))
+    # A steady driver averages about 22 units/s; the share of the limit such a run leaves shrinks level by level,
+    # so the early levels give three stars and the late ones ask for a quicker line than the steady one.
+    limit = int(max(60, min(240, route.length / 22 / (1 - keep))))
 
     level = {
         "title": f"{TITLES[kind]} {n}",
