@@ -77,9 +77,26 @@ internal static class Play
             run.EnterTrigger(point);
     }
 
+    /// <summary>
+    /// Takes the car's inner "Collider" part (the one checkpoints recognise) off, so the car has one collider.
+    /// With both, every trigger volume is entered twice at once, once per collider: tests that count what one
+    /// entry does (a review prompt, a push) take the part off first.
+    /// </summary>
+    public static GameRun OneCarCollider(this GameRun run)
+    {
+        var part = run.Player.transform.children.FirstOrDefault(c => c.gameObject.CompareTag(Tags.Collider));
+        if (part != null)
+            part.gameObject.SetActive(false);
+        run.Host.RunFrame();
+        return run;
+    }
+
     public static GameObject Finish(this GameRun run) => run.LevelRoot().transform.GetChild(1).gameObject;
 
     /// <summary>Runs frames until the game clock has gone <paramref name="seconds"/> past <paramref name="from"/>.</summary>
-    public static void RunTo(this GameRun run, double from, double seconds) =>
-        run.Host.RunUntil(() => run.Engine.Clock.Time >= from + seconds - 1e-6, 100_000);
+    public static void RunTo(this GameRun run, double from, double seconds)
+    {
+        int frames = (int)Math.Ceiling(seconds / run.Host.FrameSeconds) + 5;
+        Assert.True(run.Host.RunUntil(() => run.Engine.Clock.Time >= from + seconds - 1e-6, frames), "the game clock has stopped");
+    }
 }
