@@ -36,34 +36,15 @@ public static class CarModel
             nozzle.AddComponent<ParticleEmitter>();
             exhausts[i] = nozzle.AddComponent<JetExhaust>();
         }
-        var red = new List<MeshRenderer>();
-        var blue = new List<MeshRenderer>();
-        if (info.PoliceLights)
-            LightBar(root, red, blue);
-        return new CarModelParts(root, wings, exhausts[0], exhausts[1], red, blue);
+        return new CarModelParts(root, wings, exhausts[0], exhausts[1], Array.Empty<MeshRenderer>(), Array.Empty<MeshRenderer>());
     }
 
-    /// <summary>A dark bar on the roof with two red lamps on the left and two blue on the right; the lamps show only while lit.</summary>
-    private static void LightBar(GameObject root, List<MeshRenderer> red, List<MeshRenderer> blue)
-    {
-        Part(root, new Vector3(0, 0.86f, -0.3f), new Vector3(1.3f, 0.12f, 0.3f), Color.FromHex("#1c1c1e"));
-        foreach (float x in new[] { -0.55f, -0.3f })
-            red.Add(Part(root, new Vector3(x, 0.95f, -0.3f), new Vector3(0.22f, 0.12f, 0.26f), Color.FromHex("#ff2a2a")));
-        foreach (float x in new[] { 0.3f, 0.55f })
-            blue.Add(Part(root, new Vector3(x, 0.95f, -0.3f), new Vector3(0.22f, 0.12f, 0.26f), Color.FromHex("#2a6bff")));
-        foreach (var lamp in red.Concat(blue))
-        {
-            lamp.unlit = true;
-            lamp.enabled = false;
-        }
-    }
-
-    private static MeshRenderer Part(GameObject root, Vector3 at, Vector3 size, Color color)
+    private static void Part(GameObject root, Vector3 at, Vector3 size, Color color)
     {
         var go = new GameObject(root.Engine, "Part", root.transform);
         go.transform.localPosition = at;
         go.transform.localScale = size;
-        return go.AddComponent<MeshRenderer>(r =>
+        go.AddComponent<MeshRenderer>(r =>
         {
             r.mesh = Box.Value;
             r.color = color;
