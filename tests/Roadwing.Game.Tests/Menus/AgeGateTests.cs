@@ -181,6 +181,8 @@ public class FirstRunFlowTests
         h.Choose(gate.year!, "1990");
         h.Click(StartUpScene.ConfirmName);
         Assert.True(h.RunUntilScene(SceneNames.MainMenu, maxSeconds: 8.2));
+        // The start-up interstitial is still up over the menu: the player closes it first.
+        h.CloseInterstitial();
         h.Click("LevelsButton");
         Assert.True(h.RunUntilScene(SceneNames.SelectionMenu, maxSeconds: 2.2));
         h.Frames(1);
