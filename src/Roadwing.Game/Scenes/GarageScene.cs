@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Ads;
 using Roadwing.Game.Progression;
 using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
@@ -73,9 +74,13 @@ public static class GarageScene
         var box = kit.Box(offer.transform, "Box", Vector2.Zero, new Vector2(640, 340), MenuStyle.Panel);
         kit.Label(box.transform, "Title", "FREE MONEY", MenuStyle.Heading, new Vector2(0, 110), new Vector2(600, 56), MenuStyle.Gold, bold: true);
         kit.Label(box.transform, "Line", "Watch a short video and get $" + CarSelection.MoneyPerVideo + ".", MenuStyle.Body, new Vector2(0, 50), new Vector2(600, 32), MenuStyle.TextMuted);
-        // The money video hangs its play action on this button.
-        kit.Button(box.transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => { });
+        MoneyVideoAd? video = null;
+        var watch = kit.Button(box.transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => video!.ShowRewardedVideo());
+        video = watch.gameObject.AddComponent<MoneyVideoAd>();
         kit.Button(box.transform, "CancelButton", "CLOSE", new Vector2(120, -80), new Vector2(200, 66), MenuStyle.Quiet, shop.Cancel);
+        var notice = kit.Box(box.transform, "AdNotText", new Vector2(0, -5), new Vector2(560, 44), MenuStyle.Danger);
+        kit.Label(notice.transform, "Text", "No video right now. Try again soon.", MenuStyle.Body, Vector2.Zero, new Vector2(540, 44), bold: true);
+        video.AdnotText = notice.gameObject;
         shop.Videopnl = offer.gameObject;
 
         ShellObjects.AddExitDialog(engine);

@@ -193,3 +193,17 @@ public class FirstRunFlowTests
         Assert.Equal(2, AdmobAds_Custom.instance!.InterstitialRequests); // the gate's and the main menu's
     }
 }
+
+public class StartUpVideoTests
+{
+    [Fact]
+    public void The_start_up_scene_starts_the_video_network_so_a_rewarded_video_is_ready_after_its_load_time()
+    {
+        using var h = new MenuHarness().Open(SceneNames.StartUp);
+        Assert.Equal(h.Engine.Config.GetString("videoAdGameId"), h.Videos.GameId);
+        Assert.False(h.Videos.IsReady(Roadwing.Kit.Ads.SandboxVideoAds.RewardedPlacement));
+        h.Seconds(Roadwing.Kit.Ads.SandboxFill.DefaultLoadSeconds + 0.05);
+        Assert.True(h.Videos.IsReady(Roadwing.Kit.Ads.SandboxVideoAds.RewardedPlacement));
+        Assert.True(h.Videos.IsReady());
+    }
+}

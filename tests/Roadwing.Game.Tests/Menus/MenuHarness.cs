@@ -63,10 +63,11 @@ internal sealed class MenuHarness : IDisposable
 
     public double Time => Engine.Clock.Time;
 
-    /// <summary>The start-up scene's ad services, for screens tested on their own.</summary>
+    /// <summary>The start-up scene's ad services and its start of the video network, for screens tested on their own.</summary>
     public MenuHarness WithAdServices()
     {
         ShellObjects.AddAdServices(Engine);
+        Videos.Initialize(Engine.Config.GetString("videoAdGameId"));
         return this;
     }
 
