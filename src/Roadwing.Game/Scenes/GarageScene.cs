@@ -23,6 +23,7 @@ public static class GarageScene
     public static void Build(GameEngine engine)
     {
         ShellObjects.AddMusic(engine);
+        ShellObjects.AddHouseAds(engine);
         var cars = BuildShowroom(engine, out var cameraOrbit);
 
         var kit = MenuKit.Begin(engine);
@@ -44,7 +45,7 @@ public static class GarageScene
         kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48);
         kit.Button(root, "ZoomButton", "ZOOM", new Vector2(-90, 220), new Vector2(130, 56), MenuStyle.Quiet, cameraOrbit.Zoomcamera, new Vector2(1, 0), fontSize: MenuStyle.Body);
 
-        var card = kit.Box(root, "CarCard", new Vector2(0, 95), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
+        var card = kit.Box(root, "CarCard", new Vector2(0, 152), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
         var c = card.transform;
         shop.carName = kit.Label(c, "carName", "", MenuStyle.Heading, new Vector2(-150, 50), new Vector2(420, 54), bold: true);
         shop.powerCar = kit.Label(c, "powerCar", "", MenuStyle.Body, new Vector2(-150, 5), new Vector2(420, 30), MenuStyle.TextMuted);

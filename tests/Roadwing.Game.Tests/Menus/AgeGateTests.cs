@@ -112,6 +112,7 @@ public class AgeGateTests
         h.Seconds(10);
         Assert.Equal(SceneNames.StartUp, h.Scene);
         Assert.Equal(0, ads.InterstitialRequests);
+        Assert.Null(ads.CurrentBanner); // no banner before the age is known
 
         var gate = h.Get<DropDownScript>();
         h.Choose(gate.month!, "Mar");
@@ -133,8 +134,9 @@ public class AgeGateTests
         Assert.InRange(h.Time - confirmedAt, 8.0, 8.1);
         Assert.Equal(interstitialLoaded ? 1 : 0, ads.InterstitialsShown);
         Assert.Equal(interstitialLoaded, h.Log.Contains("Press Ok Ad Showwwwwwwwwwwwwwwww"));
-        // The service came along from the start-up scene.
+        // The service came along from the start-up scene, with the banner the gate asked for (when the network fills).
         Assert.Same(ads, AdmobAds_Custom.instance);
+        Assert.Equal(interstitialLoaded, ads.CurrentBanner!.IsShowing);
     }
 
     [Theory]
@@ -154,6 +156,8 @@ public class AgeGateTests
         Assert.True(h.RunUntilScene(SceneNames.MainMenu, maxSeconds: 0.3));
         Assert.InRange(h.Time, 6.0, 6.1);
         Assert.Equal(interstitialLoaded ? 1 : 0, ads.InterstitialsShown);
+        Assert.True(h.Log.Contains("Banner Request Sentttttttttttttt"));
+        Assert.Equal(interstitialLoaded, ads.CurrentBanner!.IsShowing);
     }
 
     [Fact]

@@ -114,6 +114,19 @@ internal sealed class MenuHarness : IDisposable
 
     public void Click(string name) => Click(Find(name));
 
+    /// <summary>
+    /// Runs frames until the scene's house-ad manager has both catalogues ready. The files are read off the main
+    /// thread, so this waits on the wall clock, with a bound far above what it takes.
+    /// </summary>
+    public Roadwing.Game.HouseAds.Ads UntilHouseAdsReady()
+    {
+        var ads = Roadwing.Game.HouseAds.Ads.Instance ?? throw new InvalidOperationException($"No house-ad manager in {Scene}.");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Host.RunUntil(() => (ads.fronadReady && ads.backReady) || clock.Elapsed.TotalSeconds > 20, int.MaxValue);
+        Assert.True(ads.fronadReady && ads.backReady, "the house ads did not become ready; log: " + string.Join(" | ", Log.Lines.Select(l => l.Text)));
+        return ads;
+    }
+
     /// <summary>Clicks the close button of the sandbox interstitial on the screen.</summary>
     public void CloseInterstitial()
     {
