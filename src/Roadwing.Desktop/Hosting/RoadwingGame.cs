@@ -24,9 +24,9 @@ public sealed class RoadwingGame : IGameDefinition
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
     }
 
-    public bool StartAutopilot(GameEngine engine) => false;
+    public bool StartAutopilot(GameEngine engine) => AutopilotRun.Start(engine);
 
-    public bool AutopilotFinished(GameEngine engine) => false;
+    public bool AutopilotFinished(GameEngine engine) => AutopilotRun.Finished(engine);
 
     public RunReport Report(GameEngine engine)
     {

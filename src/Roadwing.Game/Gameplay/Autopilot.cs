@@ -15,12 +15,17 @@ namespace Roadwing.Game.Gameplay;
 public sealed class Autopilot : Component
 {
     private const float CruiseSpeed = 24f;
-    private const float CornerSpeed = 15f;
+    private const float CornerSpeed = 13f;
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
     private bool _flyHeld;
     private int _flyCooldown;
+    private float _stuckFor;
+    private float _reverseFor;
+
+    /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
+    internal float OverSince = -1;
 
     /// <summary>The input the autopilot produces; the host makes it the engine's input source.</summary>
     public IInputSource Output => _output;
@@ -59,7 +64,10 @@ public sealed class Autopilot : Component
         float speed = body?.velocity.Length() ?? 0;
         var (segment, along) = route.Nearest(car.position);
 
-        float lookAhead = 10f + speed * 0.6f;
+        bool flying = flight?.isFlying ?? false;
+        bool armed = flight?.FlyMode ?? false;
+        // In the air the line is followed closely: a far aim turns the car before the road under it does.
+        float lookAhead = flying ? 8f + speed * 0.2f : 10f + speed * 0.6f;
         var aim = route.PointAhead(segment, along, lookAhead);
         var toAim = aim - car.position;
         float lateral = Vector3.Dot(toAim, car.right);
@@ -71,27 +79,53 @@ public sealed class Autopilot : Component
         var nearDir = Vector3.Normalize(aim - car.position + new Vector3(0, 0, 1e-4f));
         var farDir = Vector3.Normalize(far - aim + new Vector3(0, 0, 1e-4f));
         float bend = MathF.Acos(Math.Clamp(Vector2.Dot(Flat(nearDir), Flat(farDir)), -1f, 1f)) * 180f / MathF.PI;
-        float wanted = bend > 20f ? CornerSpeed : CruiseSpeed;
+        float wanted = CruiseSpeed - (CruiseSpeed - CornerSpeed) * Math.Clamp((bend - 10f) / 50f, 0f, 1.6f);
 
-        bool flying = flight?.isFlying ?? false;
-        bool armed = flight?.FlyMode ?? false;
+        var onLine = route.PointAhead(segment, along, 0);
+        float offLine = Vector2.Distance(new Vector2(onLine.X, onLine.Z), new Vector2(car.position.X, car.position.Z));
         var gap = NextGap(route, segment, along, car.position);
-        if (!flying && !armed && gap.ahead < 6f + speed * 0.5f && gap.ahead >= 0 && _flyCooldown == 0)
+        bool overGap = gap.ahead < 0;
+        bool nearGap = !overGap && gap.ahead < 6f + speed * 0.5f;
+        bool crossed = gap.pastEnd < float.MaxValue;
+        if (!flying && !armed && nearGap && _flyCooldown == 0)
             PressFly(keys);
-        if ((flying || armed) && gap.ahead > 0 && gap.pastEnd > 4f && _flyCooldown == 0)
+        if ((flying || armed) && !overGap && !nearGap && (!crossed || (gap.pastEnd > 5f && offLine < 3f)) && _flyCooldown == 0)
             PressFly(keys);
         if (armed || flying)
             wanted = MathF.Max(wanted, 20f);
 
         if (flying)
         {
-            axes["Horizontal"] = Math.Clamp(steer, -0.6f, 0.6f);
-            float climb = (aim.Y + 1.5f) - car.position.Y;
-            axes["Vertical"] = Math.Clamp(climb * 0.15f, -0.4f, 0.4f);
+            axes["Horizontal"] = Math.Clamp(steer * 0.6f, -0.4f, 0.4f);
+            // Hold a little above the road ahead, and level the nose as the height comes right.
+            float climb = (aim.Y + 3f) - car.position.Y;
+            float pitch = car.forward.Y;
+            axes["Vertical"] = Math.Clamp(climb * 0.3f - pitch * 3f, -0.6f, 0.6f);
             return;
         }
 
+        // Stuck against something: back off a little with the wheels turned the other way.
+        if (_reverseFor > 0)
+        {
+            _reverseFor -= Engine.Clock.deltaTime;
+            axes["Steer"] = -steer;
+            axes["Brake"] = 1f;
+            return;
+        }
+        _stuckFor = speed < 1f && !waiting ? _stuckFor + Engine.Clock.deltaTime : 0;
+        if (_stuckFor > 1.5f)
+        {
+            _stuckFor = 0;
+            _reverseFor = 1.2f;
+        }
+
         axes["Steer"] = steer;
+        // Armed for a gap: any brake would hold the take-off back.
+        if (armed)
+        {
+            axes["Throttle"] = 1f;
+            return;
+        }
         if (speed < wanted)
             axes["Throttle"] = speed < wanted - 4 ? 1f : 0.5f;
         else if (speed > wanted + 4)
@@ -131,4 +165,36 @@ public sealed class Autopilot : Component
     }
 
     private static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z) + new Vector2(1e-5f, 0));
+}
+
+/// <summary>Starts the autopilot in the gameplay scene and tells when its run is over.</summary>
+public static class AutopilotRun
+{
+    /// <summary>A run ends this long (real seconds: the result panels stop game time) after a result panel appears.</summary>
+    public const float EndDelay = 2f;
+
+    public static bool Start(GameEngine engine)
+    {
+        if (engine.Scenes.activeScene?.name != SceneNames.GamePlay || engine.Objects.FindObjectOfType<Autopilot>() != null)
+            return engine.Objects.FindObjectOfType<Autopilot>() != null;
+        var pilot = new GameObject(engine, "Autopilot").AddComponent<Autopilot>();
+        engine.Input.Source = pilot.Output;
+        return true;
+    }
+
+    public static bool Finished(GameEngine engine)
+    {
+        var pilot = engine.Objects.FindObjectOfType<Autopilot>();
+        if (pilot == null)
+            return false;
+        var outcome = LevelOutcome.Read(engine);
+        if (!outcome.IsOver)
+        {
+            pilot.OverSince = -1;
+            return false;
+        }
+        if (pilot.OverSince < 0)
+            pilot.OverSince = engine.Clock.unscaledTime;
+        return engine.Clock.unscaledTime - pilot.OverSince >= EndDelay;
+    }
 }

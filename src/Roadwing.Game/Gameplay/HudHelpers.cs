@@ -68,9 +68,3 @@ public sealed class CountdownDisplay : Component
             _text.text = "";
     }
 }
-
-/// <summary>The game-over panel's offer to carry on: it respawns the car through the respawn object.</summary>
-public sealed class RespawnOffer : Component
-{
-    public void Offer() => GetComponent<RespawnScript>()?.Resetbutton();
-}

@@ -5,6 +5,7 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Scenes.GamePlay;
+using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;
@@ -103,19 +104,13 @@ public static class GamePlayScene
             d.Adjustment = new Vector3(0, 3.2f, 0);
         });
 
-        new GameObject(engine, "Review") { tag = Tags.Review }.AddComponent<MyReviewManager>();
-        var music = new GameObject(engine, Names.MainSound);
-        music.AddComponent<AudioSource>(s =>
-        {
-            s.clip = GameSounds.Get(GameSounds.Music);
-            s.loop = true;
-            s.volume = 0.35f;
-            s.playOnAwake = true;
-        });
+        // The music and the review prompt outlive scenes: when they came along from the menus, these copies step aside.
+        ShellObjects.AddReviewManager(engine);
+        ShellObjects.AddMusic(engine);
+        ShellObjects.AddExitDialog(engine);
 
         var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };
         respawn.AddComponent<RespawnScript>(r => r.SpawnPoint = spawnPoint);
-        respawn.AddComponent<RespawnOffer>();
         new GameObject(engine, "PoliceLighton").AddComponent<PoliceLighton>();
 
         hud.HintPanel.SetActive(false);

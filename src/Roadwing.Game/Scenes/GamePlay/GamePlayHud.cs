@@ -5,6 +5,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Content;
+using Roadwing.Game.Ads;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Vehicle;
@@ -169,7 +170,16 @@ internal static class GamePlayHudBuilder
         Title(p, "GAME OVER");
         UiKit.Label(p, "Text", "You left the road.", 24, new Vector2(0, 70), new Vector2(800, 40), color: UiKit.TextDim);
         UiKit.Button(p, "Restart", "RESTART", new Vector2(0, -20), new Vector2(320, 70), () => gm().RestartLevel()).gameObject.AddComponent<ConfirmKey>();
-        hud.RespawnOffer = UiKit.Button(p, "Respawn", "WATCH A VIDEO: CARRY ON", new Vector2(0, -105), new Vector2(420, 60), () => engine.Objects.FindWithTag(Tags.Respawn)?.GetComponent<RespawnOffer>()?.Offer(), UiKit.Good, fontSize: 20).gameObject;
+        RespawnVideoAd? video = null;
+        var offer = UiKit.Button(p, "Respawn", "WATCH A VIDEO: CARRY ON", new Vector2(0, -105), new Vector2(420, 60), () => video!.ShowRewardedVideo(), UiKit.Good, fontSize: 20);
+        var notice = UiKit.Label(p, "AdnotText", "No video is available right now.", 22, new Vector2(0, -145), new Vector2(600, 30), color: UiKit.Danger).gameObject;
+        notice.SetActive(false);
+        video = offer.gameObject.AddComponent<RespawnVideoAd>(v =>
+        {
+            v.PanelDisable = hud.GameOverPanel;
+            v.AdnotText = notice;
+        });
+        hud.RespawnOffer = offer.gameObject;
         UiKit.Button(p, "Main", "MENU", new Vector2(0, -185), new Vector2(160, 56), () => gm().MainMenuButton("Main"), UiKit.TextLight);
     }
 
