@@ -114,18 +114,20 @@ public static class GarageScene
         var room = new GameObject(engine, "Showroom");
         meshes.Block(engine, "Floor", room.transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
         meshes.Block(engine, "Turntable", room.transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
-        meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, 18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
+        meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, -18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
         var target = new GameObject(engine, "CarTarget");
         target.transform.position = new Vector3(0, 0.8f, 0);
         var cars = new GameObject[CarCatalog.All.Count];
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = meshes.Car(engine, "Car" + (i + 1), room.transform, CarCatalog.All[i], active: i == 0);
+            cars[i] = new GameObject(engine, "Car" + (i + 1), room.transform, active: i == 0);
+            CarModel.BuildShowroom(cars[i], CarCatalog.All[i]);
             cars[i].transform.localPosition = new Vector3(0, 0.1f, 0);
         }
 
         var camera = new GameObject(engine, "Main Camera");
-        camera.transform.position = new Vector3(4.5f, 2.4f, -6.5f);
+        // A front three-quarter view to open with; the idle orbit then shows the rest.
+        camera.transform.position = new Vector3(4.5f, 2.4f, 6.5f);
         camera.transform.LookAt(target.transform.position);
         camera.AddComponent<Camera>(c => c.fieldOfView = 60);
         orbit = camera.AddComponent<rotateCar>(r =>

@@ -70,7 +70,8 @@ public static class MainMenuScene
             meshes.Block(engine, "Crown" + i, world.transform, new Vector3(x, 3, z), new Vector3(2.6f, 2.4f, 2.6f), Color.FromHex("#2f6b2a"));
         }
         int carNo = engine.Settings.GetInt(Keys.CarNo, 1);
-        var car = meshes.Car(engine, "MenuCar", world.transform, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
+        var car = new GameObject(engine, "MenuCar", world.transform);
+        CarModel.BuildShowroom(car, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
         car.transform.localPosition = new Vector3(-2.5f, 0, 7f);
         car.transform.localEulerAngles = new Vector3(0, 35, 0);
 
