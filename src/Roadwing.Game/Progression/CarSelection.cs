@@ -32,6 +32,7 @@ public sealed class CarSelection : Component, IMoneyTopUp
     public int rewardCarUnlocked;
     public int carSelect;
     public Text? powerCar, FlyingTankAverage, torqueCar, carName;
+    private int _notEnoughMoneyPresses;
 
     internal int Money => TotalMoney;
 
@@ -220,9 +221,12 @@ public sealed class CarSelection : Component, IMoneyTopUp
 
     private IEnumerator NotEnoughMoney()
     {
+        int press = ++_notEnoughMoneyPresses;
         InsufMoneyPnl?.SetActive(true);
         yield return new WaitForSeconds(2f);
-        InsufMoneyPnl?.SetActive(false);
+        // A later press keeps the panel up for its own 2 s.
+        if (press == _notEnoughMoneyPresses)
+            InsufMoneyPnl?.SetActive(false);
     }
 
     private void RefreshMoney()

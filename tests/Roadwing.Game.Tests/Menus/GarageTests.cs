@@ -111,6 +111,15 @@ public class GarageTests
         Assert.Equal(4999, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
         Assert.True(shop.BuyButton1!.activeSelf);
+
+        // A second press 1 s after the first keeps the panel up for 2 s after the second.
+        h.Click(GarageScene.BuyButtonName(1));
+        h.Seconds(1);
+        h.Click(GarageScene.BuyButtonName(1));
+        h.Seconds(1.5);
+        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        h.Seconds(0.6);
+        Assert.False(shop.InsufMoneyPnl.activeSelf);
     }
 
     [Fact]
@@ -145,7 +154,12 @@ public class GarageTests
         h.Click("WatchVideo");
         h.Frames(1);
         Assert.True(notice.activeSelf);
-        h.Seconds(RewardedVideoOffer.NoticeSeconds + 0.05);
+        // Pressed again 0.8 s later, still too early: the notice stays 2 s after that press.
+        h.Seconds(0.8);
+        h.Click("WatchVideo");
+        h.Seconds(RewardedVideoOffer.NoticeSeconds - 0.3);
+        Assert.True(notice.activeSelf);
+        h.Seconds(0.4);
         Assert.False(notice.activeSelf);
         Assert.Equal(100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
 
