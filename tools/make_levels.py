@@ -82,9 +82,10 @@ def build(n):
         back = 18
         checkpoints.append({"position": v(sx - math.sin(math.radians(h)) * back, sy + 0.5, sz - math.cos(math.radians(h)) * back), "yaw": round(h, 1)})
         fuel.append(v((sx + ex) / 2, sy + 3, (sz + ez) / 2))
-    if recipe == "bridges":
-        crest = max(corners, key=lambda c: c[4])
-        loops.append({"position": v(crest[3], crest[4] + 2, crest[5]), "size": v(width, 6, 3), "yaw": round(crest[6], 1)})
+    # A camera-loop trigger throws the car forward hard (40 units/s in one step): only on a long last straight.
+    if recipe == "bridges" and n >= 14:
+        ax, ay, az, bx, by, bz, h = corners[-1]
+        loops.append({"position": v(ax + (bx - ax) * 0.05, ay + 2, az + (bz - az) * 0.05), "size": v(width, 6, 3), "yaw": round(h, 1)})
 
     # Scenery blocks beside the road; islands under the road for the island levels.
     blocks = []

@@ -17,12 +17,17 @@ internal sealed class GameRun
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
         Engine.Input.Source = Input;
+        // Banners are cached under the data folder; a test's belongs to the test.
+        Folder = Directory.CreateTempSubdirectory("roadwing-run-").FullName;
+        Engine.DataFolders = Roadwing.Engine.Storage.PersistentData.InFolder(Folder);
         GameSetup.Install(Engine);
         foreach (var (key, value) in seeds)
             Engine.Settings.SetInt(key, value);
     }
 
     public HeadlessHost Host { get; }
+
+    public string Folder { get; }
 
     public GameEngine Engine => Host.Engine;
 

@@ -21,6 +21,8 @@ public sealed class Autopilot : Component
     private bool _enterHeld;
     private bool _flyHeld;
     private int _flyCooldown;
+    private float _stuckFor;
+    private float _reverseFor;
 
     /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
     internal float OverSince = -1;
@@ -62,7 +64,10 @@ public sealed class Autopilot : Component
         float speed = body?.velocity.Length() ?? 0;
         var (segment, along) = route.Nearest(car.position);
 
-        float lookAhead = 10f + speed * 0.6f;
+        bool flying = flight?.isFlying ?? false;
+        bool armed = flight?.FlyMode ?? false;
+        // In the air the line is followed closely: a far aim turns the car before the road under it does.
+        float lookAhead = flying ? 8f + speed * 0.2f : 10f + speed * 0.6f;
         var aim = route.PointAhead(segment, along, lookAhead);
         var toAim = aim - car.position;
         float lateral = Vector3.Dot(toAim, car.right);
@@ -76,25 +81,51 @@ public sealed class Autopilot : Component
         float bend = MathF.Acos(Math.Clamp(Vector2.Dot(Flat(nearDir), Flat(farDir)), -1f, 1f)) * 180f / MathF.PI;
         float wanted = CruiseSpeed - (CruiseSpeed - CornerSpeed) * Math.Clamp((bend - 10f) / 50f, 0f, 1.6f);
 
-        bool flying = flight?.isFlying ?? false;
-        bool armed = flight?.FlyMode ?? false;
+        var onLine = route.PointAhead(segment, along, 0);
+        float offLine = Vector2.Distance(new Vector2(onLine.X, onLine.Z), new Vector2(car.position.X, car.position.Z));
         var gap = NextGap(route, segment, along, car.position);
-        if (!flying && !armed && gap.ahead < 6f + speed * 0.5f && gap.ahead >= 0 && _flyCooldown == 0)
+        bool overGap = gap.ahead < 0;
+        bool nearGap = !overGap && gap.ahead < 6f + speed * 0.5f;
+        bool crossed = gap.pastEnd < float.MaxValue;
+        if (!flying && !armed && nearGap && _flyCooldown == 0)
             PressFly(keys);
-        if ((flying || armed) && gap.ahead > 0 && gap.pastEnd > 4f && _flyCooldown == 0)
+        if ((flying || armed) && !overGap && !nearGap && (!crossed || (gap.pastEnd > 5f && offLine < 3f)) && _flyCooldown == 0)
             PressFly(keys);
         if (armed || flying)
             wanted = MathF.Max(wanted, 20f);
 
         if (flying)
         {
-            axes["Horizontal"] = Math.Clamp(steer, -0.6f, 0.6f);
-            float climb = (aim.Y + 1.5f) - car.position.Y;
-            axes["Vertical"] = Math.Clamp(climb * 0.15f, -0.4f, 0.4f);
+            axes["Horizontal"] = Math.Clamp(steer * 0.6f, -0.4f, 0.4f);
+            // Hold a little above the road ahead, and level the nose as the height comes right.
+            float climb = (aim.Y + 3f) - car.position.Y;
+            float pitch = car.forward.Y;
+            axes["Vertical"] = Math.Clamp(climb * 0.3f - pitch * 3f, -0.6f, 0.6f);
             return;
         }
 
+        // Stuck against something: back off a little with the wheels turned the other way.
+        if (_reverseFor > 0)
+        {
+            _reverseFor -= Engine.Clock.deltaTime;
+            axes["Steer"] = -steer;
+            axes["Brake"] = 1f;
+            return;
+        }
+        _stuckFor = speed < 1f && !waiting ? _stuckFor + Engine.Clock.deltaTime : 0;
+        if (_stuckFor > 1.5f)
+        {
+            _stuckFor = 0;
+            _reverseFor = 1.2f;
+        }
+
         axes["Steer"] = steer;
+        // Armed for a gap: any brake would hold the take-off back.
+        if (armed)
+        {
+            axes["Throttle"] = 1f;
+            return;
+        }
         if (speed < wanted)
             axes["Throttle"] = speed < wanted - 4 ? 1f : 0.5f;
         else if (speed > wanted + 4)

@@ -4,50 +4,146 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Kit.Aircraft;
 using Roadwing.Kit.Animation;
 using Roadwing.Kit.Effects;
+using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Vehicle;
 
-/// <summary>The parts of a car's look that gameplay components drive.</summary>
-public sealed record CarModelParts(
-    GameObject Root,
-    WingsAnimator Wings,
-    JetExhaust LeftExhaust,
-    JetExhaust RightExhaust,
-    IReadOnlyList<MeshRenderer> RedLamps,
-    IReadOnlyList<MeshRenderer> BlueLamps);
-
-/// <summary>Builds a car's look from primitives.</summary>
+/// <summary>
+/// Builds a car's looks from primitives: body and cabin shaped by its style, glass, lamps, trim, four
+/// wheels, two folding wings, two jet nozzles with their flames and, on the police car, a light bar.
+/// Meshes come from the engine's <see cref="CarMeshLibrary"/>; the paint is on the renderers.
+/// </summary>
 public static class CarModel
 {
-    private static readonly Lazy<Mesh> Box = new(() => PrimitiveMeshes.Box(Vector3.One));
+    public const string RootName = "Looks";
 
+    public static readonly Color GlassColor = new(0.09f, 0.12f, 0.17f);
+    public static readonly Color TyreColor = new(0.07f, 0.07f, 0.08f);
+    public static readonly Color RedLampColor = new(1f, 0.1f, 0.08f);
+    public static readonly Color BlueLampColor = new(0.15f, 0.4f, 1f);
+
+    private static readonly string[] WheelNames = { "Wheel FL", "Wheel FR", "Wheel RL", "Wheel RR" };
+
+    /// <summary>
+    /// Adds the looks to a car that <see cref="CarRig"/> equipped: the wheels follow its suspension, and
+    /// the wings' animator goes on the car itself.
+    /// </summary>
     public static CarModelParts Build(GameObject car, CarInfo info)
     {
-        var e = car.Engine;
-        var root = new GameObject(e, "Looks", car.transform);
-        Part(root, new Vector3(0, 0, 0), new Vector3(1.9f, 0.6f, 4.3f), info.Body);
-        Part(root, new Vector3(0, 0.55f, -0.3f), new Vector3(1.6f, 0.5f, 2f), info.Trim);
-        var wings = car.AddComponent<WingsAnimator>();
-        var exhausts = new JetExhaust[2];
-        for (int i = 0; i < 2; i++)
-        {
-            var nozzle = new GameObject(e, "Exhaust" + i, root.transform);
-            nozzle.transform.localPosition = new Vector3(i == 0 ? 0.5f : -0.5f, 0, -2.2f);
-            nozzle.AddComponent<ParticleEmitter>();
-            exhausts[i] = nozzle.AddComponent<JetExhaust>();
-        }
-        return new CarModelParts(root, wings, exhausts[0], exhausts[1], Array.Empty<MeshRenderer>(), Array.Empty<MeshRenderer>());
+        var root = new GameObject(car.Engine, RootName, car.transform);
+        var parts = Looks(root, car, info);
+        parts.Wheels.suspension = car.GetComponent<CarSuspension>();
+        return parts;
     }
 
-    private static void Part(GameObject root, Vector3 at, Vector3 size, Color color)
+    /// <summary>
+    /// A car to look at, with no physics, under <paramref name="parent"/>, whose origin is taken as the
+    /// ground under the car's middle: wheels at rest, and the wings' animator on the looks' root.
+    /// </summary>
+    public static CarModelParts BuildShowroom(GameObject parent, CarInfo info)
     {
-        var go = new GameObject(root.Engine, "Part", root.transform);
-        go.transform.localPosition = at;
-        go.transform.localScale = size;
-        go.AddComponent<MeshRenderer>(r =>
+        var root = new GameObject(parent.Engine, RootName, parent.transform);
+        root.transform.localPosition = new Vector3(0, CarRig.RideHeight, 0);
+        var parts = Looks(root, root, info);
+        parts.Wheels.Pose();
+        return parts;
+    }
+
+    private static CarModelParts Looks(GameObject root, GameObject animatorOwner, CarInfo info)
+    {
+        var engine = root.Engine;
+        var library = CarMeshLibrary.Of(engine);
+        var m = library.For(info.Style);
+        var s = m.Shape;
+
+        Part(root, "Body", m.Body, info.Body);
+        Part(root, "Cabin", m.Cabin, s.CabinInTrim ? info.Trim : info.Body);
+        Part(root, "Glass", m.Glass, GlassColor);
+        Part(root, "Trim", m.Trim, info.Trim);
+        Part(root, "Lights", m.Lights, Color.white, unlit: true);
+
+        var wheels = Wheels(root, m);
+        var wings = Wings(root, animatorOwner, m, info);
+        float half = s.Length / 2;
+        var left = Exhaust(root, "Exhaust Left", new Vector3(0.34f, s.Bottom + 0.22f, -half - 0.05f), m.Nozzle, seed: 11);
+        var right = Exhaust(root, "Exhaust Right", new Vector3(-0.34f, s.Bottom + 0.22f, -half - 0.05f), m.Nozzle, seed: 23);
+
+        var red = new List<MeshRenderer>();
+        var blue = new List<MeshRenderer>();
+        if (info.PoliceLights)
+            LightBar(root, s, library.LightBar, red, blue);
+
+        return new CarModelParts(root, wings, left, right, red, blue, wheels);
+    }
+
+    private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Color color, bool unlit = false) =>
+        new GameObject(parent.Engine, name, parent.transform).AddComponent<MeshRenderer>(r =>
         {
-            r.mesh = Box.Value;
+            r.mesh = mesh;
             r.color = color;
+            r.unlit = unlit;
+            r.castShadow = !unlit;
         });
+
+    private static WheelVisuals Wheels(GameObject root, CarMeshes m)
+    {
+        var wheels = new Transform[4];
+        var spinners = new Transform[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var wheel = new GameObject(root.Engine, WheelNames[i], root.transform);
+            var spin = new GameObject(root.Engine, "Spin", wheel.transform);
+            spin.AddComponent<MeshRenderer>(r => { r.mesh = m.Tyre; r.color = TyreColor; r.castShadow = true; });
+            Part(spin, "Rim", m.Rim, m.Shape.Rim);
+            wheels[i] = wheel.transform;
+            spinners[i] = spin.transform;
+        }
+        return root.AddComponent<WheelVisuals>(v =>
+        {
+            v.wheels = wheels;
+            v.spinners = spinners;
+            v.lift = m.Shape.WheelLift;
+        });
+    }
+
+    /// <summary>Wings hinged at the front of the doors: unfolded they stand straight out, folded they swing back along the flanks.</summary>
+    private static WingsAnimator Wings(GameObject root, GameObject owner, CarMeshes m, CarInfo info)
+    {
+        var animator = owner.GetComponent<WingsAnimator>() ?? owner.AddComponent<WingsAnimator>();
+        var hinge = CarPartMeshes.WingHinge(m.Shape);
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var wing = Part(root, side > 0 ? "Wing Left" : "Wing Right", side > 0 ? m.WingLeft : m.WingRight, info.Trim).transform;
+            wing.localPosition = hinge with { X = side * hinge.X };
+            var folded = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
+            animator.AddWing(new WingPose(wing, folded, Quaternion.Identity));
+        }
+        return animator;
+    }
+
+    private static JetExhaust Exhaust(GameObject root, string name, Vector3 at, Mesh nozzle, int seed)
+    {
+        var obj = Part(root, name, nozzle, Color.white).gameObject;
+        obj.transform.localPosition = at;
+        var flame = new GameObject(root.Engine, "Flame", obj.transform);
+        flame.transform.localPosition = new Vector3(0, 0, -0.17f);
+        flame.AddComponent<ParticleEmitter>(e => e.seed = seed);
+        return flame.AddComponent<JetExhaust>();
+    }
+
+    private static void LightBar(GameObject root, CarShape s, LightBarMeshes meshes, List<MeshRenderer> red, List<MeshRenderer> blue)
+    {
+        var cabin = CarMeshes.CabinCorners(s);
+        var bar = Part(root, "Light Bar", meshes.Base, new Color(0.14f, 0.14f, 0.16f)).transform;
+        bar.localPosition = new Vector3(0, s.Roof + CarPartMeshes.LightBarBase.Y / 2, (cabin.back.zTop + cabin.front.zTop) / 2);
+        float y = CarPartMeshes.LightBarBase.Y / 2 + CarPartMeshes.LampHousing.Y / 2;
+        foreach (var (side, color, lamps, label) in new[] { (1f, RedLampColor, red, "Red"), (-1f, BlueLampColor, blue, "Blue") })
+        {
+            var at = new Vector3(side * 0.27f, y, 0);
+            Part(bar.gameObject, label + " Housing", meshes.Housing, color * 0.35f).transform.localPosition = at;
+            var lamp = Part(bar.gameObject, label + " Lamp", meshes.Lamp, color, unlit: true);
+            lamp.transform.localPosition = at;
+            lamps.Add(lamp);
+        }
     }
 }
