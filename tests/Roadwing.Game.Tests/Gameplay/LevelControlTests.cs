@@ -83,7 +83,7 @@ public class LevelControlTests
     [Fact]
     public void A_level_whose_file_is_broken_is_refused_by_name_and_field_and_the_others_still_open()
     {
-        using var levels = new EditedLevels(3, text => text.Replace("\"timeLimit\": 140", "\"timeLimit\": \"soon\""));
+        using var levels = EditedLevels.Json(3, l => l["timeLimit"] = "soon");
         var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
 
         var error = Assert.Single(run.Log.Lines, l => l.Level == LogLevel.Error);

@@ -5,6 +5,7 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Scenes;
 using Roadwing.Kit.Effects;
+using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
@@ -226,7 +227,8 @@ public class LevelEndTests
     [Fact]
     public void A_camera_change_trigger_pushes_the_car_and_runs_its_loop_camera_for_2_s()
     {
-        var run = Driving(2).OneCarCollider();
+        int level = Enumerable.Range(1, LevelFile.Count).First(n => LevelFile.Load(LevelFile.DefaultFolder, n).CameraLoops.Count > 0);
+        var run = Driving(level).OneCarCollider();
         var car = run.LevelState();
         var trigger = run.Engine.Objects.FindWithTag(Tags.CameraChange)!;
 
