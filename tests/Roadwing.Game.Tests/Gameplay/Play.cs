@@ -78,15 +78,14 @@ internal static class Play
     }
 
     /// <summary>
-    /// Takes the car's inner "Collider" part (the one checkpoints recognise) off, so the car has one collider.
-    /// With both, every trigger volume is entered twice at once, once per collider: tests that count what one
-    /// entry does (a review prompt, a push) take the part off first.
+    /// Checks the car has exactly one collider: with two, every trigger volume would be entered twice at once,
+    /// and the tests that count what one entry does (a review prompt, a push) would see it twice.
     /// </summary>
     public static GameRun OneCarCollider(this GameRun run)
     {
-        var part = run.Player.transform.children.FirstOrDefault(c => c.gameObject.CompareTag(Tags.Collider));
-        if (part != null)
-            part.gameObject.SetActive(false);
+        var live = run.Player.GetComponentsInChildren<Roadwing.Engine.Physics.Collider>().Where(c => c.enabled).ToList();
+        Assert.Single(live);
+        Assert.True(live[0].gameObject.CompareTag(Tags.Collider), "the car's collider is the part checkpoints recognise");
         run.Host.RunFrame();
         return run;
     }
