@@ -3,6 +3,7 @@ using System.Text.Json.Nodes;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
+using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 
@@ -96,6 +97,6 @@ public class LevelControlTests
 
         var other = new GameRun((Keys.LevelNo, 4)).Open(SceneNames.GamePlay);
         Assert.Equal("Level4", other.LevelRoot().name);
-        Assert.Equal(4, other.Timer().collection_Points.Length);
+        Assert.Equal(LevelFile.Load(LevelFile.DefaultFolder, 4).Points.Count, other.Timer().collection_Points.Length);
     }
 }
