@@ -1,0 +1,43 @@
+using Roadwing.Desktop.CommandLine;
+using Roadwing.Desktop.Hosting;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Gameplay;
+
+namespace Roadwing.Bench;
+
+/// <summary>The game as the executable runs it (<c>--level N --autopilot --fps 0</c>), its frames timed from inside.</summary>
+public static class RenderGameChild
+{
+    public static Dictionary<string, double> Run(RenderChildArgs a)
+    {
+        FrameTimer? timer = null;
+        var data = Directory.CreateTempSubdirectory("roadwing-bench-");
+        try
+        {
+            var options = new LaunchOptions { Level = a.Level, Autopilot = true, Fps = 0, Frames = 1_000_000, DataDir = data.FullName };
+            using var session = new GameSession(options, new ProbedGame(engine =>
+                timer = new GameObject(engine, "BenchFrameTimer").AddComponent<FrameTimer>(t =>
+                {
+                    t.Frames = a.Frames;
+                    t.WarmUpSeconds = a.WarmUpSeconds;
+                })));
+            new WindowHost(session, WindowSettings.From(session.Engine.Config)).Run();
+            var engine = session.Engine;
+            int meshes = RenderBareChild.DrawnMeshes(engine);
+            string outcome = LevelOutcome.Read(engine).Outcome;
+            session.Shutdown();
+            if (timer == null || !timer.Done)
+                throw new InvalidOperationException("the game ended before its frames were measured");
+            return RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    public static readonly string[] Outcomes = [LevelOutcome.Playing, LevelOutcome.Completed, LevelOutcome.GameOver, LevelOutcome.TimedOut];
+
+    private static int OutcomeCode(string outcome) => Math.Max(Array.IndexOf(Outcomes, outcome), 0);
+}
