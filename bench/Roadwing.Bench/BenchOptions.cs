@@ -12,6 +12,9 @@ public sealed record BenchOptions
 
     public bool Quick { get; init; }
 
+    /// <summary>Samples which types the measured game frames allocate and prints the top ones.</summary>
+    public bool Allocations { get; init; }
+
     public IReadOnlyList<int> SimLevels { get; init; } = Enumerable.Range(1, 20).ToArray();
 
     /// <summary>Measured frames per level after the settle frames (fewer when the level ends sooner).</summary>
@@ -36,12 +39,14 @@ public sealed record BenchOptions
           load       scene build times, start-up to the first frame and peak memory against a bare window
           houseads   catalogue parse and selection, banner cache hits (BenchmarkDotNet)
           --quick    the whole run in under a minute (fewer frames; fewer render levels; short jobs)
+          --allocations  with sim: name the types the steady-state frames allocate most (sampled)
+          --levels / --render-levels  which levels sim and render run
         """;
 
     public static BenchOptions Parse(string[] args)
     {
         var run = new List<string>();
-        bool quick = false;
+        bool quick = false, allocations = false;
         IReadOnlyList<int>? levels = null, renderLevels = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -50,6 +55,9 @@ public sealed record BenchOptions
             {
                 case "--quick":
                     quick = true;
+                    break;
+                case "--allocations":
+                    allocations = true;
                     break;
                 case "--levels":
                     levels = Levels(args, ++i);
@@ -73,6 +81,7 @@ public sealed record BenchOptions
         {
             Run = run.Distinct().ToArray(),
             Quick = quick,
+            Allocations = allocations,
             SimLevels = levels ?? Enumerable.Range(1, 20).ToArray(),
             RenderLevelsOverride = renderLevels,
         };

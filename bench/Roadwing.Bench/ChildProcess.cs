@@ -23,10 +23,20 @@ public static class ChildProcess
             "startup-bare" => StartupChild.Bare(int.Parse(args[1], CultureInfo.InvariantCulture)),
             "render-game" => RenderGameChild.Run(Ints(args)),
             "render-bare" => RenderBareChild.Run(Ints(args)),
+            "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };
         Console.Out.WriteLine(ResultPrefix + string.Join(' ', values.Select(kv => kv.Key + "=" + kv.Value.ToString("R", CultureInfo.InvariantCulture))));
         return 0;
+    }
+
+    /// <summary>One level, game only, for a profiler: <c>perf record -g -- Roadwing.Bench --child sim-profile LEVEL FRAMES</c>.</summary>
+    private static Dictionary<string, double> SimProfile(int level, int frames)
+    {
+        var game = new HeadlessLevel(level);
+        var clock = Stopwatch.StartNew();
+        game.Host.RunFrames(frames);
+        return new() { ["frames_per_s"] = frames / clock.Elapsed.TotalSeconds };
     }
 
     private static RenderChildArgs Ints(string[] args) => new(

@@ -17,11 +17,15 @@ public static class SimBench
     public static void Run(Report report, BenchOptions options)
     {
         WarmUp();
+        using var sampler = options.Allocations ? new AllocationSampler() : null;
+        var ticks = new Dictionary<string, int>();
         var runs = new List<LevelRun>();
         var baselineRates = new List<double>();
         foreach (int level in options.SimLevels)
         {
-            var run = RunLevel(level, options.SimFrames, out var bare);
+            var run = RunLevel(level, options.SimFrames, out var bare, sampler);
+            foreach (var (type, n) in sampler?.End() ?? [])
+                ticks[type] = ticks.GetValueOrDefault(type) + n;
             double bareRate = RunBaseline(bare, run.Frames);
             runs.Add(run);
             baselineRates.Add(bareRate);
@@ -47,6 +51,12 @@ public static class SimBench
         report.Add(new Figure(Group, "managed bytes per frame (steady state)", bytes, "B") { Target = 256, Note = $"worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
         var outcomes = runs.GroupBy(r => r.Outcome).Select(g => $"{g.Count()} {g.Key}");
         Console.WriteLine($"outcomes at the end of the measured frames: {string.Join(", ", outcomes)}");
+        if (sampler != null)
+        {
+            Console.WriteLine("types allocated most by the measured frames (runtime allocation ticks, about one per 100 KB):");
+            foreach (var (type, n) in ticks.OrderByDescending(kv => kv.Value).Take(12))
+                Console.WriteLine($"  {n,5}  {type}");
+        }
     }
 
     /// <summary>At least 2 s of the game and 2 s of the bare world before anything is timed, so the JIT has settled.</summary>
@@ -67,28 +77,30 @@ public static class SimBench
         }
     }
 
-    public static LevelRun RunLevel(int level, int maxFrames, out BarePhysicsWorld bare)
+    public static LevelRun RunLevel(int level, int maxFrames, out BarePhysicsWorld bare, AllocationSampler? sampler = null)
     {
         var game = new HeadlessLevel(level);
         bare = new BarePhysicsWorld(game.Engine);
         var host = game.Host;
         host.RunFrames(SettleFrames);
+        sampler?.Begin();
 
         var times = new List<double>(maxFrames);
         double tick = 1000.0 / Stopwatch.Frequency;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        long last = start;
+        long total = 0;
         // stop at a result panel: the game stops its clock there, so later frames have no physics to compare
-        while (times.Count < maxFrames && !game.Outcome.IsOver)
+        while (times.Count < maxFrames && (times.Count % 25 != 0 || !game.Outcome.IsOver))
         {
+            long start = Stopwatch.GetTimestamp();
             host.RunFrame();
-            long now = Stopwatch.GetTimestamp();
-            times.Add((now - last) * tick);
-            last = now;
+            long took = Stopwatch.GetTimestamp() - start;
+            total += took;
+            times.Add(took * tick);
         }
+        // the outcome checks between frames allocate nothing, so the count stays the frames' own
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
-        double seconds = (last - start) / (double)Stopwatch.Frequency;
+        double seconds = total / (double)Stopwatch.Frequency;
         int frames = Math.Max(times.Count, 1);
         return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, game.Outcome.Outcome, game.PhysicsBodies);
     }

@@ -352,6 +352,8 @@ public sealed class ObjectRegistry
 
     // ---- lookups: only active objects not pending destruction ----
 
+    // The cheap test comes first in every lookup: activeInHierarchy walks up the parents, and a scene with
+    // twenty level roots holds thousands of objects a per-frame lookup passes over.
     private static bool Visible(GameObject o) => !o.IsDestroyed && o.activeInHierarchy;
 
     /// <summary>The first active object carrying exactly this tag, or null.</summary>
@@ -359,7 +361,7 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (Visible(o) && o.CompareTag(tag))
+            if (o.CompareTag(tag) && Visible(o))
                 return o;
         }
         return null;
@@ -370,7 +372,7 @@ public sealed class ObjectRegistry
         var list = new List<GameObject>();
         foreach (var o in _objects)
         {
-            if (Visible(o) && o.CompareTag(tag))
+            if (o.CompareTag(tag) && Visible(o))
                 list.Add(o);
         }
         return list.ToArray();
@@ -381,7 +383,7 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (Visible(o) && string.Equals(o.name, name, StringComparison.Ordinal))
+            if (string.Equals(o.name, name, StringComparison.Ordinal) && Visible(o))
                 return o;
         }
         return null;
