@@ -13,6 +13,11 @@ public static class ChildProcess
     public const string Flag = "--child";
     private const string ResultPrefix = "result ";
 
+    /// <summary>A child's line the parent prints when asked for diagnostics (<c>--allocations</c>).</summary>
+    public const string NotePrefix = "note ";
+
+    public static bool ShowNotes { get; set; }
+
     public static int RunChild(string[] args)
     {
         if (args.Length == 0)
@@ -23,6 +28,8 @@ public static class ChildProcess
             "startup-bare" => StartupChild.Bare(int.Parse(args[1], CultureInfo.InvariantCulture)),
             "render-game" => RenderGameChild.Run(Ints(args)),
             "render-bare" => RenderBareChild.Run(Ints(args)),
+            "render-frozen" => RenderBareChild.Run(Ints(args), FrozenDraw.Renderer),
+            "render-frozen-hud" => RenderBareChild.Run(Ints(args), FrozenDraw.RendererAndHud),
             "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };
@@ -72,6 +79,11 @@ public static class ChildProcess
             return null;
         }
         p.WaitForExit();
+        if (ShowNotes)
+        {
+            foreach (var note in output.Result.Split('\n').Where(l => l.StartsWith(NotePrefix, StringComparison.Ordinal)))
+                Console.WriteLine(note[NotePrefix.Length..]);
+        }
         var line = output.Result.Split('\n').LastOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
         if (p.ExitCode != 0 || line == null)
         {

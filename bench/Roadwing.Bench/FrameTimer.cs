@@ -15,10 +15,18 @@ public sealed class FrameTimer : Component
     private readonly List<double> _milliseconds = new(1024);
     private long _started = -1;
     private long _last = -1;
+    private long _bytesAtStart;
+    private AllocationSampler? _sampler;
+
+    /// <summary>The types the measured frames allocated most, sampled.</summary>
+    public IReadOnlyList<(string type, int ticks)> TopAllocations { get; private set; } = [];
 
     public IReadOnlyList<double> Milliseconds => _milliseconds;
 
     public double MeasuredSeconds { get; private set; }
+
+    /// <summary>Managed bytes the main thread allocated per measured frame (logic and drawing).</summary>
+    public double BytesPerFrame { get; private set; }
 
     public bool Done => _milliseconds.Count >= Frames;
 
@@ -31,6 +39,12 @@ public sealed class FrameTimer : Component
             return;
         if (Stopwatch.GetElapsedTime(_started, now).TotalSeconds >= WarmUpSeconds)
         {
+            if (_last < 0)
+            {
+                _sampler = new AllocationSampler();
+                _sampler.Begin();
+                _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (_last >= 0)
             {
                 _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
@@ -39,6 +53,11 @@ public sealed class FrameTimer : Component
             _last = now;
         }
         if (Done)
+        {
+            BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_milliseconds.Count;
+            TopAllocations = _sampler?.End() ?? [];
+            _sampler?.Dispose();
             Engine.Platform.Application.Quit();
+        }
     }
 }

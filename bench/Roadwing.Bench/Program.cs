@@ -27,6 +27,7 @@ public static class Program
             return 2;
         }
 
+        ChildProcess.ShowNotes = options.Allocations;
         var report = new Report();
         Console.WriteLine(MachineFacts.Describe(options));
         foreach (var suite in options.Run)

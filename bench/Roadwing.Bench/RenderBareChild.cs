@@ -9,10 +9,24 @@ using EngineMesh = Roadwing.Engine.Rendering.Mesh;
 
 namespace Roadwing.Bench;
 
+/// <summary>What a frozen-scene child draws each frame.</summary>
+public enum FrozenDraw
+{
+    /// <summary>The baseline: the level's meshes through a bare raylib loop.</summary>
+    BareMeshes = 0,
+
+    /// <summary>The game's own renderer (meshes, blob shadows, particles), no HUD.</summary>
+    Renderer = 1,
+
+    /// <summary>The game's renderer with the HUD painted over it, as the game draws.</summary>
+    RendererAndHud = 2,
+}
+
 /// <summary>
 /// The render baseline: the meshes level N draws from the car camera (same count, same shared meshes, same
 /// colours, same shader), taken from a headless run of the level, drawn by a bare raylib loop with no game logic,
-/// no HUD, no shadows and no particles.
+/// no HUD, no shadows and no particles. The same frozen scene drawn by the game's renderer (with and without the
+/// HUD) splits the game's extra frame time into drawing and logic.
 /// </summary>
 public static unsafe class RenderBareChild
 {
@@ -21,7 +35,7 @@ public static unsafe class RenderBareChild
 
     private readonly record struct Item(EngineMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Lit, float Distance);
 
-    public static Dictionary<string, double> Run(RenderChildArgs a)
+    public static Dictionary<string, double> Run(RenderChildArgs a, FrozenDraw draw = FrozenDraw.BareMeshes)
     {
         var level = new HeadlessLevel(a.Level);
         level.Host.RunFrames(DriveFrames);
@@ -43,13 +57,21 @@ public static unsafe class RenderBareChild
             using var meshes = new MeshCache();
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader.Shader;
+            using var renderer = draw == FrozenDraw.BareMeshes ? null : new SceneRenderer();
+            using var fonts = draw == FrozenDraw.RendererAndHud ? new FontLibrary(engine.Log) : null;
+            using var textures = new TextureCache();
+            if (fonts != null)
+                renderer!.AddOverlay(new UIPainter(fonts, textures));
             var times = new List<double>(a.Frames);
             var clock = Stopwatch.StartNew();
             double measured = 0;
             long last = -1;
             while (times.Count < a.Frames)
             {
-                DrawFrame(camera, look, shader, meshes, material, opaque, translucent);
+                if (renderer != null)
+                    renderer.Render(engine);
+                else
+                    DrawFrame(camera, look, shader, meshes, material, opaque, translucent);
                 long now = Stopwatch.GetTimestamp();
                 if (clock.Elapsed.TotalSeconds >= a.WarmUpSeconds)
                 {
@@ -62,7 +84,7 @@ public static unsafe class RenderBareChild
                 }
             }
             Raylib.MemFree(material.Maps);
-            return Result(times, measured, opaque.Count + translucent.Count, 0);
+            return Result(times, measured, renderer?.DrawnLastFrame ?? opaque.Count + translucent.Count, 0);
         }
         finally
         {

@@ -29,7 +29,11 @@ public static class RenderGameChild
             session.Shutdown();
             if (timer == null || !timer.Done)
                 throw new InvalidOperationException("the game ended before its frames were measured");
-            return RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));
+            var result = RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));
+            result["bytes_per_frame"] = timer.BytesPerFrame;
+            foreach (var (type, ticks) in timer.TopAllocations.Take(8))
+                Console.Out.WriteLine($"{ChildProcess.NotePrefix}allocated most by the window frames: {ticks,4} ticks {type}");
+            return result;
         }
         finally
         {

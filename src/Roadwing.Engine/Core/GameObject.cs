@@ -58,7 +58,8 @@ public sealed class GameObject
 
     internal bool IsGone { get; set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    // The list itself, not an interface: a foreach over an interface boxes its enumerator, once per object per lookup.
+    internal List<Component> Components => _components;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 
