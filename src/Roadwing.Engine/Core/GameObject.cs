@@ -31,7 +31,19 @@ public sealed class GameObject
 
     public string name { get; set; }
 
-    public string tag { get; set; } = Untagged;
+    private string _tag = Untagged;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal))
+                return;
+            _tag = value;
+            Engine.Objects.OnLookupChanged();
+        }
+    }
 
     public Transform transform { get; }
 
