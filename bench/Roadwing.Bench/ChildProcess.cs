@@ -82,7 +82,7 @@ public static class ChildProcess
         if (ShowNotes)
         {
             foreach (var note in output.Result.Split('\n').Where(l => l.StartsWith(NotePrefix, StringComparison.Ordinal)))
-                Console.WriteLine(note[NotePrefix.Length..]);
+                Console.WriteLine($"  [{string.Join(' ', args)}] {note[NotePrefix.Length..]}");
         }
         var line = output.Result.Split('\n').LastOrDefault(l => l.StartsWith(ResultPrefix, StringComparison.Ordinal));
         if (p.ExitCode != 0 || line == null)

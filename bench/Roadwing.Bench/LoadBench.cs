@@ -56,7 +56,7 @@ public static class LoadBench
         {
             Target = 3,
             TargetOnRatio = true,
-            Note = $"median of {runs}, level 1",
+            Note = $"median of {runs}, level 1; game: runtime {Med(game, "runtime_s"):F2} s, session {Med(game, "session_s"):F2} s, window and first frame {Med(game, "window_and_frame_s"):F2} s; bare: runtime {Med(bare, "runtime_s"):F2} s",
         });
         double gamePeak = Med(game, "peak_mb"), barePeak = Med(bare, "peak_mb");
         report.Add(new Figure(Group, "peak memory", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });

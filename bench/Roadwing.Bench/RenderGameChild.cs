@@ -27,6 +27,9 @@ public static class RenderGameChild
             int meshes = RenderBareChild.DrawnMeshes(engine);
             string outcome = LevelOutcome.Read(engine).Outcome;
             session.Shutdown();
+            // the window host writes what its renderer did (meshes, uploads, shadows, particles) into the log
+            foreach (var line in File.ReadLines(session.Folders.LogFile).Where(l => l.Contains("Renderer:", StringComparison.Ordinal)))
+                Console.Out.WriteLine(ChildProcess.NotePrefix + line.Trim());
             if (timer == null || !timer.Done)
                 throw new InvalidOperationException("the game ended before its frames were measured");
             var result = RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));

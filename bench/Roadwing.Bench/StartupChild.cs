@@ -18,10 +18,19 @@ public static class StartupChild
         try
         {
             var options = new LaunchOptions { Level = 1, Autopilot = true, Fps = 0, Frames = frames, DataDir = data.FullName };
+            double runtime = ChildProcess.SinceProcessStart();
             using var session = new GameSession(options, new ProbedGame(_ => firstFrame = ChildProcess.SinceProcessStart()));
+            double sessionReady = ChildProcess.SinceProcessStart();
             new WindowHost(session, WindowSettings.From(session.Engine.Config)).Run();
             session.Shutdown();
-            return new() { ["first_frame_s"] = firstFrame, ["peak_mb"] = ChildProcess.PeakMegabytes() };
+            return new()
+            {
+                ["first_frame_s"] = firstFrame,
+                ["peak_mb"] = ChildProcess.PeakMegabytes(),
+                ["runtime_s"] = runtime,
+                ["session_s"] = sessionReady - runtime,
+                ["window_and_frame_s"] = firstFrame - sessionReady,
+            };
         }
         finally
         {
@@ -31,6 +40,7 @@ public static class StartupChild
 
     public static Dictionary<string, double> Bare(int frames)
     {
+        double runtime = ChildProcess.SinceProcessStart();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "bare");
@@ -48,6 +58,6 @@ public static class StartupChild
         }
         double peak = ChildProcess.PeakMegabytes();
         Raylib.CloseWindow();
-        return new() { ["first_frame_s"] = firstFrame, ["peak_mb"] = peak };
+        return new() { ["first_frame_s"] = firstFrame, ["peak_mb"] = peak, ["runtime_s"] = runtime };
     }
 }
