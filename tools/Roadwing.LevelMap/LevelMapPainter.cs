@@ -21,9 +21,7 @@ internal static class LevelMapPainter
 
     public static Canvas Paint(LevelData level, AutopilotPath? path)
     {
-        var positions = path?.Samples.Select(s => s.Position) ?? Enumerable.Empty<Vector3>();
-        var (min, max) = MapView.Bounds(level, positions);
-        var view = new MapView(min, max, 0, TitleHeight);
+        var view = Layout(level, path);
         int width = view.Width + MapLegend.Width;
         int height = Math.Max(TitleHeight + view.Height, TitleHeight + MapLegend.Height(path != null) + MapView.Margin);
         var canvas = new Canvas(width, height, MapPalette.Paper);
@@ -44,6 +42,14 @@ internal static class LevelMapPainter
         Title(canvas, level, path);
         MapLegend.Draw(canvas, view.Width, TitleHeight, path != null);
         return canvas;
+    }
+
+    /// <summary>Where the level lands in the picture that <see cref="Paint"/> makes.</summary>
+    public static MapView Layout(LevelData level, AutopilotPath? path)
+    {
+        var positions = path?.Samples.Select(s => s.Position) ?? Enumerable.Empty<Vector3>();
+        var (min, max) = MapView.Bounds(level, positions);
+        return new MapView(min, max, 0, TitleHeight);
     }
 
     private static void Ground(Canvas c, MapView v, LevelData level)

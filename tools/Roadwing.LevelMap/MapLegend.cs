@@ -12,7 +12,7 @@ internal static class MapLegend
     private static readonly (string Label, Action<Canvas, Vector2> Swatch)[] Entries =
     {
         ("ROAD", (c, p) => c.FillRect((int)p.X - 14, (int)p.Y - 6, 28, 12, MapPalette.Road)),
-        ("RAMP (UPHILL)", (c, p) =>
+        ("RAMP, ARROW UPHILL", (c, p) =>
         {
             c.FillRect((int)p.X - 14, (int)p.Y - 6, 28, 12, MapPalette.Ramp);
             c.Line(p + new Vector2(4, 0), p + new Vector2(-3, -5), 2, MapPalette.White);
