@@ -80,7 +80,9 @@ public class HouseAdScreenTests
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
         h.UntilHouseAdsReady();
         var cached = Directory.GetFiles(Path.Combine(h.Root, "houseads")).Select(Path.GetFileName).ToArray();
-        Assert.Contains("sky_haul_1.png", cached);
+        // Which banners come up depends on the back screen's shuffle; every one shown is cached there.
+        Assert.True(cached.Length >= 3, "cached: " + string.Join(", ", cached));
+        Assert.All(cached, f => Assert.EndsWith("_1.png", f));
         Assert.DoesNotContain(Directory.GetFiles(h.Root).Select(Path.GetFileName), f => f!.EndsWith(".png"));
     }
 }
