@@ -40,10 +40,20 @@ public sealed class BoundInputSource : IInputSource
 
     public bool GamepadConnected => LastRaw.Keys.Contains(PadInputs.Connected);
 
+    /// <summary>While a binding is being captured the game sees no keys, buttons or axes (the pointer still works).</summary>
+    public bool Capturing { get; set; }
+
     public void Sample(InputFrame frame)
     {
         _devices.Sample(frame);
         Copy(frame, LastRaw);
+        if (Capturing)
+        {
+            frame.Keys.Clear();
+            frame.Buttons.Clear();
+            frame.Axes.Clear();
+            return;
+        }
 
         foreach (var (_, key) in KeyOutputs)
         {
