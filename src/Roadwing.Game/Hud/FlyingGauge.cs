@@ -6,10 +6,10 @@ using Roadwing.Game.Vehicle;
 
 namespace Roadwing.Game.Hud;
 
-/// <summary>A bar beside the fly button that empties as the flying time burns; the last fifth turns red and blinks, so it reads without colour too.</summary>
+/// <summary>A bar beside the fly button that empties as the flying time burns; its last seconds turn red and blink, so the warning reads without colour too.</summary>
 public sealed class FlyingGauge : Component
 {
-    public const float LowShare = 0.2f;
+    public const float LowSeconds = 3f;
 
     public Image? bar;
     public Color full = Color.FromHex("#ffb21e");
@@ -22,7 +22,7 @@ public sealed class FlyingGauge : Component
         var fuel = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<FlyingFuel>();
         float share = fuel == null || fuel.maxFlyingTime <= 0 ? 0f : fuel.flyingTime / fuel.maxFlyingTime;
         bar.fillAmount = share;
-        bool isLow = share < LowShare;
+        bool isLow = fuel != null && fuel.flyingTime < LowSeconds;
         bar.color = isLow ? low : full;
         // half-second blink on real time: the gauge keeps its warning while the game is paused
         bar.enabled = !isLow || share <= 0f || (int)(Engine.Clock.unscaledTime * 2) % 2 == 0;

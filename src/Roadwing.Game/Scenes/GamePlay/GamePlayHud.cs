@@ -165,7 +165,14 @@ internal static class GamePlayHudBuilder
         hud.RatingStars.type = ImageType.Filled;
         hud.RatingStars.fillMethod = FillMethod.Horizontal;
         hud.RatingStars.fillAmount = 0;
-        UiKit.Label(p, "Stars", "★   ★   ★", 54, new Vector2(0, 95), new Vector2(360, 80), color: UiKit.Ink, bold: true);
+        var stars = UIFactory.CreateRect(p, "Stars", new Vector2(0, 95), new Vector2(360, 80)).transform;
+        var glyphs = Enumerable.Range(0, 3).Select(i => UiKit.Label(stars, "Star" + (i + 1), "☆", 54, new Vector2(-120 + i * 120, 0), new Vector2(120, 80), bold: true)).ToArray();
+        stars.gameObject.AddComponent<StarGlyphs>(g =>
+        {
+            g.source = hud.RatingStars;
+            g.stars = glyphs;
+            g.earned = UiKit.Ink;
+        });
         hud.Prize = UiKit.Label(p, "MoneyText", "Reward 0", 34, new Vector2(0, 15), new Vector2(600, 50), bold: true);
         UiKit.Button(p, "Next", "NEXT LEVEL", new Vector2(0, -70), new Vector2(320, 70), () => levels().NextLevel()).gameObject.AddComponent<ConfirmKey>();
         UiKit.Button(p, "Restart", "REPLAY", new Vector2(-170, -160), new Vector2(160, 60), () => levels().RestartLevel(), UiKit.TextLight);
