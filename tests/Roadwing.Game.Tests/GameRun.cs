@@ -10,6 +10,9 @@ internal sealed class GameRun
 {
     public GameRun(params (string key, int value)[] seeds)
     {
+        // The ad services keep a process-wide reference; one left by an earlier test belongs to another engine.
+        Roadwing.Game.Ads.AdmobAds_Custom.ForgetInstance();
+        Roadwing.Game.Ads.MoPubAd.ForgetInstance();
         Host = new HeadlessHost();
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);

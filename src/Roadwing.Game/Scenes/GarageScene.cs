@@ -115,6 +115,13 @@ public static class GarageScene
         meshes.Block(engine, "Floor", room.transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
         meshes.Block(engine, "Turntable", room.transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
         meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, -18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
+        // A colour cube on a plinth by the wall: the showroom's one ornament.
+        meshes.Block(engine, "Plinth", room.transform, new Vector3(-7, 0.6f, -12), new Vector3(1.6f, 1.2f, 1.6f), Color.FromHex("#56606e"));
+        var hue = new GameObject(engine, "HueCube", room.transform);
+        hue.transform.localPosition = new Vector3(-7, 1.9f, -12);
+        hue.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+        hue.AddComponent<Roadwing.Game.Vehicle.HueCube>();
+        hue.AddComponent<Roadwing.Game.Gameplay.Spin>(r => r.degreesPerSecond = 25f);
         var target = new GameObject(engine, "CarTarget");
         target.transform.position = new Vector3(0, 0.8f, 0);
         var cars = new GameObject[CarCatalog.All.Count];
