@@ -82,6 +82,11 @@ internal static class GamePlayHudBuilder
 
         hud.DrivingControls = UiKit.Label(controls, "DrivingControls", "W/S or arrows: drive   A/D: steer   Space: handbrake", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.TextDim).gameObject;
         hud.FlyingControls = UiKit.Label(controls, "FlyingControls", "Up/Down: pitch   Left/Right: roll   F: land", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.Accent).gameObject;
+        // the hints name the keys as the player has bound them
+        hud.DrivingControls.AddComponent<BoundLabel>(b => b.template = "{Throttle}/{Brake}: drive   {SteerLeft}/{SteerRight}: steer   {Handbrake}: handbrake");
+        hud.FlyingControls.AddComponent<BoundLabel>(b => b.template = "{NoseUp}/{NoseDown}: pitch   {RollLeft}/{RollRight}: roll   {Fly}: land");
+        fly.transform.GetChild(0).gameObject.AddComponent<BoundLabel>(b => b.template = "FLY  [{Fly}]");
+        boost.transform.GetChild(0).gameObject.AddComponent<BoundLabel>(b => b.template = "BOOST  [{Boost}]");
 
         hud.PauseButton = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-48, -104), new Vector2(64, 56), () =>
         {
