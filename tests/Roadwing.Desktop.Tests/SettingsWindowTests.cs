@@ -70,8 +70,8 @@ public class SettingsWindowTests
     {
         var img = Shot("hud", "--level", "1", "--autopilot", "--frames", "500", "--fixed-dt");
         // speedometer bottom right: a dark box with white digits
-        Assert.True(Count(img, 865, 598, 1055, 698, (r, g, b) => r < 50 && g < 50 && b < 70) > 8000, "no speedometer box");
-        Assert.True(Count(img, 880, 605, 1040, 670, Bright) > 300, "no speed digits");
+        Assert.True(Count(img, 865, 568, 1055, 668, (r, g, b) => r < 50 && g < 50 && b < 70) > 8000, "no speedometer box");
+        Assert.True(Count(img, 880, 575, 1040, 640, Bright) > 300, "no speed digits");
         // minimap bottom left: the road in light grey, the next point's amber ring, the finish's black and white squares
         Assert.True(Count(img, 20, 370, 250, 600, (r, g, b) => r > 200 && g > 200 && b > 210) > 150, "no road on the minimap");
         Assert.True(Count(img, 20, 370, 250, 600, (r, g, b) => r > 220 && g is > 150 and < 200 && b < 60) > 30, "no current point on the minimap");

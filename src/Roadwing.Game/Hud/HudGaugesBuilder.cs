@@ -20,7 +20,7 @@ internal static class HudGaugesBuilder
 
     private static void BuildSpeedometer(GameEngine engine, Transform canvas)
     {
-        var box = UiKit.Box(canvas, "Speedometer", new Vector2(-320, 72), new Vector2(190, 100), UiKit.Panel.WithAlpha(0.7f), UiKit.BottomRight);
+        var box = UiKit.Box(canvas, "Speedometer", new Vector2(-320, 102), new Vector2(190, 100), UiKit.Panel.WithAlpha(0.7f), UiKit.BottomRight);
         box.raycastTarget = false;
         var readout = UiKit.Label(box.transform, "Speed", "0", 52, new Vector2(0, 10), new Vector2(180, 64), bold: true);
         UiKit.Label(box.transform, "Unit", "km/h", 18, new Vector2(0, -34), new Vector2(180, 24), color: UiKit.TextDim, bold: true);

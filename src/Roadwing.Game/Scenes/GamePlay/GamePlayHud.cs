@@ -229,7 +229,7 @@ internal static class GamePlayHudBuilder
         UiKit.Label(p, "Text", "Press F or the FLY button at full speed to spread the wings and fly across.", 26, new Vector2(0, 40), new Vector2(1000, 80));
         UiKit.Button(p, "Ok", "GOT IT  [Enter]", new Vector2(0, -60), new Vector2(300, 70),
             () => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>()?.ArrowFlyDisable()).gameObject.AddComponent<ConfirmKey>();
-        hud.FlightHintArrow = UiKit.Label(canvas, "FlyingButtonArrow", "FLY HERE ➜", 30, new Vector2(-330, 160), new Vector2(260, 60), UiKit.BottomRight, bold: true, color: UiKit.Accent).gameObject;
+        hud.FlightHintArrow = UiKit.Label(canvas, "FlyingButtonArrow", "FLY HERE ➜", 30, new Vector2(-330, 186), new Vector2(260, 60), UiKit.BottomRight, bold: true, color: UiKit.Accent).gameObject;
         hud.FlightHintArrow.SetActive(false);
     }
 }
