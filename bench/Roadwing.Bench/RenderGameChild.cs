@@ -22,7 +22,7 @@ public static class RenderGameChild
                     t.Frames = a.Frames;
                     t.WarmUpSeconds = a.WarmUpSeconds;
                 })));
-            new WindowHost(session, WindowSettings.From(session.Engine.Config)).Run();
+            new WindowHost(session).Run();
             var engine = session.Engine;
             int meshes = RenderBareChild.DrawnMeshes(engine);
             string outcome = LevelOutcome.Read(engine).Outcome;

@@ -21,7 +21,7 @@ public static class StartupChild
             double runtime = ChildProcess.SinceProcessStart();
             using var session = new GameSession(options, new ProbedGame(_ => firstFrame = ChildProcess.SinceProcessStart()));
             double sessionReady = ChildProcess.SinceProcessStart();
-            new WindowHost(session, WindowSettings.From(session.Engine.Config)).Run();
+            new WindowHost(session).Run();
             session.Shutdown();
             return new()
             {

@@ -52,7 +52,7 @@ public static class Program
                 }
                 else
                 {
-                    var host = new WindowHost(session, WindowSettings.From(session.Engine.Config));
+                    var host = new WindowHost(session);
                     host.Run();
                     if (options.Screenshot != null && host.Screenshot == null)
                     {

@@ -14,4 +14,16 @@ public class InputNamesTests
         // each physical key has one name (Enter and keypad Enter share theirs on purpose)
         Assert.Equal(RaylibInputSource.NamedKeys.Length, RaylibInputSource.NamedKeys.Select(k => k.key).Distinct().Count());
     }
+
+    [Fact]
+    public void Every_default_binding_names_a_key_or_gamepad_input_the_window_reports()
+    {
+        var keys = RaylibInputSource.NamedKeys.Select(k => k.name).ToHashSet();
+        foreach (var action in Roadwing.Kit.Input.InputActions.All)
+        {
+            Assert.All(action.DefaultKeys, k => Assert.Contains(k, keys));
+            if (action.DefaultPad is { } pad)
+                Assert.True(Roadwing.Kit.Input.PadInputs.IsValid(pad), $"{action.Id}: '{pad}'");
+        }
+    }
 }

@@ -3,6 +3,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Scenes;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Hosting;
@@ -21,6 +22,7 @@ public sealed class RoadwingGame : IGameDefinition
     {
         GameScenes.Register(engine);
         KeyButtonBindings.Install(engine);
+        engine.Scenes.Register(SettingsScene.Name, SettingsScene.Build);
         engine.Scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
     }
 

@@ -4,36 +4,23 @@ using Roadwing.Desktop.Audio;
 using Roadwing.Desktop.Input;
 using Roadwing.Desktop.Rendering;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Storage;
+using Roadwing.Game.Settings;
 
 namespace Roadwing.Desktop.Hosting;
-
-/// <summary>Window settings from the configuration ("windowWidth", "windowHeight", "fullscreen", "frameCap"); <c>--fps</c> wins over the frame cap.</summary>
-internal sealed record WindowSettings(int Width = 1280, int Height = 720, bool Fullscreen = false, int? FrameCap = null)
-{
-    public static WindowSettings From(Configuration config) => new(
-        Math.Clamp(config.GetInt("windowWidth", 1280), 320, 16384),
-        Math.Clamp(config.GetInt("windowHeight", 720), 200, 16384),
-        config.GetBool("fullscreen"),
-        config.Has("frameCap") ? Math.Clamp(config.GetInt("frameCap"), 0, 1000) : null);
-}
 
 /// <summary>
 /// The desktop host: a resizable raylib window, the real clock, the frame cap and F11 for fullscreen.
 /// Each pass of its loop is one engine frame; the renderer draws inside the frame, at the point the engine's frame order gives it.
+/// The window follows the player's display settings as they change (<see cref="WindowDisplay"/>) and its size,
+/// place and mode are remembered for the next launch.
 /// </summary>
 internal sealed class WindowHost
 {
     public const string Title = "Roadwing";
 
     private readonly GameSession _session;
-    private readonly WindowSettings _window;
 
-    public WindowHost(GameSession session, WindowSettings window)
-    {
-        _session = session;
-        _window = window;
-    }
+    public WindowHost(GameSession session) => _session = session;
 
     /// <summary>Where the screenshot went, when one was asked for and written.</summary>
     public string? Screenshot { get; private set; }
@@ -44,18 +31,20 @@ internal sealed class WindowHost
         var options = _session.Options;
         RaylibTrace.RouteTo(engine.Log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_window.Width, _window.Height, Title);
+        var settings = PlayerSettings.For(engine);
+        var flags = ConfigFlags.ResizableWindow;
+        if (settings.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
         try
         {
             // Esc is the game's back key, not a way out of the window
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (_window.Fullscreen)
-                Raylib.ToggleBorderlessWindowed();
-            int fps = options.Fps ?? _window.FrameCap ?? MonitorRefresh();
-            Raylib.SetTargetFPS(fps);
+            var display = new WindowDisplay(settings, options.Fps);
+            display.Open();
 
             using var fonts = new FontLibrary(engine.Log);
             engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
@@ -67,9 +56,11 @@ internal sealed class WindowHost
             if (audio != null)
                 engine.Audio.Backend = audio;
             engine.Platform.Screen = new WindowScreen();
-            engine.Input.Source = new RaylibInputSource();
+            settings.InstallInput(new RaylibInputSource());
             var loop = new GameLoop(engine, renderer);
-            Loop(loop, renderer, audio, options.FixedDt, engine);
+            Loop(loop, renderer, audio, display, options.FixedDt, engine);
+            display.Remember();
+            settings.SaveIfChanged();
 
             if (options.Screenshot != null && Screenshot == null)
             {
@@ -89,7 +80,7 @@ internal sealed class WindowHost
         }
     }
 
-    private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, bool fixedDt, GameEngine engine)
+    private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, WindowDisplay display, bool fixedDt, GameEngine engine)
     {
         bool focused = true;
         var clock = Stopwatch.StartNew();
@@ -98,8 +89,7 @@ internal sealed class WindowHost
         var options = _session.Options;
         while (!_session.ShouldStop && !Raylib.WindowShouldClose())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                Raylib.ToggleBorderlessWindowed();
+            display.Follow(Raylib.IsKeyPressed(KeyboardKey.F11));
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -120,11 +110,5 @@ internal sealed class WindowHost
                 first = false;
             }
         }
-    }
-
-    private static int MonitorRefresh()
-    {
-        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        return hz is > 0 and <= 1000 ? hz : 60;
     }
 }

@@ -15,4 +15,6 @@ internal sealed class WindowScreen : IScreen
     public float dpi => 96f * Raylib.GetWindowScaleDPI().X;
 
     public int sleepTimeout { get; set; }
+
+    public bool hasFocus => Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
 }

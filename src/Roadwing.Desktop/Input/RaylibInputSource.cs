@@ -1,19 +1,38 @@
 using Raylib_cs;
 using Roadwing.Engine.Input;
 using Roadwing.Engine.UI;
+using Roadwing.Kit.Input;
 
 namespace Roadwing.Desktop.Input;
 
 /// <summary>
-/// Keyboard, mouse (or touch) and the first gamepad as the engine's input. Keys keep lower-case names;
-/// the driving axes and virtual buttons are derived here so the game never sees a device.
+/// Keyboard, mouse (or touch) and the first gamepad as raw device input. Keys keep lower-case names; the
+/// gamepad is reported as <see cref="PadInputs"/> describes, and the player's bindings turn all of it into
+/// the game's axes, buttons and keys.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
-    private const float StickDeadZone = 0.15f;
-
     internal static readonly (KeyboardKey key, string name)[] NamedKeys = BuildKeyTable();
 
+    private static readonly (GamepadButton button, string name)[] PadButtons =
+    {
+        (GamepadButton.RightFaceDown, "pad a"), (GamepadButton.RightFaceRight, "pad b"),
+        (GamepadButton.RightFaceLeft, "pad x"), (GamepadButton.RightFaceUp, "pad y"),
+        (GamepadButton.LeftTrigger1, "pad lb"), (GamepadButton.RightTrigger1, "pad rb"),
+        (GamepadButton.MiddleLeft, "pad back"), (GamepadButton.MiddleRight, "pad start"),
+        (GamepadButton.LeftFaceUp, "pad up"), (GamepadButton.LeftFaceDown, "pad down"),
+        (GamepadButton.LeftFaceLeft, "pad left"), (GamepadButton.LeftFaceRight, "pad right"),
+        (GamepadButton.LeftThumb, "pad ls"), (GamepadButton.RightThumb, "pad rs"),
+    };
+
+    private static readonly (GamepadAxis axis, string name)[] PadAxes =
+    {
+        (GamepadAxis.LeftX, "pad leftx"), (GamepadAxis.LeftY, "pad lefty"),
+        (GamepadAxis.RightX, "pad rightx"), (GamepadAxis.RightY, "pad righty"),
+        (GamepadAxis.LeftTrigger, "pad lt"), (GamepadAxis.RightTrigger, "pad rt"),
+    };
+
+    /// <summary>The devices as they are: held keys by name, the first gamepad's buttons and raw axes; the player's bindings make game input of them.</summary>
     public void Sample(InputFrame frame)
     {
         foreach (var (key, name) in NamedKeys)
@@ -22,35 +41,18 @@ internal sealed class RaylibInputSource : IInputSource
                 frame.Keys.Add(name);
         }
 
-        var keys = frame.Keys;
-        float steer = (Held(keys, "right", "d") ? 1f : 0f) - (Held(keys, "left", "a") ? 1f : 0f);
-        float throttle = Held(keys, "up", "w") ? 1f : 0f;
-        float brake = Held(keys, "down", "s") ? 1f : 0f;
-        bool jump = keys.Contains("f");
-        bool boost = keys.Contains("left shift");
-
+        // Checked every frame, so a gamepad plugged in or out during play is picked up or dropped at once.
         if (Raylib.IsGamepadAvailable(0))
         {
-            float stick = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
-            if (MathF.Abs(stick) > StickDeadZone)
-                steer = Math.Abs(stick) > Math.Abs(steer) ? stick : steer;
-            throttle = Math.Max(throttle, Trigger(GamepadAxis.RightTrigger));
-            brake = Math.Max(brake, Trigger(GamepadAxis.LeftTrigger));
-            jump |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown);
-            boost |= Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceLeft);
-            if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceRight))
-                keys.Add("escape");
+            frame.Keys.Add(PadInputs.Connected);
+            foreach (var (button, name) in PadButtons)
+            {
+                if (Raylib.IsGamepadButtonDown(0, button))
+                    frame.Keys.Add(name);
+            }
+            foreach (var (axis, name) in PadAxes)
+                frame.Axes[name] = Raylib.GetGamepadAxisMovement(0, axis);
         }
-
-        frame.Axes["Steer"] = Math.Clamp(steer, -1f, 1f);
-        frame.Axes["Throttle"] = throttle;
-        frame.Axes["Brake"] = brake;
-        frame.Axes["Horizontal"] = Math.Clamp(steer, -1f, 1f);
-        frame.Axes["Vertical"] = throttle - brake;
-        if (jump)
-            frame.Buttons.Add("Jump");
-        if (boost)
-            frame.Buttons.Add("Boost");
 
         frame.Axes[EventSystem.ScrollAxis] = Raylib.GetMouseWheelMove();
         if (Raylib.GetTouchPointCount() > 0)
@@ -63,15 +65,6 @@ internal sealed class RaylibInputSource : IInputSource
             frame.PointerPosition = Raylib.GetMousePosition();
             frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-    }
-
-    private static bool Held(HashSet<string> keys, string a, string b) => keys.Contains(a) || keys.Contains(b);
-
-    /// <summary>Triggers rest at -1 and read 1 fully pulled.</summary>
-    private static float Trigger(GamepadAxis axis)
-    {
-        float v = (Raylib.GetGamepadAxisMovement(0, axis) + 1f) * 0.5f;
-        return v < 0.05f ? 0f : Math.Clamp(v, 0f, 1f);
     }
 
     private static (KeyboardKey, string)[] BuildKeyTable()

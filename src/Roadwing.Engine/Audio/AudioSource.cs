@@ -52,6 +52,9 @@ public sealed class AudioSource : Component
         set => _pitch = float.IsNaN(value) ? 1 : Math.Clamp(value, 0f, 3f);
     }
 
+    /// <summary>Which of the player's volume levels scales this source (effects unless set).</summary>
+    public AudioGroup group { get; set; }
+
     /// <summary>Plays silently: the position still advances.</summary>
     public bool mute { get; set; }
 
@@ -76,8 +79,8 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>The volume a listener hears now: 0 when muted, else volume × the listener's volume.</summary>
-    public float EffectiveVolume => mute ? 0f : _volume * Engine.AudioListener.volume;
+    /// <summary>The volume a listener hears now: 0 when muted, else volume × the listener's volume × the group's level.</summary>
+    public float EffectiveVolume => mute ? 0f : _volume * Engine.AudioListener.VolumeFor(group);
 
     /// <summary>Plays the clip from the start (restarting it when already playing).</summary>
     public void Play()
@@ -165,9 +168,9 @@ public sealed class AudioSource : Component
     /// Mirrors this source onto the backend and advances its position by <paramref name="realSeconds"/>.
     /// A sound started during this frame begins at its start and advances from the next frame on.
     /// </summary>
-    internal void Sync(IAudioBackend backend, double realSeconds, bool globalPause, float listenerVolume)
+    internal void Sync(IAudioBackend backend, double realSeconds, bool globalPause, AudioListener listener)
     {
-        float baseVolume = mute ? 0f : _volume * listenerVolume;
+        float baseVolume = mute ? 0f : _volume * listener.VolumeFor(group);
         double advance = globalPause || _paused ? 0 : realSeconds * _pitch;
         if (_playing && _clip != null)
             SyncMain(backend, advance, baseVolume);

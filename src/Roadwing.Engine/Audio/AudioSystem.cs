@@ -4,7 +4,7 @@ namespace Roadwing.Engine.Audio;
 
 /// <summary>
 /// Keeps the engine's sources and the backend in step: at the end of every frame each enabled source's position
-/// advances by the frame's real time and its voices get the effective volume (source × listener) and the
+/// advances by the frame's real time and its voices get the effective volume (source × listener × the group's level) and the
 /// listener's pause. The backend can be swapped (the desktop puts in its device one); voices move across.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
@@ -68,7 +68,7 @@ public sealed class AudioSystem : IEngineSystem
             var s = _sources[i];
             try
             {
-                s.Sync(_backend, dt, _appliedPause, listener.volume);
+                s.Sync(_backend, dt, _appliedPause, listener);
             }
             catch (Exception e)
             {

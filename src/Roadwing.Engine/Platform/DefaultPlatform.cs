@@ -27,6 +27,9 @@ public sealed class FixedScreen : IScreen
     public float dpi { get; set; }
 
     public int sleepTimeout { get; set; }
+
+    /// <summary>Tests take the focus away to check what the game does then.</summary>
+    public bool hasFocus { get; set; } = true;
 }
 
 /// <summary>There is no Android runtime on the desktop.</summary>

@@ -29,6 +29,9 @@ public interface IScreen
 
     /// <summary>Asked for by the game; a desktop accepts it and need not act on it.</summary>
     int sleepTimeout { get; set; }
+
+    /// <summary>False while the game's window is not the one the player is using (another window has the focus, or it is minimised).</summary>
+    bool hasFocus => true;
 }
 
 /// <summary>Static calls into the Android runtime; on the desktop every call reports that it is not available.</summary>

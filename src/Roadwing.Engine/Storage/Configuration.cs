@@ -9,7 +9,7 @@ namespace Roadwing.Engine.Storage;
 /// every key and fix its type; an unknown key in an override is a warning, a value of another type is an error
 /// naming the key and the file, and in both cases the default stays. A file that can't be read is one log line.
 /// </summary>
-public sealed class Configuration
+public sealed partial class Configuration
 {
     /// <summary>Configuration files are small; anything bigger is refused unread.</summary>
     public const long MaxBytes = 256 * 1024;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Roadwing.Engine.Platform;
 
 namespace Roadwing.Engine.Storage;
@@ -13,9 +12,9 @@ public sealed partial class SettingsStore
     private bool _writeFailed;
     private bool _changedSinceFailure;
 
-    private string TempPath => FilePath + ".tmp";
+    private string TempPath => CrashSafeFile.TempPath(FilePath!);
 
-    private string BackupPath => FilePath + ".bak";
+    private string BackupPath => CrashSafeFile.BackupPath(FilePath!);
 
     /// <summary>Opens the store kept in <c>settings.json</c> of <paramref name="folders"/>' data folder.</summary>
     public static SettingsStore Open(PersistentData folders, Log log) => Open(folders.DataFolder, log);
@@ -115,39 +114,20 @@ public sealed partial class SettingsStore
 
         try
         {
-            using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            string error = "";
+            var outcome = CrashSafeFile.Write(file, bytes, path =>
             {
-                stream.Write(bytes);
-                // On the device before the rename, so the rename can never expose a file whose data is not there yet.
-                stream.Flush(flushToDisk: true);
-            }
-
-            var current = ReadFile(file);
-            if (current.Kind == ReadKind.Ok)
-            {
-                // The previous good file becomes the backup (a hard link on Unix) and the new one takes its name
-                // in one rename; settings.json itself never goes missing.
-                File.Replace(TempPath, file, BackupPath, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                if (current.Kind == ReadKind.Bad)
-                {
-                    // Damaged while we ran: keep it for inspection and leave the backup alone.
-                    var aside = MoveAside(file);
-                    if (aside == null)
-                    {
-                        DeleteQuietly(TempPath);
-                        return SaveFailed(file, $"it is unreadable ({current.Error}) and cannot be moved aside");
-                    }
-                    _log!.Warning($"Settings: {Path.GetFileName(file)} became unreadable ({current.Error}); kept as '{Path.GetFileName(aside)}'.");
-                }
-                File.Move(TempPath, file, overwrite: true);
-            }
+                var current = ReadFile(path);
+                error = current.Error;
+                return current.Kind switch { ReadKind.Ok => CrashSafeFile.State.Good, ReadKind.Missing => CrashSafeFile.State.Missing, _ => CrashSafeFile.State.Bad };
+            }, out var aside);
+            if (outcome == CrashSafeFile.Outcome.BadFileInTheWay)
+                return SaveFailed(file, $"it is unreadable ({error}) and cannot be moved aside");
+            if (aside != null)
+                _log!.Warning($"Settings: {Path.GetFileName(file)} became unreadable ({error}); kept as '{Path.GetFileName(aside)}'.");
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            DeleteQuietly(TempPath);
             return SaveFailed(file, e.Message);
         }
 
@@ -183,8 +163,8 @@ public sealed partial class SettingsStore
             if (info.Length > MaxFileBytes)
                 return new ReadResult(ReadKind.Bad, Error: $"it is {info.Length} bytes, over the limit of {MaxFileBytes}");
 
-            var bytes = ReadCapped(path, out bool tooLong);
-            if (tooLong)
+            var bytes = CrashSafeFile.ReadCapped(path, MaxFileBytes);
+            if (bytes == null)
                 return new ReadResult(ReadKind.Bad, Error: $"it is over the limit of {MaxFileBytes} bytes");
             return SettingsFileFormat.TryRead(bytes, out var ints, out var floats, out var error)
                 ? new ReadResult(ReadKind.Ok, ints, floats)
@@ -196,74 +176,9 @@ public sealed partial class SettingsStore
         }
     }
 
-    // The size check above can be outrun by a file that grows (or a device file that reports 0), so the cap also holds while reading.
-    private static byte[] ReadCapped(string path, out bool tooLong)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        using var copy = new MemoryStream();
-        var chunk = new byte[8192];
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            copy.Write(chunk, 0, n);
-            if (copy.Length > MaxFileBytes)
-            {
-                tooLong = true;
-                return Array.Empty<byte>();
-            }
-        }
-        tooLong = false;
-        return copy.ToArray();
-    }
+    private static string KeptAside(string path) => CrashSafeFile.KeptAside(path);
 
-    private static string KeptAside(string path)
-    {
-        var aside = MoveAside(path);
-        return aside != null ? $"kept as '{Path.GetFileName(aside)}'" : "it could not be moved aside";
-    }
+    private static void DeleteQuietly(string path) => CrashSafeFile.DeleteQuietly(path);
 
-    /// <summary>Renames a bad file to a name no file has yet, so no earlier bad file is ever overwritten.</summary>
-    private static string? MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        for (int i = 0; i < 100; i++)
-        {
-            var target = i == 0 ? $"{path}.bad-{stamp}" : $"{path}.bad-{stamp}-{i}";
-            if (File.Exists(target) || Directory.Exists(target))
-                continue;
-            try
-            {
-                if (Directory.Exists(path))
-                    Directory.Move(path, target);
-                else
-                    File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target) || Directory.Exists(target))
-            {
-                // Taken between the check and the move; try the next name.
-            }
-            catch (Exception e) when (IsFileSystemError(e))
-            {
-                return null;
-            }
-        }
-        return null;
-    }
-
-    private static void DeleteQuietly(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (IsFileSystemError(e))
-        {
-            // A leftover temporary file is harmless: it is never read and the next save replaces it.
-        }
-    }
-
-    private static bool IsFileSystemError(Exception e) =>
-        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
+    private static bool IsFileSystemError(Exception e) => CrashSafeFile.IsFileSystemError(e);
 }

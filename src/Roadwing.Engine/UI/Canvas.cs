@@ -9,6 +9,8 @@ namespace Roadwing.Engine.UI;
 /// (<see cref="matchWidthOrHeight"/>: 0 follows the width, 1 the height, 0.5 the geometric mean), so corners
 /// stay corners at any aspect. Canvases are drawn in <see cref="sortingOrder"/> (higher on top); a canvas
 /// nested in another draws with its parent unless <see cref="overrideSorting"/> gives it an order of its own.
+/// The player's UI scale (<see cref="EventSystem.uiScale"/>) multiplies the scale as <see cref="uiScaling"/> says;
+/// drawing and hit testing both take their rectangles from here, so a control is clickable where it is drawn.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -19,6 +21,8 @@ public sealed class Canvas : Component
     public float matchWidthOrHeight = 0.5f;
 
     public int sortingOrder;
+
+    public UIScaling uiScaling = UIScaling.Fit;
 
     /// <summary>For nested canvases: draw and hit-test at <see cref="sortingOrder"/> instead of inline with the parent.</summary>
     public bool overrideSorting;
@@ -47,8 +51,21 @@ public sealed class Canvas : Component
             if (root != this)
                 return root.scaleFactor;
             var screen = Engine.Platform.Screen;
-            return ScaleFor(screen.width, screen.height, referenceResolution, matchWidthOrHeight);
+            float fit = ScaleFor(screen.width, screen.height, referenceResolution, matchWidthOrHeight);
+            return fit * PlayerScale(EventSystem.For(Engine).uiScale, screen.width, screen.height, fit);
         }
+    }
+
+    /// <summary>The part of the player's UI scale this canvas takes, given its fitted scale.</summary>
+    private float PlayerScale(float ui, float screenWidth, float screenHeight, float fit)
+    {
+        if (uiScaling == UIScaling.Ignore || ui == 1f)
+            return 1f;
+        if (uiScaling == UIScaling.Full || ui < 1f)
+            return ui;
+        // A full-screen layout grows only while the whole reference layout still fits on the screen.
+        float room = MathF.Min(screenWidth / (referenceResolution.X * fit), screenHeight / (referenceResolution.Y * fit));
+        return Math.Clamp(room, 1f, ui);
     }
 
     /// <summary>The blend of width and height ratios, taken in log space so that doubling and halving weigh the same.</summary>
@@ -80,4 +97,17 @@ public sealed class Canvas : Component
     protected internal override void OnEnable() => EventSystem.For(Engine).AddCanvas(this);
 
     protected internal override void OnDisable() => EventSystem.For(Engine).RemoveCanvas(this);
+}
+
+/// <summary>How a root canvas takes the player's UI scale.</summary>
+public enum UIScaling
+{
+    /// <summary>Shrinks with it, and grows only as far as the reference layout still fits the screen (menus, full screens).</summary>
+    Fit,
+
+    /// <summary>Takes it in full (layouts anchored to the corners, like a HUD).</summary>
+    Full,
+
+    /// <summary>Not at all.</summary>
+    Ignore,
 }

@@ -42,6 +42,18 @@ public sealed class EventSystem : IEngineSystem
     /// <summary>Off: the pointer reaches nothing (hover and presses are dropped).</summary>
     public bool enabled { get; set; } = true;
 
+    public const float MinUiScale = 0.8f;
+    public const float MaxUiScale = 1.5f;
+
+    private float _uiScale = 1f;
+
+    /// <summary>The player's UI scale, 0.8..1.5; root canvases multiply it into their scale (see <see cref="Canvas.uiScaling"/>).</summary>
+    public float uiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
+    }
+
     /// <summary>Pixels the pointer must move while held before a drag starts.</summary>
     public float dragThreshold { get; set; } = 10f;
 

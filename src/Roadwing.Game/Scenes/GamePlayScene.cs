@@ -167,5 +167,11 @@ public static class GamePlayScene
         SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, 0, -0.2f), new Vector3(0.35f, 0.18f, 1.2f), colour).unlit = true;
         SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, -35, 0)).unlit = true;
         SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, 35, 0)).unlit = true;
+        // A dark rim a little wider and lower than each part, so the arrow stands out by its edge, not its colour alone.
+        var rim = Color.FromHex("#111317");
+        const float w = 0.14f;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, -0.06f, -0.2f), new Vector3(0.35f + w, 0.1f, 1.2f + w), rim).unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, -0.06f, 0.45f), new Vector3(0.18f + w, 0.1f, 0.7f + w), rim, rotation: EulerMath.FromEuler(0, -35, 0)).unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, -0.06f, 0.45f), new Vector3(0.18f + w, 0.1f, 0.7f + w), rim, rotation: EulerMath.FromEuler(0, 35, 0)).unlit = true;
     }
 }

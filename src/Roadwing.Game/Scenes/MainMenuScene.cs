@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;
@@ -22,6 +23,7 @@ public static class MainMenuScene
 
         var kit = MenuKit.Begin(engine);
         var root = kit.Root;
+        var (settings, help) = SettingsScreenBuilder.Add(engine);
         var manager = new GameObject(engine, "MainMenuManager").AddComponent<MainMenuManager>();
 
         // A dark strip on the left keeps the buttons readable over the 3D road.
@@ -29,15 +31,17 @@ public static class MainMenuScene
         var s = side.transform;
         kit.Label(s, "Title", "ROADWING", MenuStyle.Title, new Vector2(0, 250), new Vector2(420, 80), MenuStyle.Primary, bold: true);
         kit.Label(s, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Small, new Vector2(0, 200), new Vector2(420, 30), MenuStyle.TextMuted);
-        var size = new Vector2(320, 70);
-        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 100), size, MenuStyle.Primary, () => manager.MainMenuButton("Play"));
-        kit.Button(s, "LevelsButton", "LEVELS", new Vector2(0, 10), size, MenuStyle.Secondary, () => manager.MainMenuButton("Selection"));
+        var size = new Vector2(320, 64);
+        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 120), size, MenuStyle.Primary, () => manager.MainMenuButton("Play"));
+        kit.Button(s, "LevelsButton", "LEVELS", new Vector2(0, 38), size, MenuStyle.Secondary, () => manager.MainMenuButton("Selection"));
         var garage = new GameObject(engine, "GarageDoor").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.Garage);
-        kit.Button(s, "GarageButton", "GARAGE", new Vector2(0, -80), size, MenuStyle.Quiet, garage.Load);
-        kit.Button(s, "MoreGamesButton", "MORE GAMES", new Vector2(0, -170), size, MenuStyle.Quiet, () => manager.MainMenuButton("MoreGames"));
-        kit.Label(s, "Money", "$" + engine.Settings.GetInt(Keys.TotalMoneySaved), MenuStyle.Body, new Vector2(0, -280), new Vector2(420, 36), MenuStyle.Gold, bold: true);
+        kit.Button(s, "GarageButton", "GARAGE", new Vector2(0, -44), size, MenuStyle.Quiet, garage.Load);
+        kit.Button(s, "SettingsButton", "SETTINGS", new Vector2(0, -126), size, MenuStyle.Quiet, () => settings.Open());
+        kit.Button(s, "MoreGamesButton", "MORE GAMES", new Vector2(0, -208), size, MenuStyle.Quiet, () => manager.MainMenuButton("MoreGames"));
+        kit.Label(s, "Money", "$" + engine.Settings.GetInt(Keys.TotalMoneySaved), MenuStyle.Body, new Vector2(0, -290), new Vector2(420, 36), MenuStyle.Gold, bold: true);
 
         kit.MuteToggle(root, new Vector2(-105, -46), new Vector2(1, 1));
+        kit.Button(root, "MenuHelpButton", "?", new Vector2(-230, -46), new Vector2(56, 52), MenuStyle.Quiet, () => help.Toggle(), new Vector2(1, 1));
         // Bottom right, clear of the car and of the banner strip at the bottom centre.
         for (int i = 1; i <= FrontAdPlaces; i++)
             kit.AdPlace(root, "FrontAdSlot" + i, i, false, new Vector2(-200, 200 - (i - 1) * 92), new Vector2(320, 80), new Vector2(1, 0));

@@ -3,6 +3,7 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Hud;
 using Roadwing.Game.Progression;
 using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
@@ -82,14 +83,21 @@ public static class SelectionMenuScene
         stars.fillOrigin = (int)OriginHorizontal.Left;
         stars.fillAmount = 0;
         stars.raycastTarget = false;
-        // Two notches split the bar into three stars.
-        for (int i = 1; i <= 2; i++)
-            kit.Box(open.transform, "Notch" + i, new Vector2(-75 + i * 50, -30), new Vector2(4, 22), MenuStyle.Primary).raycastTarget = false;
+        // The bar's fill is the rating; the glyphs over it say it by shape: filled stars earned, outlines not.
+        var glyphs = new Text[3];
+        for (int i = 0; i < 3; i++)
+            glyphs[i] = kit.Label(open.transform, "Star" + (i + 1), "☆", 22, new Vector2(-50 + i * 50, -30), new Vector2(50, 26), bold: true);
+        open.gameObject.AddComponent<StarGlyphs>(g =>
+        {
+            g.source = stars;
+            g.stars = glyphs;
+        });
 
         var closed = kit.Box(slot.transform, LockedName(level), Vector2.Zero, TileSize, MenuStyle.Locked);
         closed.gameObject.SetActive(level != 1);
         kit.Label(closed.transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), MenuStyle.TextMuted, bold: true);
-        kit.Label(closed.transform, "Lock", "LOCKED", MenuStyle.Small, new Vector2(0, -30), new Vector2(180, 28), MenuStyle.TextMuted);
+        Padlock.Build(closed.transform, new Vector2(-54, -30), 24, MenuStyle.TextMuted, MenuStyle.Locked);
+        kit.Label(closed.transform, "Lock", "LOCKED", MenuStyle.Small, new Vector2(26, -30), new Vector2(116, 28), MenuStyle.TextMuted, TextAnchor.MiddleLeft);
         return (open.gameObject, closed.gameObject, stars);
     }
 

@@ -13,7 +13,7 @@ public static class GameConfiguration
         if (!engine.Config.LoadDefaultsFile(DefaultsPath))
             engine.Log.Error($"{DefaultsPath}: the shipped configuration is missing or broken; built-in fallbacks are used.");
         if (dataFolderConfig != null)
-            engine.Config.OverrideFile(dataFolderConfig);
+            engine.Config.OverridePlayerFile(dataFolderConfig);
         if (explicitConfig != null)
             engine.Config.OverrideFile(explicitConfig, mustExist: true);
     }

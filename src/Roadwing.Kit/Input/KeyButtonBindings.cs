@@ -36,6 +36,9 @@ public sealed class KeyButtonBindings : IEngineSystem
 
     public void Unbind(string key, string button) => _bindings.Remove((key, button));
 
+    /// <summary>Drops every binding: for hosts whose input source presses the buttons through the player's own bindings.</summary>
+    public void Clear() => _bindings.Clear();
+
     public void OnFrameStart()
     {
         var input = _engine.Input;

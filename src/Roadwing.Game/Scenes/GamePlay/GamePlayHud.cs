@@ -7,6 +7,8 @@ using Roadwing.Engine.UI;
 using Roadwing.Game.Content;
 using Roadwing.Game.Ads;
 using Roadwing.Game.Gameplay;
+using Roadwing.Game.Hud;
+using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Input;
@@ -31,11 +33,15 @@ internal static class GamePlayHudBuilder
     public static GamePlayHud Build(GameEngine engine, Func<GameManager> gameManager, Func<LevelLoadManager> levels)
     {
         var hud = new GamePlayHud();
-        var canvas = UIFactory.CreateCanvas(engine, "HUD").transform;
+        var hudCanvas = UIFactory.CreateCanvas(engine, "HUD");
+        // anchored to the corners, so the player's UI scale can apply in full
+        hudCanvas.uiScaling = UIScaling.Full;
+        var canvas = hudCanvas.transform;
         Level1Complete? Player() => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
 
         // Top bar: level, clock, points.
         var bar = UiKit.Box(canvas, "TopBar", new Vector2(0, -34), new Vector2(1280, 68), UiKit.Panel.WithAlpha(0.55f), UiKit.Top).transform;
+        bar.gameObject.GetComponent<RectTransform>()!.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -34), new Vector2(0, 68));
         hud.LevelLabel = UiKit.Label(bar, "LevelName", "Level", 26, new Vector2(130, 0), new Vector2(240, 60), UiKit.Centre with { X = 0 }, TextAnchor.MiddleLeft, bold: true);
         hud.LevelLabel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(150, 0);
         hud.Clock = UiKit.Label(bar, "Clock", "0:00", 38, Vector2.Zero, new Vector2(200, 60), null, TextAnchor.MiddleCenter, UiKit.Accent, bold: true);
@@ -72,14 +78,23 @@ internal static class GamePlayHudBuilder
         });
         UiKit.Button(controls, "SirenButton", "SIREN", new Vector2(90, 60), new Vector2(130, 56), () => engine.Objects.FindObjectOfType<PoliceLighton>()?.PoliceLightSwitch(), UiKit.TextDim, UiKit.BottomLeft, 20);
 
+        HudGaugesBuilder.Build(engine, controls, canvas);
+
         hud.DrivingControls = UiKit.Label(controls, "DrivingControls", "W/S or arrows: drive   A/D: steer   Space: handbrake", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.TextDim).gameObject;
         hud.FlyingControls = UiKit.Label(controls, "FlyingControls", "Up/Down: pitch   Left/Right: roll   F: land", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.Accent).gameObject;
+        // the hints name the keys as the player has bound them
+        hud.DrivingControls.AddComponent<BoundLabel>(b => b.template = "{Throttle}/{Brake}: drive   {SteerLeft}/{SteerRight}: steer   {Handbrake}: handbrake");
+        hud.FlyingControls.AddComponent<BoundLabel>(b => b.template = "{NoseUp}/{NoseDown}: pitch   {RollLeft}/{RollRight}: roll   {Fly}: land");
+        fly.transform.GetChild(0).gameObject.AddComponent<BoundLabel>(b => b.template = "FLY  [{Fly}]");
+        boost.transform.GetChild(0).gameObject.AddComponent<BoundLabel>(b => b.template = "BOOST  [{Boost}]");
 
         hud.PauseButton = UiKit.Button(canvas, "PauseButton", "II", new Vector2(-48, -104), new Vector2(64, 56), () =>
         {
             gameManager().Pause(true);
             hud.PausePanel.SetActive(true);
         }, UiKit.TextLight, UiKit.TopRight, 26).gameObject;
+        hud.PauseButton.AddComponent<KeyPressesButton>(k => k.key = "pause");
+        hud.PauseButton.AddComponent<PauseWhenAway>(p => p.pauseButton = hud.PauseButton);
 
         hud.Countdown = UiKit.Label(canvas, "Countdown", "", 120, new Vector2(0, 60), new Vector2(400, 160), bold: true, color: UiKit.Accent);
         hud.Countdown.gameObject.AddComponent<CountdownDisplay>();
@@ -91,7 +106,8 @@ internal static class GamePlayHudBuilder
         BuildTimeOut(hud, canvas, gameManager, levels);
         BuildComplete(hud, canvas, gameManager, levels);
         BuildGameOver(engine, hud, canvas, gameManager);
-        BuildPause(hud, canvas, gameManager);
+        var (settings, _) = SettingsScreenBuilder.Add(engine);
+        BuildPause(hud, canvas, gameManager, settings);
         BuildFlightHint(engine, hud, canvas);
 
         hud.LastLevelPanel = UiKit.Screen(canvas, "LastLevel", UiKit.Panel);
@@ -154,7 +170,14 @@ internal static class GamePlayHudBuilder
         hud.RatingStars.type = ImageType.Filled;
         hud.RatingStars.fillMethod = FillMethod.Horizontal;
         hud.RatingStars.fillAmount = 0;
-        UiKit.Label(p, "Stars", "★   ★   ★", 54, new Vector2(0, 95), new Vector2(360, 80), color: UiKit.Ink, bold: true);
+        var stars = UIFactory.CreateRect(p, "Stars", new Vector2(0, 95), new Vector2(360, 80)).transform;
+        var glyphs = Enumerable.Range(0, 3).Select(i => UiKit.Label(stars, "Star" + (i + 1), "☆", 54, new Vector2(-120 + i * 120, 0), new Vector2(120, 80), bold: true)).ToArray();
+        stars.gameObject.AddComponent<StarGlyphs>(g =>
+        {
+            g.source = hud.RatingStars;
+            g.stars = glyphs;
+            g.earned = UiKit.Ink;
+        });
         hud.Prize = UiKit.Label(p, "MoneyText", "Reward 0", 34, new Vector2(0, 15), new Vector2(600, 50), bold: true);
         UiKit.Button(p, "Next", "NEXT LEVEL", new Vector2(0, -70), new Vector2(320, 70), () => levels().NextLevel()).gameObject.AddComponent<ConfirmKey>();
         UiKit.Button(p, "Restart", "REPLAY", new Vector2(-170, -160), new Vector2(160, 60), () => levels().RestartLevel(), UiKit.TextLight);
@@ -183,7 +206,7 @@ internal static class GamePlayHudBuilder
         UiKit.Button(p, "Main", "MENU", new Vector2(0, -185), new Vector2(160, 56), () => gm().MainMenuButton("Main"), UiKit.TextLight);
     }
 
-    private static void BuildPause(GamePlayHud hud, Transform canvas, Func<GameManager> gm)
+    private static void BuildPause(GamePlayHud hud, Transform canvas, Func<GameManager> gm, SettingsScreen settings)
     {
         hud.PausePanel = UiKit.Screen(canvas, "PausePanel", UiKit.Shade);
         var p = hud.PausePanel.transform;
@@ -195,6 +218,7 @@ internal static class GamePlayHudBuilder
         }).gameObject.AddComponent<ConfirmKey>();
         UiKit.Button(p, "Restart", "RESTART", new Vector2(0, -70), new Vector2(320, 60), () => gm().RestartLevel(), UiKit.TextLight);
         UiKit.Button(p, "Main", "MAIN MENU", new Vector2(0, -150), new Vector2(320, 60), () => gm().MainMenuButton("Main"), UiKit.TextLight);
+        UiKit.Button(p, "Settings", "SETTINGS", new Vector2(0, -230), new Vector2(320, 60), () => settings.Open(hud.PausePanel), UiKit.TextLight);
     }
 
     private static void BuildFlightHint(GameEngine engine, GamePlayHud hud, Transform canvas)
@@ -205,7 +229,7 @@ internal static class GamePlayHudBuilder
         UiKit.Label(p, "Text", "Press F or the FLY button at full speed to spread the wings and fly across.", 26, new Vector2(0, 40), new Vector2(1000, 80));
         UiKit.Button(p, "Ok", "GOT IT  [Enter]", new Vector2(0, -60), new Vector2(300, 70),
             () => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>()?.ArrowFlyDisable()).gameObject.AddComponent<ConfirmKey>();
-        hud.FlightHintArrow = UiKit.Label(canvas, "FlyingButtonArrow", "FLY HERE ➜", 30, new Vector2(-330, 160), new Vector2(260, 60), UiKit.BottomRight, bold: true, color: UiKit.Accent).gameObject;
+        hud.FlightHintArrow = UiKit.Label(canvas, "FlyingButtonArrow", "FLY HERE ➜", 30, new Vector2(-330, 186), new Vector2(260, 60), UiKit.BottomRight, bold: true, color: UiKit.Accent).gameObject;
         hud.FlightHintArrow.SetActive(false);
     }
 }

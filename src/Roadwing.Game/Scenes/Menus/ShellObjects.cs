@@ -34,6 +34,7 @@ public static class ShellObjects
             a.clip = GameSounds.Get(GameSounds.Music);
             a.loop = true;
             a.playOnAwake = true;
+            a.group = AudioGroup.Music;
         });
         go.AddComponent<Music>();
         return go;

@@ -1,0 +1,153 @@
+using Roadwing.Engine.Input;
+using Roadwing.Kit.Input;
+
+namespace Roadwing.Kit.Tests.Input;
+
+/// <summary>The rules of the controls tab: capture, moving a key, unbinding, defaults, and what the bound input gives the game.</summary>
+public class RebindingTests
+{
+    private static InputFrame Frame(string[]? keys = null, params (string axis, float value)[] axes)
+    {
+        var f = new InputFrame();
+        f.Keys.Add(PadInputs.Connected);
+        foreach (var k in keys ?? Array.Empty<string>())
+            f.Keys.Add(k);
+        foreach (var (a, v) in axes)
+            f.Axes[a] = v;
+        return f;
+    }
+
+    private static readonly (string, float)[] Resting = { ("pad lt", -1f), ("pad rt", -1f), ("pad leftx", 0f), ("pad lefty", 0.02f) };
+
+    [Fact]
+    public void A_resting_trigger_never_binds_itself_and_a_pulled_one_does()
+    {
+        var b = new InputBindings();
+        var capture = new BindingCapture(b, InputActions.Boost, gamepad: true);
+        for (int i = 0; i < 30; i++)
+            Assert.Equal(CaptureState.Listening, capture.Feed(Frame(null, Resting)));
+        Assert.Equal("pad x", b.PadOf(InputActions.Boost));
+
+        Assert.Equal(CaptureState.Bound, capture.Feed(Frame(null, ("pad lt", 0.9f), ("pad rt", -1f))));
+        Assert.Equal("pad lt+", b.PadOf(InputActions.Boost));
+        // LT was the brake's: it moved, it is not on both
+        Assert.Null(b.PadOf(InputActions.Brake));
+    }
+
+    [Fact]
+    public void A_trigger_the_driver_reports_at_zero_until_touched_does_not_bind_either()
+    {
+        var b = new InputBindings();
+        var capture = new BindingCapture(b, InputActions.Fly, gamepad: true);
+        var untouched = Frame(null, ("pad lt", 0f), ("pad rt", 0f));
+        for (int i = 0; i < 10; i++)
+            Assert.Equal(CaptureState.Listening, capture.Feed(untouched));
+        // a stick pushed left binds with its direction
+        Assert.Equal(CaptureState.Bound, capture.Feed(Frame(null, ("pad lt", 0f), ("pad rt", 0f), ("pad rightx", -0.8f))));
+        Assert.Equal("pad rightx-", capture.Result);
+    }
+
+    [Fact]
+    public void A_key_held_when_the_capture_starts_does_not_bind_until_pressed_again_and_Esc_cancels()
+    {
+        var b = new InputBindings();
+        var capture = new BindingCapture(b, InputActions.Fly, gamepad: false);
+        capture.Feed(Frame(new[] { "enter" }));
+        Assert.Equal(CaptureState.Listening, capture.Feed(Frame(new[] { "enter" })));
+        Assert.Equal(CaptureState.Listening, capture.Feed(Frame()));
+        Assert.Equal(CaptureState.Bound, capture.Feed(Frame(new[] { "g" })));
+        Assert.Equal(new[] { "g" }, b.KeysOf(InputActions.Fly));
+
+        var second = new BindingCapture(b, InputActions.Throttle, gamepad: false);
+        second.Feed(Frame());
+        Assert.Equal(CaptureState.Cancelled, second.Feed(Frame(new[] { "escape" })));
+        Assert.Equal(new[] { "up", "w" }, b.KeysOf(InputActions.Throttle));
+    }
+
+    [Fact]
+    public void A_key_bound_twice_moves_within_what_is_live_at_once()
+    {
+        var b = new InputBindings();
+        Assert.True(b.BindKey(InputActions.Boost, "w", 0));
+        Assert.Equal(new[] { "w" }, b.KeysOf(InputActions.Boost));
+        Assert.Equal(new[] { "up" }, b.KeysOf(InputActions.Throttle));
+        // driving and flying are never live together: W still pitches the nose up in the air
+        Assert.Contains("w", b.KeysOf(InputActions.NoseUp));
+        // binding the same key again to the same action does not list it twice
+        b.BindKey(InputActions.Boost, "w");
+        Assert.Equal(new[] { "w" }, b.KeysOf(InputActions.Boost));
+        // Esc belongs to the Esc dialog
+        Assert.False(b.BindKey(InputActions.Fly, "escape"));
+    }
+
+    [Fact]
+    public void Unbinding_and_restoring_defaults()
+    {
+        var b = new InputBindings();
+        b.UnbindKey(InputActions.SteerLeft, 0);
+        b.UnbindPad(InputActions.SteerLeft);
+        Assert.Equal(new[] { "a" }, b.KeysOf(InputActions.SteerLeft));
+        Assert.Null(b.PadOf(InputActions.SteerLeft));
+        b.BindKey(InputActions.Fly, "space");
+        b.RestoreDefaults();
+        foreach (var a in InputActions.All)
+        {
+            Assert.Equal(a.DefaultKeys, b.KeysOf(a.Id));
+            Assert.Equal(a.DefaultPad, b.PadOf(a.Id));
+        }
+    }
+
+    [Fact]
+    public void The_table_survives_its_json_and_a_malformed_action_keeps_its_defaults()
+    {
+        var b = new InputBindings();
+        b.BindKey(InputActions.Fly, "g");
+        b.BindPad(InputActions.Handbrake, "pad rb");
+        b.UnbindPad(InputActions.Pause);
+        var copy = new InputBindings();
+        copy.Load(b.ToJson());
+        foreach (var a in InputActions.All)
+        {
+            Assert.Equal(b.KeysOf(a.Id), copy.KeysOf(a.Id));
+            Assert.Equal(b.PadOf(a.Id), copy.PadOf(a.Id));
+        }
+
+        var problems = new List<string>();
+        using var doc = System.Text.Json.JsonDocument.Parse("""{"Fly": {"keys": [3]}, "Boost": {"pad": "pad rb"}, "Teleport": {}}""");
+        copy.Load(doc.RootElement, problems);
+        Assert.Equal(new[] { "f" }, copy.KeysOf(InputActions.Fly));
+        Assert.Equal("pad rb", copy.PadOf(InputActions.Boost));
+        Assert.Equal(2, problems.Count);
+    }
+
+    [Fact]
+    public void Bound_input_gives_the_game_its_axes_buttons_and_keys()
+    {
+        var devices = new ScriptedInputSource();
+        var b = new InputBindings();
+        var source = new BoundInputSource(devices, b) { SteeringSensitivity = 0.5f };
+        var frame = new InputFrame();
+
+        devices.State.Keys.UnionWith(new[] { "d", "w", "f", PadInputs.Connected });
+        devices.State.Axes["pad lt"] = -1f;
+        source.Sample(frame);
+        Assert.Equal(0.5f, frame.Axes["Steer"]);
+        Assert.Equal(1f, frame.Axes["Throttle"]);
+        Assert.Equal(0f, frame.Axes["Brake"]);
+        Assert.Contains("Jump", frame.Buttons);
+
+        // rebinding confirm to C frees Enter; pulling LT brakes; unplugging the pad drops its input
+        b.BindKey(InputActions.Confirm, "c", 0);
+        devices.State.Keys.Clear();
+        devices.State.Keys.UnionWith(new[] { "enter", PadInputs.Connected });
+        devices.State.Axes["pad lt"] = 1f;
+        frame.Clear();
+        source.Sample(frame);
+        Assert.DoesNotContain("enter", frame.Keys);
+        Assert.Equal(1f, frame.Axes["Brake"]);
+        devices.State.Keys.Remove(PadInputs.Connected);
+        frame.Clear();
+        source.Sample(frame);
+        Assert.Equal(0f, frame.Axes["Brake"]);
+    }
+}
