@@ -27,12 +27,12 @@ public sealed class CrashSafeSaveTests
 
         var problems = results.SelectMany(r => r.Problems).ToList();
         int saves = results.Sum(r => r.Saves);
-        _figures.Line($"saves: {Kills} kills, {problems.Count} lost ({saves} saves reported, seed {seed})");
+        _figures.Line($"saves: {Kills} kills, {problems.Count} lost ({saves} saves reported, {results.Sum(r => r.NoBackup)} kills left no backup beside a whole file, seed {seed})");
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
         Assert.True(results.All(r => r.KillsInsideRun > 0), "no kill came after the store had opened");
     }
 
-    private sealed record LaneResult(List<string> Problems, int Saves, int KillsInsideRun);
+    private sealed record LaneResult(List<string> Problems, int Saves, int KillsInsideRun, int NoBackup);
 
     private static async Task<LaneResult> RunLane(int kills, int seed)
     {
@@ -41,7 +41,7 @@ public sealed class CrashSafeSaveTests
         var settings = dir.File(PersistentData.SettingsFileName);
         var problems = new List<string>();
         string child = typeof(SaveWriter).Assembly.Location;
-        int verified = 0, saves = 0, insideRun = 0;
+        int verified = 0, saves = 0, insideRun = 0, noBackup = 0;
 
         for (int kill = 1; kill <= kills; kill++)
         {
@@ -95,6 +95,10 @@ public sealed class CrashSafeSaveTests
                 problems.Add($"{where}: the file holds frame {held}, the last save reported was {acked}");
 
             int? backup = SavedSnapshot.Read(settings + ".bak", out problem);
+            // The backup is renewed by unlinking it and linking the file in its place, so a kill between the two
+            // leaves the file alone for a moment: allowed, as the file itself is whole then.
+            if (backup == 0 && held > 1)
+                noBackup++;
             if (backup == null)
                 problems.Add($"{where}: the backup: {problem}");
             else if (backup > held)
@@ -120,6 +124,6 @@ public sealed class CrashSafeSaveTests
         var logFile = dir.File(PersistentData.LogFileName);
         if (File.Exists(logFile))
             problems.AddRange(File.ReadLines(logFile).Where(l => l.StartsWith("warning:", StringComparison.Ordinal) || l.StartsWith("error:", StringComparison.Ordinal)).Select(l => $"lane {seed}: logged: {l}"));
-        return new LaneResult(problems, saves, insideRun);
+        return new LaneResult(problems, saves, insideRun, noBackup);
     }
 }
