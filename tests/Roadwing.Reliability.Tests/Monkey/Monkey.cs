@@ -68,25 +68,25 @@ internal sealed class Monkey
     /// <summary>A point inside a control that is interactable now, picked at random; null when there is none.</summary>
     private Vector2? ControlPoint(GameEngine engine)
     {
-        var controls = InteractableRects(engine).ToList();
+        var controls = Interactables(engine).ToList();
         if (controls.Count == 0)
             return null;
-        var r = controls[_random.Next(controls.Count)];
+        var r = controls[_random.Next(controls.Count)].rect;
         return new Vector2(r.x + (float)_random.NextDouble() * r.width, r.y + (float)_random.NextDouble() * r.height);
     }
 
-    /// <summary>The screen rectangles of the active, interactable controls and pointer triggers.</summary>
-    public static IEnumerable<Rect> InteractableRects(GameEngine engine)
+    /// <summary>The active, interactable controls and pointer triggers, with their screen rectangles.</summary>
+    public static IEnumerable<(GameObject control, Rect rect)> Interactables(GameEngine engine)
     {
         foreach (var s in engine.Objects.FindObjectsOfType<Selectable>())
         {
             if (s.IsInteractable() && s.GetComponent<RectTransform>() is { } rt)
-                yield return rt.GetScreenRect();
+                yield return (s.gameObject, rt.GetScreenRect());
         }
         foreach (var t in engine.Objects.FindObjectsOfType<EventTrigger>())
         {
             if (t.isActiveAndEnabled && t.GetComponent<RectTransform>() is { } rt)
-                yield return rt.GetScreenRect();
+                yield return (t.gameObject, rt.GetScreenRect());
         }
     }
 

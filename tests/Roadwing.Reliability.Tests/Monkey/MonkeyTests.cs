@@ -120,11 +120,14 @@ public sealed class MonkeyTests
         if (bed.Scene == SceneNames.GamePlay && e.Clock.timeScale > 0 && e.Objects.FindWithTag(Tags.Player) != null)
             return true;
         var events = Roadwing.Engine.UI.EventSystem.For(e);
-        foreach (var r in Monkey.InteractableRects(e))
+        foreach (var (control, rect) in Monkey.Interactables(e))
         {
-            var hit = events.Raycast(r.center);
-            if (hit != null && r.Contains(r.center))
-                return true;
+            // Reachable when a press on its middle lands on it (or on its own label), not on something over it.
+            for (var hit = events.Raycast(rect.center)?.transform; hit != null; hit = hit.parent)
+            {
+                if (hit.gameObject == control)
+                    return true;
+            }
         }
         return false;
     }
