@@ -10,16 +10,24 @@ internal sealed class GameRun
 {
     public GameRun(params (string key, int value)[] seeds)
     {
+        // The ad services keep a process-wide reference; one left by an earlier test belongs to another engine.
+        Roadwing.Game.Ads.AdmobAds_Custom.ForgetInstance();
+        Roadwing.Game.Ads.MoPubAd.ForgetInstance();
         Host = new HeadlessHost();
         Log = new MemoryLogSink();
         Engine.Log.AddSink(Log);
         Engine.Input.Source = Input;
+        // Banners are cached under the data folder; a test's belongs to the test.
+        Folder = Directory.CreateTempSubdirectory("roadwing-run-").FullName;
+        Engine.DataFolders = Roadwing.Engine.Storage.PersistentData.InFolder(Folder);
         GameSetup.Install(Engine);
         foreach (var (key, value) in seeds)
             Engine.Settings.SetInt(key, value);
     }
 
     public HeadlessHost Host { get; }
+
+    public string Folder { get; }
 
     public GameEngine Engine => Host.Engine;
 

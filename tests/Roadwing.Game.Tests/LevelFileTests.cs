@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text;
 using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
 
 namespace Roadwing.Game.Tests;
 
@@ -75,6 +77,13 @@ public class ShippedLevelTests
         return data;
     }
 
+    [Fact]
+    public void All_twenty_levels_ship()
+    {
+        for (int n = 1; n <= LevelFile.Count; n++)
+            Assert.True(File.Exists(Path.Combine(LevelFile.DefaultFolder, LevelFile.FileName(n))), LevelFile.FileName(n));
+    }
+
     [Theory]
     [MemberData(nameof(Shipped))]
     public void Every_shipped_level_reads_and_keeps_to_the_level_rules(int number)
@@ -82,6 +91,136 @@ public class ShippedLevelTests
         var level = LevelFile.Load(LevelFile.DefaultFolder, number);
         Assert.InRange(level.Points.Count, 3, 12);
         Assert.InRange(level.TimeLimit, 60f, 240f);
+        Assert.InRange(level.CountdownSteps, 1, 3);
         Assert.True(level.Roads.Count > 0, "a level needs a road");
+        Assert.Equal(number <= 2, level.FlightHint != null);
     }
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void Points_finish_and_spawn_lie_on_the_road_in_driving_order(int number)
+    {
+        var level = LevelFile.Load(LevelFile.DefaultFolder, number);
+        var route = Route(level);
+        Assert.True(OnRoad(level, level.Spawn.Position, 1.5f), "the spawn is off the road");
+        float last = -1;
+        for (int i = 0; i < level.Points.Count; i++)
+        {
+            var p = level.Points[i].Position;
+            Assert.True(OnRoad(level, p, 4f), $"point {i + 1} at {p} is not over the road");
+            float at = Along(route, p);
+            Assert.True(at > last, $"point {i + 1} comes before point {i} along the road");
+            last = at;
+        }
+        Assert.True(OnRoad(level, level.Finish.Position, 3f), "the finish is off the road");
+        Assert.True(Along(route, level.Finish.Position) > last, "the finish comes before the last point");
+        foreach (var spot in level.WaterRespawns)
+            Assert.True(OnRoad(level, spot, 3f), $"the water respawn {spot} is not over the road");
+    }
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void Gaps_are_crossed_straight_onto_a_straight_landing_zone(int number)
+    {
+        var level = LevelFile.Load(LevelFile.DefaultFolder, number);
+        var route = Route(level);
+        var pts = route.points;
+        int gaps = 0;
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            if (!route.gapBefore[i + 1])
+                continue;
+            gaps++;
+            float length = Flat(pts[i + 1] - pts[i]).Length();
+            Assert.InRange(length, 15f, 60f);
+            float heading = route.Heading(i);
+            Assert.True(i > 0 && Turn(route.Heading(i - 1), heading) < 3f, $"the road into gap {gaps} turns at its edge");
+            Assert.True(Flat(pts[i] - pts[i - 1]).Length() >= 25f, $"gap {gaps} has no straight run-up");
+            // The landing zone: road straight on, with no joint that turns, for 40 units after the far edge.
+            float straight = 0;
+            for (int j = i + 1; j + 1 < pts.Count && straight < 40f && !route.gapBefore[j + 1]; j++)
+            {
+                Assert.True(Turn(route.Heading(j), heading) < 3f, $"the road turns {straight:F0} units after gap {gaps}");
+                Assert.True(MathF.Abs(pts[j + 1].Y - pts[j].Y) < 0.5f, $"the landing zone after gap {gaps} is not flat");
+                straight += Flat(pts[j + 1] - pts[j]).Length();
+            }
+            Assert.True(straight >= 40f, $"gap {gaps} lands on only {straight:F0} units of road");
+        }
+        if (level.FlightHint is { } hint)
+        {
+            // The teaching levels show the hint just before their first gap.
+            Assert.True(gaps > 0, "a level with the flight hint needs a gap");
+            int first = Enumerable.Range(0, pts.Count - 1).First(i => route.gapBefore[i + 1]);
+            float toGap = route.StartOf(first) - Along(route, hint.Position);
+            Assert.InRange(toGap, 3f, 80f);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Shipped))]
+    public void Raised_road_has_rails_and_camera_loops_throw_the_car_onto_a_straight(int number)
+    {
+        var level = LevelFile.Load(LevelFile.DefaultFolder, number);
+        foreach (var road in level.Roads)
+        {
+            bool raised = level.GroundSize <= 0 || MathF.Min(road.From.Y, road.To.Y) > level.GroundHeight + 1.5f;
+            Assert.True(!raised || road.Rails, $"the raised road from {road.From} to {road.To} has no rails");
+        }
+        var route = Route(level);
+        foreach (var loop in level.CameraLoops.Concat(level.CameraLoops1))
+        {
+            Assert.True(OnRoad(level, loop.Position, 4f), $"the camera loop at {loop.Position} is not over the road");
+            var (segment, along) = route.Nearest(loop.Position);
+            float heading = route.Heading(segment);
+            for (float s = 0; s <= 150f; s += 5f)
+            {
+                var (at, _) = route.At(route.StartOf(segment) + along + s);
+                Assert.False(route.gapBefore[at + 1], $"a gap lies {s} units after the camera loop");
+                Assert.True(Turn(route.Heading(at), heading) < 3f, $"the road turns {s} units after the camera loop");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_level_has_a_sky_and_road_of_its_own()
+    {
+        var looks = Enumerable.Range(1, LevelFile.Count).Select(n => LevelFile.Load(LevelFile.DefaultFolder, n).Look).ToList();
+        Assert.Equal(looks.Count, looks.Select(l => (l.SkyTop, l.SkyHorizon)).Distinct().Count());
+        Assert.Equal(looks.Count, looks.Select(l => (l.SkyTop, l.Ground, l.Road, l.Scenery)).Distinct().Count());
+    }
+
+    private static LevelRoute Route(LevelData level)
+    {
+        var route = new LevelRoute();
+        route.Fill(level.Roads);
+        return route;
+    }
+
+    private static float Along(LevelRoute route, Vector3 p)
+    {
+        var (segment, along) = route.Nearest(p);
+        return route.StartOf(segment) + along;
+    }
+
+    private static bool OnRoad(LevelData level, Vector3 p, float above)
+    {
+        foreach (var road in level.Roads)
+        {
+            var a = Flat(road.From);
+            var ab = Flat(road.To) - a;
+            float t = Math.Clamp(Vector2.Dot(Flat(p) - a, ab) / ab.LengthSquared(), 0, 1);
+            float y = road.From.Y + (road.To.Y - road.From.Y) * t;
+            if (Vector2.Distance(a + ab * t, Flat(p)) <= road.Width / 2 && p.Y >= y - 0.5f && p.Y <= y + above)
+                return true;
+        }
+        return false;
+    }
+
+    private static float Turn(float a, float b)
+    {
+        float d = MathF.Abs(a - b) % (2 * MathF.PI);
+        return MathF.Min(d, 2 * MathF.PI - d) * 180f / MathF.PI;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

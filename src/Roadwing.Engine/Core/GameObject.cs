@@ -31,7 +31,19 @@ public sealed class GameObject
 
     public string name { get; set; }
 
-    public string tag { get; set; } = Untagged;
+    private string _tag = Untagged;
+
+    public string tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal))
+                return;
+            _tag = value;
+            Engine.Objects.OnLookupChanged();
+        }
+    }
 
     public Transform transform { get; }
 
@@ -58,7 +70,8 @@ public sealed class GameObject
 
     internal bool IsGone { get; set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    // The list itself, not an interface: a foreach over an interface boxes its enumerator, once per object per lookup.
+    internal List<Component> Components => _components;
 
     public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
 

@@ -20,6 +20,11 @@ public sealed class ObjectRegistry
     private int _deferDepth;
     private bool _syncPending;
 
+    // Components ask for the same tags every frame; the answer holds until an object is made, activated,
+    // deactivated, destroyed or retagged, each of which moves the version on.
+    private readonly Dictionary<string, (GameObject? found, int version)> _tagLookups = new(StringComparer.Ordinal);
+    private int _lookupVersion;
+
     internal ObjectRegistry(GameEngine engine) => _engine = engine;
 
     /// <summary>Every object not yet removed, active or not, in creation order.</summary>
@@ -29,6 +34,7 @@ public sealed class ObjectRegistry
 
     internal void Register(GameObject obj)
     {
+        _lookupVersion++;
         _objects.Add(obj);
         _syncPending = true;
     }
@@ -63,8 +69,11 @@ public sealed class ObjectRegistry
             SyncComponent(component);
     }
 
+    internal void OnLookupChanged() => _lookupVersion++;
+
     internal void OnActivationChanged(GameObject root)
     {
+        _lookupVersion++;
         _syncPending = true;
         if (Deferring)
             return;
@@ -248,8 +257,9 @@ public sealed class ObjectRegistry
         _pendingDestroy.Add(obj);
     }
 
-    private static void MarkDestroyed(Transform t)
+    private void MarkDestroyed(Transform t)
     {
+        _lookupVersion++;
         t.gameObject.IsDestroyed = true;
         foreach (var child in t.Children)
             MarkDestroyed(child);
@@ -293,6 +303,7 @@ public sealed class ObjectRegistry
     /// <summary>Tells every component of the objects it is going away (all OnDisable first, then all OnDestroy) and forgets them.</summary>
     internal void RemoveObjects(List<GameObject> doomed, bool detach)
     {
+        _lookupVersion++;
         foreach (var obj in doomed)
             obj.IsDestroyed = true;
         foreach (var obj in doomed)
@@ -352,17 +363,26 @@ public sealed class ObjectRegistry
 
     // ---- lookups: only active objects not pending destruction ----
 
+    // The cheap test comes first in every lookup: activeInHierarchy walks up the parents, and a scene with
+    // twenty level roots holds thousands of objects a per-frame lookup passes over.
     private static bool Visible(GameObject o) => !o.IsDestroyed && o.activeInHierarchy;
 
     /// <summary>The first active object carrying exactly this tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
     {
+        if (_tagLookups.TryGetValue(tag, out var known) && known.version == _lookupVersion)
+            return known.found;
+        GameObject? found = null;
         foreach (var o in _objects)
         {
-            if (Visible(o) && o.CompareTag(tag))
-                return o;
+            if (o.CompareTag(tag) && Visible(o))
+            {
+                found = o;
+                break;
+            }
         }
-        return null;
+        _tagLookups[tag] = (found, _lookupVersion);
+        return found;
     }
 
     public GameObject[] FindGameObjectsWithTag(string tag)
@@ -370,7 +390,7 @@ public sealed class ObjectRegistry
         var list = new List<GameObject>();
         foreach (var o in _objects)
         {
-            if (Visible(o) && o.CompareTag(tag))
+            if (o.CompareTag(tag) && Visible(o))
                 list.Add(o);
         }
         return list.ToArray();
@@ -381,7 +401,7 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (Visible(o) && string.Equals(o.name, name, StringComparison.Ordinal))
+            if (string.Equals(o.name, name, StringComparison.Ordinal) && Visible(o))
                 return o;
         }
         return null;
@@ -408,11 +428,10 @@ public sealed class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
-                continue;
             foreach (var c in o.Components)
             {
-                if (c is T match && !c.IsDestroyed)
+                // The type test first: the hierarchy walk behind activeInHierarchy is the costly part.
+                if (c is T match && !c.IsDestroyed && !o.IsDestroyed && (includeInactive || o.activeInHierarchy))
                     return match;
             }
         }

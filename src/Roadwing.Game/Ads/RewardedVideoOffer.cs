@@ -18,6 +18,8 @@ public abstract class RewardedVideoOffer : Component
     /// <summary>The notice that no video is available.</summary>
     public GameObject? AdnotText;
 
+    private int _failures;
+
     protected override void Start() => AdnotText?.SetActive(false);
 
     /// <summary>Bound to the offer button.</summary>
@@ -49,8 +51,11 @@ public abstract class RewardedVideoOffer : Component
     // Real time, so the notice also goes away while the game is paused.
     private IEnumerator AdNotAvailable()
     {
+        int failure = ++_failures;
         yield return new WaitForSecondsRealtime(NoticeSeconds);
-        AdnotText?.SetActive(false);
+        // A later failure keeps the notice up for its own 2 s.
+        if (failure == _failures)
+            AdnotText?.SetActive(false);
     }
 
     protected abstract void GrantReward();

@@ -9,13 +9,20 @@ namespace Roadwing.Game.Gameplay;
 
 /// <summary>
 /// Drives the level with the player's controls only: it confirms the panels with Enter, follows the road's
-/// centre line a little ahead of the car, and flies across the gaps with the fly key. It decides after each
-/// frame and its keys are read at the start of the next one, as a player's would be.
+/// centre line a little ahead of the car at a speed the bends ahead allow, and flies across the gaps with the
+/// fly key, holding height and heading with the flying axes. It decides after each frame and its keys are
+/// read at the start of the next one, as a player's would be.
 /// </summary>
 public sealed class Autopilot : Component
 {
-    private const float CruiseSpeed = 24f;
-    private const float CornerSpeed = 13f;
+    private const float CruiseSpeed = 30f;
+    private const float MinSpeed = 9f;
+    /// <summary>Sideways grip the bends are taken with, and how hard it plans to brake for them (units/s²).</summary>
+    private const float BendGrip = 8f;
+    private const float Braking = 6f;
+    /// <summary>Speed it flies at; faster only wastes the landing zone.</summary>
+    private const float FlySpeed = 26f;
+    private const float FlyHeight = 2.6f;
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
@@ -23,6 +30,14 @@ public sealed class Autopilot : Component
     private int _flyCooldown;
     private float _stuckFor;
     private float _reverseFor;
+    private int _segment;
+
+    private GameObject? _player;
+    private Level1Complete? _level;
+    private CoinCollect? _coins;
+    private Rigidbody? _body;
+    private SwitchForSACar? _flight;
+    private LevelRoute? _route;
 
     /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
     internal float OverSince = -1;
@@ -38,16 +53,15 @@ public sealed class Autopilot : Component
         axes.Clear();
         if (_flyCooldown > 0)
             _flyCooldown--;
+        bool flyWasHeld = _flyHeld;
+        _flyHeld = false;
 
-        var playerObject = Engine.Objects.FindWithTag(Tags.Player);
-        var player = playerObject?.GetComponent<Level1Complete>();
-        var route = Engine.Objects.FindWithTag(Tags.Level)?.GetComponent<LevelRoute>();
-        if (playerObject == null || player == null || route == null || route.points.Count < 2)
+        if (!Find())
             return;
+        var route = _route!;
 
         // Panels that wait for a confirmation: the intro, the flight hint.
-        var coins = playerObject.GetComponent<CoinCollect>();
-        bool waiting = (player.collectingPointPnl?.activeInHierarchy ?? false) || (coins?.blackPanel?.activeInHierarchy ?? false);
+        bool waiting = (_level!.collectingPointPnl?.activeInHierarchy ?? false) || (_coins?.blackPanel?.activeInHierarchy ?? false);
         if (waiting)
         {
             // A key must come up between two presses to count as a new press.
@@ -58,49 +72,45 @@ public sealed class Autopilot : Component
         }
         _enterHeld = false;
 
-        var car = playerObject.transform;
-        var body = playerObject.GetComponent<Rigidbody>();
-        var flight = playerObject.GetComponent<SwitchForSACar>();
-        float speed = body?.velocity.Length() ?? 0;
-        var (segment, along) = route.Nearest(car.position);
+        var car = _player!.transform;
+        var body = _body!;
+        float speed = body.velocity.Length();
+        Track(route, car.position);
+        var (segment, along) = (_segment, route.Nearest(car.position, _segment, _segment + 1).along);
+        float here = route.StartOf(segment) + along;
 
-        bool flying = flight?.isFlying ?? false;
-        bool armed = flight?.FlyMode ?? false;
-        // In the air the line is followed closely: a far aim turns the car before the road under it does.
-        float lookAhead = flying ? 8f + speed * 0.2f : 10f + speed * 0.6f;
+        bool flying = _flight?.isFlying ?? false;
+        bool armed = _flight?.FlyMode ?? false;
+        var gap = NextGap(route, segment, here);
+
+        float lookAhead = flying ? 10f + speed * 0.3f : 7f + speed * 0.45f;
         var aim = route.PointAhead(segment, along, lookAhead);
         var toAim = aim - car.position;
         float lateral = Vector3.Dot(toAim, car.right);
         float forward = Vector3.Dot(toAim, car.forward);
-        float steer = Math.Clamp(MathF.Atan2(lateral, MathF.Max(forward, 0.1f)) * 2.2f, -1f, 1f);
-
-        // Slow for the bend coming up.
-        var far = route.PointAhead(segment, along, lookAhead + 25f);
-        var nearDir = Vector3.Normalize(aim - car.position + new Vector3(0, 0, 1e-4f));
-        var farDir = Vector3.Normalize(far - aim + new Vector3(0, 0, 1e-4f));
-        float bend = MathF.Acos(Math.Clamp(Vector2.Dot(Flat(nearDir), Flat(farDir)), -1f, 1f)) * 180f / MathF.PI;
-        float wanted = CruiseSpeed - (CruiseSpeed - CornerSpeed) * Math.Clamp((bend - 10f) / 50f, 0f, 1.6f);
+        float aimAngle = MathF.Atan2(lateral, MathF.Max(forward, 0.1f));
 
         var onLine = route.PointAhead(segment, along, 0);
         float offLine = Vector2.Distance(new Vector2(onLine.X, onLine.Z), new Vector2(car.position.X, car.position.Z));
-        var gap = NextGap(route, segment, along, car.position);
-        bool overGap = gap.ahead < 0;
-        bool nearGap = !overGap && gap.ahead < 6f + speed * 0.5f;
-        bool crossed = gap.pastEnd < float.MaxValue;
-        if (!flying && !armed && nearGap && _flyCooldown == 0)
-            PressFly(keys);
-        if ((flying || armed) && !overGap && !nearGap && (!crossed || (gap.pastEnd > 5f && offLine < 3f)) && _flyCooldown == 0)
-            PressFly(keys);
-        if (armed || flying)
-            wanted = MathF.Max(wanted, 20f);
+        float width = route.widthBefore[Math.Min(segment + 1, route.widthBefore.Count - 1)];
+        bool haveFuel = (_flight?.flyingtime ?? 0) > 0.2f;
+
+        if (flying || armed)
+        {
+            // Back on the wheels once the landing zone is under the car, straight and centred.
+            bool land = !gap.over && gap.pastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
+            bool stray = !gap.over && gap.pastEnd < 0 && gap.ahead > 40f && offLine < width / 2 - 2f;
+            if ((land || stray) && _flyCooldown == 0 && !flyWasHeld)
+            {
+                Press(keys, "f");
+                axes["Throttle"] = 1f;
+                return;
+            }
+        }
 
         if (flying)
         {
-            axes["Horizontal"] = Math.Clamp(steer * 0.6f, -0.4f, 0.4f);
-            // Hold a little above the road ahead, and level the nose as the height comes right.
-            float climb = (aim.Y + 3f) - car.position.Y;
-            float pitch = car.forward.Y;
-            axes["Vertical"] = Math.Clamp(climb * 0.3f - pitch * 3f, -0.6f, 0.6f);
+            Fly(axes, car, body, route, segment, along, aimAngle, gap);
             return;
         }
 
@@ -108,63 +118,162 @@ public sealed class Autopilot : Component
         if (_reverseFor > 0)
         {
             _reverseFor -= Engine.Clock.deltaTime;
-            axes["Steer"] = -steer;
+            axes["Steer"] = -Math.Sign(aimAngle);
             axes["Brake"] = 1f;
             return;
         }
-        _stuckFor = speed < 1f && !waiting ? _stuckFor + Engine.Clock.deltaTime : 0;
+        bool parked = body.isKinematic || Engine.Clock.timeScale == 0;
+        _stuckFor = speed < 1f && !parked && !armed ? _stuckFor + Engine.Clock.deltaTime : 0;
         if (_stuckFor > 1.5f)
         {
             _stuckFor = 0;
             _reverseFor = 1.2f;
         }
 
-        axes["Steer"] = steer;
-        // Armed for a gap: any brake would hold the take-off back.
+        axes["Steer"] = Math.Clamp(aimAngle * 2.2f, -1f, 1f);
+
+        // Into the air at the edge of a gap; the take-off comes at once, so pressing late keeps the run-up on the road.
+        bool takeOff = !armed && haveFuel && gap.ahead < 2f + speed * 0.15f && speed > 8f;
+        if (takeOff && _flyCooldown == 0 && !flyWasHeld)
+        {
+            Press(keys, "f");
+            axes["Throttle"] = 1f;
+            return;
+        }
+        // Armed and still on the wheels: any brake would hold the take-off back.
         if (armed)
         {
             axes["Throttle"] = 1f;
             return;
         }
+
+        float wanted = WantedSpeed(route, here, speed);
+        if (gap.ahead < 60f)
+            wanted = Math.Clamp(wanted, 18f, FlySpeed - 4f);
         if (speed < wanted)
-            axes["Throttle"] = speed < wanted - 4 ? 1f : 0.5f;
-        else if (speed > wanted + 4)
-            axes["Brake"] = 0.6f;
+            axes["Throttle"] = speed < wanted - 3 ? 1f : 0.5f;
+        else if (speed > wanted + 2)
+            axes["Brake"] = Math.Clamp((speed - wanted) / 6f, 0.3f, 1f);
     }
 
-    private void PressFly(HashSet<string> keys)
+    private void Fly(Dictionary<string, float> axes, Transform car, Rigidbody body, LevelRoute route, int segment, float along, float aimAngle, Gap gap)
     {
-        _flyHeld = !_flyHeld;
-        if (!_flyHeld)
-            return;
-        keys.Add("f");
-        _flyCooldown = 20;
-        _flyHeld = false;
+        // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
+        float ground = gap.over || gap.pastEnd < 10f ? gap.edgeHeight : route.PointAhead(segment, along, 0).Y;
+        float speed = MathF.Max(body.velocity.Length(), 1f);
+        float climbWanted = Math.Clamp((ground + FlyHeight - car.position.Y) * 1.2f, -3f, 3f);
+        float pitchWanted = MathF.Asin(Math.Clamp(climbWanted / speed, -0.5f, 0.5f)) * 180f / MathF.PI;
+        float pitch = MathF.Asin(Math.Clamp(car.forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        axes["Vertical"] = Math.Clamp((pitchWanted - pitch) / 15f, -0.6f, 0.6f);
+
+        // Turn by banking a little, and roll level again as the heading comes right.
+        float bankWanted = Math.Clamp(aimAngle * 180f / MathF.PI * 1.5f, -20f, 20f);
+        axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
+
+        // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
+        if (speed > FlySpeed)
+            axes["Brake"] = 1f;
     }
+
+    /// <summary>The fastest speed from which the bends within braking reach can still be taken.</summary>
+    private static float WantedSpeed(LevelRoute route, float here, float speed)
+    {
+        float wanted = CruiseSpeed;
+        float reach = 10f + speed * speed / (2 * Braking) + 10f;
+        for (float s = 0; s <= reach; s += 4f)
+        {
+            float turn = MathF.Abs(Wrap(HeadingAt(route, here + s + 10f) - HeadingAt(route, here + s - 10f)));
+            if (turn < 0.02f)
+                continue;
+            float bendSpeed = MathF.Max(MinSpeed, MathF.Sqrt(BendGrip * 20f / turn));
+            float now = MathF.Sqrt(bendSpeed * bendSpeed + 2 * Braking * MathF.Max(0, s - 6f));
+            wanted = MathF.Min(wanted, now);
+        }
+        return wanted;
+    }
+
+    private static float HeadingAt(LevelRoute route, float distance)
+    {
+        var (segment, _) = route.At(Math.Clamp(distance, 0, route.length));
+        return route.Heading(segment);
+    }
+
+    private static float Wrap(float a)
+    {
+        while (a > MathF.PI)
+            a -= 2 * MathF.PI;
+        while (a < -MathF.PI)
+            a += 2 * MathF.PI;
+        return a;
+    }
+
+    /// <summary>Bank in degrees, positive with the right wing down: what the horizon on screen shows.</summary>
+    private static float Bank(Transform car) => MathF.Asin(Math.Clamp(-car.right.Y, -1f, 1f)) * 180f / MathF.PI;
+
+    /// <summary>Keeps the place on the line near where it was, so a stretch of road that passes close by never steals it.</summary>
+    private void Track(LevelRoute route, Vector3 at)
+    {
+        var (near, _) = route.Nearest(at, _segment - 2, _segment + 8);
+        var p = route.PointAhead(near, route.Nearest(at, near, near + 1).along, 0);
+        if (Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z)) > 30f)
+            (near, _) = route.Nearest(at);
+        _segment = near;
+    }
+
+    private void Press(HashSet<string> keys, string key)
+    {
+        keys.Add(key);
+        _flyHeld = true;
+        _flyCooldown = 15;
+    }
+
+    private bool Find()
+    {
+        if (_player == null || _player.IsDestroyed)
+        {
+            _player = Engine.Objects.FindWithTag(Tags.Player);
+            _level = _player?.GetComponent<Level1Complete>();
+            _coins = _player?.GetComponent<CoinCollect>();
+            _body = _player?.GetComponent<Rigidbody>();
+            _flight = _player?.GetComponent<SwitchForSACar>();
+        }
+        if (_route == null || _route.IsDestroyed)
+            _route = Engine.Objects.FindWithTag(Tags.Level)?.GetComponent<LevelRoute>();
+        return _player != null && _level != null && _body != null && _route != null && _route.points.Count >= 2;
+    }
+
+    private readonly record struct Gap(float ahead, float pastEnd, bool over, float edgeHeight);
 
     /// <summary>
-    /// How far ahead the next gap starts (-1 while over one), and how far the car is along the road that
-    /// follows the gap it just crossed (very far when no gap lies right behind).
+    /// How far ahead the next gap starts, whether the car is over one, how far it is along the road that follows
+    /// the gap it last crossed (negative when none lies right behind), and the height of that gap's higher edge.
     /// </summary>
-    private static (float ahead, float pastEnd) NextGap(LevelRoute route, int segment, float along, Vector3 at)
+    private static Gap NextGap(LevelRoute route, int segment, float here)
     {
         var gaps = route.gapBefore;
+        var pts = route.points;
         if (gaps[segment + 1])
-            return (-1, -1);
-        float pastEnd = gaps[segment] ? along : float.MaxValue;
-        float distance = -along;
-        for (int i = segment; i + 1 < route.points.Count; i++)
+            return new Gap(-1, -1, true, MathF.Max(pts[segment].Y, pts[segment + 1].Y));
+        float pastEnd = -1, edge = 0;
+        for (int i = segment; i >= 0 && here - route.StartOf(i + 1) < 150f; i--)
         {
-            if (gaps[i + 1])
-                return (distance, pastEnd);
-            distance += Vector3.Distance(route.points[i], route.points[i + 1]);
-            if (distance > 150)
+            if (gaps[i + 1] && i < segment)
+            {
+                pastEnd = here - route.StartOf(i + 1);
+                edge = MathF.Max(pts[i].Y, pts[i + 1].Y);
                 break;
+            }
         }
-        return (float.MaxValue, pastEnd);
+        for (int i = segment + 1; i + 1 < pts.Count; i++)
+        {
+            float ahead = route.StartOf(i) - here;
+            if (ahead > 200f)
+                break;
+            if (gaps[i + 1])
+                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : MathF.Max(pts[i].Y, pts[i + 1].Y));
+        }
+        return new Gap(float.MaxValue, pastEnd, false, edge);
     }
-
-    private static Vector2 Flat(Vector3 v) => Vector2.Normalize(new Vector2(v.X, v.Z) + new Vector2(1e-5f, 0));
 }
 
 /// <summary>Starts the autopilot in the gameplay scene and tells when its run is over.</summary>

@@ -15,6 +15,8 @@ public sealed class LevelRoute : Component
 
     private readonly List<Vector3> _points = new();
     private readonly List<bool> _gapBefore = new();
+    private readonly List<float> _widthBefore = new();
+    private readonly List<float> _startOf = new();
 
     /// <summary>Centre points of the road surface, in driving order.</summary>
     public IReadOnlyList<Vector3> points => _points;
@@ -22,36 +24,61 @@ public sealed class LevelRoute : Component
     /// <summary>True where the segment ending at that point crosses a gap.</summary>
     public IReadOnlyList<bool> gapBefore => _gapBefore;
 
+    /// <summary>Road width of the segment ending at that point (for a gap: of the road after it).</summary>
+    public IReadOnlyList<float> widthBefore => _widthBefore;
+
+    /// <summary>Length of the whole line.</summary>
+    public float length => _startOf.Count > 0 ? _startOf[^1] : 0;
+
     public void Fill(IEnumerable<RoadPiece> roads)
     {
         _points.Clear();
         _gapBefore.Clear();
+        _widthBefore.Clear();
+        _startOf.Clear();
         foreach (var road in roads)
         {
             if (_points.Count == 0)
-            {
-                Add(road.From, false);
-            }
+                Add(road.From, false, road.Width);
             else if (Vector3.Distance(_points[^1], road.From) > JoinDistance)
-            {
-                Add(road.From, true);
-            }
-            Add(road.To, false);
+                Add(road.From, true, road.Width);
+            Add(road.To, false, road.Width);
         }
     }
 
-    private void Add(Vector3 p, bool gap)
+    private void Add(Vector3 p, bool gap, float width)
     {
+        _startOf.Add(_points.Count == 0 ? 0 : _startOf[^1] + Vector3.Distance(_points[^1], p));
         _points.Add(p);
         _gapBefore.Add(gap);
+        _widthBefore.Add(width);
+    }
+
+    /// <summary>Distance along the line to the start of segment i.</summary>
+    public float StartOf(int i) => _startOf[Math.Clamp(i, 0, _startOf.Count - 1)];
+
+    /// <summary>The segment index and distance along it for a distance along the whole line.</summary>
+    public (int segment, float along) At(float distance)
+    {
+        for (int i = 0; i + 1 < _points.Count; i++)
+        {
+            if (distance <= _startOf[i + 1])
+                return (i, Math.Max(0, distance - _startOf[i]));
+        }
+        return (Math.Max(0, _points.Count - 2), _points.Count > 1 ? Vector3.Distance(_points[^2], _points[^1]) : 0);
     }
 
     /// <summary>The index of the segment (from point i to i + 1) nearest to <paramref name="at"/> on the ground plane, and how far along it.</summary>
-    public (int segment, float along) Nearest(Vector3 at)
+    public (int segment, float along) Nearest(Vector3 at) => Nearest(at, 0, _points.Count - 1);
+
+    /// <summary>As <see cref="Nearest(Vector3)"/>, looking only at segments <paramref name="first"/> to <paramref name="last"/> - 1.</summary>
+    public (int segment, float along) Nearest(Vector3 at, int first, int last)
     {
-        int best = 0;
+        first = Math.Max(0, first);
+        last = Math.Min(_points.Count - 1, last);
+        int best = first;
         float bestAlong = 0, bestDistance = float.MaxValue;
-        for (int i = 0; i + 1 < _points.Count; i++)
+        for (int i = first; i < last; i++)
         {
             var a = Flat(_points[i]);
             var b = Flat(_points[i + 1]);
@@ -82,6 +109,14 @@ public sealed class LevelRoute : Component
             left -= len;
         }
         return _points.Count > 0 ? _points[^1] : Vector3.Zero;
+    }
+
+    /// <summary>Heading of segment i on the ground plane, radians, 0 along +Z and growing to the right (+X).</summary>
+    public float Heading(int i)
+    {
+        i = Math.Clamp(i, 0, _points.Count - 2);
+        var d = _points[i + 1] - _points[i];
+        return MathF.Atan2(d.X, d.Z);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

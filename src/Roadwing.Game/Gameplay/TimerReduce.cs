@@ -54,7 +54,7 @@ public sealed class TimerReduce : Component
             timeLeft -= Engine.Clock.deltaTime;
 
         if (countdownText != null)
-            countdownText.text = Display(timeLeft);
+            ShowClock();
 
         if (timeLeft <= 0 && firstTime)
         {
@@ -80,6 +80,18 @@ public sealed class TimerReduce : Component
                 MoneyText.text = "Reward " + PrizeShow;
             player.levelCompleted = false;
         }
+    }
+
+    private (int minutes, double seconds) _shown = (int.MinValue, 0);
+
+    // The text changes once a second; it is only formatted then, so the clock costs nothing per step.
+    private void ShowClock()
+    {
+        var now = ((int)timeLeft / 60, Math.Round(timeLeft % 60f, MidpointRounding.AwayFromZero));
+        if (now == _shown && countdownText!.text.Length > 0)
+            return;
+        _shown = now;
+        countdownText!.text = Display(timeLeft);
     }
 
     /// <summary>Minutes from the truncated seconds, then the remainder rounded to two digits: 59.6 shows "0:60".</summary>

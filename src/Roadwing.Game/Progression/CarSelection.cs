@@ -2,6 +2,7 @@ using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Vehicle;
 
@@ -11,7 +12,7 @@ namespace Roadwing.Game.Progression;
 /// The garage: browse the seven cars, buy cars 2..7 with the level money, top the money up by watching videos,
 /// and choose the car to drive ("CarNo"). Ownership and money live in the settings store.
 /// </summary>
-public sealed class CarSelection : Component
+public sealed class CarSelection : Component, IMoneyTopUp
 {
     /// <summary>The name the garage opens with over car 1's stat lines; browsing back to car 1 shows its real name.</summary>
     public const string OpeningName = "BUMBLE TAXI";
@@ -31,6 +32,7 @@ public sealed class CarSelection : Component
     public int rewardCarUnlocked;
     public int carSelect;
     public Text? powerCar, FlyingTankAverage, torqueCar, carName;
+    private int _notEnoughMoneyPresses;
 
     internal int Money => TotalMoney;
 
@@ -219,9 +221,12 @@ public sealed class CarSelection : Component
 
     private IEnumerator NotEnoughMoney()
     {
+        int press = ++_notEnoughMoneyPresses;
         InsufMoneyPnl?.SetActive(true);
         yield return new WaitForSeconds(2f);
-        InsufMoneyPnl?.SetActive(false);
+        // A later press keeps the panel up for its own 2 s.
+        if (press == _notEnoughMoneyPresses)
+            InsufMoneyPnl?.SetActive(false);
     }
 
     private void RefreshMoney()

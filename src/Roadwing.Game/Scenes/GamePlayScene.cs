@@ -107,6 +107,7 @@ public static class GamePlayScene
         // The music and the review prompt outlive scenes: when they came along from the menus, these copies step aside.
         ShellObjects.AddReviewManager(engine);
         ShellObjects.AddMusic(engine);
+        ShellObjects.AddHouseAds(engine);
         ShellObjects.AddExitDialog(engine);
 
         var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };

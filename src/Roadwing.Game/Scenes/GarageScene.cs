@@ -2,6 +2,7 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Ads;
 using Roadwing.Game.Progression;
 using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
@@ -22,6 +23,7 @@ public static class GarageScene
     public static void Build(GameEngine engine)
     {
         ShellObjects.AddMusic(engine);
+        ShellObjects.AddHouseAds(engine);
         var cars = BuildShowroom(engine, out var cameraOrbit);
 
         var kit = MenuKit.Begin(engine);
@@ -43,7 +45,7 @@ public static class GarageScene
         kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48);
         kit.Button(root, "ZoomButton", "ZOOM", new Vector2(-90, 220), new Vector2(130, 56), MenuStyle.Quiet, cameraOrbit.Zoomcamera, new Vector2(1, 0), fontSize: MenuStyle.Body);
 
-        var card = kit.Box(root, "CarCard", new Vector2(0, 95), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
+        var card = kit.Box(root, "CarCard", new Vector2(0, 152), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
         var c = card.transform;
         shop.carName = kit.Label(c, "carName", "", MenuStyle.Heading, new Vector2(-150, 50), new Vector2(420, 54), bold: true);
         shop.powerCar = kit.Label(c, "powerCar", "", MenuStyle.Body, new Vector2(-150, 5), new Vector2(420, 30), MenuStyle.TextMuted);
@@ -73,9 +75,13 @@ public static class GarageScene
         var box = kit.Box(offer.transform, "Box", Vector2.Zero, new Vector2(640, 340), MenuStyle.Panel);
         kit.Label(box.transform, "Title", "FREE MONEY", MenuStyle.Heading, new Vector2(0, 110), new Vector2(600, 56), MenuStyle.Gold, bold: true);
         kit.Label(box.transform, "Line", "Watch a short video and get $" + CarSelection.MoneyPerVideo + ".", MenuStyle.Body, new Vector2(0, 50), new Vector2(600, 32), MenuStyle.TextMuted);
-        // The money video hangs its play action on this button.
-        kit.Button(box.transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => { });
+        MoneyVideoAd? video = null;
+        var watch = kit.Button(box.transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => video!.ShowRewardedVideo());
+        video = watch.gameObject.AddComponent<MoneyVideoAd>();
         kit.Button(box.transform, "CancelButton", "CLOSE", new Vector2(120, -80), new Vector2(200, 66), MenuStyle.Quiet, shop.Cancel);
+        var notice = kit.Box(box.transform, "AdNotText", new Vector2(0, -5), new Vector2(560, 44), MenuStyle.Danger);
+        kit.Label(notice.transform, "Text", "No video right now. Try again soon.", MenuStyle.Body, Vector2.Zero, new Vector2(540, 44), bold: true);
+        video.AdnotText = notice.gameObject;
         shop.Videopnl = offer.gameObject;
 
         ShellObjects.AddExitDialog(engine);
@@ -108,18 +114,27 @@ public static class GarageScene
         var room = new GameObject(engine, "Showroom");
         meshes.Block(engine, "Floor", room.transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
         meshes.Block(engine, "Turntable", room.transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
-        meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, 18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
+        meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, -18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
+        // A colour cube on a plinth by the wall: the showroom's one ornament.
+        meshes.Block(engine, "Plinth", room.transform, new Vector3(-7, 0.6f, -12), new Vector3(1.6f, 1.2f, 1.6f), Color.FromHex("#56606e"));
+        var hue = new GameObject(engine, "HueCube", room.transform);
+        hue.transform.localPosition = new Vector3(-7, 1.9f, -12);
+        hue.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+        hue.AddComponent<Roadwing.Game.Vehicle.HueCube>();
+        hue.AddComponent<Roadwing.Game.Gameplay.Spin>(r => r.degreesPerSecond = 25f);
         var target = new GameObject(engine, "CarTarget");
         target.transform.position = new Vector3(0, 0.8f, 0);
         var cars = new GameObject[CarCatalog.All.Count];
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = meshes.Car(engine, "Car" + (i + 1), room.transform, CarCatalog.All[i], active: i == 0);
+            cars[i] = new GameObject(engine, "Car" + (i + 1), room.transform, active: i == 0);
+            CarModel.BuildShowroom(cars[i], CarCatalog.All[i]);
             cars[i].transform.localPosition = new Vector3(0, 0.1f, 0);
         }
 
         var camera = new GameObject(engine, "Main Camera");
-        camera.transform.position = new Vector3(4.5f, 2.4f, -6.5f);
+        // A front three-quarter view to open with; the idle orbit then shows the rest.
+        camera.transform.position = new Vector3(4.5f, 2.4f, 6.5f);
         camera.transform.LookAt(target.transform.position);
         camera.AddComponent<Camera>(c => c.fieldOfView = 60);
         orbit = camera.AddComponent<rotateCar>(r =>

@@ -11,12 +11,13 @@ namespace Roadwing.Game.Scenes;
 /// <summary>Builds the main menu: a road with the player's car behind the menu, the buttons, sound toggle and house-ad places.</summary>
 public static class MainMenuScene
 {
-    public const int FrontAdPlaces = 3;
+    public const int FrontAdPlaces = 2;
 
     public static void Build(GameEngine engine)
     {
         ShellObjects.AddMusic(engine);
         ShellObjects.AddReviewManager(engine);
+        ShellObjects.AddHouseAds(engine);
         BuildBackdrop(engine);
 
         var kit = MenuKit.Begin(engine);
@@ -37,8 +38,9 @@ public static class MainMenuScene
         kit.Label(s, "Money", "$" + engine.Settings.GetInt(Keys.TotalMoneySaved), MenuStyle.Body, new Vector2(0, -280), new Vector2(420, 36), MenuStyle.Gold, bold: true);
 
         kit.MuteToggle(root, new Vector2(-105, -46), new Vector2(1, 1));
+        // Bottom right, clear of the car and of the banner strip at the bottom centre.
         for (int i = 1; i <= FrontAdPlaces; i++)
-            kit.AdPlace(root, "FrontAdSlot" + i, new Vector2(-150, 190 - (i - 1) * 190), new Vector2(260, 170), new Vector2(1, 0.5f));
+            kit.AdPlace(root, "FrontAdSlot" + i, i, false, new Vector2(-200, 200 - (i - 1) * 92), new Vector2(320, 80), new Vector2(1, 0));
 
         manager.menu = kit.LoadingPanel(root, "LoadingMenu", "LOADING LEVELS", 2f, active: false);
         ShellObjects.AddExitDialog(engine);
@@ -68,7 +70,8 @@ public static class MainMenuScene
             meshes.Block(engine, "Crown" + i, world.transform, new Vector3(x, 3, z), new Vector3(2.6f, 2.4f, 2.6f), Color.FromHex("#2f6b2a"));
         }
         int carNo = engine.Settings.GetInt(Keys.CarNo, 1);
-        var car = meshes.Car(engine, "MenuCar", world.transform, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
+        var car = new GameObject(engine, "MenuCar", world.transform);
+        CarModel.BuildShowroom(car, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
         car.transform.localPosition = new Vector3(-2.5f, 0, 7f);
         car.transform.localEulerAngles = new Vector3(0, 35, 0);
 

@@ -14,6 +14,7 @@ namespace Roadwing.Game.Scenes;
 public static class SelectionMenuScene
 {
     public const int Columns = 5;
+    public const int FrontAdPlaces = 2;
     public static readonly Vector2 TileSize = new(200, 112);
 
     public static string UnlockedName(int level) => $"Level{level}Unlocked";
@@ -25,6 +26,7 @@ public static class SelectionMenuScene
     public static void Build(GameEngine engine)
     {
         ShellObjects.AddMusic(engine);
+        ShellObjects.AddHouseAds(engine);
         new GameObject(engine, "Main Camera").AddComponent<Camera>();
 
         var kit = MenuKit.Begin(engine);
@@ -45,8 +47,9 @@ public static class SelectionMenuScene
             looks[level] = Tile(kit, grid.transform, level, manager);
         Assign(unlocker, looks);
 
-        for (int i = 1; i <= 2; i++)
-            kit.AdPlace(root, "FrontAdSlot" + i, new Vector2((i == 1 ? -1 : 1) * 330, 44), new Vector2(560, 64), new Vector2(0.5f, 0));
+        // Under the grid's outer columns: the banner strip takes the bottom centre.
+        for (int i = 1; i <= FrontAdPlaces; i++)
+            kit.AdPlace(root, "FrontAdSlot" + i, i, false, new Vector2((i == 1 ? -1 : 1) * 412, 42), new Vector2(256, 64), new Vector2(0.5f, 0));
 
         var help = kit.Panel(root, "SelectionPanel", MenuStyle.Shade);
         var box = kit.Box(help.transform, "Box", Vector2.Zero, new Vector2(720, 380), MenuStyle.Panel);

@@ -19,13 +19,14 @@ public static class StartUpScene
         ShellObjects.AddAdServices(engine);
         ShellObjects.AddMusic(engine);
         ShellObjects.AddReviewManager(engine);
+        ShellObjects.AddHouseAds(engine);
         new GameObject(engine, "Main Camera").AddComponent<Camera>();
 
         var kit = MenuKit.Begin(engine);
         var root = kit.Root;
         var splash = kit.Panel(root, "Splash", MenuStyle.Background);
-        kit.Label(splash.transform, "Title", "ROADWING", 96, new Vector2(0, 90), new Vector2(1000, 120), MenuStyle.Primary, bold: true);
-        kit.Label(splash.transform, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Body, new Vector2(0, 10), new Vector2(800, 36), MenuStyle.TextMuted);
+        kit.Label(splash.transform, "Title", "ROADWING", 96, new Vector2(0, 150), new Vector2(1000, 120), MenuStyle.Primary, bold: true);
+        kit.Label(splash.transform, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Body, new Vector2(0, 72), new Vector2(800, 36), MenuStyle.TextMuted);
         var loading = kit.LoadingPanel(splash.transform, "Loading", "", 6f, active: true);
         loading.GetComponent<Image>()!.color = Color.clear;
         loading.GetComponent<Image>()!.raycastTarget = false;

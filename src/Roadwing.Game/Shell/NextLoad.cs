@@ -3,19 +3,17 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Ads;
 
 namespace Roadwing.Game.Shell;
 
-/// <summary>The returning player's road through the start-up scene: an interstitial, 4 s, the ad if loaded, 2 s, the main menu.</summary>
+/// <summary>Starts the rewarded videos, then the returning player's road through the start-up scene: an interstitial, 4 s, the ad if loaded, 2 s, the main menu.</summary>
 public sealed class NextLoad : Component
 {
     public string videoAdGameId = "";
 
-    protected override void Awake()
-    {
-        // The rewarded-video network needs nothing from us beyond the game id; its service reads it from the configuration.
-        Engine.Log.Info("Video ads initialise with game id '" + videoAdGameId + "'");
-    }
+    // Started here, once per run, so the videos have loaded by the time a level or the garage offers one.
+    protected override void Awake() => SandboxVideoAds.For(Engine).Initialize(videoAdGameId);
 
     protected override void Start()
     {

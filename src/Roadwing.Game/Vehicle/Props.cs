@@ -84,10 +84,12 @@ public sealed class PoliceLighton : Component
     private int PLValue;
     public Transform? target;
 
+    // The switch counts from "on" from the first frame, so a press before the lights come on turns them off.
     protected override void Start()
     {
         target = Engine.Objects.FindWithTag(Tags.Player)?.transform;
         StartSequence(LightsOn());
+        PLValue = 1;
     }
 
     private IEnumerator LightsOn()
@@ -96,7 +98,6 @@ public sealed class PoliceLighton : Component
         var lights = target?.gameObject.GetComponent<PoliceLights>();
         if (lights != null)
             lights.activeLight = true;
-        PLValue = 1;
     }
 
     public void PoliceLightSwitch()

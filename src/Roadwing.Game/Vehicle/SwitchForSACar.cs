@@ -161,10 +161,18 @@ public sealed class SwitchForSACar : Component
         }
     }
 
+    private double _shownTime = double.NaN;
+
+    // Formatted only when the shown hundredths change, so flying costs no text per frame beyond that.
     private void ShowTime()
     {
-        if (flyingtimeText != null)
-            flyingtimeText.text = flyingtime.ToString("f2", CultureInfo.InvariantCulture);
+        if (flyingtimeText == null)
+            return;
+        double shown = Math.Round(flyingtime, 2, MidpointRounding.AwayFromZero);
+        if (shown == _shownTime)
+            return;
+        _shownTime = shown;
+        flyingtimeText.text = flyingtime.ToString("f2", CultureInfo.InvariantCulture);
     }
 
     public void Particles(bool state)

@@ -34,6 +34,39 @@ public class LookupTests
     }
 
     [Fact]
+    public void A_repeated_tag_lookup_follows_every_change_that_can_alter_its_answer()
+    {
+        var host = Levels();
+        var e = host.Engine;
+        var level1 = e.Objects.All.First(o => o.name == "Level1");
+        var level10 = e.Objects.Find("Level10")!;
+        var level2 = e.Objects.All.First(o => o.name == "Level2");
+        var seen = new List<string?>();
+        void Look() => seen.Add(e.Objects.FindWithTag("Level")?.name);
+
+        Look();
+        level1.SetActive(true);
+        Look();
+        level1.SetActive(false);
+        level10.tag = "Untagged";
+        Look();
+        level2.SetActive(true);
+        Look();
+        level2.transform.SetParent(level1.transform);
+        Look();
+        level2.transform.SetParent(null);
+        Look();
+        e.Objects.Destroy(level2);
+        Look();
+        host.RunFrame();
+        new GameObject(e, "Late") { tag = "Level" };
+        Look();
+        Look();
+
+        Assert.Equal(["Level10", "Level1", null, "Level2", null, "Level2", null, "Late", "Late"], seen);
+    }
+
+    [Fact]
     public void Children_are_reached_by_index_in_creation_order()
     {
         var e = Levels().Engine;

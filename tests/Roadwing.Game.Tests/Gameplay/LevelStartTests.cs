@@ -59,3 +59,23 @@ public class LevelStartTests
         Assert.Equal("Level 0", run.Find<LevelLoadManager>().LevelName!.text);
     }
 }
+
+public class InLevelDialogTests
+{
+    [Fact]
+    public void Escape_opens_the_exit_dialog_over_the_level_and_No_resumes_it()
+    {
+        var run = new GameRun((Keys.LevelNo, 1)).Open(SceneNames.GamePlay);
+        run.Tap("enter");
+        Assert.Equal(1f, run.Engine.Clock.timeScale);
+
+        run.Tap("escape");
+        var dialog = run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName);
+        Assert.NotNull(dialog);
+        Assert.Equal(0f, run.Engine.Clock.timeScale);
+
+        run.Find<Roadwing.Game.Shell.MenuAppear>().Nobutton();
+        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Null(run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
+    }
+}

@@ -112,6 +112,7 @@ public class AgeGateTests
         h.Seconds(10);
         Assert.Equal(SceneNames.StartUp, h.Scene);
         Assert.Equal(0, ads.InterstitialRequests);
+        Assert.Null(ads.CurrentBanner); // no banner before the age is known
 
         var gate = h.Get<DropDownScript>();
         h.Choose(gate.month!, "Mar");
@@ -133,8 +134,9 @@ public class AgeGateTests
         Assert.InRange(h.Time - confirmedAt, 8.0, 8.1);
         Assert.Equal(interstitialLoaded ? 1 : 0, ads.InterstitialsShown);
         Assert.Equal(interstitialLoaded, h.Log.Contains("Press Ok Ad Showwwwwwwwwwwwwwwww"));
-        // The service came along from the start-up scene.
+        // The service came along from the start-up scene, with the banner the gate asked for (when the network fills).
         Assert.Same(ads, AdmobAds_Custom.instance);
+        Assert.Equal(interstitialLoaded, ads.CurrentBanner!.IsShowing);
     }
 
     [Theory]
@@ -154,6 +156,8 @@ public class AgeGateTests
         Assert.True(h.RunUntilScene(SceneNames.MainMenu, maxSeconds: 0.3));
         Assert.InRange(h.Time, 6.0, 6.1);
         Assert.Equal(interstitialLoaded ? 1 : 0, ads.InterstitialsShown);
+        Assert.True(h.Log.Contains("Banner Request Sentttttttttttttt"));
+        Assert.Equal(interstitialLoaded, ads.CurrentBanner!.IsShowing);
     }
 
     [Fact]
@@ -181,6 +185,8 @@ public class FirstRunFlowTests
         h.Choose(gate.year!, "1990");
         h.Click(StartUpScene.ConfirmName);
         Assert.True(h.RunUntilScene(SceneNames.MainMenu, maxSeconds: 8.2));
+        // The start-up interstitial is still up over the menu: the player closes it first.
+        h.CloseInterstitial();
         h.Click("LevelsButton");
         Assert.True(h.RunUntilScene(SceneNames.SelectionMenu, maxSeconds: 2.2));
         h.Frames(1);
@@ -189,5 +195,19 @@ public class FirstRunFlowTests
         Assert.Equal(1, h.LevelNoWhenGamePlayBuilt);
         Assert.Equal(33, h.Engine.Settings.GetInt(Keys.SavedAge));
         Assert.Equal(2, AdmobAds_Custom.instance!.InterstitialRequests); // the gate's and the main menu's
+    }
+}
+
+public class StartUpVideoTests
+{
+    [Fact]
+    public void The_start_up_scene_starts_the_video_network_so_a_rewarded_video_is_ready_after_its_load_time()
+    {
+        using var h = new MenuHarness().Open(SceneNames.StartUp);
+        Assert.Equal(h.Engine.Config.GetString("videoAdGameId"), h.Videos.GameId);
+        Assert.False(h.Videos.IsReady(Roadwing.Kit.Ads.SandboxVideoAds.RewardedPlacement));
+        h.Seconds(Roadwing.Kit.Ads.SandboxFill.DefaultLoadSeconds + 0.05);
+        Assert.True(h.Videos.IsReady(Roadwing.Kit.Ads.SandboxVideoAds.RewardedPlacement));
+        Assert.True(h.Videos.IsReady());
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Ads;
 using Roadwing.Game.Progression;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Ads;
 
 namespace Roadwing.Game.Tests.Menus;
 
@@ -109,6 +111,15 @@ public class GarageTests
         Assert.Equal(4999, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
         Assert.True(shop.BuyButton1!.activeSelf);
+
+        // A second press 1 s after the first keeps the panel up for 2 s after the second.
+        h.Click(GarageScene.BuyButtonName(1));
+        h.Seconds(1);
+        h.Click(GarageScene.BuyButtonName(1));
+        h.Seconds(1.5);
+        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        h.Seconds(0.6);
+        Assert.False(shop.InsufMoneyPnl.activeSelf);
     }
 
     [Fact]
@@ -129,18 +140,42 @@ public class GarageTests
     }
 
     [Fact]
-    public void The_video_offer_pauses_and_two_watched_videos_pay_1000()
+    public void The_video_offer_pauses_and_each_sandbox_video_watched_to_the_end_pays_500()
     {
-        using var h = OpenGarage(money: 100);
+        using var h = new MenuHarness().WithAdServices().Seed(Keys.TotalMoneySaved, 100).Open(SceneNames.Garage);
         var shop = h.Get<CarSelection>();
+
+        // Straight after start-up no video has loaded yet: the notice shows for 2 s of real time, though paused.
         h.Click("MoneyAddButton");
         Assert.True(shop.Videopnl!.activeSelf);
         Assert.Equal(0f, h.Engine.Clock.timeScale);
-        shop.Addmoney();
-        Assert.False(shop.Videopnl.activeSelf);
-        Assert.Equal(1f, h.Engine.Clock.timeScale);
-        h.Click("MoneyAddButton");
-        shop.Addmoney();
+        var notice = h.Get<MoneyVideoAd>().AdnotText!;
+        Assert.False(notice.activeSelf);
+        h.Click("WatchVideo");
+        h.Frames(1);
+        Assert.True(notice.activeSelf);
+        // Pressed again 0.8 s later, still too early: the notice stays 2 s after that press.
+        h.Seconds(0.8);
+        h.Click("WatchVideo");
+        h.Seconds(RewardedVideoOffer.NoticeSeconds - 0.3);
+        Assert.True(notice.activeSelf);
+        h.Seconds(0.4);
+        Assert.False(notice.activeSelf);
+        Assert.Equal(100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
+
+        for (int i = 0; i < 2; i++)
+        {
+            if (!shop.Videopnl.activeSelf)
+                h.Click("MoneyAddButton");
+            Assert.True(h.Host.RunUntil(() => h.Videos.IsReady(SandboxVideoAds.RewardedPlacement), 500));
+            h.Click("WatchVideo");
+            var video = h.Videos.Playing!;
+            Assert.True(h.Host.RunUntil(() => video.AtEnd, 1000));
+            h.Click(video.CloseButton.gameObject);
+            h.Frames(1);
+            Assert.False(shop.Videopnl.activeSelf);
+            Assert.Equal(1f, h.Engine.Clock.timeScale);
+        }
         Assert.Equal(1100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
         Assert.Equal(" $1100", shop.TotalMoneyText!.text);
 

@@ -95,8 +95,11 @@ public class LevelSelectionTests
     [Fact]
     public void A_loaded_interstitial_is_shown_instead_of_the_video()
     {
-        using var h = new MenuHarness().WithAdServices().Open(SceneNames.SelectionMenu);
-        h.Seconds(Roadwing.Kit.Ads.SandboxFill.DefaultLoadSeconds + 0.1);
+        // The main menu asks for the interstitial; it has loaded by the time the selection opens 2 s later.
+        using var h = new MenuHarness().WithAdServices().Open(SceneNames.MainMenu);
+        h.Click("LevelsButton");
+        Assert.True(h.RunUntilScene(SceneNames.SelectionMenu, maxSeconds: 2.5));
+        h.Frames(1);
         Assert.True(AdmobAds_Custom.instance!.IsInterstitialLoaded());
         h.Click(SelectionMenuScene.UnlockedName(1));
         Assert.Equal(1, AdmobAds_Custom.instance.InterstitialsShown);

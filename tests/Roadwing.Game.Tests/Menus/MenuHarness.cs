@@ -2,22 +2,29 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Input;
 using Roadwing.Engine.Platform;
+using Roadwing.Engine.Storage;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Ads;
 using Roadwing.Game.Scenes;
+using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Ads;
 
 namespace Roadwing.Game.Tests.Menus;
 
 /// <summary>
 /// The game's real scenes on a headless 1280 × 720 engine with a scripted mouse: clicks land on a control's screen
-/// rectangle, the way a player's would. The "GamePlay" scene is a probe that records "LevelNo" as it is built.
+/// rectangle, the way a player's would. The shipped configuration is loaded as the desktop host loads it (so the
+/// sandbox ads load in 1.5 s of real time and always fill), and the data folders are a temp folder of the test's
+/// own. The "GamePlay" scene is a probe that records "LevelNo" as it is built.
 /// </summary>
 internal sealed class MenuHarness : IDisposable
 {
     public MenuHarness(DateTime? today = null, Action<GameEngine>? gamePlay = null)
     {
         Host = new HeadlessHost();
+        Engine.DataFolders = PersistentData.InFolder(Root);
+        GameConfiguration.Load(Engine, null, null);
         Engine.Platform.Screen = new FixedScreen(1280, 720);
         Engine.Platform.UrlOpener = Urls;
         Engine.Platform.Calendar = new FixedCalendar(today ?? new DateTime(2024, 6, 1));
@@ -37,6 +44,9 @@ internal sealed class MenuHarness : IDisposable
 
     public HeadlessHost Host { get; }
 
+    /// <summary>The test's data folder: progress, configuration and the banner cache under one temp folder.</summary>
+    public string Root { get; } = Directory.CreateTempSubdirectory("roadwing-menus-").FullName;
+
     public GameEngine Engine => Host.Engine;
 
     public ScriptedInputSource Input { get; } = new();
@@ -53,13 +63,17 @@ internal sealed class MenuHarness : IDisposable
 
     public double Time => Engine.Clock.Time;
 
-    /// <summary>The two ad services of the start-up scene, for screens tested on their own.</summary>
+    /// <summary>The start-up scene's ad services and its start of the video network, for screens tested on their own.</summary>
     public MenuHarness WithAdServices()
     {
-        new GameObject(Engine, "AdmobAds").AddComponent<AdmobAds_Custom>();
-        new GameObject(Engine, "MoPubAd").AddComponent<MoPubAd>();
+        ShellObjects.AddAdServices(Engine);
+        Videos.Initialize(Engine.Config.GetString("videoAdGameId"));
         return this;
     }
+
+    public SandboxAds Ads => SandboxAds.For(Engine);
+
+    public SandboxVideoAds Videos => SandboxVideoAds.For(Engine);
 
     public MenuHarness Seed(string key, int value)
     {
@@ -100,6 +114,32 @@ internal sealed class MenuHarness : IDisposable
 
     public void Click(string name) => Click(Find(name));
 
+    /// <summary>
+    /// Runs frames until the scene's house-ad manager has both catalogues ready. The files are read off the main
+    /// thread, so this waits on the wall clock, with a bound far above what it takes.
+    /// </summary>
+    public Roadwing.Game.HouseAds.Ads UntilHouseAdsReady()
+    {
+        var ads = Roadwing.Game.HouseAds.Ads.Instance ?? throw new InvalidOperationException($"No house-ad manager in {Scene}.");
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Host.RunUntil(() => (ads.fronadReady && ads.backReady) || clock.Elapsed.TotalSeconds > 20, int.MaxValue);
+        Assert.True(ads.fronadReady && ads.backReady, "the house ads did not become ready; log: " + string.Join(" | ", Log.Lines.Select(l => l.Text)));
+        return ads;
+    }
+
+    /// <summary>Clicks the close button of the sandbox interstitial on the screen.</summary>
+    public void CloseInterstitial()
+    {
+        var card = Find("Sandbox Interstitial");
+        var close = Descendants(card).Single(o => o.name == "Close");
+        Assert.True(close.activeSelf, "the interstitial can't be closed yet");
+        Click(close);
+        Assert.True(card.IsDestroyed || !card.activeInHierarchy, "the interstitial stayed up");
+    }
+
+    private static IEnumerable<GameObject> Descendants(GameObject root) =>
+        root.transform.children.SelectMany(c => Descendants(c.gameObject).Prepend(c.gameObject));
+
     public void PressKey(string key)
     {
         Input.State.Keys.Add(key);
@@ -136,6 +176,14 @@ internal sealed class MenuHarness : IDisposable
     {
         Engine.DestroyAllObjects();
         Engine.Shutdown();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A banner download still finishing may hold a file for a moment; the temp folder is the system's to clear.
+        }
     }
 }
 

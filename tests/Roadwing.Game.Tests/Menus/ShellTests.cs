@@ -81,7 +81,7 @@ public class ExitDialogTests
     public void Escape_pauses_behind_the_dialog_and_No_resumes()
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
-        var front = new GameObject(h.Engine, "HouseAds").AddComponent<Roadwing.Game.HouseAds.Ads>();
+        var front = Roadwing.Game.HouseAds.Ads.Instance!;
         var dialog = h.Get<MenuAppear>().menu!;
         Assert.False(dialog.activeSelf);
         h.PressKey(Names.EscapeKey);
@@ -279,6 +279,7 @@ public class ReviewAndLoadingTests
     public void A_failed_review_request_ends_quietly()
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
+        h.UntilHouseAdsReady(); // so the only sequences left would be the review's
         var client = new FailingReview();
         var review = h.Get<MyReviewManager>();
         review.clientFactory = _ => client;

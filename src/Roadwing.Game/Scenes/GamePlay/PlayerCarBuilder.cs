@@ -35,9 +35,12 @@ internal static class PlayerCarBuilder
         controller.powerHp = info.PowerHp;
         controller.peakTorque = info.TorqueNm;
 
-        // A part inside the chassis that checkpoints recognise; it never touches the road on its own.
+        // The car has one collider, on a part tagged "Collider" that checkpoints recognise: with a second
+        // one every trigger would be entered twice (two finishes, two loop pushes).
+        var chassis = car.GetComponent<BoxCollider>()!;
+        chassis.enabled = false;
         var part = new GameObject(engine, "Collider", car.transform) { tag = Tags.Collider };
-        part.AddComponent<BoxCollider>(b => b.size = CarRig.ChassisSize * 0.9f);
+        part.AddComponent<BoxCollider>(b => b.size = chassis.size);
 
         var parts = CarModel.Build(car, info);
 

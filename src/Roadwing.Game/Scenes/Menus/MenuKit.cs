@@ -3,6 +3,7 @@ using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
+using Roadwing.Game.HouseAds;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 
@@ -136,7 +137,14 @@ internal sealed class MenuKit
         return panel.gameObject;
     }
 
-    /// <summary>An empty place for a house-ad banner; the house-ad slots fill it.</summary>
-    public RectTransform AdPlace(Transform parent, string name, Vector2 at, Vector2 size, Vector2? anchor = null) =>
-        UIFactory.CreateRect(parent, name, at, size, anchor ?? Centre);
+    /// <summary>
+    /// A house-ad place: front slot or back-screen place <paramref name="slotNumber"/> of the scene's house-ad
+    /// manager, transparent until its banner is ready; a tap opens the banner's page and clicks like any button.
+    /// </summary>
+    public Call AdPlace(Transform parent, string name, int slotNumber, bool isBackAd, Vector2 at, Vector2 size, Vector2? anchor = null)
+    {
+        var place = HouseAdPlaces.Create(parent, name, slotNumber, isBackAd, at, size, anchor ?? Centre);
+        AddClickSound(place.gameObject);
+        return place;
+    }
 }

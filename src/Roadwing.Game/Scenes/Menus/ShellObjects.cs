@@ -46,7 +46,23 @@ public static class ShellObjects
         return go.AddComponent<MyReviewManager>();
     }
 
-    /// <summary>The Esc dialog (exit, no, rate) on a canvas above the scene's own, with places for back-screen house ads.</summary>
+    public const int BackAdPlaces = 3;
+
+    /// <summary>
+    /// The scene's house-ad manager, which every place of the scene reads: the front slots of the menus and the
+    /// exit dialog's back-screen places. Slots 1 and 2 advance their rotation at every load, so each visit to a
+    /// menu shows the next of the maker's apps.
+    /// </summary>
+    public static HouseAds.Ads AddHouseAds(GameEngine engine) => HouseAds.HouseAdPlaces.CreateManager(engine, a =>
+    {
+        a.isAd1 = true;
+        a.isAd2 = true;
+    });
+
+    /// <summary>
+    /// The Esc dialog (exit, no, rate) on a canvas above the scene's own, with the back-screen house-ad places;
+    /// the scene needs a house-ad manager (<see cref="AddHouseAds"/>) for them to fill.
+    /// </summary>
     public static MenuAppear AddExitDialog(GameEngine engine)
     {
         var kit = MenuKit.Begin(engine, "ExitDialogCanvas", ExitDialogSortingOrder);
@@ -58,15 +74,16 @@ public static class ShellObjects
         var engine = kit.Engine;
         MenuAppear? appear = null;
         var dialog = kit.Panel(kit.Root, ExitDialogName, MenuStyle.Shade);
-        var box = kit.Box(dialog.transform, "Box", Vector2.Zero, new Vector2(760, 440), MenuStyle.Panel);
+        var box = kit.Box(dialog.transform, "Box", Vector2.Zero, new Vector2(780, 380), MenuStyle.Panel);
         var b = box.transform;
-        kit.Label(b, "Title", "Leave Roadwing?", MenuStyle.Heading, new Vector2(0, 170), new Vector2(700, 56), bold: true);
-        kit.Label(b, "Line", "Your progress is saved.", MenuStyle.Body, new Vector2(0, 125), new Vector2(700, 32), MenuStyle.TextMuted);
-        for (int i = 1; i <= 3; i++)
-            kit.AdPlace(b, "BackAdSlot" + i, new Vector2(-230 + (i - 1) * 230, 20), new Vector2(210, 130));
-        kit.Button(b, "ExitButton", "EXIT", new Vector2(-230, -150), new Vector2(200, 64), MenuStyle.Danger, () => appear!.ClickExit());
-        kit.Button(b, "NoButton", "NO", new Vector2(0, -150), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton());
-        kit.Button(b, "RateButton", "RATE", new Vector2(230, -150), new Vector2(200, 64), MenuStyle.Primary, () => appear!.RateUrl());
+        kit.Label(b, "Title", "Leave Roadwing?", MenuStyle.Heading, new Vector2(0, 140), new Vector2(700, 56), bold: true);
+        kit.Label(b, "Line", "Your progress is saved.", MenuStyle.Body, new Vector2(0, 96), new Vector2(700, 32), MenuStyle.TextMuted);
+        // The banners are 4:1 cards; the places keep that shape so nothing is stretched.
+        for (int i = 1; i <= BackAdPlaces; i++)
+            kit.AdPlace(b, "BackAdSlot" + i, i, true, new Vector2((i - 2) * 244, 12), new Vector2(232, 58));
+        kit.Button(b, "ExitButton", "EXIT", new Vector2(-230, -115), new Vector2(200, 64), MenuStyle.Danger, () => appear!.ClickExit());
+        kit.Button(b, "NoButton", "NO", new Vector2(0, -115), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton());
+        kit.Button(b, "RateButton", "RATE", new Vector2(230, -115), new Vector2(200, 64), MenuStyle.Primary, () => appear!.RateUrl());
         appear = new GameObject(engine, "MenuAppear").AddComponent<MenuAppear>();
         appear.menu = dialog.gameObject;
         appear.bundleId = StorePages.BundleId(engine);

@@ -1,13 +1,12 @@
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
-using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Effects;
 
 namespace Roadwing.Game.Scenes.Menus;
 
 /// <summary>
-/// Box-built pieces for the menus' 3D backdrops (shared boxes), and the seven cars as the car builder makes them.
+/// Box-built pieces for the menus' 3D backdrops, sharing one mesh per size.
 /// </summary>
 internal sealed class ShowroomMeshes
 {
@@ -34,13 +33,5 @@ internal sealed class ShowroomMeshes
             r.color = color;
         });
         return go;
-    }
-
-    /// <summary>A car of the catalogue on a stand of its own, its origin on the ground under the car.</summary>
-    public GameObject Car(GameEngine engine, string name, Transform? parent, CarInfo car, bool active = true)
-    {
-        var root = new GameObject(engine, name, parent, active);
-        CarModel.BuildShowroom(root, car);
-        return root;
     }
 }

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Roadwing.Game.Tests.HouseAds;
+namespace Roadwing.TestSupport;
 
 /// <summary>A real HTTP server on 127.0.0.1 with a free port, serving the handlers a test registers by path.</summary>
 internal sealed class LoopbackServer : IDisposable

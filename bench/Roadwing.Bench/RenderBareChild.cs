@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Roadwing.Desktop.Rendering;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Camera = Roadwing.Engine.Rendering.Camera;
+using EngineMesh = Roadwing.Engine.Rendering.Mesh;
+
+namespace Roadwing.Bench;
+
+/// <summary>What a frozen-scene child draws each frame.</summary>
+public enum FrozenDraw
+{
+    /// <summary>The baseline: the level's meshes through a bare raylib loop.</summary>
+    BareMeshes = 0,
+
+    /// <summary>The game's own renderer (meshes, blob shadows, particles), no HUD.</summary>
+    Renderer = 1,
+
+    /// <summary>The game's renderer with the HUD painted over it, as the game draws.</summary>
+    RendererAndHud = 2,
+}
+
+/// <summary>
+/// The render baseline: the meshes level N draws from the car camera (same count, same shared meshes, same
+/// colours, same shader), taken from a headless run of the level, drawn by a bare raylib loop with no game logic,
+/// no HUD, no shadows and no particles. The same frozen scene drawn by the game's renderer (with and without the
+/// HUD) splits the game's extra frame time into drawing and logic.
+/// </summary>
+public static unsafe class RenderBareChild
+{
+    /// <summary>Frames the headless level runs first, so the car is under way when the picture is taken.</summary>
+    private const int DriveFrames = 250;
+
+    private readonly record struct Item(EngineMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Lit, float Distance);
+
+    public static Dictionary<string, double> Run(RenderChildArgs a, FrozenDraw draw = FrozenDraw.BareMeshes)
+    {
+        var level = new HeadlessLevel(a.Level);
+        level.Host.RunFrames(DriveFrames);
+        var engine = level.Engine;
+        var camera = SceneRenderer.ActiveCamera(engine) ?? throw new InvalidOperationException("the level has no camera");
+        var eye = camera.transform.position;
+        var (opaque, translucent) = Snapshot(engine, eye);
+        var look = engine.RenderSettings;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(1280, 720, "bare");
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
+        try
+        {
+            Raylib.SetTargetFPS(0);
+            using var shader = new LitShader();
+            using var meshes = new MeshCache();
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader.Shader;
+            using var renderer = draw == FrozenDraw.BareMeshes ? null : new SceneRenderer();
+            using var fonts = draw == FrozenDraw.RendererAndHud ? new FontLibrary(engine.Log) : null;
+            using var textures = new TextureCache();
+            if (fonts != null)
+                renderer!.AddOverlay(new UIPainter(fonts, textures));
+            var times = new List<double>(a.Frames);
+            var clock = Stopwatch.StartNew();
+            double measured = 0;
+            long last = -1;
+            while (times.Count < a.Frames)
+            {
+                if (renderer != null)
+                    renderer.Render(engine);
+                else
+                    DrawFrame(camera, look, shader, meshes, material, opaque, translucent);
+                long now = Stopwatch.GetTimestamp();
+                if (clock.Elapsed.TotalSeconds >= a.WarmUpSeconds)
+                {
+                    if (last >= 0)
+                    {
+                        times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+                        measured += Stopwatch.GetElapsedTime(last, now).TotalSeconds;
+                    }
+                    last = now;
+                }
+            }
+            Raylib.MemFree(material.Maps);
+            return Result(times, measured, renderer?.DrawnLastFrame ?? opaque.Count + translucent.Count, 0);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    public static Dictionary<string, double> Result(IReadOnlyList<double> ms, double seconds, int meshes, int outcome) => new()
+    {
+        ["fps"] = ms.Count / seconds,
+        ["median_ms"] = Stats.Median(ms),
+        ["p99_ms"] = Stats.Percentile(ms, 99),
+        ["meshes"] = meshes,
+        ["outcome"] = outcome,
+        ["peak_mb"] = ChildProcess.PeakMegabytes(),
+    };
+
+    /// <summary>What the game's renderer would draw now: enabled renderers with a mesh on active objects.</summary>
+    public static int DrawnMeshes(GameEngine engine) =>
+        engine.Objects.FindObjectsOfType<MeshRenderer>().Count(r => r.enabled && r.mesh != null);
+
+    private static (List<Item> opaque, List<Item> translucent) Snapshot(GameEngine engine, Vector3 eye)
+    {
+        var opaque = new List<Item>();
+        var translucent = new List<Item>();
+        foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+        {
+            if (!r.enabled || r.mesh == null)
+                continue;
+            var item = new Item(r.mesh, Matrix4x4.Transpose(r.transform.localToWorldMatrix), r.color.ToRaylib(), !r.unlit,
+                Vector3.DistanceSquared(eye, r.transform.position));
+            if (r.transparent || r.color.a < 0.999f)
+                translucent.Add(item);
+            else
+                opaque.Add(item);
+        }
+        translucent.Sort((x, y) => y.Distance.CompareTo(x.Distance));
+        return (opaque, translucent);
+    }
+
+    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, Material material, List<Item> opaque, List<Item> translucent)
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var t = camera.transform;
+        var eye = t.position;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(look.skyHorizon.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.skyTop.ToRaylib(), look.skyHorizon.ToRaylib());
+        Raylib.BeginMode3D(new Camera3D(eye, eye + t.forward, t.up, camera.fieldOfView, CameraProjection.Perspective));
+        float near = Math.Max(camera.nearClipPlane, 0.01f);
+        float far = Math.Max(camera.farClipPlane, near + 0.01f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
+        Rlgl.DisableBackfaceCulling();
+        shader.BeginFrame(look, eye);
+        foreach (var item in opaque)
+            Draw(item, shader, meshes, material);
+        Rlgl.DisableDepthMask();
+        foreach (var item in translucent)
+            Draw(item, shader, meshes, material);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+        meshes.EndFrame();
+    }
+
+    private static void Draw(in Item item, LitShader shader, MeshCache meshes, Material material)
+    {
+        if (!meshes.TryGet(item.Mesh, out var gpu))
+            return;
+        shader.SetLighting(item.Lit);
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
+        Raylib.DrawMesh(gpu, material, item.Model);
+    }
+}

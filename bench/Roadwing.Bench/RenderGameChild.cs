@@ -1,0 +1,50 @@
+using Roadwing.Desktop.CommandLine;
+using Roadwing.Desktop.Hosting;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Gameplay;
+
+namespace Roadwing.Bench;
+
+/// <summary>The game as the executable runs it (<c>--level N --autopilot --fps 0</c>), its frames timed from inside.</summary>
+public static class RenderGameChild
+{
+    public static Dictionary<string, double> Run(RenderChildArgs a)
+    {
+        FrameTimer? timer = null;
+        var data = Directory.CreateTempSubdirectory("roadwing-bench-");
+        try
+        {
+            var options = new LaunchOptions { Level = a.Level, Autopilot = true, Fps = 0, Frames = 1_000_000, DataDir = data.FullName };
+            using var session = new GameSession(options, new ProbedGame(engine =>
+                timer = new GameObject(engine, "BenchFrameTimer").AddComponent<FrameTimer>(t =>
+                {
+                    t.Frames = a.Frames;
+                    t.WarmUpSeconds = a.WarmUpSeconds;
+                })));
+            new WindowHost(session, WindowSettings.From(session.Engine.Config)).Run();
+            var engine = session.Engine;
+            int meshes = RenderBareChild.DrawnMeshes(engine);
+            string outcome = LevelOutcome.Read(engine).Outcome;
+            session.Shutdown();
+            // the window host writes what its renderer did (meshes, uploads, shadows, particles) into the log
+            foreach (var line in File.ReadLines(session.Folders.LogFile).Where(l => l.Contains("Renderer:", StringComparison.Ordinal)))
+                Console.Out.WriteLine(ChildProcess.NotePrefix + line.Trim());
+            if (timer == null || !timer.Done)
+                throw new InvalidOperationException("the game ended before its frames were measured");
+            var result = RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));
+            result["bytes_per_frame"] = timer.BytesPerFrame;
+            foreach (var (type, ticks) in timer.TopAllocations.Take(8))
+                Console.Out.WriteLine($"{ChildProcess.NotePrefix}allocated most by the window frames: {ticks,4} ticks {type}");
+            return result;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    public static readonly string[] Outcomes = [LevelOutcome.Playing, LevelOutcome.Completed, LevelOutcome.GameOver, LevelOutcome.TimedOut];
+
+    private static int OutcomeCode(string outcome) => Math.Max(Array.IndexOf(Outcomes, outcome), 0);
+}

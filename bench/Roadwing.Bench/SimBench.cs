@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Roadwing.Bench;
+
+/// <summary>
+/// Headless simulation: each level driven by the autopilot on the fixed step (one physics step a frame), against
+/// a bare Jitter2 world with the level's static colliders stepped as many times. The first
+/// <see cref="SettleFrames"/> frames of a level are left out, so every figure is steady state.
+/// </summary>
+public static class SimBench
+{
+    public const int SettleFrames = 300;
+    private const string Group = "sim: headless simulation (fixed step, one core)";
+
+    public sealed record LevelRun(int Level, int Frames, double Seconds, double MedianMs, double P99Ms, double BytesPerFrame, string Outcome, int Bodies);
+
+    public static void Run(Report report, BenchOptions options)
+    {
+        WarmUp();
+        using var sampler = options.Allocations ? new AllocationSampler() : null;
+        var ticks = new Dictionary<string, int>();
+        var runs = new List<LevelRun>();
+        var baselineRates = new List<double>();
+        foreach (int level in options.SimLevels)
+        {
+            var run = RunLevel(level, options.SimFrames, out var bare, sampler);
+            foreach (var (type, n) in sampler?.End() ?? [])
+                ticks[type] = ticks.GetValueOrDefault(type) + n;
+            double bareRate = RunBaseline(bare, run.Frames);
+            runs.Add(run);
+            baselineRates.Add(bareRate);
+            double rate = run.Frames / run.Seconds;
+            report.Add(new Figure(Group, $"level {level,2} frames/s", rate, "fps", bareRate, "bare Jitter2 steps/s")
+            {
+                Better = Better.Higher,
+                Target = 0.5,
+                TargetOnRatio = true,
+                Note = $"{run.Frames} frames, median {run.MedianMs * 1000:F0} µs, p99 {run.P99Ms * 1000:F0} µs, {run.BytesPerFrame:F0} B/frame, {run.Outcome}, {run.Bodies} bodies",
+            });
+        }
+
+        long frames = runs.Sum(r => (long)r.Frames);
+        double seconds = runs.Sum(r => r.Seconds);
+        double totalRate = frames / seconds;
+        double bareTotal = runs.Sum(r => (double)r.Frames) / runs.Select((r, i) => r.Frames / baselineRates[i]).Sum();
+        report.Add(new Figure(Group, "all levels frames/s", totalRate, "fps") { Better = Better.Higher, Target = 5000, Note = $"{frames} frames" });
+        report.Add(new Figure(Group, "all levels vs bare physics", totalRate, "fps", bareTotal, "bare Jitter2 steps/s") { Better = Better.Higher, Target = 0.5, TargetOnRatio = true });
+        report.Add(new Figure(Group, "median frame time (worst level)", runs.Max(r => r.MedianMs) * 1000, "µs", 1e6 / baselineRates.Min(), "bare step, slowest level"));
+        report.Add(new Figure(Group, "p99 frame time (worst level)", runs.Max(r => r.P99Ms) * 1000, "µs"));
+        double bytes = runs.Sum(r => r.BytesPerFrame * r.Frames) / frames;
+        report.Add(new Figure(Group, "managed bytes per frame (steady state)", bytes, "B") { Target = 256, Note = $"worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
+        var outcomes = runs.GroupBy(r => r.Outcome).Select(g => $"{g.Count()} {g.Key}");
+        Console.WriteLine($"outcomes at the end of the measured frames: {string.Join(", ", outcomes)}");
+        if (sampler != null)
+        {
+            Console.WriteLine("types allocated most by the measured frames (runtime allocation ticks, about one per 100 KB):");
+            foreach (var (type, n) in ticks.OrderByDescending(kv => kv.Value).Take(12))
+                Console.WriteLine($"  {n,5}  {type}");
+        }
+    }
+
+    /// <summary>At least 2 s of the game and 2 s of the bare world before anything is timed, so the JIT has settled.</summary>
+    private static void WarmUp()
+    {
+        var clock = Stopwatch.StartNew();
+        for (int level = 1; clock.Elapsed.TotalSeconds < 2; level = level % 20 + 1)
+        {
+            var game = new HeadlessLevel(level);
+            game.Host.RunFrames(400);
+            if (clock.Elapsed.TotalSeconds >= 2)
+            {
+                using var bare = new BarePhysicsWorld(game.Engine);
+                var bareClock = Stopwatch.StartNew();
+                while (bareClock.Elapsed.TotalSeconds < 2)
+                    bare.Step(0.02f);
+            }
+        }
+    }
+
+    public static LevelRun RunLevel(int level, int maxFrames, out BarePhysicsWorld bare, AllocationSampler? sampler = null)
+    {
+        var game = new HeadlessLevel(level);
+        bare = new BarePhysicsWorld(game.Engine);
+        var host = game.Host;
+        host.RunFrames(SettleFrames);
+        sampler?.Begin();
+
+        var times = new List<double>(maxFrames);
+        double tick = 1000.0 / Stopwatch.Frequency;
+        long bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        long total = 0;
+        // stop at a result panel: the game stops its clock there, so later frames have no physics to compare
+        while (times.Count < maxFrames && (times.Count % 25 != 0 || !game.Outcome.IsOver))
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.RunFrame();
+            long took = Stopwatch.GetTimestamp() - start;
+            total += took;
+            times.Add(took * tick);
+        }
+        // the outcome checks between frames allocate nothing, so the count stays the frames' own
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        double seconds = total / (double)Stopwatch.Frequency;
+        int frames = Math.Max(times.Count, 1);
+        return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, game.Outcome.Outcome, game.PhysicsBodies);
+    }
+
+    /// <summary>Steps per second of the bare world over <paramref name="steps"/> steps, after a short settle.</summary>
+    public static double RunBaseline(BarePhysicsWorld bare, int steps)
+    {
+        using (bare)
+        {
+            for (int i = 0; i < SettleFrames; i++)
+                bare.Step(0.02f);
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++)
+                bare.Step(0.02f);
+            double seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
+            return steps / seconds;
+        }
+    }
+}

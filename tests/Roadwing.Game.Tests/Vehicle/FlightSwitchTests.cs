@@ -1,0 +1,252 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Custom;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Tests.Gameplay;
+using Roadwing.Kit.Aircraft;
+using Roadwing.Kit.Animation;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Tests.Vehicle;
+
+/// <summary>The fly button ("f", the "Jump" button) frame by frame, on the real cars of the gameplay scene.</summary>
+public class FlightSwitchTests
+{
+    private static GameRun Driving(int level = 3) => new GameRun((Keys.LevelNo, level)).Open(SceneNames.GamePlay).StartDriving();
+
+    private static SwitchForSACar Flight(GameRun run) => run.Player.GetComponent<SwitchForSACar>()!;
+
+    private static float Stored(GameRun run) => run.Engine.Settings.GetFloat(Keys.TotalFlyingTime);
+
+    private static float Speed(GameRun run) => run.Body().velocity.Length();
+
+    /// <summary>"f" down for one frame (the switch acts in it), then up for one.</summary>
+    private static void PressF(GameRun run) => run.Tap("f");
+
+    /// <summary>The on-screen fly button pressed and let go between frames: a press in every one of them.</summary>
+    private static void TapFlyButtonEachFrame(GameRun run, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            run.Engine.Input.PressVirtualButton(Names.JumpButton);
+            run.Engine.Input.ReleaseVirtualButton(Names.JumpButton);
+            run.Host.RunFrame();
+        }
+    }
+
+    /// <summary>Full throttle until the car reaches <paramref name="speed"/>, then off the pedal.</summary>
+    private static void DriveUpTo(GameRun run, float speed)
+    {
+        run.Axis("Throttle", 1);
+        Assert.True(run.Host.RunUntil(() => Speed(run) >= speed, 500), "the car never reached take-off speed");
+        run.Axis("Throttle", 0);
+    }
+
+    private static void AssertCarPhysics(GameRun run)
+    {
+        var body = run.Body();
+        Assert.True(body.useGravity);
+        Assert.Equal(1350f, body.mass);
+        Assert.Equal(0.05f, body.drag);
+        Assert.Equal(0.5f, body.angularDrag);
+    }
+
+    [Fact]
+    public void Armed_at_a_standstill_nothing_drains_until_the_first_frame_at_speed_5_without_braking()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        var wings = run.Player.GetComponentInChildren<WingsAnimator>()!;
+
+        PressF(run);
+        Assert.True(flight.FlyMode);
+        Assert.True(wings.GetBool("isFlyMode"));
+        Assert.False(flight.isFlying);
+        Assert.Equal(10f, Stored(run));
+        Assert.True(run.Body().useGravity);
+        Assert.Equal(1350f, run.Body().mass);
+    }
+
+    [Fact]
+    public void Braking_at_speed_keeps_flight_armed_until_the_pedal_comes_up()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        DriveUpTo(run, 9);
+        run.Axis("Brake", 1);
+        PressF(run);
+        run.Host.RunFrame();
+        Assert.True(flight.FlyMode);
+        Assert.False(flight.isFlying);
+        Assert.Equal(10f, Stored(run));
+        Assert.True(Speed(run) >= 5f);
+
+        run.Axis("Brake", 0);
+        run.Host.RunFrame();
+        Assert.True(flight.isFlying);
+        Assert.InRange(Stored(run), 10f - 0.021f, 10f - 0.019f);
+        Assert.False(run.Body().useGravity);
+        Assert.Equal(1000f, run.Body().mass);
+        Assert.False(run.Player.GetComponent<CarController>()!.enabled);
+        Assert.True(run.Player.GetComponent<AircraftController>()!.enabled);
+        Assert.False(flight.carControls!.activeSelf);
+        Assert.True(flight.flyingControls!.activeSelf);
+        Assert.Equal(Stored(run).ToString("f2", System.Globalization.CultureInfo.InvariantCulture), flight.flyingtimeText!.text);
+    }
+
+    [Fact]
+    public void The_take_off_comes_in_the_first_frame_that_ends_at_speed_5()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        PressF(run);
+
+        run.Axis("Throttle", 1);
+        for (int frame = 0; frame < 500 && !flight.isFlying; frame++)
+        {
+            run.Host.RunFrame();
+            Assert.Equal(Speed(run) >= 5f, flight.isFlying);
+            if (!flight.isFlying)
+                Assert.Equal(10f, Stored(run));
+        }
+        Assert.True(flight.isFlying);
+    }
+
+    [Fact]
+    public void A_stored_time_shorter_than_a_frame_runs_out_in_that_frame()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        DriveUpTo(run, 6);
+        run.Host.FrameSeconds = 1.0 / 30;
+        run.Engine.Settings.SetFloat(Keys.TotalFlyingTime, 0.01f);
+
+        PressF(run);
+        Assert.Equal("0.00", flight.flyingtimeText!.text);
+        Assert.Equal(0f, Stored(run));
+        Assert.False(flight.flyButton!.activeSelf);
+        Assert.False(flight.isFlying);
+        Assert.False(flight.FlyMode);
+        AssertCarPhysics(run);
+        Assert.True(run.Player.GetComponent<CarController>()!.enabled);
+    }
+
+    [Fact]
+    public void Armed_with_no_time_left_the_button_goes_at_once_and_fuel_later_takes_off_without_a_press()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        DriveUpTo(run, 6);
+        run.Engine.Settings.SetFloat(Keys.TotalFlyingTime, 0f);
+
+        PressF(run);
+        Assert.False(flight.flyButton!.activeSelf);
+        Assert.True(flight.FlyMode);
+        Assert.False(flight.isFlying);
+        AssertCarPhysics(run);
+
+        // Level 3 has a fuel can on the road ahead: drive on through it.
+        run.Axis("Throttle", 1);
+        Assert.True(run.Host.RunUntil(() => flight.isFlying, 1500), "the car never took off after the pickup");
+        Assert.True(flight.flyButton.activeSelf);
+        Assert.False(run.Body().useGravity);
+    }
+
+    [Fact]
+    public void Two_presses_in_two_frames_at_a_standstill_leave_the_car_in_car_mode_with_every_sound_on()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        TapFlyButtonEachFrame(run, 1);
+        Assert.True(flight.FlyMode);
+        TapFlyButtonEachFrame(run, 1);
+
+        Assert.False(flight.FlyMode);
+        Assert.False(flight.isFlying);
+        Assert.False(run.Player.GetComponentInChildren<WingsAnimator>()!.GetBool("isFlyMode"));
+        Assert.All(run.Player.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.False(s.mute, s.clip?.name));
+        Assert.True(flight.jetParticleEffect_1!.switchedOn, "the exhaust shows only its trace in car mode");
+        AssertCarPhysics(run);
+    }
+
+    [Fact]
+    public void In_flight_only_the_jet_and_wind_are_heard_and_landing_unmutes_the_rest()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        DriveUpTo(run, 6);
+        PressF(run);
+        Assert.True(flight.isFlying);
+
+        var sources = run.Player.GetComponentsInChildren<AudioSource>(includeInactive: true);
+        Assert.All(sources, s => Assert.Equal(s.clip?.name is "JetEngine " or "FlightWind", !s.mute));
+        Assert.False(flight.jetParticleEffect_1!.switchedOn, "the flame shows in full while flying");
+
+        PressF(run);
+        Assert.False(flight.isFlying);
+        Assert.All(sources, s => Assert.False(s.mute, s.clip?.name));
+        AssertCarPhysics(run);
+    }
+
+    [Fact]
+    public void A_slow_aircraft_keeps_its_flight_set_up_and_its_time()
+    {
+        var run = Driving();
+        var flight = Flight(run);
+        DriveUpTo(run, 6);
+        PressF(run);
+        Assert.True(flight.isFlying);
+
+        // Slowed by hand to below take-off speed, as a stall would.
+        run.Body().velocity = run.Player.transform.forward * 2f;
+        run.Host.RunFrame();
+        float left = Stored(run);
+        run.Host.RunFrames(5);
+        Assert.True(Speed(run) < 5f);
+        Assert.Equal(left, Stored(run));
+        Assert.False(run.Body().useGravity);
+        Assert.Equal(1000f, run.Body().mass);
+        Assert.True(flight.isFlying);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
+    public void The_first_flight_frame_removes_the_flight_hint_only_in_levels_1_and_2(int level, bool removed)
+    {
+        // Level 3 has no hint of its own: this copy gets one, to show it is never looked up there.
+        using var levels = EditedLevels.Json(3, l => l["flightHint"] = JsonNode.Parse("""{ "position": [0, 2, 170], "size": [14, 6, 3] }"""));
+        var run = Driving(level);
+        var hint = run.Engine.Objects.FindWithTag(Tags.ShowArrow)!;
+        DriveUpTo(run, 6);
+
+        PressF(run);
+        Assert.True(Flight(run).isFlying);
+        run.Host.RunFrame();
+        Assert.Equal(removed, hint.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_fly_button_alternates_its_colours_and_landing_leaves_it_on()
+    {
+        var run = Driving();
+        var button = Flight(run).swapButton!;
+        var swap = button.GetComponent<SwapImage>()!;
+        var image = button.GetComponent<Image>()!;
+
+        var seen = new List<Roadwing.Engine.Rendering.Color>();
+        for (int i = 0; i < 3; i++)
+        {
+            button.GetComponent<Button>()!.Press();
+            seen.Add(image.color);
+        }
+        Assert.Equal(new[] { swap.offImage, swap.onImage, swap.offImage }, seen);
+
+        Flight(run).TurnOffFlying();
+        Assert.Equal(swap.onImage, image.color);
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Tests.Gameplay;
+using Roadwing.Game.Vehicle;
+using Roadwing.Kit.Effects;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Tests.Vehicle;
+
+public class SpeedBoosterTests
+{
+    private static float BoostGain(double framesPerSecond)
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
+        run.Seconds(1); // settle on the wheels
+        run.Host.FrameSeconds = 1.0 / framesPerSecond;
+        var body = run.Body();
+        float before = Vector3.Dot(body.velocity, run.Player.transform.forward);
+        run.Input.State.Keys.Add("leftshift");
+        run.Seconds(1.0);
+        run.Input.State.Keys.Remove("leftshift");
+        run.Host.RunFrame();
+        return Vector3.Dot(body.velocity, run.Player.transform.forward) - before;
+    }
+
+    [Fact]
+    public void Holding_boost_for_a_second_gains_the_same_speed_at_30_and_144_frames_per_second()
+    {
+        float slow = BoostGain(30), fast = BoostGain(144);
+        Assert.True(slow > 6f, $"the boost gained only {slow} units/s");
+        Assert.InRange(fast, slow * 0.97f, slow * 1.03f);
+    }
+
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(0f)]
+    public void The_boost_sound_plays_exactly_while_the_button_is_held(float boostVel)
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
+        var booster = run.Player.GetComponent<SpeedBooster>()!;
+        booster.boostVel = boostVel;
+        Assert.False(booster.BoostSound!.enabled);
+
+        run.Input.State.Keys.Add("leftshift");
+        run.Host.RunFrame();
+        Assert.True(booster.boosting);
+        Assert.True(booster.BoostSound.enabled);
+        run.Input.State.Keys.Remove("leftshift");
+        run.Host.RunFrame();
+        Assert.False(booster.boosting);
+        Assert.False(booster.BoostSound.enabled);
+    }
+}
+
+public class RepairTests
+{
+    [Fact]
+    public void Driving_into_the_repair_station_sends_the_car_to_its_bay_and_repairs_for_5_s()
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
+        var station = run.Engine.Objects.FindWithTag(Tags.Repair)!;
+        var bay = station.GetComponent<RepairBay>()!.spot;
+        var controller = run.Player.GetComponent<CarController>()!;
+
+        // Set down a few metres short of the station, facing it, then driven in.
+        run.Teleport(station.transform.position + new Vector3(0, -1f, -9f), Quaternion.Identity);
+        run.Axis("Throttle", 1);
+        Assert.True(run.Host.RunUntil(() => controller.repairNow, 300), "the car never reached the station");
+        run.Axis("Throttle", 0);
+        double hit = run.Engine.Clock.Time;
+        Assert.True(Vector3.Distance(bay.position, run.Player.transform.position) < 0.5f);
+        Assert.True(station.activeInHierarchy);
+
+        run.RunTo(hit, 4.9);
+        Assert.True(controller.repairNow);
+        run.RunTo(hit, 5.05);
+        Assert.False(controller.repairNow);
+    }
+}
+
+public class PoliceLightsTests
+{
+    private static GameRun PoliceCar() => new GameRun((Keys.LevelNo, 3), (Keys.CarNo, 5)).Open(SceneNames.GamePlay);
+
+    [Fact]
+    public void The_light_bar_flashes_red_red_blue_blue_then_rests_dark()
+    {
+        var run = PoliceCar();
+        run.Tap("enter");
+        var lights = run.Player.GetComponent<PoliceLights>()!;
+        lights.time = 50f; // one flash step per 0.02 s frame
+        Assert.True(run.Host.RunUntil(() => lights.LightNum == 1, 100));
+
+        var pattern = "";
+        for (int step = 0; step < 12; step++)
+        {
+            bool red = lights.RedLights.Any(l => l.enabled), blue = lights.BlueLights.Any(l => l.enabled);
+            Assert.Equal(lights.RedLights.All(l => l.enabled), red);
+            Assert.Equal(lights.BlueLights.All(l => l.enabled), blue);
+            pattern += red ? "R" : blue ? "B" : "-";
+            run.Host.RunFrame();
+        }
+        Assert.Equal("R-R-B-B-----", pattern);
+        Assert.False(lights.policeAudioSource!.mute);
+    }
+
+    [Fact]
+    public void The_siren_button_turns_the_lights_off_before_7_s_and_they_come_on_at_7_s()
+    {
+        var run = PoliceCar();
+        run.Tap("enter");
+        var lights = run.Player.GetComponent<PoliceLights>()!;
+        var switchOn = run.Find<PoliceLighton>();
+        double start = run.Engine.Clock.Time;
+
+        run.Seconds(1);
+        switchOn.PoliceLightSwitch();
+        Assert.False(lights.activeLight);
+        run.Host.RunFrame();
+        Assert.True(lights.policeAudioSource!.mute);
+        Assert.All(lights.RedLights.Concat(lights.BlueLights), l => Assert.False(l.enabled));
+
+        run.RunTo(start, 6.9);
+        Assert.False(lights.activeLight);
+        run.RunTo(start, 7.1);
+        Assert.True(lights.activeLight);
+    }
+
+    [Fact]
+    public void A_car_without_a_light_bar_ignores_the_siren_button()
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
+        run.Tap("enter");
+        Assert.Null(run.Player.GetComponent<PoliceLights>());
+        run.Find<PoliceLighton>().PoliceLightSwitch();
+        run.Seconds(8);
+        Assert.DoesNotContain(run.Log.Lines, l => l.Level == Roadwing.Engine.Platform.LogLevel.Error);
+    }
+}
+
+public class HueCubeTests
+{
+    [Theory]
+    [InlineData(0f, 1f, 1f, 1f, 0f, 0f)]
+    [InlineData(90f, 1f, 1f, 0.5f, 1f, 0f)]
+    [InlineData(120f, 1f, 1f, 0f, 1f, 0f)]
+    [InlineData(200f, 1f, 1f, 0f, 2f / 3f, 1f)]
+    [InlineData(240f, 1f, 1f, 0f, 0f, 1f)]
+    [InlineData(300f, 1f, 1f, 1f, 0f, 1f)]
+    [InlineData(330f, 0.5f, 0.8f, 0.8f, 0.4f, 0.6f)]
+    [InlineData(360f, 1f, 1f, 1f, 0f, 1f)] // a sixth sector falls to the last case
+    [InlineData(-30f, 1f, 1f, 1f, 0f, 0.5f)]
+    [InlineData(77f, 0f, 0.3f, 0.3f, 0.3f, 0.3f)]
+    public void Hues_turn_into_colours(float h, float s, float v, float r, float g, float b)
+    {
+        var c = HueCube.HSVtoRGB(h, s, v);
+        Assert.Equal(r, c.r, 4);
+        Assert.Equal(g, c.g, 4);
+        Assert.Equal(b, c.b, 4);
+        Assert.Equal(1f, c.a);
+    }
+
+    [Fact]
+    public void Each_corner_of_the_cube_takes_its_own_evenly_spaced_hue()
+    {
+        var run = new GameRun();
+        run.Engine.Scenes.Register("Fixture", e => new GameObject(e, "HueCube").AddComponent<HueCube>());
+        run.Open("Fixture");
+
+        var cube = run.Find<EditableMesh>();
+        int n = cube.sharedVertices.Count;
+        Assert.Equal(8, n);
+        for (int i = 0; i < n; i++)
+        {
+            var want = HueCube.HSVtoRGB(i / (float)n * 360f, 1, 1);
+            Assert.All(cube.sharedVertices[i], v => Assert.Equal(want, cube.colors[v]));
+        }
+        Assert.Equal(n, cube.sharedVertices.Select(g => cube.colors[g[0]]).Distinct().Count());
+    }
+}
