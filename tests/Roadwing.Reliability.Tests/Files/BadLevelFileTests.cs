@@ -83,7 +83,7 @@ public sealed class BadLevelFileTests : IDisposable
                     f.SetLength(100L << 20);
                 break;
             case "a folder": File.Delete(path); Directory.CreateDirectory(path); break;
-            case "wrong type": File.WriteAllText(path, ReplaceFirst(good, "\"timeLimit\": 60", "\"timeLimit\": \"soon\"")); break;
+            case "wrong type": File.WriteAllText(path, System.Text.RegularExpressions.Regex.Replace(good, "\"timeLimit\": *[0-9.]+", "\"timeLimit\": \"soon\"")); break;
             case "out of range": File.WriteAllText(path, ReplaceFirst(good, "0.0,", "1e39,")); break;
             default: throw new ArgumentException(kind);
         }
