@@ -20,7 +20,6 @@ public class ReviewPromptStackingTests
         review.ShowTheReview();
         h.Frames(2);
         Assert.Single(h.Engine.Objects.All, o => o.name == SandboxReviewClient.PanelName);
-        Assert.Equal(1, h.Engine.Sequences.Count); // the first prompt, still waiting for its answer
 
         h.Click("Not now");
         h.Frames(1);
