@@ -29,6 +29,13 @@ public sealed class SandboxReviewClient : IReviewClient
     public ReviewOperation<object> LaunchReviewFlow(ReviewInfo info)
     {
         var op = new ReviewOperation<object>();
+        // Like the store, which shows its prompt at most once at a time: a dialog still open on the host (the host
+        // outlives scenes, so it may be from an earlier level) is the prompt, and no second one stacks on it.
+        if (_host.gameObject.GetComponentsInChildren<ReviewDialog>(includeInactive: true).Any(d => !d.gameObject.IsDestroyed))
+        {
+            op.Complete(null);
+            return op;
+        }
         var engine = _host.gameObject.Engine;
         var root = new GameObject(engine, PanelName, _host);
         root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
