@@ -51,6 +51,7 @@ public sealed class Autopilot : Component
         var axes = _output.State.Axes;
         keys.Clear();
         axes.Clear();
+        _output.State.Buttons.Clear();
         if (_flyCooldown > 0)
             _flyCooldown--;
         bool flyWasHeld = _flyHeld;
@@ -102,7 +103,7 @@ public sealed class Autopilot : Component
             bool stray = !gap.over && gap.pastEnd < 0 && gap.ahead > 40f && offLine < width / 2 - 2f;
             if ((land || stray) && _flyCooldown == 0 && !flyWasHeld)
             {
-                Press(keys, "f");
+                PressFly();
                 axes["Throttle"] = 1f;
                 return;
             }
@@ -136,7 +137,7 @@ public sealed class Autopilot : Component
         bool takeOff = !armed && haveFuel && gap.ahead < 2f + speed * 0.15f && speed > 8f;
         if (takeOff && _flyCooldown == 0 && !flyWasHeld)
         {
-            Press(keys, "f");
+            PressFly();
             axes["Throttle"] = 1f;
             return;
         }
@@ -220,9 +221,10 @@ public sealed class Autopilot : Component
         _segment = near;
     }
 
-    private void Press(HashSet<string> keys, string key)
+    // The fly button itself, not a key: keys are the player's to rebind, the button is what every binding presses.
+    private void PressFly()
     {
-        keys.Add(key);
+        _output.State.Buttons.Add(Names.JumpButton);
         _flyHeld = true;
         _flyCooldown = 15;
     }
