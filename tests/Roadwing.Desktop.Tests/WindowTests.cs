@@ -20,6 +20,18 @@ public class WindowTests
     private void NeedDisplay() => Assert.True(_display.Display != null, _display.Reason);
 
     [WindowFact]
+    public void The_autopilot_flies_over_level_1s_gap_in_the_window_as_it_does_headless()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        // The window reads the keyboard through the player's bindings; the autopilot's input must still fly.
+        var r = GameProcess.Run(new[] { "--level", "1", "--autopilot", "--fixed-dt", "--fps", "0", "--summary", "--data-dir", data }, _display.Display);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        using var doc = System.Text.Json.JsonDocument.Parse(r.Stdout.Trim().Split('\n')[^1]);
+        Assert.Equal("completed", doc.RootElement.GetProperty("outcome").GetString());
+    }
+
+    [WindowFact]
     public void Placeholder_scene_draws_a_lit_picture_with_hud_text()
     {
         NeedDisplay();
