@@ -10,8 +10,9 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>
 /// Drives the level with the player's controls only: it confirms the panels with Enter, follows the road's
 /// centre line a little ahead of the car at a speed the bends ahead allow, and flies across the gaps with the
-/// fly key, holding height and heading with the flying axes. It decides after each frame and its keys are
-/// read at the start of the next one, as a player's would be.
+/// fly button, holding height and heading with the flying axes. It decides after each frame and its keys are
+/// read at the start of the next one, as a player's would be; what it waits for it counts in game seconds, so
+/// it drives the same at any frame rate.
 /// </summary>
 public sealed class Autopilot : Component
 {
@@ -23,11 +24,13 @@ public sealed class Autopilot : Component
     /// <summary>Speed it flies at; faster only wastes the landing zone.</summary>
     private const float FlySpeed = 26f;
     private const float FlyHeight = 2.6f;
+    private const float FlyCooldown = 0.3f;
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
     private bool _flyHeld;
-    private int _flyCooldown;
+    /// <summary>Game seconds before the fly button may be pressed again, so one press is never taken for two.</summary>
+    private float _flyCooldown;
     private float _stuckFor;
     private float _reverseFor;
     private int _segment;
@@ -47,13 +50,12 @@ public sealed class Autopilot : Component
 
     protected override void LateUpdate()
     {
+        _output.State.Clear();
         var keys = _output.State.Keys;
         var axes = _output.State.Axes;
-        keys.Clear();
-        axes.Clear();
-        _output.State.Buttons.Clear();
-        if (_flyCooldown > 0)
-            _flyCooldown--;
+        // In game time, so the wait is the same at any frame rate (and stands still while the game is paused).
+        _flyCooldown = MathF.Max(0, _flyCooldown - Engine.Clock.deltaTime);
+        bool flyReady = _flyCooldown < 1e-3f;
         bool flyWasHeld = _flyHeld;
         _flyHeld = false;
 
@@ -101,7 +103,7 @@ public sealed class Autopilot : Component
             // Back on the wheels once the landing zone is under the car, straight and centred.
             bool land = !gap.over && gap.pastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
             bool stray = !gap.over && gap.pastEnd < 0 && gap.ahead > 40f && offLine < width / 2 - 2f;
-            if ((land || stray) && _flyCooldown == 0 && !flyWasHeld)
+            if ((land || stray) && flyReady && !flyWasHeld)
             {
                 PressFly();
                 axes["Throttle"] = 1f;
@@ -135,7 +137,7 @@ public sealed class Autopilot : Component
 
         // Into the air at the edge of a gap; the take-off comes at once, so pressing late keeps the run-up on the road.
         bool takeOff = !armed && haveFuel && gap.ahead < 2f + speed * 0.15f && speed > 8f;
-        if (takeOff && _flyCooldown == 0 && !flyWasHeld)
+        if (takeOff && flyReady && !flyWasHeld)
         {
             PressFly();
             axes["Throttle"] = 1f;
@@ -221,12 +223,15 @@ public sealed class Autopilot : Component
         _segment = near;
     }
 
-    // The fly button itself, not a key: keys are the player's to rebind, the button is what every binding presses.
+    /// <summary>
+    /// Holds the fly button itself, as a finger on the on-screen button does: the "f" key only reaches it through
+    /// the key bindings, which the window's host hands to the player's own bindings and the autopilot's input replaces.
+    /// </summary>
     private void PressFly()
     {
         _output.State.Buttons.Add(Names.JumpButton);
         _flyHeld = true;
-        _flyCooldown = 15;
+        _flyCooldown = FlyCooldown;
     }
 
     private bool Find()

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
+using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Xunit.Abstractions;
 
@@ -11,15 +12,23 @@ public sealed class AutopilotRuns
 {
     private readonly ConcurrentDictionary<int, LevelOutcome> _runs = new();
 
-    public LevelOutcome Of(int level) => _runs.GetOrAdd(level, Drive);
+    public LevelOutcome Of(int level) => _runs.GetOrAdd(level, n => Drive(n, 0.02));
 
-    private static LevelOutcome Drive(int level)
+    /// <summary>
+    /// Drives a level with frames of <paramref name="frameSeconds"/>. With <paramref name="playerBindings"/> the
+    /// player's bindings sit on the input first, as in the window, so the fixed "f"-for-fly binding is gone.
+    /// </summary>
+    public static LevelOutcome Drive(int level, double frameSeconds, bool playerBindings = false)
     {
-        var run = new GameRun((Keys.LevelNo, level), (Keys.CarNo, 1)).Open(SceneNames.GamePlay);
+        var run = new GameRun((Keys.LevelNo, level), (Keys.CarNo, 1));
+        run.Host.FrameSeconds = frameSeconds;
+        if (playerBindings)
+            PlayerSettings.For(run.Engine).InstallInput(run.Input);
+        run.Open(SceneNames.GamePlay);
         Assert.True(AutopilotRun.Start(run.Engine));
         var limit = LevelFile.Load(LevelFile.DefaultFolder, level).TimeLimit;
-        // The limit, the countdown and the panels, in frames of one fixed step: a run that is still going then has lost.
-        int frames = (int)((limit + 30) / 0.02f);
+        // The limit, the countdown and the panels: a run that is still going then has lost.
+        int frames = (int)((limit + 30) / frameSeconds);
         run.Host.RunUntil(() => LevelOutcome.Read(run.Engine).IsOver, frames);
         return LevelOutcome.Read(run.Engine);
     }
@@ -55,6 +64,23 @@ public class AutopilotProofTests : IClassFixture<AutopilotRuns>
         Assert.Equal(LevelOutcome.Completed, result.Outcome);
         Assert.InRange(result.TimeLeft, 0.01f, result.TimeLimit);
         Assert.InRange(result.Stars, 1, 3);
+    }
+
+    /// <summary>At 60 frames a second a sixth of the frames run no physics step, and the input is the window's.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_autopilot_finishes_the_level_at_60_frames_a_second(int level) => AssertCompleted(level, 1.0 / 60);
+
+    /// <summary>At 30 frames a second most frames run two physics steps on one decision.</summary>
+    [Theory]
+    [InlineData(9)]
+    public void The_autopilot_finishes_the_level_at_30_frames_a_second(int level) => AssertCompleted(level, 1.0 / 30);
+
+    private void AssertCompleted(int level, double frameSeconds)
+    {
+        var result = AutopilotRuns.Drive(level, frameSeconds, playerBindings: true);
+        _out.WriteLine($"level {level} at {1 / frameSeconds:F0} fps: {result.Outcome}, {result.TimeLeft:F2} s left of {result.TimeLimit:F0}");
+        Assert.Equal(LevelOutcome.Completed, result.Outcome);
     }
 
     [Fact]
