@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
 using Roadwing.Engine.Rendering;
+using Transform = Roadwing.Engine.Core.Transform;
 
 namespace Roadwing.Desktop.Rendering;
 
@@ -13,6 +15,12 @@ namespace Roadwing.Desktop.Rendering;
 internal sealed class BlobShadows
 {
     private const float MaxHeight = 30f;
+
+    private readonly Func<Collider, bool> _notOnCaster;
+    private Transform? _casterRoot;
+
+    // one filter for every ray: it reads the caster of the moment, so no closure is made per caster per frame
+    public BlobShadows() => _notOnCaster = c => !IsUnder(c.transform, _casterRoot!);
 
     public int DrawnLastFrame { get; private set; }
 
@@ -33,7 +41,10 @@ internal sealed class BlobShadows
             while (root.parent != null)
                 root = root.parent;
             var start = t.position + Vector3.UnitY * 0.5f;
-            if (!physics.Raycast(start, -Vector3.UnitY, out var hit, MaxHeight, c => !IsUnder(c.transform, root)))
+            _casterRoot = root;
+            bool found = physics.Raycast(start, -Vector3.UnitY, out var hit, MaxHeight, _notOnCaster);
+            _casterRoot = null;
+            if (!found)
                 continue;
             var (min, max) = r.mesh!.Bounds();
             var scale = t.lossyScale;
@@ -59,7 +70,7 @@ internal sealed class BlobShadows
         Raylib.EndBlendMode();
     }
 
-    private static bool IsUnder(Roadwing.Engine.Core.Transform t, Roadwing.Engine.Core.Transform root)
+    private static bool IsUnder(Transform t, Transform root)
     {
         for (var x = t; x != null; x = x.parent)
         {

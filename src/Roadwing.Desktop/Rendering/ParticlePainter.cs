@@ -11,13 +11,17 @@ namespace Roadwing.Desktop.Rendering;
 /// </summary>
 internal sealed class ParticlePainter
 {
+    private static readonly bool[] BlendPasses = { false, true };
+    private readonly List<ParticleEmitter> _emitters = new();
+
     public int DrawnLastFrame { get; private set; }
 
     public void Draw(GameEngine engine, Vector3 cameraRight, Vector3 cameraUp)
     {
         int drawn = 0;
-        var emitters = engine.Objects.FindObjectsOfType<ParticleEmitter>();
-        foreach (bool additive in new[] { false, true })
+        var emitters = _emitters;
+        engine.Objects.FindObjectsOfType(emitters);
+        foreach (bool additive in BlendPasses)
         {
             bool begun = false;
             foreach (var e in emitters)

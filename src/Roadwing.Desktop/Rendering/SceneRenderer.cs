@@ -17,6 +17,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly List<IOverlayPainter> _overlays = new();
     private readonly List<(MeshRenderer r, float distance)> _translucent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
+    // kept across frames so the per-frame lookups allocate nothing
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private Material _material;
@@ -49,7 +52,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
         var look = engine.RenderSettings;
-        var camera = ActiveCamera(engine);
+        var camera = ActiveCamera(engine, _cameras);
         DrawSky(look, camera, w, h);
         if (camera != null)
             DrawWorld(engine, camera, look, w, h);
@@ -64,10 +67,13 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         _meshes.EndFrame();
     }
 
-    internal static Camera? ActiveCamera(GameEngine engine)
+    internal static Camera? ActiveCamera(GameEngine engine) => ActiveCamera(engine, new List<Camera>());
+
+    private static Camera? ActiveCamera(GameEngine engine, List<Camera> cameras)
     {
         Camera? best = null;
-        foreach (var c in engine.Objects.FindObjectsOfType<Camera>())
+        engine.Objects.FindObjectsOfType(cameras);
+        foreach (var c in cameras)
         {
             if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
                 best = c;
@@ -110,7 +116,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         int drawn = 0;
         _translucent.Clear();
         _shadowCasters.Clear();
-        foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
+        engine.Objects.FindObjectsOfType(_renderers);
+        foreach (var r in _renderers)
         {
             if (!r.enabled || r.mesh == null)
                 continue;

@@ -411,6 +411,18 @@ public sealed class ObjectRegistry
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> (cleared first) with what <see cref="FindObjectsOfType{T}(bool)"/> returns,
+    /// so a caller asking every frame can keep one list and allocate nothing.
+    /// </summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
@@ -418,10 +430,9 @@ public sealed class ObjectRegistry
             foreach (var c in o.Components)
             {
                 if (c is T match && !c.IsDestroyed)
-                    list.Add(match);
+                    into.Add(match);
             }
         }
-        return list;
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -31,6 +31,13 @@ public class LookupTests
         Assert.Null(e.Objects.FindWithTag("level"));
         Assert.Single(e.Objects.FindObjectsOfType<Camera>());
         Assert.Equal(3, e.Objects.FindObjectsOfType<Camera>(includeInactive: true).Count);
+
+        // a kept list is emptied before it is filled, so last frame's answer never lingers
+        var kept = new List<Camera>();
+        e.Objects.FindObjectsOfType(kept, includeInactive: true);
+        Assert.Equal(3, kept.Count);
+        e.Objects.FindObjectsOfType(kept);
+        Assert.Equal("Finish", Assert.Single(kept).gameObject.name);
     }
 
     [Fact]
