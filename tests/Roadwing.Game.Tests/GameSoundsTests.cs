@@ -41,6 +41,19 @@ public class GameSoundsTests
     }
 
     [Fact]
+    public void Sounds_are_synthesised_on_first_play_not_when_a_scene_takes_them()
+    {
+        foreach (var name in GameSounds.Names)
+        {
+            var clip = GameSounds.Create(name)!;
+            Assert.False(clip.IsGenerated, name);
+            Assert.True(clip.samples > 0, name);
+            Assert.Equal(clip.samples, clip.Data.Length);
+            Assert.True(clip.IsGenerated, name);
+        }
+    }
+
+    [Fact]
     public void The_jet_engine_keeps_its_trailing_blank_and_unknown_names_have_no_sound()
     {
         Assert.Equal("JetEngine ", GameSounds.Create(GameSounds.JetEngine)!.name);

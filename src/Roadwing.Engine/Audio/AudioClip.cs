@@ -7,7 +7,10 @@ namespace Roadwing.Engine.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _data;
+    private readonly int _sampleCount;
+    private Func<float[]>? _generate;
+    private float[]? _data;
+    private readonly object _gate = new();
 
     public AudioClip(string name, int frequency, int channels, float[] data)
     {
@@ -21,7 +24,28 @@ public sealed class AudioClip
         this.name = name ?? "";
         this.frequency = frequency;
         this.channels = channels;
+        _sampleCount = data.Length;
         _data = data;
+    }
+
+    /// <summary>
+    /// A clip whose samples are made the first time they are read: a silent run, or a sound never played, never
+    /// pays for them. <paramref name="generate"/> must return exactly <paramref name="sampleCount"/> samples.
+    /// </summary>
+    public AudioClip(string name, int frequency, int channels, int sampleCount, Func<float[]> generate)
+    {
+        ArgumentNullException.ThrowIfNull(generate);
+        if (frequency <= 0)
+            throw new ArgumentOutOfRangeException(nameof(frequency), frequency, "The sample rate must be positive.");
+        if (channels is < 1 or > 8)
+            throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 to 8 channels.");
+        if (sampleCount < 0 || sampleCount % channels != 0)
+            throw new ArgumentException($"{sampleCount} samples do not split into {channels} channels.", nameof(sampleCount));
+        this.name = name ?? "";
+        this.frequency = frequency;
+        this.channels = channels;
+        _sampleCount = sampleCount;
+        _generate = generate;
     }
 
     public string name { get; }
@@ -32,7 +56,7 @@ public sealed class AudioClip
     public int channels { get; }
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int samples => _data.Length / channels;
+    public int samples => _sampleCount / channels;
 
     /// <summary>Seconds at pitch 1.</summary>
     public float length => (float)LengthSeconds;
@@ -40,7 +64,25 @@ public sealed class AudioClip
     public double LengthSeconds => samples / (double)frequency;
 
     /// <summary>The interleaved samples, read-only; a backend copies them into its own buffer.</summary>
-    public ReadOnlySpan<float> Data => _data;
+    public ReadOnlySpan<float> Data => _data ?? Generate();
+
+    /// <summary>True once the samples exist (always for a clip given its samples).</summary>
+    public bool IsGenerated => _data != null;
+
+    private float[] Generate()
+    {
+        // clips are shared across engines and threads: the first reader makes the samples, the rest wait for them
+        lock (_gate)
+        {
+            if (_data != null)
+                return _data;
+            var data = _generate!();
+            if (data == null || data.Length != _sampleCount)
+                throw new InvalidOperationException($"The clip \"{name}\" made {data?.Length ?? 0} samples, not the {_sampleCount} it promised.");
+            _generate = null;
+            return _data = data;
+        }
+    }
 
     /// <summary>A sine tone with 5 ms fades at both ends so it starts and stops without a click.</summary>
     public static AudioClip CreateTone(string name, float hertz, float seconds, float amplitude = 0.5f, int frequency = 44100)

@@ -5,6 +5,7 @@ namespace Roadwing.Game.Shared;
 /// <summary>
 /// The game's sounds, made from a few oscillators and seeded noise so no sound files ship. Loops are cut at
 /// whole cycles so they repeat without a click. Each call makes a new clip: callers keep the ones they use.
+/// A clip's samples are synthesised the first time it plays.
 /// </summary>
 public static class GameSounds
 {
@@ -47,13 +48,21 @@ public static class GameSounds
         _ => null,
     };
 
-    private static AudioClip Make(string name, double seconds, Func<double, double> wave)
+    /// <summary>The samples are made on first play, so start-up and silent runs skip the synthesis.</summary>
+    private static AudioClip Make(string name, double seconds, Func<double, double> wave) => Make(name, seconds, () => wave);
+
+    /// <summary>As above, for a wave that needs its own tables first (noise): they are made on first play too.</summary>
+    private static AudioClip Make(string name, double seconds, Func<Func<double, double>> prepare)
     {
         int n = (int)Math.Round(seconds * Rate);
-        var data = new float[n];
-        for (int i = 0; i < n; i++)
-            data[i] = (float)Math.Clamp(wave(i / (double)Rate), -1, 1);
-        return new AudioClip(name, Rate, 1, data);
+        return new AudioClip(name, Rate, 1, n, () =>
+        {
+            var wave = prepare();
+            var data = new float[n];
+            for (int i = 0; i < n; i++)
+                data[i] = (float)Math.Clamp(wave(i / (double)Rate), -1, 1);
+            return data;
+        });
     }
 
     private static double Saw(double cycles) => 2 * (cycles - Math.Floor(cycles + 0.5));
@@ -63,23 +72,23 @@ public static class GameSounds
     /// <summary>Up and down between 600 and 1200 Hz once a second; the phase is the integral of that frequency.</summary>
     private static double SirenPhase(double t) => 900 * t - 300 / (2 * Math.PI) * Math.Cos(2 * Math.PI * t) + 300 / (2 * Math.PI);
 
-    private static AudioClip JetRoar(string name)
+    private static AudioClip JetRoar(string name) => Make(name, 2.0, () =>
     {
         var noise = LowPassNoise(2.0, 0.08, seed: 7);
-        return Make(name, 2.0, t => 0.5 * noise[Index(t, noise.Length)] + 0.08 * Math.Sin(2 * Math.PI * 1760 * t));
-    }
+        return t => 0.5 * noise[Index(t, noise.Length)] + 0.08 * Math.Sin(2 * Math.PI * 1760 * t);
+    });
 
-    private static AudioClip Wind(string name)
+    private static AudioClip Wind(string name) => Make(name, 4.0, () =>
     {
         var noise = LowPassNoise(4.0, 0.03, seed: 11);
-        return Make(name, 4.0, t => 0.6 * noise[Index(t, noise.Length)] * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 0.5 * t)));
-    }
+        return t => 0.6 * noise[Index(t, noise.Length)] * (0.6 + 0.4 * Math.Sin(2 * Math.PI * 0.5 * t));
+    });
 
-    private static AudioClip BoostWhoosh(string name)
+    private static AudioClip BoostWhoosh(string name) => Make(name, 0.6, () =>
     {
         var noise = LowPassNoise(0.6, 0.2, seed: 3);
-        return Make(name, 0.6, t => (0.4 * noise[Index(t, noise.Length)] + 0.25 * Math.Sin(2 * Math.PI * (200 * t + 500 * t * t))) * Math.Min(1, t * 20) * Decay(t, 0.25));
-    }
+        return t => (0.4 * noise[Index(t, noise.Length)] + 0.25 * Math.Sin(2 * Math.PI * (200 * t + 500 * t * t))) * Math.Min(1, t * 20) * Decay(t, 0.25);
+    });
 
     /// <summary>Four bars of a I–V–vi–IV arpeggio at 120 beats a minute: eight seconds that loop.</summary>
     private static AudioClip MusicLoop(string name)
