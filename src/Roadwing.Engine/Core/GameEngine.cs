@@ -81,7 +81,27 @@ public sealed class GameEngine
 
     public void AddSystem(IEngineSystem system) => _systems.Add(system);
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => _systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        // A plain loop: some callers ask every frame, and this allocates nothing.
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            if (_systems[i] is T match)
+                return match;
+        }
+        return null;
+    }
+
+    /// <summary>The engine's system of type T, made with <paramref name="create"/> and added on first use.</summary>
+    public T GetOrAddSystem<T>(Func<GameEngine, T> create) where T : class, IEngineSystem
+    {
+        var existing = GetSystem<T>();
+        if (existing != null)
+            return existing;
+        var created = create(this);
+        AddSystem(created);
+        return created;
+    }
 
     /// <summary>
     /// Ends every object, the survivors of scene loads included (OnDisable, then OnDestroy). Class-level service

@@ -28,16 +28,8 @@ public sealed class EventSystem : IEngineSystem
     private EventSystem(GameEngine engine) => _engine = engine;
 
     /// <summary>The engine's event system, registered on first use (every enabled canvas asks for it).</summary>
-    public static EventSystem For(GameEngine engine)
-    {
-        var system = engine.GetSystem<EventSystem>();
-        if (system == null)
-        {
-            system = new EventSystem(engine);
-            engine.AddSystem(system);
-        }
-        return system;
-    }
+    public static EventSystem For(GameEngine engine) =>
+        engine.GetOrAddSystem(e => new EventSystem(e));
 
     /// <summary>Off: the pointer reaches nothing (hover and presses are dropped).</summary>
     public bool enabled { get; set; } = true;

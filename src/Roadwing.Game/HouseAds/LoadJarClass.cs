@@ -32,16 +32,8 @@ public sealed class LoadJarClass : Component
         state.isReady = true;
     }
 
-    public static BridgeState State(GameEngine engine)
-    {
-        var state = engine.GetSystem<BridgeState>();
-        if (state == null)
-        {
-            state = new BridgeState();
-            engine.AddSystem(state);
-        }
-        return state;
-    }
+    public static BridgeState State(GameEngine engine) =>
+        engine.GetOrAddSystem(_ => new BridgeState());
 
     /// <summary>Makes <paramref name="plugin"/> the plug-in of this run (tests; a platform with its own bridge).</summary>
     public static void UsePlugin(GameEngine engine, IPackageListerPlugin plugin)

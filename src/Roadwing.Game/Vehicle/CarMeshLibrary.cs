@@ -13,16 +13,8 @@ public sealed class CarMeshLibrary : IEngineSystem
     private LightBarMeshes? _lightBar;
 
     /// <summary>The engine's library, made on first use.</summary>
-    public static CarMeshLibrary Of(GameEngine engine)
-    {
-        var library = engine.GetSystem<CarMeshLibrary>();
-        if (library == null)
-        {
-            library = new CarMeshLibrary();
-            engine.AddSystem(library);
-        }
-        return library;
-    }
+    public static CarMeshLibrary Of(GameEngine engine) =>
+        engine.GetOrAddSystem(_ => new CarMeshLibrary());
 
     /// <summary>Styles built so far.</summary>
     public int StyleCount => _styles.Count;

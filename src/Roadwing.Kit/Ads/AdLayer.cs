@@ -89,16 +89,8 @@ internal sealed class AdLayerSystem : IEngineSystem
 
     private AdLayerSystem(GameEngine engine) => _engine = engine;
 
-    public static AdLayerSystem For(GameEngine engine)
-    {
-        var system = engine.GetSystem<AdLayerSystem>();
-        if (system == null)
-        {
-            system = new AdLayerSystem(engine);
-            engine.AddSystem(system);
-        }
-        return system;
-    }
+    public static AdLayerSystem For(GameEngine engine) =>
+        engine.GetOrAddSystem(e => new AdLayerSystem(e));
 
     public AdLayer Layer
     {

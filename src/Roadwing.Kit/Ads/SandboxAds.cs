@@ -29,16 +29,8 @@ public sealed class SandboxAds : IEngineSystem
     }
 
     /// <summary>The engine's network, made on first use with the load time and fill rate of its configuration.</summary>
-    public static SandboxAds For(GameEngine engine)
-    {
-        var network = engine.GetSystem<SandboxAds>();
-        if (network == null)
-        {
-            network = new SandboxAds(engine);
-            engine.AddSystem(network);
-        }
-        return network;
-    }
+    public static SandboxAds For(GameEngine engine) =>
+        engine.GetOrAddSystem(e => new SandboxAds(e));
 
     public GameEngine Engine { get; }
 

@@ -27,16 +27,8 @@ public sealed class SandboxVideoAds : IEngineSystem
             _placements[name] = new Placement();
     }
 
-    public static SandboxVideoAds For(GameEngine engine)
-    {
-        var network = engine.GetSystem<SandboxVideoAds>();
-        if (network == null)
-        {
-            network = new SandboxVideoAds(engine);
-            engine.AddSystem(network);
-        }
-        return network;
-    }
+    public static SandboxVideoAds For(GameEngine engine) =>
+        engine.GetOrAddSystem(e => new SandboxVideoAds(e));
 
     public GameEngine Engine { get; }
 
