@@ -24,7 +24,7 @@ public static class ChildProcess
             return 2;
         var values = args[0] switch
         {
-            "startup-game" => StartupChild.Game(int.Parse(args[1], CultureInfo.InvariantCulture)),
+            "startup-game" => StartupChild.Game(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]),
             "startup-bare" => StartupChild.Bare(int.Parse(args[1], CultureInfo.InvariantCulture)),
             "render-game" => RenderGameChild.Run(Ints(args)),
             "render-bare" => RenderBareChild.Run(Ints(args)),

@@ -36,27 +36,46 @@ public static class LoadBench
             return;
         }
         int runs = options.Quick ? 1 : 3;
+        var first = new List<Dictionary<string, double>>();
         var game = new List<Dictionary<string, double>>();
         var bare = new List<Dictionary<string, double>>();
-        for (int i = 0; i < runs; i++)
+        // every launch of the game shares one set of folders, as a player's launches do: the first one there is
+        // a first launch after installing (it records the start-up JIT profile), the rest are ordinary launches
+        var folders = Directory.CreateTempSubdirectory("roadwing-bench-");
+        try
         {
-            // alternate, so a slow moment of the machine does not land on one side only
-            if (ChildProcess.Start("startup-bare", StartupFrames.ToString()) is { } b)
-                bare.Add(b);
-            if (ChildProcess.Start("startup-game", StartupFrames.ToString()) is { } g)
-                game.Add(g);
+            if (ChildProcess.Start("startup-game", StartupFrames.ToString(), folders.FullName) is { } f)
+                first.Add(f);
+            for (int i = 0; i < runs; i++)
+            {
+                // alternate, so a slow moment of the machine does not land on one side only
+                if (ChildProcess.Start("startup-bare", StartupFrames.ToString()) is { } b)
+                    bare.Add(b);
+                if (ChildProcess.Start("startup-game", StartupFrames.ToString(), folders.FullName) is { } g)
+                    game.Add(g);
+            }
         }
-        if (game.Count == 0 || bare.Count == 0)
+        finally
+        {
+            folders.Delete(recursive: true);
+        }
+        if (first.Count == 0 || game.Count == 0 || bare.Count == 0)
         {
             Report.Skipped("load: start-up", "a child process failed (see above)");
             return;
         }
         double Med(List<Dictionary<string, double>> r, string key) => Stats.Median(r.Select(x => x[key]).ToList());
+        string Split(List<Dictionary<string, double>> r) =>
+            $"runtime {Med(r, "runtime_s"):F2} s, session {Med(r, "session_s"):F2} s, window and first frame {Med(r, "window_and_frame_s"):F2} s";
         report.Add(new Figure(Group, "process start to first frame", Med(game, "first_frame_s"), "s", Med(bare, "first_frame_s"), "bare raylib window")
         {
             Target = 3,
             TargetOnRatio = true,
-            Note = $"median of {runs}, level 1; game: runtime {Med(game, "runtime_s"):F2} s, session {Med(game, "session_s"):F2} s, window and first frame {Med(game, "window_and_frame_s"):F2} s; bare: runtime {Med(bare, "runtime_s"):F2} s",
+            Note = $"median of {runs} launches after the first, level 1; game: {Split(game)}; bare: runtime {Med(bare, "runtime_s"):F2} s",
+        });
+        report.Add(new Figure(Group, "first launch to first frame", Med(first, "first_frame_s"), "s", Med(bare, "first_frame_s"), "bare raylib window")
+        {
+            Note = $"once after installing, no start-up JIT profile yet; {Split(first)}",
         });
         double gamePeak = Med(game, "peak_mb"), barePeak = Med(bare, "peak_mb");
         report.Add(new Figure(Group, "peak memory", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });

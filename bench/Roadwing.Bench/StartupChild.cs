@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Hosting;
+using Roadwing.Engine.Storage;
 
 namespace Roadwing.Bench;
 
@@ -11,31 +12,25 @@ namespace Roadwing.Bench;
 /// </summary>
 public static class StartupChild
 {
-    public static Dictionary<string, double> Game(int frames)
+    /// <summary>One launch with <paramref name="dataDir"/> as its folders: the first one there records the start-up JIT profile, later ones use it.</summary>
+    public static Dictionary<string, double> Game(int frames, string dataDir)
     {
         double firstFrame = double.NaN;
-        var data = Directory.CreateTempSubdirectory("roadwing-bench-");
-        try
+        var options = new LaunchOptions { Level = 1, Autopilot = true, Fps = 0, Frames = frames, DataDir = dataDir };
+        StartupJitProfile.Start(PersistentData.Resolve(options.DataDir), headless: false);
+        double runtime = ChildProcess.SinceProcessStart();
+        using var session = new GameSession(options, new ProbedGame(_ => firstFrame = ChildProcess.SinceProcessStart()));
+        double sessionReady = ChildProcess.SinceProcessStart();
+        new WindowHost(session).Run();
+        session.Shutdown();
+        return new()
         {
-            var options = new LaunchOptions { Level = 1, Autopilot = true, Fps = 0, Frames = frames, DataDir = data.FullName };
-            double runtime = ChildProcess.SinceProcessStart();
-            using var session = new GameSession(options, new ProbedGame(_ => firstFrame = ChildProcess.SinceProcessStart()));
-            double sessionReady = ChildProcess.SinceProcessStart();
-            new WindowHost(session).Run();
-            session.Shutdown();
-            return new()
-            {
-                ["first_frame_s"] = firstFrame,
-                ["peak_mb"] = ChildProcess.PeakMegabytes(),
-                ["runtime_s"] = runtime,
-                ["session_s"] = sessionReady - runtime,
-                ["window_and_frame_s"] = firstFrame - sessionReady,
-            };
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+            ["first_frame_s"] = firstFrame,
+            ["peak_mb"] = ChildProcess.PeakMegabytes(),
+            ["runtime_s"] = runtime,
+            ["session_s"] = sessionReady - runtime,
+            ["window_and_frame_s"] = firstFrame - sessionReady,
+        };
     }
 
     public static Dictionary<string, double> Bare(int frames)

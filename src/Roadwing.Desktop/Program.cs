@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Hosting;
+using Roadwing.Engine.Storage;
 
 namespace Roadwing.Desktop;
 
@@ -30,6 +31,7 @@ public static class Program
 
         // before any native library allocates: the software rasteriser's per-frame blocks stay in the heap
         NativeHeap.RaiseTrimThreshold();
+        StartupJitProfile.Start(PersistentData.Resolve(options.DataDir), options.Headless);
 
         var wall = Stopwatch.StartNew();
         GameSession session;

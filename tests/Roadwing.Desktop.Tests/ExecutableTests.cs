@@ -36,6 +36,32 @@ public class ExecutableTests
         Assert.Contains("LevelNo", saved);
     }
 
+    [Fact]
+    public void The_start_up_compile_record_lives_outside_the_banner_cache_and_a_damaged_one_costs_nothing()
+    {
+        var data = GameProcess.DataDir();
+        string[] args = { "--headless", "--frames", "120", "--fixed-dt", "--summary", "--data-dir", data, "--level", "2" };
+        var clean = GameProcess.Run(args);
+        Assert.True(clean.ExitCode == 0, clean.Stderr);
+        var record = Path.Combine(data, "startup-headless.jitprofile");
+        Assert.Equal(new[] { record }, Directory.GetFiles(data, "*.jitprofile", SearchOption.AllDirectories));
+
+        var garbage = new byte[4096];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(record, garbage);
+        var damaged = GameProcess.Run(args);
+        Assert.True(damaged.ExitCode == 0, damaged.Stderr);
+        Assert.Equal(Summary(clean.Stdout), Summary(damaged.Stdout));
+        Assert.NotEqual(garbage, File.ReadAllBytes(record));
+    }
+
+    /// <summary>The summary without its wall time, which differs from run to run.</summary>
+    private static string Summary(string stdout)
+    {
+        using var doc = JsonDocument.Parse(stdout.Trim());
+        return string.Join(",", doc.RootElement.EnumerateObject().Where(p => p.Name != "wall_seconds").Select(p => $"{p.Name}={p.Value}"));
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames", "many")]
