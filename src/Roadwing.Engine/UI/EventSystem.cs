@@ -90,14 +90,16 @@ public sealed class EventSystem : IEngineSystem
                 groups.Add((c, c.renderOrder, i));
         }
         groups.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
+        float screenHeight = _engine.Platform.Screen.height;
         foreach (var (canvas, order, _) in groups)
         {
             float scale = canvas.rootCanvas.scaleFactor;
-            Collect(canvas.transform, isGroupRoot: true, order, scale, into);
+            Collect(canvas.transform, isGroupRoot: true, order, scale, screenHeight, UILayout.Resolve(canvas.transform), into);
         }
     }
 
-    private static void Collect(Transform t, bool isGroupRoot, int order, float scale, List<UIDrawItem> into)
+    // Lays the tree out top-down as it goes: resolving each graphic up its own chain made the list quadratic in depth.
+    private static void Collect(Transform t, bool isGroupRoot, int order, float scale, float screenHeight, in UILayout.Resolved parent, List<UIDrawItem> into)
     {
         var go = t.gameObject;
         if (!go.activeSelf || go.IsDestroyed)
@@ -108,14 +110,15 @@ public sealed class EventSystem : IEngineSystem
             if (nested != null && nested.enabled && nested.overrideSorting)
                 return;
         }
+        var here = isGroupRoot ? parent : UILayout.ResolveUnder(t, parent);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
-                into.Add(new UIDrawItem(g, g.GetScreenRect(), g.drawColor, scale, order));
+                into.Add(new UIDrawItem(g, UILayout.ToScreen(here.World, scale, screenHeight), g.drawColor, scale, order));
         }
         for (int i = 0; i < t.childCount; i++)
-            Collect(t.GetChild(i), false, order, scale, into);
+            Collect(t.GetChild(i), false, order, scale, screenHeight, here, into);
     }
 
     /// <summary>The object of the topmost raycast target at a point in window pixels, or null.</summary>

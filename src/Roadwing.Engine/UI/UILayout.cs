@@ -5,7 +5,8 @@ namespace Roadwing.Engine.UI;
 
 /// <summary>
 /// Rectangles of user-interface objects. Each level maps its own units to canvas units by a scale and an offset,
-/// so a parent's scale carries down to its children; chains are shallow, so nothing is cached.
+/// so a parent's scale carries down to its children. One rectangle is resolved up its chain; a whole tree (the
+/// draw list) is resolved top-down, each level from its parent's result, so nothing needs caching.
 /// </summary>
 internal static class UILayout
 {
@@ -16,16 +17,28 @@ internal static class UILayout
 
     internal static Resolved Resolve(Transform t)
     {
+        if (AsRootCanvas(t) is { } root)
+            return root;
+        return Within(t, t.parent != null ? Resolve(t.parent) : ScreenInPixels(t.gameObject.Engine));
+    }
+
+    /// <summary>The same as <see cref="Resolve"/> for a child whose parent resolved to <paramref name="parent"/>.</summary>
+    internal static Resolved ResolveUnder(Transform t, in Resolved parent) => AsRootCanvas(t) ?? Within(t, parent);
+
+    private static Resolved? AsRootCanvas(Transform t)
+    {
         var go = t.gameObject;
         var canvas = go.GetComponent<Canvas>();
-        if (canvas != null && canvas.enabled && canvas.isRootCanvas)
-        {
-            var screen = go.Engine.Platform.Screen;
-            float s = canvas.scaleFactor;
-            return new Resolved(new Rect(0, 0, screen.width / s, screen.height / s), 1f, Vector2.Zero);
-        }
+        if (canvas == null || !canvas.enabled || !canvas.isRootCanvas)
+            return null;
+        var screen = go.Engine.Platform.Screen;
+        float s = canvas.scaleFactor;
+        return new Resolved(new Rect(0, 0, screen.width / s, screen.height / s), 1f, Vector2.Zero);
+    }
 
-        Resolved parent = t.parent != null ? Resolve(t.parent) : ScreenInPixels(go.Engine);
+    private static Resolved Within(Transform t, Resolved parent)
+    {
+        var go = t.gameObject;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null)
             return parent;
@@ -59,14 +72,12 @@ internal static class UILayout
     /// <summary>Canvas units (bottom-left origin, y up) turned into window pixels (top-left origin, y down).</summary>
     internal static Rect ScreenRect(Transform t)
     {
-        var r = CanvasRect(t);
         var root = RootCanvas(t);
-        float s = root?.scaleFactor ?? 1f;
-        float screenHeight = t.gameObject.Engine.Platform.Screen.height;
-        if (root == null)
-            return new Rect(r.x, screenHeight - r.yMax, r.width, r.height);
-        return new Rect(r.x * s, screenHeight - r.yMax * s, r.width * s, r.height * s);
+        return ToScreen(CanvasRect(t), root?.scaleFactor ?? 1f, t.gameObject.Engine.Platform.Screen.height);
     }
+
+    internal static Rect ToScreen(Rect r, float scale, float screenHeight) =>
+        new(r.x * scale, screenHeight - r.yMax * scale, r.width * scale, r.height * scale);
 
     internal static Canvas? NearestCanvas(Transform t)
     {

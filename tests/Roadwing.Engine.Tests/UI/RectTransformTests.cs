@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 
 namespace Roadwing.Engine.Tests.UI;
@@ -63,6 +64,36 @@ public class RectTransformTests
         panel!.transform.localScale = new Vector3(2, 2, 1);
         AssertRect(new Rect(940, 160, 100, 100), corner.GetCanvasRect());
         AssertRect(new Rect(1410, 690, 150, 150), corner.GetScreenRect());
+    }
+
+    [Fact]
+    public void The_draw_list_places_every_graphic_where_its_own_rectangle_is()
+    {
+        var harness = UIHarness.Start(e =>
+        {
+            var canvas = UIFactory.CreateCanvas(e, "Canvas");
+            var panel = UIFactory.CreateImage(canvas.transform, "Panel", new(100, -50), new(600, 300), Color.white);
+            panel.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+            var squashed = UIFactory.CreateImage(panel.transform, "Squashed", new(-80, 20), new(200, 100), Color.white);
+            squashed.transform.localScale = new Vector3(1, 2, 1);
+            var stretched = new GameObject(e, "Stretched", squashed.transform).AddComponent<RectTransform>(r =>
+                r.Place(new(0.1f, 0.2f), new(0.9f, 0.7f), new(5, -5), new(-10, -10), new(0, 1)));
+            stretched.gameObject.AddComponent<Image>();
+            UIFactory.CreateText(stretched.transform, "Label", "deep", 20, new(3, 4), new(40, 20));
+            var overlay = new GameObject(e, "Overlay", panel.transform).AddComponent<Canvas>(c =>
+            {
+                c.overrideSorting = true;
+                c.sortingOrder = 5;
+            });
+            overlay.gameObject.AddComponent<RectTransform>(r => r.Place(new(1, 1), new(1, 1), new(-30, -30), new(120, 60), new(1, 1)));
+            UIFactory.CreateImage(overlay.transform, "OnTop", new(10, 10), new(50, 25), Color.white);
+        }, 1000, 600);
+
+        var items = new List<UIDrawItem>();
+        harness.Events.CollectDrawList(items);
+        Assert.Equal(new[] { "Panel", "Squashed", "Stretched", "Label", "OnTop" }, items.Select(i => i.graphic.gameObject.name));
+        foreach (var item in items)
+            AssertRect(item.graphic.GetScreenRect(), item.screenRect);
     }
 
     private static void AssertRect(Rect expected, Rect actual)
