@@ -16,7 +16,7 @@ public static class SimBench
 
     public static void Run(Report report, BenchOptions options)
     {
-        WarmUp();
+        WarmUp(options.SimLevels, options.SimFrames);
         using var sampler = options.Allocations ? new AllocationSampler() : null;
         var ticks = new Dictionary<string, int>();
         var runs = new List<LevelRun>();
@@ -59,21 +59,25 @@ public static class SimBench
         }
     }
 
-    /// <summary>At least 2 s of the game and 2 s of the bare world before anything is timed, so the JIT has settled.</summary>
-    private static void WarmUp()
+    /// <summary>
+    /// Each measured level played once to its end (so the code of its later events, a flight, a finish, a result
+    /// panel, is compiled and tiered before it is timed), then more of the game until 2 s have passed, then 2 s
+    /// of the bare world.
+    /// </summary>
+    private static void WarmUp(IReadOnlyList<int> levels, int maxFrames)
     {
         var clock = Stopwatch.StartNew();
-        for (int level = 1; clock.Elapsed.TotalSeconds < 2; level = level % 20 + 1)
+        BarePhysicsWorld? last = null;
+        for (int i = 0; i < levels.Count || clock.Elapsed.TotalSeconds < 2; i++)
         {
-            var game = new HeadlessLevel(level);
-            game.Host.RunFrames(400);
-            if (clock.Elapsed.TotalSeconds >= 2)
-            {
-                using var bare = new BarePhysicsWorld(game.Engine);
-                var bareClock = Stopwatch.StartNew();
-                while (bareClock.Elapsed.TotalSeconds < 2)
-                    bare.Step(0.02f);
-            }
+            last?.Dispose();
+            RunLevel(levels[i % levels.Count], maxFrames, out last);
+        }
+        using (last)
+        {
+            var bareClock = Stopwatch.StartNew();
+            while (bareClock.Elapsed.TotalSeconds < 2)
+                last!.Step(0.02f);
         }
     }
 
@@ -83,6 +87,10 @@ public static class SimBench
         bare = new BarePhysicsWorld(game.Engine);
         var host = game.Host;
         host.RunFrames(SettleFrames);
+        // the build's garbage (and the previous level's) is collected now, not in the middle of the timed frames
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         sampler?.Begin();
 
         var times = new List<double>(maxFrames);
@@ -105,7 +113,10 @@ public static class SimBench
         return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, game.Outcome.Outcome, game.PhysicsBodies);
     }
 
-    /// <summary>Steps per second of the bare world over <paramref name="steps"/> steps, after a short settle.</summary>
+    /// <summary>
+    /// Steps per second of the bare world, after a short settle, over at least <paramref name="steps"/> steps and at
+    /// least a quarter of a second (a short level's few thousand steps alone take a few milliseconds, too short to time).
+    /// </summary>
     public static double RunBaseline(BarePhysicsWorld bare, int steps)
     {
         using (bare)
@@ -113,10 +124,14 @@ public static class SimBench
             for (int i = 0; i < SettleFrames; i++)
                 bare.Step(0.02f);
             long start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < steps; i++)
+            long done = 0;
+            while (done < steps || Stopwatch.GetElapsedTime(start).TotalSeconds < 0.25)
+            {
                 bare.Step(0.02f);
+                done++;
+            }
             double seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
-            return steps / seconds;
+            return done / seconds;
         }
     }
 }
