@@ -1,17 +1,30 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Roadwing.Engine.UI;
 using Rect = Roadwing.Engine.UI.Rect;
 
 namespace Roadwing.Desktop.Rendering;
 
-/// <summary>Lays a text out in its rectangle: explicit line breaks, word wrap at the rectangle's width, the anchor's alignment.</summary>
+/// <summary>
+/// Lays a text out in its rectangle: explicit line breaks, word wrap at the rectangle's width, the anchor's alignment.
+/// A text's lines and their widths are kept until its string, size or width changes, so a steady HUD lays out nothing.
+/// </summary>
 internal sealed class TextPainter
 {
     private const float LineSpacing = 1.15f;
 
+    private sealed class Layout
+    {
+        public string? Source;
+        public float Size;
+        public float MaxWidth;
+        public readonly List<string> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+
     private readonly FontLibrary _fonts;
-    private readonly List<string> _lines = new();
+    private readonly ConditionalWeakTable<Text, Layout> _layouts = new();
 
     public TextPainter(FontLibrary fonts) => _fonts = fonts;
 
@@ -27,9 +40,10 @@ internal sealed class TextPainter
         if (string.IsNullOrEmpty(text.text) || color.A == 0)
             return;
         float size = Math.Max(1f, text.fontSize * scale);
-        Wrap(text.text, size, rect.width);
+        var layout = LayOut(text, size, rect.width);
+        var lines = layout.Lines;
         float lineHeight = size * LineSpacing;
-        float blockHeight = lineHeight * (_lines.Count - 1) + size;
+        float blockHeight = lineHeight * (lines.Count - 1) + size;
 
         int column = (int)text.alignment % 3;
         int row = (int)text.alignment / 3;
@@ -40,9 +54,10 @@ internal sealed class TextPainter
             _ => rect.yMax - blockHeight,
         };
         float bold = text.bold ? Math.Max(1f, size / 28f) : 0f;
-        foreach (var line in _lines)
+        for (int i = 0; i < lines.Count; i++)
         {
-            float width = Measure(line, size).X;
+            var line = lines[i];
+            float width = layout.Widths[i];
             float x = column switch
             {
                 0 => rect.x,
@@ -57,14 +72,30 @@ internal sealed class TextPainter
         }
     }
 
-    private void Wrap(string s, float size, float maxWidth)
+    private Layout LayOut(Text text, float size, float maxWidth)
     {
-        _lines.Clear();
+        var layout = _layouts.GetOrCreateValue(text);
+        var s = text.text;
+        if (string.Equals(layout.Source, s, StringComparison.Ordinal) && layout.Size == size && layout.MaxWidth == maxWidth)
+            return layout;
+        layout.Source = s;
+        layout.Size = size;
+        layout.MaxWidth = maxWidth;
+        Wrap(s, size, maxWidth, layout.Lines);
+        layout.Widths.Clear();
+        foreach (var line in layout.Lines)
+            layout.Widths.Add(Measure(line, size).X);
+        return layout;
+    }
+
+    private void Wrap(string s, float size, float maxWidth, List<string> lines)
+    {
+        lines.Clear();
         foreach (var paragraph in s.Replace("\r\n", "\n").Split('\n'))
         {
             if (maxWidth <= 0 || Measure(paragraph, size).X <= maxWidth)
             {
-                _lines.Add(paragraph);
+                lines.Add(paragraph);
                 continue;
             }
             var line = "";
@@ -73,7 +104,7 @@ internal sealed class TextPainter
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && Measure(candidate, size).X > maxWidth)
                 {
-                    _lines.Add(line);
+                    lines.Add(line);
                     line = word;
                 }
                 else
@@ -81,7 +112,7 @@ internal sealed class TextPainter
                     line = candidate;
                 }
             }
-            _lines.Add(line);
+            lines.Add(line);
         }
     }
 }
