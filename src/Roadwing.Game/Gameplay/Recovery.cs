@@ -140,13 +140,24 @@ public sealed class ResetCar : Component
         return tipped;
     }
 
+    // Both lines are logged every frame; their texts are made only when the value changes.
+    private const string UprightText = "Is UprightTrue";
+    private const string NotUprightText = "Is UprightFalse";
+    private float _timeSinceShown = float.NaN;
+    private string _timeSinceText = "";
+
     protected override void Update()
     {
-        Engine.Log.Info("Is Upright" + isUpright(gameObject));
+        Engine.Log.Info(isUpright(gameObject) ? UprightText : NotUprightText);
         if (isUpright(gameObject))
             lastTimeUpright = 1;
         timeSince += Engine.Clock.deltaTime * lastTimeUpright;
-        Engine.Log.Info("Time Since" + timeSince);
+        if (BitConverter.SingleToInt32Bits(timeSince) != BitConverter.SingleToInt32Bits(_timeSinceShown))
+        {
+            _timeSinceShown = timeSince;
+            _timeSinceText = "Time Since" + timeSince;
+        }
+        Engine.Log.Info(_timeSinceText);
         if (timeSince > 1)
         {
             transform.rotation = System.Numerics.Quaternion.Identity;

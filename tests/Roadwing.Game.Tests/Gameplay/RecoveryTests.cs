@@ -150,4 +150,32 @@ public class TippedCarTests
         Assert.True(run.Host.RunUntil(() => Vector3.Dot(run.Player.transform.up, Vector3.UnitY) > 0.99f, 250), "the car stayed on its roof");
         Assert.True(Vector3.Dot(run.Player.transform.forward, Vector3.UnitZ) > 0.99f);
     }
+
+    [Fact]
+    public void Every_frame_logs_whether_the_car_is_tipped_and_for_how_long()
+    {
+        var run = new GameRun();
+        GameObject? car = null;
+        run.Engine.Scenes.Register("Fixture", e =>
+        {
+            car = new GameObject(e, "Car");
+            car.AddComponent<Rigidbody>(b => b.useGravity = false);
+            car.AddComponent<BoxCollider>();
+            car.AddComponent<ResetCar>();
+        });
+        run.Open("Fixture");
+        run.Log.Clear();
+        run.Host.RunFrames(3);
+        Assert.Equal(3, run.Log.Count("Is UprightFalse"));
+        Assert.Equal(3, run.Log.Count("Time Since0"));
+
+        car!.transform.rotation = EulerMath.FromEuler(0, 0, 180);
+        run.Log.Clear();
+        run.Host.RunFrames(3);
+        Assert.Equal(3, run.Log.Count("Is UprightTrue"));
+        var since = run.Log.Lines.Where(l => l.Text.StartsWith("Time Since", StringComparison.Ordinal))
+            .Select(l => float.Parse(l.Text["Time Since".Length..])).ToList();
+        Assert.Equal(3, since.Count);
+        Assert.True(since[0] > 0 && since[1] > since[0] && since[2] > since[1], string.Join(", ", since));
+    }
 }
