@@ -17,7 +17,7 @@ public static class RenderBench
         foreach (int level in options.RenderLevels)
         {
             string[] args = [level.ToString(CultureInfo.InvariantCulture), options.RenderFrames.ToString(CultureInfo.InvariantCulture), options.WarmUpSeconds.ToString(CultureInfo.InvariantCulture)];
-            // game, bare, ..., bare, game: other load on the machine then falls on both sides alike
+            // game, bare, ..., bare, game, game, bare: other load on the machine then falls on both sides alike
             var games = new List<Dictionary<string, double>>();
             var bares = new List<Dictionary<string, double>>();
             Add(games, ChildProcess.Start(["render-game", .. args]));
@@ -28,16 +28,18 @@ public static class RenderBench
             {
                 Add(bares, ChildProcess.Start(["render-bare", .. args]));
                 Add(games, ChildProcess.Start(["render-game", .. args]));
+                Add(games, ChildProcess.Start(["render-game", .. args]));
+                Add(bares, ChildProcess.Start(["render-bare", .. args]));
             }
             if (games.Count == 0 || bares.Count == 0)
             {
                 Report.Skipped($"render level {level}", "a child process failed (see above)");
                 continue;
             }
-            var game = Mean(games);
-            var bare = Mean(bares);
+            var game = Median(games);
+            var bare = Median(bares);
             string outcome = RenderGameChild.Outcomes[(int)games[^1]["outcome"]];
-            string runs = games.Count > 1 ? $"mean of {games.Count} runs each, game {Spread(games)}, bare {Spread(bares)}" : "one run each";
+            string runs = games.Count > 1 ? $"median of {games.Count} runs each, game {Spread(games)}, bare {Spread(bares)}" : "one run each";
             report.Add(new Figure(Group, $"level {level,2} frames/s", game["fps"], "fps", bare["fps"], "bare raylib, same meshes")
             {
                 Better = Better.Higher,
@@ -63,8 +65,9 @@ public static class RenderBench
             into.Add(result);
     }
 
-    private static Dictionary<string, double> Mean(List<Dictionary<string, double>> runs) =>
-        runs[0].Keys.ToDictionary(k => k, k => runs.Average(r => r[k]));
+    // a median, so one run disturbed by other work on the machine does not move the figure
+    private static Dictionary<string, double> Median(List<Dictionary<string, double>> runs) =>
+        runs[0].Keys.ToDictionary(k => k, k => Stats.Median(runs.Select(r => r[k]).ToList()));
 
     private static string Spread(List<Dictionary<string, double>> runs) =>
         string.Join("/", runs.Select(r => r["fps"].ToString("F0", CultureInfo.InvariantCulture))) + " fps";
