@@ -107,6 +107,7 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
+        Engine.Objects.OnLookupChanged();
     }
 
     public T? GetComponent<T>() where T : class

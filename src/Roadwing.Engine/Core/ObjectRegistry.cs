@@ -25,6 +25,10 @@ public sealed class ObjectRegistry
     private readonly Dictionary<string, (GameObject? found, int version)> _tagLookups = new(StringComparer.Ordinal);
     private int _lookupVersion;
 
+    // The renderer asks for every component of a type each frame, a walk over thousands of objects once the
+    // twenty levels are built; the list holds until the version moves (components added or destroyed move it too).
+    private readonly Dictionary<(Type type, bool includeInactive), (object found, int version)> _typeLookups = new();
+
     internal ObjectRegistry(GameEngine engine) => _engine = engine;
 
     /// <summary>Every object not yet removed, active or not, in creation order.</summary>
@@ -64,6 +68,7 @@ public sealed class ObjectRegistry
 
     internal void OnComponentAdded(Component component)
     {
+        _lookupVersion++;
         _syncPending = true;
         if (!Deferring)
             SyncComponent(component);
@@ -297,6 +302,7 @@ public sealed class ObjectRegistry
         if (c.Awoken)
             Invoke(c, "OnDestroy", static x => x.OnDestroy());
         c.gameObject.RemoveComponent(c);
+        _lookupVersion++;
         _listsDirty = true;
     }
 
@@ -423,6 +429,14 @@ public sealed class ObjectRegistry
     {
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
+        var key = (typeof(T), includeInactive);
+        if (_typeLookups.TryGetValue(key, out var known) && known.version == _lookupVersion)
+        {
+            into.AddRange((List<T>)known.found);
+            return;
+        }
+        var found = known.found as List<T> ?? new List<T>();
+        found.Clear();
         foreach (var o in _objects)
         {
             if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
@@ -430,9 +444,11 @@ public sealed class ObjectRegistry
             foreach (var c in o.Components)
             {
                 if (c is T match && !c.IsDestroyed)
-                    into.Add(match);
+                    found.Add(match);
             }
         }
+        _typeLookups[key] = (found, _lookupVersion);
+        into.AddRange(found);
     }
 
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

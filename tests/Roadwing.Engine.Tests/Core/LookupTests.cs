@@ -74,6 +74,43 @@ public class LookupTests
     }
 
     [Fact]
+    public void A_repeated_type_lookup_follows_every_change_that_can_alter_its_answer()
+    {
+        var host = Levels();
+        var e = host.Engine;
+        var level1 = e.Objects.All.First(o => o.name == "Level1");
+        var level10 = e.Objects.Find("Level10")!;
+        var kept = new List<Camera>();
+        var seen = new List<string>();
+        void Look()
+        {
+            e.Objects.FindObjectsOfType(kept);
+            seen.Add(string.Join(",", kept.Select(c => c.transform.parent?.gameObject.name ?? c.gameObject.name)));
+        }
+
+        Look();
+        level1.SetActive(true);
+        Look();
+        var extra = level10.AddComponent<Camera>();
+        Look();
+        e.Objects.Destroy(extra);
+        Look();
+        host.RunFrame();
+        Look();
+        level1.transform.GetChild(1).SetParent(level10.transform);
+        level1.SetActive(false);
+        Look();
+        e.Objects.Instantiate(level10, Vector3.Zero, Quaternion.Identity);
+        Look();
+        e.Objects.Destroy(level10);
+        Look();
+        Look();
+
+        Assert.Equal(["Level10", "Level1,Level10", "Level1,Level10,Level10", "Level1,Level10,Level10", "Level1,Level10",
+            "Level10,Level10", "Level10,Level10,Level10,Level10", "Level10,Level10", "Level10,Level10"], seen);
+    }
+
+    [Fact]
     public void Children_are_reached_by_index_in_creation_order()
     {
         var e = Levels().Engine;
