@@ -43,17 +43,21 @@ public sealed class Mesh
         MarkChanged();
     }
 
+    // Shadows ask for the bounds of every car each frame; they hold until the vertices or the version change.
+    private (Vector3[]? of, int version, Vector3 min, Vector3 max) _bounds;
+
     public (Vector3 min, Vector3 max) Bounds()
     {
-        if (vertices.Length == 0)
-            return (Vector3.Zero, Vector3.Zero);
-        var min = vertices[0];
-        var max = vertices[0];
+        if (ReferenceEquals(_bounds.of, vertices) && _bounds.version == Version)
+            return (_bounds.min, _bounds.max);
+        var min = vertices.Length > 0 ? vertices[0] : Vector3.Zero;
+        var max = min;
         foreach (var v in vertices)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
+        _bounds = (vertices, Version, min, max);
         return (min, max);
     }
 }

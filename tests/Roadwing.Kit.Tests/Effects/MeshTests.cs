@@ -51,6 +51,18 @@ public class MeshTests
     }
 
     [Fact]
+    public void Bounds_follow_the_vertices_when_they_change()
+    {
+        var mesh = PrimitiveMeshes.Box(new Vector3(2, 1, 3));
+        mesh.Bounds();
+        mesh.vertices[0] = new Vector3(-5, 0, 0);
+        mesh.MarkChanged();
+        Assert.Equal(-5, mesh.Bounds().min.X);
+        mesh.vertices = [new Vector3(1, 2, 3), new Vector3(4, 5, 6)];
+        Assert.Equal((new Vector3(1, 2, 3), new Vector3(4, 5, 6)), mesh.Bounds());
+    }
+
+    [Fact]
     public void The_generated_cube_has_one_shared_group_per_corner_and_takes_vertex_colours()
     {
         var world = new World();
