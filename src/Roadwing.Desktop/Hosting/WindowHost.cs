@@ -30,6 +30,8 @@ internal sealed class WindowHost
         var engine = _session.Engine;
         var options = _session.Options;
         RaylibTrace.RouteTo(engine.Log);
+        // a frame never waits for the disk (in flight the progress changes every frame); quitting still waits
+        engine.Settings.SaveInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var settings = PlayerSettings.For(engine);
         var flags = ConfigFlags.ResizableWindow;

@@ -100,18 +100,28 @@ public sealed partial class SettingsStore
             _floats[k] = v;
     }
 
-    private bool Save(string file)
+    private bool Save(string file) => TrySnapshot(file, out var bytes) && Report(file, WriteSnapshot(file, bytes));
+
+    private bool TrySnapshot(string file, out byte[] bytes)
     {
-        byte[] bytes;
         try
         {
             bytes = SettingsFileFormat.Write(_ints, _floats);
+            return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
+            bytes = [];
             return SaveFailed(file, "a key cannot be written: " + e.Message);
         }
+    }
 
+    /// <summary>What one write did; made on whichever thread wrote, told in the log on the main thread.</summary>
+    private readonly record struct SaveOutcome(bool Saved, string? MovedAside = null, string Error = "", string? FailReason = null);
+
+    /// <summary>Puts a snapshot in place; touches nothing of the store, so the background saver can run it.</summary>
+    private static SaveOutcome WriteSnapshot(string file, byte[] bytes)
+    {
         try
         {
             string error = "";
@@ -122,15 +132,21 @@ public sealed partial class SettingsStore
                 return current.Kind switch { ReadKind.Ok => CrashSafeFile.State.Good, ReadKind.Missing => CrashSafeFile.State.Missing, _ => CrashSafeFile.State.Bad };
             }, out var aside);
             if (outcome == CrashSafeFile.Outcome.BadFileInTheWay)
-                return SaveFailed(file, $"it is unreadable ({error}) and cannot be moved aside");
-            if (aside != null)
-                _log!.Warning($"Settings: {Path.GetFileName(file)} became unreadable ({error}); kept as '{Path.GetFileName(aside)}'.");
+                return new SaveOutcome(false, Error: error, FailReason: $"it is unreadable ({error}) and cannot be moved aside");
+            return new SaveOutcome(true, aside, error);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
-            return SaveFailed(file, e.Message);
+            return new SaveOutcome(false, FailReason: e.Message);
         }
+    }
 
+    private bool Report(string file, in SaveOutcome outcome)
+    {
+        if (!outcome.Saved)
+            return SaveFailed(file, outcome.FailReason ?? "unknown error");
+        if (outcome.MovedAside != null)
+            _log!.Warning($"Settings: {Path.GetFileName(file)} became unreadable ({outcome.Error}); kept as '{Path.GetFileName(outcome.MovedAside)}'.");
         if (_writeFailed)
         {
             _writeFailed = false;

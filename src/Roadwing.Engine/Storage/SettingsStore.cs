@@ -9,7 +9,8 @@ namespace Roadwing.Engine.Storage;
 /// write to a temporary file, a flush to the device and an atomic rename that keeps the previous file as
 /// <c>settings.json.bak</c>. A bad file on start-up is kept aside and the backup (or nothing) is used instead;
 /// a folder that cannot be written leaves the game running on the values in memory. Each of these says so in
-/// one log line. Main thread only.
+/// one log line. The window saves in the background (<see cref="SaveInBackground"/>): the frame's end takes the
+/// snapshot and a worker writes it straight after. Main thread only.
 /// </summary>
 public sealed partial class SettingsStore
 {
@@ -35,7 +36,7 @@ public sealed partial class SettingsStore
     public bool IsPersistent => FilePath != null;
 
     /// <summary>True while a change has not yet reached the disk (always false in memory).</summary>
-    public bool HasUnsavedChanges => _dirty && FilePath != null;
+    public bool HasUnsavedChanges => (_dirty || SaverBusy) && FilePath != null;
 
     public int GetInt(string key, int defaultValue = 0) =>
         key != null && _ints.TryGetValue(key, out var v) ? v : defaultValue;
@@ -73,6 +74,7 @@ public sealed partial class SettingsStore
     /// <summary>Writes pending changes to disk, if any; the engine calls it at the end of a frame and on quit. Never throws.</summary>
     public void Flush()
     {
+        WaitForSaves();
         if (!_dirty || FilePath == null)
             return;
         if (Save(FilePath))
@@ -86,9 +88,18 @@ public sealed partial class SettingsStore
     /// </summary>
     internal void FlushAtFrameEnd()
     {
+        if (_saver != null)
+            TakeSaverOutcomes();
         if (_writeFailed && !_changedSinceFailure)
             return;
-        Flush();
+        if (_saver == null)
+        {
+            Flush();
+            return;
+        }
+        if (_dirty && PostSnapshot())
+            _dirty = false;
+        _changedSinceFailure = false;
     }
 
     private void MarkChanged()

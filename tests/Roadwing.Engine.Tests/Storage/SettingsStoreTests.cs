@@ -79,20 +79,34 @@ public sealed class SettingsStoreTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_frame_that_changes_a_value_saves_it_and_keeps_the_previous_file_as_backup()
+    /// <summary>A store as the host opens it: the window saves in the background, the headless host in the frame.</summary>
+    private SettingsStore Open(bool background)
     {
-        var host = new HeadlessHost(new GameEngine(Open(), log: _log));
+        var store = Open();
+        if (background)
+            store.SaveInBackground();
+        Assert.Equal(background, store.SavesInBackground);
+        return store;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_frame_that_changes_a_value_saves_it_and_keeps_the_previous_file_as_backup(bool background)
+    {
+        var host = new HeadlessHost(new GameEngine(Open(background), log: _log));
         var settings = host.Engine.Settings;
 
         settings.SetInt("LevelNo", 1);
         Assert.True(settings.HasUnsavedChanges);
         host.RunFrame();
+        settings.WaitForSaves();
         Assert.False(settings.HasUnsavedChanges);
         Assert.Equal(1, Open().GetInt("LevelNo"));
 
         settings.SetInt("LevelNo", 2);
         host.RunFrame();
+        settings.WaitForSaves();
         Assert.Equal(2, Open().GetInt("LevelNo"));
         Assert.Contains("\"LevelNo\": 1", File.ReadAllText(_dir.File("settings.json.bak")));
 
@@ -101,11 +115,34 @@ public sealed class SettingsStoreTests : IDisposable
         File.SetLastWriteTimeUtc(_dir.File("settings.json"), written.AddHours(-1));
         settings.SetInt("LevelNo", 2);
         host.RunFrames(3);
+        settings.WaitForSaves();
         Assert.Equal(written.AddHours(-1), File.GetLastWriteTimeUtc(_dir.File("settings.json")));
 
         settings.SetFloat("TotalFlyingTime", 4.5f);
         host.Engine.Shutdown();
         Assert.Equal(4.5f, Open().GetFloat("TotalFlyingTime"));
+        Assert.False(File.Exists(_dir.File("settings.json.tmp")));
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_flight_saving_every_frame_in_the_background_ends_with_its_last_value_and_a_good_backup()
+    {
+        var host = new HeadlessHost(new GameEngine(Open(background: true), log: _log));
+        var settings = host.Engine.Settings;
+        settings.SetInt("LevelNo", 7);
+        for (int i = 1; i <= 200; i++)
+        {
+            settings.SetFloat("TotalFlyingTime", 60f - i * 0.02f);
+            host.RunFrame();
+        }
+        host.Engine.Shutdown();
+
+        Assert.False(settings.HasUnsavedChanges);
+        var reopened = Open();
+        Assert.Equal(60f - 200 * 0.02f, reopened.GetFloat("TotalFlyingTime"));
+        Assert.Equal(7, reopened.GetInt("LevelNo"));
+        Assert.Contains("\"LevelNo\": 7", File.ReadAllText(_dir.File("settings.json.bak")));
         Assert.False(File.Exists(_dir.File("settings.json.tmp")));
         Assert.Empty(_lines.Lines);
     }
@@ -147,8 +184,10 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("keep me", File.ReadAllText(file));
     }
 
-    [Fact]
-    public void A_read_only_data_folder_costs_one_log_line_and_keeps_values_in_memory()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_read_only_data_folder_costs_one_log_line_and_keeps_values_in_memory(bool background)
     {
         var folder = ReadOnlyFolder();
         if (folder == null)
@@ -156,6 +195,8 @@ public sealed class SettingsStoreTests : IDisposable
 
         var host = new HeadlessHost(new GameEngine(SettingsStore.Open(folder, _log), log: _log));
         var store = host.Engine.Settings;
+        if (background)
+            store.SaveInBackground();
         for (int i = 1; i <= 5; i++)
         {
             store.SetInt("LevelNo", i);
