@@ -55,7 +55,6 @@ public static class StartUpScene
         var box = kit.Box(card, label, new Vector2(x, 10), new Vector2(240, 64), Color.white);
         var caption = kit.Label(box.transform, "Label", "", MenuStyle.ButtonLabel, new Vector2(8, 0), new Vector2(200, 64), MenuStyle.TextDark, TextAnchor.MiddleLeft, bold: true);
         caption.gameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.One, new Vector2(8, 0), new Vector2(-16, 0));
-        kit.Label(box.transform, "Arrow", "v", MenuStyle.Body, new Vector2(-18, 0), new Vector2(30, 64), MenuStyle.TextMuted, anchor: new Vector2(1, 0.5f));
         var dropdown = box.gameObject.AddComponent<Dropdown>(d =>
         {
             d.itemHeight = 40;
