@@ -81,16 +81,7 @@ public sealed class SwitchForSACar : Component
 
         if (!flyMode)
         {
-            isFlying = false;
-            CarComponents(true);
-            PlaneComponents(false);
-            if (rbody != null)
-            {
-                rbody.useGravity = true;
-                rbody.drag = CarDrag;
-                rbody.angularDrag = CarAngularDrag;
-                rbody.mass = CarMass;
-            }
+            ToCarPhysics();
             callOneTime = false;
             carControls?.SetActive(true);
             flyingControls?.SetActive(false);
@@ -139,16 +130,7 @@ public sealed class SwitchForSACar : Component
         Particles(!flyMode);
         Engine.Settings.SetFloat(Keys.TotalFlyingTime, flyingtime);
         ShowTime();
-        isFlying = false;
-        CarComponents(true);
-        PlaneComponents(false);
-        if (rbody != null)
-        {
-            rbody.useGravity = true;
-            rbody.drag = CarDrag;
-            rbody.angularDrag = CarAngularDrag;
-            rbody.mass = CarMass;
-        }
+        ToCarPhysics();
         carControls?.SetActive(true);
         flyingControls?.SetActive(false);
         var swap = swapButton?.GetComponent<SwapImage>();
@@ -158,6 +140,21 @@ public sealed class SwitchForSACar : Component
             var image = swapButton!.GetComponent<Image>();
             if (image != null)
                 image.color = swap.onImage;
+        }
+    }
+
+    /// <summary>Car parts on, plane parts off, the body back to its driving mass, drag and gravity.</summary>
+    private void ToCarPhysics()
+    {
+        isFlying = false;
+        CarComponents(true);
+        PlaneComponents(false);
+        if (rbody != null)
+        {
+            rbody.useGravity = true;
+            rbody.drag = CarDrag;
+            rbody.angularDrag = CarAngularDrag;
+            rbody.mass = CarMass;
         }
     }
 
