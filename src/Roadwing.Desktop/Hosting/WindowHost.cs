@@ -58,9 +58,13 @@ internal sealed class WindowHost
             if (audio != null)
                 engine.Audio.Backend = audio;
             engine.Platform.Screen = new WindowScreen();
-            settings.InstallInput(new RaylibInputSource());
+            var mouse = MousePressWatch.TryInstall();
+            if (mouse == null)
+                engine.Log.Warning("Input: this raylib build gives no way to watch the mouse; a click let go within one frame is missed.");
+            var devices = new RaylibInputSource(mouse);
+            settings.InstallInput(devices);
             var loop = new GameLoop(engine, renderer);
-            Loop(loop, renderer, audio, display, options.FixedDt, engine);
+            Loop(loop, renderer, audio, display, devices, options.FixedDt, engine);
             display.Remember();
             settings.SaveIfChanged();
 
@@ -82,7 +86,7 @@ internal sealed class WindowHost
         }
     }
 
-    private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, WindowDisplay display, bool fixedDt, GameEngine engine)
+    private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, WindowDisplay display, RaylibInputSource devices, bool fixedDt, GameEngine engine)
     {
         bool focused = true;
         var clock = Stopwatch.StartNew();
@@ -91,7 +95,7 @@ internal sealed class WindowHost
         var options = _session.Options;
         while (!_session.ShouldStop && !Raylib.WindowShouldClose())
         {
-            display.Follow(Raylib.IsKeyPressed(KeyboardKey.F11));
+            display.Follow(devices.WentDown(KeyboardKey.F11));
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;

@@ -8,7 +8,8 @@ namespace Roadwing.Desktop.Input;
 /// <summary>
 /// Keyboard, mouse (or touch) and the first gamepad as raw device input. Keys keep lower-case names; the
 /// gamepad is reported as <see cref="PadInputs"/> describes, and the player's bindings turn all of it into
-/// the game's axes, buttons and keys.
+/// the game's axes, buttons and keys. Key and mouse presses since the last frame are reported even when they
+/// were let go before it: keys from raylib's queue of pressed keys, the mouse through <see cref="MousePressWatch"/>.
 /// </summary>
 internal sealed class RaylibInputSource : IInputSource
 {
@@ -32,6 +33,21 @@ internal sealed class RaylibInputSource : IInputSource
         (GamepadAxis.LeftTrigger, "pad lt"), (GamepadAxis.RightTrigger, "pad rt"),
     };
 
+    private static readonly Dictionary<KeyboardKey, string> NameOfKey = NamedKeys.ToDictionary(k => k.key, k => k.name);
+
+    private readonly MousePressWatch? _mouse;
+    private readonly HashSet<KeyboardKey> _pressed = new();
+
+    /// <param name="mouse">Null where the mouse cannot be watched: a click then counts only if it is still down when the frame starts.</param>
+    public RaylibInputSource(MousePressWatch? mouse) => _mouse = mouse;
+
+    /// <summary>The key went down since the last frame, even if it is up again (the host's own keys read this).</summary>
+    public bool WentDown(KeyboardKey key)
+    {
+        TakeKeyPresses();
+        return _pressed.Contains(key);
+    }
+
     /// <summary>The devices as they are: held keys by name, the first gamepad's buttons and raw axes; the player's bindings make game input of them.</summary>
     public void Sample(InputFrame frame)
     {
@@ -40,6 +56,13 @@ internal sealed class RaylibInputSource : IInputSource
             if (Raylib.IsKeyDown(key))
                 frame.Keys.Add(name);
         }
+        TakeKeyPresses();
+        foreach (var key in _pressed)
+        {
+            if (NameOfKey.TryGetValue(key, out var name))
+                frame.PressKey(name);
+        }
+        _pressed.Clear();
 
         // Checked every frame, so a gamepad plugged in or out during play is picked up or dropped at once.
         if (Raylib.IsGamepadAvailable(0))
@@ -65,6 +88,20 @@ internal sealed class RaylibInputSource : IInputSource
             frame.PointerPosition = Raylib.GetMousePosition();
             frame.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
+        if (_mouse != null && _mouse.TakePress(out var pressedAt))
+        {
+            // a click already let go belongs where it was pressed, wherever the pointer has gone since
+            if (!frame.PointerHeld)
+                frame.PointerPosition = pressedAt;
+            frame.PressPointer();
+        }
+    }
+
+    // raylib's queue holds the presses since its last poll and is emptied by the next one
+    private void TakeKeyPresses()
+    {
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            _pressed.Add((KeyboardKey)key);
     }
 
     private static (KeyboardKey, string)[] BuildKeyTable()

@@ -4,7 +4,9 @@ namespace Roadwing.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, sampled once at its start and held for all of it (the physics steps
-/// of a frame see the same values). "Down" and "up" compare with the previous frame.
+/// of a frame see the same values). "Down" and "up" compare with the previous frame. A press since the last
+/// frame is always down, even one already let go (then it is up in the next frame) or one that follows a
+/// release the frames never saw (then it is down again without an up between).
 /// </summary>
 public sealed class InputState
 {
@@ -28,6 +30,9 @@ public sealed class InputState
         (_now, _before) = (_before, _now);
         _now.Clear();
         Source.Sample(_now);
+        // a press reads as held in the frame it reaches, whatever the source filled in
+        _now.Keys.UnionWith(_now.KeysPressed);
+        _now.PointerHeld |= _now.PointerPressed;
         _virtualHeldBefore.Clear();
         _virtualHeldBefore.UnionWith(_virtualHeld);
         _virtualHeldBefore.ExceptWith(_pressedBetweenFrames);
@@ -42,7 +47,8 @@ public sealed class InputState
 
     public bool GetKey(string name) => _now.Keys.Contains(name);
 
-    public bool GetKeyDown(string name) => _now.Keys.Contains(name) && !_before.Keys.Contains(name);
+    public bool GetKeyDown(string name) =>
+        _now.Keys.Contains(name) && (!_before.Keys.Contains(name) || _now.KeysPressed.Contains(name));
 
     public bool GetKeyUp(string name) => !_now.Keys.Contains(name) && _before.Keys.Contains(name);
 
@@ -60,7 +66,7 @@ public sealed class InputState
 
     public bool GetPointer() => _now.PointerHeld;
 
-    public bool GetPointerDown() => _now.PointerHeld && !_before.PointerHeld;
+    public bool GetPointerDown() => _now.PointerHeld && (!_before.PointerHeld || _now.PointerPressed);
 
     public bool GetPointerUp() => !_now.PointerHeld && _before.PointerHeld;
 

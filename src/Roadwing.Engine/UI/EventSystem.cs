@@ -24,6 +24,7 @@ public sealed class EventSystem : IEngineSystem
     private readonly List<GameObject> _chain = new();
     private readonly PointerEventData _pointer = new();
     private readonly List<(Canvas canvas, int order, int index)> _groups = new();
+    private bool _pressing;
 
     private EventSystem(GameEngine engine) => _engine = engine;
 
@@ -156,7 +157,12 @@ public sealed class EventSystem : IEngineSystem
 
         UpdateHover(hit);
         if (input.GetPointerDown())
+        {
+            // let go and pressed again between two frames: the first press ends (and clicks) before the second begins
+            if (_pressing)
+                Release(hit);
             Press(hit);
+        }
         else if (input.GetPointer())
             Hold();
         if (input.GetPointerUp())
@@ -190,6 +196,7 @@ public sealed class EventSystem : IEngineSystem
 
     private void Press(GameObject? hit)
     {
+        _pressing = true;
         _pointer.pressPosition = _pointer.position;
         _pointer.eligibleForClick = true;
         _pointer.dragging = false;
@@ -223,6 +230,7 @@ public sealed class EventSystem : IEngineSystem
 
     private void Release(GameObject? hit)
     {
+        _pressing = false;
         var press = _pointer.pointerPress;
         if (press != null)
         {
@@ -240,6 +248,7 @@ public sealed class EventSystem : IEngineSystem
 
     private void CancelPointer()
     {
+        _pressing = false;
         UpdateHover(null);
         _pointer.pointerCurrentRaycast = null;
         _pointer.pointerPress = null;

@@ -93,7 +93,8 @@ public sealed class BindingCapture
 
     public void Cancel() => Finish(CaptureState.Cancelled, null);
 
-    private bool WentDown(InputFrame raw, string key) => raw.Keys.Contains(key) && !_heldBefore.Contains(key);
+    private bool WentDown(InputFrame raw, string key) =>
+        raw.Keys.Contains(key) && (!_heldBefore.Contains(key) || raw.KeysPressed.Contains(key));
 
     private CaptureState Remember(InputFrame raw)
     {

@@ -46,10 +46,11 @@ public sealed class BoundInputSource : IInputSource
     public void Sample(InputFrame frame)
     {
         _devices.Sample(frame);
-        Copy(frame, LastRaw);
+        LastRaw.CopyFrom(frame);
         if (Capturing)
         {
             frame.Keys.Clear();
+            frame.KeysPressed.Clear();
             frame.Buttons.Clear();
             frame.Axes.Clear();
             return;
@@ -58,12 +59,17 @@ public sealed class BoundInputSource : IInputSource
         foreach (var (_, key) in KeyOutputs)
         {
             if (key != InputBindings.ReservedKey)
+            {
                 frame.Keys.Remove(key);
+                frame.KeysPressed.Remove(key);
+            }
         }
         foreach (var (action, key) in KeyOutputs)
         {
             if (Amount(action) > 0.5f)
                 frame.Keys.Add(key);
+            if (Pressed(action))
+                frame.PressKey(key);
         }
         if (Amount(InputActions.Fly) > 0.5f)
             frame.Buttons.Add("Jump");
@@ -90,14 +96,14 @@ public sealed class BoundInputSource : IInputSource
         return most;
     }
 
-    private static void Copy(InputFrame from, InputFrame to)
+    /// <summary>One of the action's keys went down since the last frame (gamepads report only what they hold).</summary>
+    private bool Pressed(string action)
     {
-        to.Clear();
-        to.Keys.UnionWith(from.Keys);
-        to.Buttons.UnionWith(from.Buttons);
-        foreach (var (k, v) in from.Axes)
-            to.Axes[k] = v;
-        to.PointerPosition = from.PointerPosition;
-        to.PointerHeld = from.PointerHeld;
+        foreach (var key in Bindings.KeysOf(action))
+        {
+            if (LastRaw.KeysPressed.Contains(key))
+                return true;
+        }
+        return false;
     }
 }

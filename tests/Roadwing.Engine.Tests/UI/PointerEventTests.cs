@@ -203,4 +203,39 @@ public class PointerEventTests
         ui.Release(new Vector2(10, 10));
         Assert.Equal(new[] { "down", "up" }, journal);
     }
+
+    // Frames of the mouse over the button: "P" pressed and let go before the frame, "H" held, "HP" pressed since
+    // the last frame and still held, "." up. Each frame's events are separated by "|", "-" for none.
+    [Theory]
+    [InlineData("P .", "down | up button click")]
+    [InlineData("P P .", "down | up button click down | up button click")]
+    [InlineData("HP HP .", "down | up button click down | up button click")]
+    [InlineData("HP H P .", "down | - | up button click down | up button click")]
+    public void A_press_let_go_between_frames_is_one_whole_click(string frames, string expected)
+    {
+        var journal = new List<string>();
+        var ui = UIHarness.Start(e =>
+        {
+            var canvas = UIFactory.CreateCanvas(e, "Canvas");
+            var button = UIFactory.CreateButton(canvas.transform, "Play", "", Vector2.Zero, new(100, 100));
+            button.onClick.AddListener(() => journal.Add("button"));
+            var trigger = button.gameObject.AddComponent<EventTrigger>();
+            trigger.AddListener(EventTriggerType.PointerDown, _ => journal.Add("down"));
+            trigger.AddListener(EventTriggerType.PointerUp, _ => journal.Add("up"));
+            trigger.AddListener(EventTriggerType.PointerClick, _ => journal.Add("click"));
+        });
+        var center = new Vector2(640, 360);
+        var seen = new List<string>();
+        foreach (var frame in frames.Split(' '))
+        {
+            ui.Input.State.PointerPosition = center;
+            ui.Input.State.PointerHeld = frame.Contains('H');
+            if (frame.Contains('P'))
+                ui.Input.TapPointer(center);
+            ui.Host.RunFrame();
+            seen.Add(journal.Count == 0 ? "-" : string.Join(' ', journal));
+            journal.Clear();
+        }
+        Assert.Equal(expected, string.Join(" | ", seen));
+    }
 }

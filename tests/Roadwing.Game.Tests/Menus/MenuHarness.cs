@@ -112,6 +112,14 @@ internal sealed class MenuHarness : IDisposable
 
     public void Click(GameObject target) => ClickAt(CentreOf(target));
 
+    /// <summary>Pressed and let go on the spot before a frame (a touchpad tap), then the frame after it.</summary>
+    public void Tap(string name)
+    {
+        Input.TapPointer(CentreOf(Find(name)));
+        Host.RunFrame();
+        Host.RunFrame();
+    }
+
     public void Click(string name) => Click(Find(name));
 
     /// <summary>

@@ -44,12 +44,16 @@ public class MainMenuTests
     }
 
     [Theory]
-    [InlineData("PlayButton", SceneNames.GamePlay)]
-    [InlineData("GarageButton", SceneNames.Garage)]
-    public void Play_and_the_garage_are_one_click_away(string button, string scene)
+    [InlineData("PlayButton", SceneNames.GamePlay, false)]
+    [InlineData("GarageButton", SceneNames.Garage, false)]
+    [InlineData("PlayButton", SceneNames.GamePlay, true)]
+    public void Play_and_the_garage_are_one_click_away(string button, string scene, bool tapped)
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
-        h.Click(button);
+        if (tapped)
+            h.Tap(button);
+        else
+            h.Click(button);
         h.Frames(1);
         Assert.Equal(scene, h.Scene);
     }

@@ -150,4 +150,49 @@ public class RebindingTests
         source.Sample(frame);
         Assert.Equal(0f, frame.Axes["Brake"]);
     }
+
+    [Fact]
+    public void Keys_tapped_between_frames_reach_the_game_as_presses_of_what_they_are_bound_to()
+    {
+        var devices = new ScriptedInputSource();
+        var b = new InputBindings();
+        b.BindKey(InputActions.Confirm, "c", 0);
+        var source = new BoundInputSource(devices, b);
+        var frame = new InputFrame();
+
+        // C confirms, P pauses, F flies, and each raw key is there as it is too
+        foreach (var key in new[] { "c", "f", "p" })
+            devices.TapKey(key);
+        source.Sample(frame);
+        Assert.Equal(new[] { "c", "enter", "f", "p", "pause" }, frame.KeysPressed.Order());
+        Assert.Superset(frame.KeysPressed, frame.Keys);
+        Assert.Contains("Jump", frame.Buttons);
+
+        // Enter is free now: tapped, it no longer confirms
+        frame.Clear();
+        devices.TapKey("enter");
+        source.Sample(frame);
+        Assert.DoesNotContain("enter", frame.KeysPressed);
+        Assert.DoesNotContain("enter", frame.Keys);
+
+        // the taps were let go: the next frame holds nothing
+        frame.Clear();
+        source.Sample(frame);
+        Assert.Empty(frame.KeysPressed);
+        Assert.DoesNotContain("enter", frame.Keys);
+        Assert.DoesNotContain("Jump", frame.Buttons);
+    }
+
+    [Fact]
+    public void A_key_let_go_and_pressed_again_between_frames_binds_in_a_capture()
+    {
+        var b = new InputBindings();
+        var capture = new BindingCapture(b, InputActions.Fly, gamepad: false);
+        capture.Feed(Frame(new[] { "g" }));
+        Assert.Equal(CaptureState.Listening, capture.Feed(Frame(new[] { "g" })));
+        var again = Frame(new[] { "g" });
+        again.PressKey("g");
+        Assert.Equal(CaptureState.Bound, capture.Feed(again));
+        Assert.Equal(new[] { "g" }, b.KeysOf(InputActions.Fly));
+    }
 }
