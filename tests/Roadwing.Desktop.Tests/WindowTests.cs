@@ -32,7 +32,7 @@ public class WindowTests
         Assert.Equal("completed", doc.RootElement.GetProperty("outcome").GetString());
         // the level-complete panel's trophy is a gold cup drawn from shapes, left of its words
         var pic = new Picture(ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue));
-        Assert.True(pic.Count(516, 66, 564, 114, (r, g, b) => r > 230 && g is > 170 and < 225 && b < 110) > 500, "no gold cup on the level-complete panel");
+        Assert.True(pic.Count(522, 66, 570, 114, (r, g, b) => r > 230 && g is > 170 and < 225 && b < 110) > 500, "no gold cup on the level-complete panel");
     }
 
     [WindowFact]
