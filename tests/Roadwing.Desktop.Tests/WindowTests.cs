@@ -24,11 +24,29 @@ public class WindowTests
     {
         NeedDisplay();
         var data = GameProcess.DataDir();
+        var shot = Path.Combine(data, "complete.png");
         // The window reads the keyboard through the player's bindings; the autopilot's input must still fly.
-        var r = GameProcess.Run(new[] { "--level", "1", "--autopilot", "--fixed-dt", "--fps", "0", "--summary", "--data-dir", data }, _display.Display);
+        var r = GameProcess.Run(new[] { "--level", "1", "--autopilot", "--fixed-dt", "--fps", "0", "--summary", "--data-dir", data, "--screenshot", shot }, _display.Display);
         Assert.True(r.ExitCode == 0, r.Stderr);
         using var doc = System.Text.Json.JsonDocument.Parse(r.Stdout.Trim().Split('\n')[^1]);
         Assert.Equal("completed", doc.RootElement.GetProperty("outcome").GetString());
+        // the level-complete panel's trophy is a gold cup drawn from shapes, left of its words
+        var pic = new Picture(ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue));
+        Assert.True(pic.Count(522, 66, 570, 114, (r, g, b) => r > 230 && g is > 170 and < 225 && b < 110) > 500, "no gold cup on the level-complete panel");
+    }
+
+    [WindowFact]
+    public void In_flight_the_key_hint_keeps_a_dark_rim_over_the_white_exhaust()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        var shot = Path.Combine(data, "flight.png");
+        // level 1's autopilot is over the gap at frame 800, its exhaust trailing down through the hint
+        var r = GameProcess.Run(new[] { "--level", "1", "--autopilot", "--fixed-dt", "--fps", "0", "--frames", "800", "--data-dir", data, "--screenshot", shot }, _display.Display);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var pic = new Picture(ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue));
+        Assert.True(pic.Count(480, 680, 800, 708, (r, g, b) => r > 200 && g is > 120 and < 200 && b < 80) > 50, "no orange flight hint");
+        Assert.True(pic.Count(480, 680, 800, 708, (r, g, b) => r < 40 && g < 40 && b < 60) > 50, "the flight hint has no dark rim");
     }
 
     [WindowFact]

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Roadwing.Engine.Platform;
+using Roadwing.Engine.UI;
 
 namespace Roadwing.Desktop.Rendering;
 
@@ -29,7 +30,7 @@ internal sealed class FontLibrary : IDisposable
         {
             if (!File.Exists(path))
                 continue;
-            var codepoints = Codepoints();
+            var codepoints = TextGlyphs.Codepoints.ToArray();
             // the count must be given: with 0 raylib loads its ASCII default and every other glyph draws as "?"
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
@@ -50,19 +51,6 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>The TTF file in use, or null for the built-in font.</summary>
     public string? FromSystem { get; }
-
-    /// <summary>Printable ASCII and Latin-1, plus the few symbols the game's texts use.</summary>
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++)
-            list.Add(c);
-        for (int c = 160; c < 256; c++)
-            list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2026, 0x20AC, 0x2605, 0x2606, 0x2190, 0x2192,
-            0x2191, 0x2193, 0x2039, 0x203A, 0x2713, 0x25C6, 0x25CF, 0x25B2, 0x2691, 0x279C });
-        return list.ToArray();
-    }
 
     public void Dispose()
     {

@@ -9,10 +9,16 @@ namespace Roadwing.Desktop.Rendering;
 /// <summary>
 /// Lays a text out in its rectangle: explicit line breaks, word wrap at the rectangle's width, the anchor's alignment.
 /// A text's lines and their widths are kept until its string, size or width changes, so a steady HUD lays out nothing.
+/// A text with an outline colour is drawn over a rim of that colour, eight offset copies of its lines.
 /// </summary>
 internal sealed class TextPainter
 {
     private const float LineSpacing = 1.15f;
+
+    private static readonly Vector2[] RimDirections =
+    {
+        new(-1, -1), new(-1, 0), new(-1, 1), new(0, -1), new(0, 1), new(1, -1), new(1, 0), new(1, 1),
+    };
 
     private sealed class Layout
     {
@@ -54,6 +60,9 @@ internal sealed class TextPainter
             _ => rect.yMax - blockHeight,
         };
         float bold = text.bold ? Math.Max(1f, size / 28f) : 0f;
+        var rim = text.outline.ToRaylib();
+        rim.A = (byte)(rim.A * color.A / 255);
+        float rimWidth = rim.A == 0 ? 0f : MathF.Max(1f, MathF.Round(text.outlineWidth * scale));
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -65,10 +74,26 @@ internal sealed class TextPainter
                 _ => rect.xMax - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (rimWidth > 0)
+                DrawRim(line, at, size, bold, rimWidth, rim);
             Raylib.DrawTextEx(Font, line, at, size, Spacing(size), color);
             if (bold > 0)
                 Raylib.DrawTextEx(Font, line, at + new Vector2(bold, 0), size, Spacing(size), color);
             y += lineHeight;
+        }
+    }
+
+    /// <summary>The line drawn in the rim colour around where it will stand, a bold line's doubled stroke included.</summary>
+    private void DrawRim(string line, Vector2 at, float size, float bold, float width, Raylib_cs.Color rim)
+    {
+        var far = at + new Vector2(bold, 0);
+        foreach (var d in RimDirections)
+        {
+            // the left rim follows the first stroke, the right rim the second; above and below, both
+            if (d.X <= 0)
+                Raylib.DrawTextEx(Font, line, at + d * width, size, Spacing(size), rim);
+            if (d.X > 0 || (d.X == 0 && bold > 0))
+                Raylib.DrawTextEx(Font, line, far + d * width, size, Spacing(size), rim);
         }
     }
 

@@ -26,4 +26,10 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.UpperLeft;
 
     public bool bold;
+
+    /// <summary>A rim of this colour drawn around every glyph (transparent: none), so a label reads on any background.</summary>
+    public Rendering.Color outline = Rendering.Color.clear;
+
+    /// <summary>The rim's width in reference units.</summary>
+    public float outlineWidth = 2f;
 }

@@ -4,7 +4,6 @@ using Roadwing.Engine.Net;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Hud;
 
@@ -24,6 +23,10 @@ public sealed class Minimap : Component
     public RectTransform? pointMarker;
     public RectTransform? finishMarker;
 
+    /// <summary>Every player car and every level root; the ones switched on are shown.</summary>
+    public CoinCollect[] cars = Array.Empty<CoinCollect>();
+    public GameObject[] levels = Array.Empty<GameObject>();
+
     public static readonly Color RoadColour = new(0.86f, 0.88f, 0.92f, 1f);
     public static readonly Color GapColour = new(0.55f, 0.6f, 0.7f, 1f);
 
@@ -41,7 +44,7 @@ public sealed class Minimap : Component
             map.SetActive(show);
         if (!show)
             return;
-        var level = Engine.Objects.FindWithTag(Tags.Level);
+        var level = ActivePart.Of(levels);
         if (level != _level)
         {
             _level = level;
@@ -50,9 +53,9 @@ public sealed class Minimap : Component
         if (level == null)
             return;
 
-        var player = Engine.Objects.FindWithTag(Tags.Player);
-        Place(carMarker, player?.transform.position);
-        var point = player?.GetComponent<CoinCollect>()?.CurrentCollectingPoint();
+        var car = ActivePart.Of(cars);
+        Place(carMarker, car?.transform.position);
+        var point = car?.CurrentCollectingPoint();
         Place(pointMarker, point != null && point.activeSelf ? point.transform.position : null);
         Place(finishMarker, level.transform.childCount > 1 ? level.transform.GetChild(1).position : null);
     }

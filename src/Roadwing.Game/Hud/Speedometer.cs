@@ -3,7 +3,6 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Settings;
-using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Hud;
 
@@ -12,6 +11,9 @@ public sealed class Speedometer : Component
 {
     public GameObject? gauge;
     public Text? readout;
+
+    /// <summary>Every player car's body; the one switched on is measured.</summary>
+    public Rigidbody[] bodies = Array.Empty<Rigidbody>();
 
     /// <summary>The speed last shown, km/h.</summary>
     public int shownKmh { get; private set; }
@@ -23,7 +25,7 @@ public sealed class Speedometer : Component
             gauge.SetActive(show);
         if (!show || readout == null)
             return;
-        var body = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Rigidbody>();
+        var body = ActivePart.Of(bodies);
         float metres = body == null ? 0f : body.velocity.Length();
         int kmh = (int)MathF.Round(float.IsFinite(metres) ? metres * 3.6f : 0f);
         if (kmh != shownKmh || readout.text.Length == 0)

@@ -79,6 +79,7 @@ public static class GamePlayScene
         var splash = BuildSplash(engine);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns);
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
+        hud.Gauges.Follow(cars, levels);
 
         new GameObject(engine, "CarPlacement").AddComponent<SelectedCar>(s =>
         {

@@ -19,6 +19,9 @@ public static class UiKit
     public static readonly Color TextLight = Color.FromHex("#f6f7fb");
     public static readonly Color TextDim = Color.FromHex("#aab4c8");
 
+    /// <summary>The dark rim of texts that stand over the moving picture, where a pale sky or white smoke may lie behind them.</summary>
+    public static readonly Color Rim = Color.FromHex("#0b1220").WithAlpha(0.9f);
+
     public static Vector2 TopLeft => new(0, 1);
     public static Vector2 TopRight => new(1, 1);
     public static Vector2 Top => new(0.5f, 1);
@@ -39,6 +42,14 @@ public static class UiKit
             t.bold = bold;
             t.raycastTarget = false;
         });
+    }
+
+    /// <summary>Gives <paramref name="text"/> the dark rim, so it reads on any background; small texts get a thin one, or the rim would fill their letters in.</summary>
+    public static Text Outlined(this Text text)
+    {
+        text.outline = Rim;
+        text.outlineWidth = Math.Clamp(text.fontSize / 12f, 1f, 3f);
+        return text;
     }
 
     public static Image Box(Transform parent, string name, Vector2 at, Vector2 size, Color color, Vector2? anchor = null, bool active = true)

@@ -10,9 +10,9 @@ namespace Roadwing.Game.Tests.Settings;
 /// <summary>A level left alone (focus lost, a long stall) and the HUD gauges while driving.</summary>
 public class AwayAndGaugeTests
 {
-    private static (GameRun run, TimerReduce timer) Driving()
+    private static (GameRun run, TimerReduce timer) Driving(int car = 1)
     {
-        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
+        var run = new GameRun((Keys.LevelNo, 3), (Keys.CarNo, car)).Open(SceneNames.GamePlay);
         run.Engine.Platform.Screen = new FixedScreen(1280, 720);
         run.Tap("enter");
         run.Seconds(9);
@@ -70,10 +70,13 @@ public class AwayAndGaugeTests
         Assert.Equal(0f, run.Engine.Clock.timeScale);
     }
 
-    [Fact]
-    public void The_speedometer_and_the_minimap_follow_the_car()
+    // the gauges are handed all seven cars: each must follow the one in play
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void The_speedometer_and_the_minimap_follow_the_car(int carNo)
     {
-        var (run, _) = Driving();
+        var (run, _) = Driving(carNo);
         var minimap = run.Find<Minimap>();
         var car = run.Engine.Objects.Find("Car")!.GetComponent<RectTransform>()!;
         var start = car.anchorMin;

@@ -25,6 +25,7 @@ internal sealed class GamePlayHud
     public GameObject LoadingPanel = null!, HintPanel = null!, AdPanel = null!, FlyButton = null!, CollectSound = null!, FuelSound = null!;
     public GameObject RespawnOffer = null!;
     public Image RatingStars = null!;
+    public HudGauges Gauges = null!;
 }
 
 /// <summary>Builds the gameplay HUD and its panels. Button actions reach the scene's components when clicked.</summary>
@@ -51,6 +52,8 @@ internal static class GamePlayHudBuilder
         hud.ControlPanel = UIFactory.CreateRect(canvas, "ControlPanel", Vector2.Zero, Vector2.Zero).gameObject;
         hud.ControlPanel.GetComponent<RectTransform>()!.Stretch();
         var controls = hud.ControlPanel.transform;
+        // a plate, as the speedometer has: the small caption would fill in under a rim
+        UiKit.Box(controls, "FlyingTimePlate", new Vector2(-110, 243), new Vector2(180, 64), UiKit.Panel.WithAlpha(0.7f), UiKit.BottomRight).raycastTarget = false;
         hud.FlyingTime = UiKit.Label(controls, "FlyingTime", "10.00", 24, new Vector2(-110, 230), new Vector2(180, 36), UiKit.BottomRight, TextAnchor.MiddleCenter, UiKit.TextLight, bold: true);
         UiKit.Label(controls, "FlyingTimeCaption", "FLYING TIME", 14, new Vector2(-110, 258), new Vector2(180, 20), UiKit.BottomRight, color: UiKit.TextDim);
         var fly = UiKit.Button(controls, "FlyButton", "FLY  [F]", new Vector2(-110, 160), new Vector2(180, 96), () => { }, UiKit.Calm, UiKit.BottomRight, 26);
@@ -78,7 +81,7 @@ internal static class GamePlayHudBuilder
         });
         UiKit.Button(controls, "SirenButton", "SIREN", new Vector2(90, 60), new Vector2(130, 56), () => engine.Objects.FindObjectOfType<PoliceLighton>()?.PoliceLightSwitch(), UiKit.TextDim, UiKit.BottomLeft, 20);
 
-        HudGaugesBuilder.Build(engine, controls, canvas);
+        hud.Gauges = HudGaugesBuilder.Build(engine, controls, canvas, fly.GetComponent<RectTransform>()!);
 
         hud.DrivingControls = UiKit.Label(controls, "DrivingControls", "W/S or arrows: drive   A/D: steer   Space: handbrake", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.TextDim).gameObject;
         hud.FlyingControls = UiKit.Label(controls, "FlyingControls", "Up/Down: pitch   Left/Right: roll   F: land", 17, new Vector2(0, 26), new Vector2(700, 30), UiKit.Bottom, color: UiKit.Accent).gameObject;
@@ -109,6 +112,11 @@ internal static class GamePlayHudBuilder
         var (settings, _) = SettingsScreenBuilder.Add(engine);
         BuildPause(hud, canvas, gameManager, settings);
         BuildFlightHint(engine, hud, canvas);
+        // these stand over the moving picture: a pale sky, fog or white exhaust may lie behind any of them
+        foreach (var text in new[] { hud.LevelLabel, hud.Clock, hud.Score, hud.Countdown, hud.Notice,
+            hud.LevelCompleteBanner.GetComponent<Text>()!, hud.WaterMessage.GetComponent<Text>()!, hud.FlightHintArrow.GetComponent<Text>()!,
+            hud.DrivingControls.GetComponent<Text>()!, hud.FlyingControls.GetComponent<Text>()! })
+            text.Outlined();
 
         hud.LastLevelPanel = UiKit.Screen(canvas, "LastLevel", UiKit.Panel);
         hud.HintPanel = UiKit.Screen(canvas, "DoitPnl", UiKit.Shade);
@@ -183,7 +191,7 @@ internal static class GamePlayHudBuilder
         UiKit.Button(p, "Restart", "REPLAY", new Vector2(-170, -160), new Vector2(160, 60), () => levels().RestartLevel(), UiKit.TextLight);
         UiKit.Button(p, "Selection", "LEVELS", new Vector2(0, -160), new Vector2(160, 60), () => gm().MainMenuButton("Selection"), UiKit.TextLight);
         UiKit.Button(p, "Main", "MENU", new Vector2(170, -160), new Vector2(160, 60), () => gm().MainMenuButton("Main"), UiKit.TextLight);
-        hud.Trophy = UiKit.Label(p, "WinningCup", "🏆 TROPHY WON", 30, new Vector2(0, 270), new Vector2(600, 50), bold: true, color: UiKit.Good).gameObject;
+        hud.Trophy = TrophyBadge.Build(p, "WinningCup", "TROPHY WON", new Vector2(0, 270));
     }
 
     private static void BuildGameOver(GameEngine engine, GamePlayHud hud, Transform canvas, Func<GameManager> gm)
