@@ -8,6 +8,8 @@ public class TimerReduceTests
     [InlineData(125.4f, "2:05")]
     [InlineData(59.6f, "0:60")]
     [InlineData(-3.2f, "0:-03")]
+    [InlineData(-0.3f, "0:-00")]
+    [InlineData(119.6f, "1:60")]
     [InlineData(120f, "2:00")]
     [InlineData(0f, "0:00")]
     [InlineData(61.5f, "1:02")]

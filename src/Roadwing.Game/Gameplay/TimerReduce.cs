@@ -82,12 +82,14 @@ public sealed class TimerReduce : Component
         }
     }
 
-    private (int minutes, double seconds) _shown = (int.MinValue, 0);
+    private (int minutes, double seconds, bool negative) _shown = (int.MinValue, 0, false);
 
     // The text changes once a second; it is only formatted then, so the clock costs nothing per step.
+    // The sign is part of what is shown: just below zero the seconds round to -0, which reads "-00".
     private void ShowClock()
     {
-        var now = ((int)timeLeft / 60, Math.Round(timeLeft % 60f, MidpointRounding.AwayFromZero));
+        double seconds = Math.Round(timeLeft % 60f, MidpointRounding.AwayFromZero);
+        var now = ((int)timeLeft / 60, seconds, double.IsNegative(seconds));
         if (now == _shown && countdownText!.text.Length > 0)
             return;
         _shown = now;

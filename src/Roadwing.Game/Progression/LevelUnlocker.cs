@@ -10,7 +10,7 @@ namespace Roadwing.Game.Progression;
 /// </summary>
 public sealed class LevelUnlocker : Component
 {
-    public const int LevelCount = 20;
+    public const int LevelCount = Progress.LevelCount;
 
     public GameObject? Level1Unlocked, Level1Locked, Level2Unlocked, Level2Locked, Level3Unlocked, Level3Locked, Level4Unlocked, Level4locked, Level5Unlocked, Level5locked, Level6Unlocked, Level6Locked, Level7Unlocked, Level7Locked, Level8Unlocked, Level8Locked, Level9Unlocked, Level9locked, Level10Unlocked, Level10locked, Level11Unlocked, Level11locked, Level12Unlocked, Level12locked, Level13Unlocked, Level13locked, Level14Unlocked, Level14locked, Level15Unlocked, Level15locked, Level16Unlocked, Level16locked, Level17Unlocked, Level17locked, Level18Unlocked, Level18locked, Level19Unlocked, Level19locked, Level20Unlocked, Level20locked;
     public int LevelReached1, LevelReached2, LevelReached3, LevelReached4, LevelReached5, LevelReached6, LevelReached7, LevelReached8, LevelReached9, LevelReached10, LevelReached11, LevelReached12, LevelReached13, LevelReached14, LevelReached15, LevelReached16, LevelReached17, LevelReached18, LevelReached19, LevelReached20;

@@ -34,6 +34,8 @@ public static class Keys
 /// <summary>Typed reads and writes of the saved progress over the settings store.</summary>
 public readonly struct Progress
 {
+    public const int LevelCount = 20;
+
     private readonly SettingsStore _store;
 
     public Progress(SettingsStore store) => _store = store;
@@ -47,6 +49,20 @@ public readonly struct Progress
     public bool Muted => _store.GetInt(Keys.Mute) == 1;
 
     public bool LevelCompleted(int level) => _store.GetInt(Keys.SavedLevel(level)) == 1;
+
+    /// <summary>Level 1 is always open and completing level N opens N + 1, as the level selection shows them.</summary>
+    public int HighestUnlockedLevel
+    {
+        get
+        {
+            for (int level = LevelCount - 1; level >= 1; level--)
+            {
+                if (LevelCompleted(level))
+                    return level + 1;
+            }
+            return 1;
+        }
+    }
 
     public int Stars(int level) => _store.GetInt(Keys.Star(level));
 

@@ -30,12 +30,22 @@ public sealed class MainMenuManager : Component
                 StartSequence(MainPlay());
                 break;
             case "Play":
+                PlayableLevelStored();
                 Engine.Scenes.LoadScene(SceneNames.GamePlay);
                 break;
             case "MoreGames":
                 Engine.Platform.UrlOpener.OpenURL(StorePages.DeveloperPage(Engine));
                 break;
         }
+    }
+
+    // A fresh install, or a visit to the level selection that chose nothing, leaves "LevelNo" naming no level;
+    // the gameplay scene would then open empty, so Play goes to the furthest level the player has opened.
+    private void PlayableLevelStored()
+    {
+        var progress = new Progress(Engine.Settings);
+        if (progress.LevelNo is < 1 or > Progress.LevelCount)
+            progress.LevelNo = progress.HighestUnlockedLevel;
     }
 
     private IEnumerator MainPlay()

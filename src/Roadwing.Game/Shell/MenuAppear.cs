@@ -11,17 +11,29 @@ public sealed class MenuAppear : Component
     public GameObject? menu;
     private CoinCollect? getCoinCollectScript;
 
+    // No gives back what the dialog found: a game held behind its pause, intro or end panel stays held.
+    private (float timeScale, float volume) _found = (1, 1);
+    // What the dialog itself last set; if the game has changed that since (an end panel while Rate let it
+    // run on), the game's own values stand.
+    private (float timeScale, float volume) _set = (1, 1);
+
     protected override void Start() => menu?.SetActive(false);
 
     protected override void Update()
     {
         if (!Engine.Input.GetKeyDown(Names.EscapeKey))
             return;
+        // a second press while the dialog is up would otherwise take the dialog's own pause for the game's
+        if (menu is not { activeSelf: true })
+            _found = Current;
         menu?.SetActive(true);
         Engine.AudioListener.volume = 0;
         Engine.Clock.timeScale = 0;
+        _set = Current;
         HouseAds.Ads.Instance?.ResetMainBanners();
     }
+
+    private (float timeScale, float volume) Current => (Engine.Clock.timeScale, Engine.AudioListener.volume);
 
     public void ClickExit()
     {
@@ -40,17 +52,21 @@ public sealed class MenuAppear : Component
             Engine.Clock.timeScale = 0;
             Engine.AudioListener.volume = 0;
         }
-        else
+        else if (Current == _set)
         {
-            Engine.Clock.timeScale = 1;
-            Engine.AudioListener.volume = 1;
+            Engine.Clock.timeScale = _found.timeScale;
+            Engine.AudioListener.volume = _found.volume;
         }
     }
+
+    /// <summary>The pause the dialog found was ended under it (its panel gave way to an end panel): No will not bring it back.</summary>
+    public void PauseEnded() => _found = (1, 1);
 
     public void RateUrl()
     {
         Engine.Platform.UrlOpener.OpenURL(StorePages.AppDetailsPage(Engine, bundleId));
         Engine.AudioListener.volume = 1;
         Engine.Clock.timeScale = 1;
+        _set = Current;
     }
 }

@@ -225,6 +225,26 @@ public class LevelEndTests
     }
 
     [Fact]
+    public void The_HUD_clock_keeps_its_minus_sign_in_the_last_half_second_below_zero()
+    {
+        var run = Driving(3);
+        var timer = run.Timer();
+        var clock = timer.countdownText!;
+        timer.timeLeft = 0.31f;
+        run.Seconds(0.2);
+        Assert.Equal("0:00", clock.text);
+        Assert.True(run.Host.RunUntil(() => timer.menu!.activeSelf, 50));
+        Assert.Equal("0:-00", clock.text);
+
+        // resumed by hand, it runs on below zero
+        run.Engine.Clock.timeScale = 1;
+        run.Seconds(0.3);
+        Assert.Equal("0:-00", clock.text);
+        run.Seconds(0.4);
+        Assert.Equal("0:-01", clock.text);
+    }
+
+    [Fact]
     public void A_camera_change_trigger_pushes_the_car_and_runs_its_loop_camera_for_2_s()
     {
         int level = Enumerable.Range(1, LevelFile.Count).First(n => LevelFile.Load(LevelFile.DefaultFolder, n).CameraLoops.Count > 0);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
+using Roadwing.Engine.UI;
 using Roadwing.Game.Ads;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
@@ -44,6 +45,18 @@ internal static class Play
         var count = run.Player.GetComponent<StartCount>()!;
         Assert.True(run.Host.RunUntil(() => !count.Holding, 2000), "the countdown never let the car go");
         return run;
+    }
+
+    /// <summary>Clicks a shown button with the mouse, down in one frame and up in the next.</summary>
+    public static void Click(this GameRun run, string name)
+    {
+        var target = run.Engine.Objects.Find(name);
+        Assert.True(target != null, $"no '{name}' on screen");
+        run.Input.State.PointerPosition = target.GetComponent<RectTransform>()!.GetScreenRect().center;
+        run.Input.State.PointerHeld = true;
+        run.Host.RunFrame();
+        run.Input.State.PointerHeld = false;
+        run.Host.RunFrame();
     }
 
     public static void Axis(this GameRun run, string axis, float value) => run.Input.State.Axes[axis] = value;

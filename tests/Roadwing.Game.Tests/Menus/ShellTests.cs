@@ -58,6 +58,43 @@ public class MainMenuTests
         Assert.Equal(scene, h.Scene);
     }
 
+    // "LevelNo" 0 is what a visit to the level selection that chose nothing leaves behind.
+    [Theory]
+    [InlineData(null, new int[0], 1)]
+    [InlineData(0, new[] { 1, 2 }, 3)]
+    [InlineData(21, new int[0], 1)]
+    [InlineData(-4, new[] { 19 }, 20)]
+    [InlineData(0, new[] { 20 }, 1)]
+    [InlineData(0, new[] { 4 }, 5)]
+    [InlineData(7, new int[0], 7)]
+    [InlineData(2, new[] { 5 }, 2)]
+    public void Play_opens_the_furthest_open_level_when_none_is_stored(int? stored, int[] completed, int opened)
+    {
+        using var h = new MenuHarness();
+        if (stored is { } level)
+            h.Seed(Keys.LevelNo, level);
+        foreach (int done in completed)
+            h.Seed(Keys.SavedLevel(done), 1);
+        h.Open(SceneNames.MainMenu);
+        h.Click("PlayButton");
+        h.Frames(1);
+        Assert.Equal(opened, h.LevelNoWhenGamePlayBuilt);
+    }
+
+    [Fact]
+    public void Play_after_leaving_the_level_selection_without_a_choice_opens_level_1()
+    {
+        using var h = new MenuHarness().Open(SceneNames.MainMenu);
+        h.Click("LevelsButton");
+        Assert.True(h.RunUntilScene(SceneNames.SelectionMenu, maxSeconds: 2.5));
+        h.Click("BackButton");
+        Assert.True(h.RunUntilScene(SceneNames.MainMenu, maxSeconds: 5));
+        Assert.Equal(0, h.Engine.Settings.GetInt(Keys.LevelNo, -1));
+        h.Click("PlayButton");
+        h.Frames(1);
+        Assert.Equal(1, h.LevelNoWhenGamePlayBuilt);
+    }
+
     [Fact]
     public void More_games_opens_the_developer_page_from_the_configuration()
     {

@@ -10,6 +10,7 @@ using Roadwing.Game.Gameplay;
 using Roadwing.Game.Hud;
 using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Input;
 
@@ -110,7 +111,7 @@ internal static class GamePlayHudBuilder
         BuildComplete(hud, canvas, gameManager, levels);
         BuildGameOver(engine, hud, canvas, gameManager);
         var (settings, _) = SettingsScreenBuilder.Add(engine);
-        BuildPause(hud, canvas, gameManager, settings);
+        BuildPause(engine, hud, canvas, gameManager, settings);
         BuildFlightHint(engine, hud, canvas);
         // these stand over the moving picture: a pale sky, fog or white exhaust may lie behind any of them
         foreach (var text in new[] { hud.LevelLabel, hud.Clock, hud.Score, hud.Countdown, hud.Notice,
@@ -146,6 +147,10 @@ internal static class GamePlayHudBuilder
     private static Text Title(Transform panel, string text, float y = 150) =>
         UiKit.Label(panel, "Title", text, 56, new Vector2(0, y), new Vector2(900, 90), bold: true, color: UiKit.Accent);
 
+    /// <summary>The panel's card, made before its contents so it lies behind them, as the intro's does.</summary>
+    private static Image Card(Transform panel, float y, float height) =>
+        UiKit.Box(panel, "Card", new Vector2(0, y), new Vector2(640, height), UiKit.Panel);
+
     private static void BuildIntro(GameEngine engine, GamePlayHud hud, Transform canvas, Func<Level1Complete?> player)
     {
         hud.IntroPanel = UiKit.Screen(canvas, "IntroPanel", UiKit.Shade);
@@ -161,6 +166,7 @@ internal static class GamePlayHudBuilder
     {
         hud.TimeOutPanel = UiKit.Screen(canvas, "TimeOutPanel", UiKit.Shade);
         var p = hud.TimeOutPanel.transform;
+        Card(p, 27, 400);
         Title(p, "TIME'S UP!");
         UiKit.Label(p, "Text", "The clock ran out before the finish.", 24, new Vector2(0, 70), new Vector2(800, 40), color: UiKit.TextDim);
         UiKit.Button(p, "Restart", "TRY AGAIN", new Vector2(0, -20), new Vector2(320, 70), () => levels().RestartLevel()).gameObject.AddComponent<ConfirmKey>();
@@ -172,6 +178,7 @@ internal static class GamePlayHudBuilder
     {
         hud.LevelCompletePanel = UiKit.Screen(canvas, "LevelCompletePanel", UiKit.Shade);
         var p = hud.LevelCompletePanel.transform;
+        Card(p, 10, 460);
         Title(p, "LEVEL COMPLETE", 190);
         UiKit.Box(p, "StarsBack", new Vector2(0, 95), new Vector2(360, 80), UiKit.Panel);
         hud.RatingStars = UiKit.Box(p, "RatingStar", new Vector2(0, 95), new Vector2(360, 80), UiKit.Accent);
@@ -198,6 +205,7 @@ internal static class GamePlayHudBuilder
     {
         hud.GameOverPanel = UiKit.Screen(canvas, "FellDown", UiKit.Shade);
         var p = hud.GameOverPanel.transform;
+        Card(p, -7, 470);
         Title(p, "GAME OVER");
         UiKit.Label(p, "Text", "You left the road.", 24, new Vector2(0, 70), new Vector2(800, 40), color: UiKit.TextDim);
         UiKit.Button(p, "Restart", "RESTART", new Vector2(0, -20), new Vector2(320, 70), () => gm().RestartLevel()).gameObject.AddComponent<ConfirmKey>();
@@ -214,10 +222,16 @@ internal static class GamePlayHudBuilder
         UiKit.Button(p, "Main", "MENU", new Vector2(0, -185), new Vector2(160, 56), () => gm().MainMenuButton("Main"), UiKit.TextLight);
     }
 
-    private static void BuildPause(GamePlayHud hud, Transform canvas, Func<GameManager> gm, SettingsScreen settings)
+    private static void BuildPause(GameEngine engine, GamePlayHud hud, Transform canvas, Func<GameManager> gm, SettingsScreen settings)
     {
         hud.PausePanel = UiKit.Screen(canvas, "PausePanel", UiKit.Shade);
         var p = hud.PausePanel.transform;
+        Card(p, -32, 520);
+        hud.PausePanel.AddComponent<GivesWay>(g =>
+        {
+            g.to = new[] { hud.TimeOutPanel, hud.LevelCompletePanel, hud.GameOverPanel };
+            g.gaveWay = () => engine.Objects.FindObjectOfType<MenuAppear>()?.PauseEnded();
+        });
         Title(p, "PAUSED");
         UiKit.Button(p, "Resume", "RESUME", new Vector2(0, 20), new Vector2(320, 70), () =>
         {
