@@ -151,7 +151,7 @@ public sealed class CarSelection : Component, IMoneyTopUp
     {
         Engine.Clock.timeScale = 1;
         Videopnl?.SetActive(false);
-        TotalMoney += MoneyPerVideo;
+        TotalMoney = Saturating.Add(TotalMoney, MoneyPerVideo);
         RefreshMoney();
     }
 
@@ -213,7 +213,7 @@ public sealed class CarSelection : Component, IMoneyTopUp
         }
         BuyButtons[k - 1]?.SetActive(false);
         Engine.Settings.SetInt(Keys.CarUnlock(k), 1);
-        TotalMoney -= Price(k);
+        TotalMoney = Saturating.Add(TotalMoney, -Price(k));
         selectButton?.SetActive(true);
         carSelect = k + 1;
         RefreshMoney();

@@ -186,6 +186,23 @@ public class GarageTests
     }
 
     [Fact]
+    public void A_video_paid_on_a_balance_near_the_top_stops_at_the_largest_balance()
+    {
+        using var h = new MenuHarness().WithAdServices().Seed(Keys.TotalMoneySaved, int.MaxValue - 100).Open(SceneNames.Garage);
+        var shop = h.Get<CarSelection>();
+        h.Click("MoneyAddButton");
+        Assert.True(h.Host.RunUntil(() => h.Videos.IsReady(SandboxVideoAds.RewardedPlacement), 500));
+        h.Click("WatchVideo");
+        var video = h.Videos.Playing!;
+        Assert.True(h.Host.RunUntil(() => video.AtEnd, 1000));
+        h.Click(video.CloseButton.gameObject);
+        h.Frames(1);
+
+        Assert.Equal(int.MaxValue, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
+        Assert.Equal(" $" + int.MaxValue, shop.TotalMoneyText!.text);
+    }
+
+    [Fact]
     public void A_handed_over_reward_car_is_shown_first_and_the_key_is_cleared()
     {
         using var h = new MenuHarness().Seed(Keys.RewardCarUnlocked, 4).Open(SceneNames.Garage);
