@@ -115,6 +115,25 @@ public class WindowTests
     }
 
     [WindowFact]
+    public void A_remembered_window_far_bigger_than_the_monitor_opens_fitted_to_it_and_is_remembered_so()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        var config = Path.Combine(data, "config.json");
+        File.WriteAllText(config, """{ "windowWidth": 100000, "windowHeight": 100000, "windowX": 1000, "windowY": 600 }""");
+        var shot = Path.Combine(data, "fitted.png");
+        var r = GameProcess.Run(new[] { "--frames", "5", "--fps", "0", "--screenshot", shot, "--data-dir", data }, _display.Display);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+
+        // the test display is one 1280 x 720 monitor
+        var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
+        Assert.Equal((1280, 720), (img.Width, img.Height));
+        using var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(config));
+        int Saved(string key) => saved.RootElement.GetProperty(key).GetInt32();
+        Assert.Equal((1280, 720, 0, 0), (Saved("windowWidth"), Saved("windowHeight"), Saved("windowX"), Saved("windowY")));
+    }
+
+    [WindowFact]
     public void Sound_streams_to_a_device_when_there_is_one()
     {
         NeedDisplay();

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
+using Roadwing.Game.Vehicle;
 
 namespace Roadwing.Game.Tests;
 
@@ -178,6 +179,24 @@ public class ShippedLevelTests
                 Assert.False(route.gapBefore[at + 1], $"a gap lies {s} units after the camera loop");
                 Assert.True(Turn(route.Heading(at), heading) < 3f, $"the road turns {s} units after the camera loop");
             }
+        }
+    }
+
+    [Fact]
+    public void The_level_with_a_repair_station_lays_its_road_through_the_repair_bay_the_way_the_car_is_turned()
+    {
+        var withStations = Enumerable.Range(1, LevelFile.Count).Select(n => LevelFile.Load(LevelFile.DefaultFolder, n)).Where(l => l.RepairStations.Count > 0).ToList();
+        Assert.NotEmpty(withStations);
+        foreach (var level in withStations)
+        {
+            var bay = Repairing.Spot;
+            Assert.True(OnRoad(level, bay, 1.5f), $"level {level.Number}: the repair bay {bay} is not over the road");
+            var route = Route(level);
+            var (segment, _) = route.Nearest(bay);
+            var facing = Vector3.Transform(Vector3.UnitZ, Repairing.Orientation);
+            Assert.True(Turn(route.Heading(segment), MathF.Atan2(facing.X, facing.Z)) < 3f, $"level {level.Number}: the road through the bay does not run the way the car faces");
+            foreach (var station in level.RepairStations)
+                Assert.InRange(Vector3.Distance(station.Position, bay), 5f, 30f);
         }
     }
 

@@ -8,7 +8,8 @@ namespace Roadwing.Desktop.Hosting;
 /// Keeps the window and the player's display settings in step, both ways: a change in the settings screen
 /// (mode, size, frame cap, VSync) is applied to the window, and what the player does to the window (F11,
 /// dragging its edge or moving it) goes back into the settings, so the next launch opens it the same way.
-/// A remembered place that is on no monitor any more is not used.
+/// The size and place are fitted to the monitor the window opens on, every launch and at every size change, and
+/// the fitted ones are what is remembered. A remembered place that is on no monitor any more is not used.
 /// </summary>
 internal sealed class WindowDisplay
 {
@@ -27,13 +28,29 @@ internal sealed class WindowDisplay
         _fpsOverride = fpsOverride;
     }
 
-    /// <summary>Right after the window opens: its place, its mode and the frame pacing.</summary>
+    /// <summary>
+    /// Right after the window opens, hidden and small: its size and place fitted to its monitor, then shown; its mode
+    /// and the frame pacing.
+    /// </summary>
     public void Open()
     {
-        _size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _vsync = _settings.VSync;
-        if (_settings.WindowX >= 0 && _settings.WindowY >= 0 && OnSomeMonitor(_settings.WindowX, _settings.WindowY))
-            Raylib.SetWindowPosition(_settings.WindowX, _settings.WindowY);
+        (int x, int y)? at = null;
+        int monitor = Raylib.GetCurrentMonitor();
+        if (_settings.WindowX >= 0 && _settings.WindowY >= 0 && MonitorAt(_settings.WindowX, _settings.WindowY) is { } remembered)
+        {
+            at = (_settings.WindowX, _settings.WindowY);
+            monitor = remembered;
+        }
+        var fit = WindowFit.Fit(_settings.WindowWidth, _settings.WindowHeight, at, AreaOf(monitor));
+        Raylib.SetWindowSize(fit.Width, fit.Height);
+        Raylib.SetWindowPosition(fit.X, fit.Y);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        _size = (fit.Width, fit.Height);
+        // the window as it really is becomes the remembered one
+        _settings.SetWindow(fit.Width, fit.Height);
+        if (at != null && at != (fit.X, fit.Y))
+            _settings.SetWindowPosition(fit.X, fit.Y);
         _openedAt = Raylib.GetWindowPosition();
         Apply();
     }
@@ -74,8 +91,14 @@ internal sealed class WindowDisplay
         }
         if (!_fullscreen && (_settings.WindowWidth, _settings.WindowHeight) != _size)
         {
-            _size = (_settings.WindowWidth, _settings.WindowHeight);
-            Raylib.SetWindowSize(_size.w, _size.h);
+            var place = Raylib.GetWindowPosition();
+            var fit = WindowFit.Fit(_settings.WindowWidth, _settings.WindowHeight, ((int)place.X, (int)place.Y), AreaOf(Raylib.GetCurrentMonitor()));
+            _size = (fit.Width, fit.Height);
+            Raylib.SetWindowSize(fit.Width, fit.Height);
+            if ((fit.X, fit.Y) != ((int)place.X, (int)place.Y))
+                Raylib.SetWindowPosition(fit.X, fit.Y);
+            _settings.SetWindow(fit.Width, fit.Height);
+            _appliedVersion = _settings.DisplayVersion;
         }
         if (_settings.VSync != _vsync)
         {
@@ -93,16 +116,22 @@ internal sealed class WindowDisplay
         }
     }
 
-    private static bool OnSomeMonitor(int x, int y)
+    /// <summary>The monitor a window placed at (x, y) would open on, or null when that place is on none.</summary>
+    private static int? MonitorAt(int x, int y)
     {
         for (int m = 0; m < Raylib.GetMonitorCount(); m++)
         {
-            var at = Raylib.GetMonitorPosition(m);
-            int w = Raylib.GetMonitorWidth(m), h = Raylib.GetMonitorHeight(m);
+            var a = AreaOf(m);
             // the title bar must land on the monitor, not only a corner of the window
-            if (x >= at.X - 50 && y >= at.Y && x < at.X + w - 100 && y < at.Y + h - 100)
-                return true;
+            if (x >= a.X - 50 && y >= a.Y && x < a.X + a.Width - 100 && y < a.Y + a.Height - 100)
+                return m;
         }
-        return false;
+        return null;
+    }
+
+    private static WindowFit.Area AreaOf(int monitor)
+    {
+        var at = Raylib.GetMonitorPosition(monitor);
+        return new WindowFit.Area((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
     }
 }

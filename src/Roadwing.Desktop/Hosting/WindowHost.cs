@@ -34,11 +34,13 @@ internal sealed class WindowHost
         engine.Settings.SaveInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var settings = PlayerSettings.For(engine);
-        var flags = ConfigFlags.ResizableWindow;
+        // Opened hidden and small: no monitor can be asked before the window exists, and the remembered size may be
+        // far beyond the monitor's; the display fits it to the monitor and then shows the window.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (settings.VSync)
             flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.WindowWidth, settings.WindowHeight, Title);
+        Raylib.InitWindow(Math.Min(settings.WindowWidth, 640), Math.Min(settings.WindowHeight, 360), Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
         try

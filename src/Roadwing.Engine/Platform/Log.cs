@@ -83,13 +83,20 @@ public sealed class ConsoleLogSink : ILogSink
     };
 }
 
-/// <summary>Appends lines to a file, flushed per line so a crash keeps what was said.</summary>
+/// <summary>
+/// Appends lines to a file, each written through at once so a crash keeps what was said. A write that fails (a
+/// full disk, a removed device) ends the file's part: one line on standard error says so and the log goes on
+/// without it. Nothing is held back in a buffer, so closing it can never fail on a write that already did.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>A log grown past this is moved to "NAME.1" (replacing the one before) when the next run opens it.</summary>
     public const long RollOverBytes = 4 << 20;
 
-    private readonly StreamWriter _writer;
+    private readonly FileStream _stream;
+    private readonly string _path;
+    private readonly TextWriter _failures;
+    private bool _stopped;
 
     /// <summary>
     /// Adds a file sink at <paramref name="path"/> (the data folder's log, usually) to <paramref name="log"/>.
@@ -113,15 +120,53 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public FileLogSink(string path)
+    /// <param name="failures">Where the one line about a failed write goes; standard error when not given.</param>
+    public FileLogSink(string path, TextWriter? failures = null)
     {
+        _path = path;
+        _failures = failures ?? Console.Error;
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
-        _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        // no buffer of its own: every line goes to the system in the call that writes it
+        _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
     }
 
-    public void Write(in LogLine line) => _writer.WriteLine(ConsoleLogSink.Format(line));
+    /// <summary>True once a write has failed and the file is no longer written.</summary>
+    public bool Stopped => _stopped;
 
-    public void Dispose() => _writer.Dispose();
+    public void Write(in LogLine line)
+    {
+        if (_stopped)
+            return;
+        try
+        {
+            _stream.Write(System.Text.Encoding.UTF8.GetBytes(ConsoleLogSink.Format(line) + Environment.NewLine));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
+        {
+            _stopped = true;
+            try
+            {
+                _failures.WriteLine($"warning: the log file '{_path}' cannot be written any more ({e.Message}); it stops here.");
+            }
+            catch (IOException)
+            {
+                // standard error is gone too: nothing left to tell
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _stopped = true;
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // nothing is pending, so there is nothing that closing could lose
+        }
+    }
 }

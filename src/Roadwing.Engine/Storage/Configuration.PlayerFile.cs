@@ -74,14 +74,16 @@ public sealed partial class Configuration
                 w.WriteEndObject();
             }
 
-            var outcome = CrashSafeFile.Write(path, buffer.WrittenSpan, p => ReadPlayerFile(p, out var e) != null ? CrashSafeFile.State.Good : e == null ? CrashSafeFile.State.Missing : CrashSafeFile.State.Bad, out var aside);
-            if (outcome == CrashSafeFile.Outcome.BadFileInTheWay)
+            var written = CrashSafeFile.Write(path, buffer.WrittenSpan, p => ReadPlayerFile(p, out var e) != null ? CrashSafeFile.State.Good : e == null ? CrashSafeFile.State.Missing : CrashSafeFile.State.Bad);
+            if (written.Outcome == CrashSafeFile.Outcome.BadFileInTheWay)
             {
                 _log?.Warning($"{path}: configuration file is damaged and cannot be moved aside; settings not saved.");
                 return false;
             }
-            if (aside != null)
-                _log?.Warning($"{path}: configuration file was damaged; kept as '{Path.GetFileName(aside)}'.");
+            if (written.MovedAside != null)
+                _log?.Warning($"{path}: configuration file was damaged; kept as '{Path.GetFileName(written.MovedAside)}'.");
+            if (written.ReplacedLink != null)
+                _log?.Warning($"{path}: was a symbolic link to '{written.ReplacedLink}'; it is now a regular file, and the link's target keeps the settings saved before.");
             return true;
         }
         catch (Exception e) when (CrashSafeFile.IsFileSystemError(e))
@@ -112,7 +114,8 @@ public sealed partial class Configuration
                 error = $"it is larger than {MaxBytes} bytes";
                 return null;
             }
-            var text = System.Text.Encoding.UTF8.GetString(bytes);
+            // a byte-order mark is UTF-8 said twice, as --config's reader takes it
+            var text = System.Text.Encoding.UTF8.GetString(SettingsFileFormat.WithoutBom(bytes).Span);
             using var doc = JsonDocument.Parse(text, PlayerFileOptions);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {

@@ -8,13 +8,57 @@ namespace Roadwing.Engine.Storage;
 /// The JSON shape of <c>settings.json</c>: <c>{"format":1,"ints":{key:int},"floats":{key:float}}</c>.
 /// Floats are written in the shortest form that reads back to the same 32-bit value, in the invariant culture;
 /// the three non-finite values, which JSON numbers cannot carry, are written as the strings "NaN", "Infinity", "-Infinity".
-/// Reading is strict: anything of the wrong type makes the whole file bad, so a damaged file is never half-trusted.
+/// Reading is strict: anything of the wrong type makes the whole file bad, so a damaged file is never half-trusted
+/// when a backup can stand in; with none, <see cref="Salvage"/> takes what is still good out of it. A leading
+/// byte-order mark is read as UTF-8.
 /// </summary>
-internal static class SettingsFileFormat
+internal static partial class SettingsFileFormat
 {
     public const int Format = 1;
 
+    private static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The file's bytes without a leading UTF-8 byte-order mark, which editors on some systems add.</summary>
+    public static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith(Bom) ? bytes[Bom.Length..] : bytes;
+
     private static readonly JsonDocumentOptions ReadOptions = new() { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow, AllowTrailingCommas = false };
+
+    /// <summary>The bytes of a file with no keys, with room for the lines that closing non-empty sections adds.</summary>
+    public static readonly int EmptyBound = Write(new Dictionary<string, int>(), new Dictionary<string, float>()).Length + 16;
+
+    /// <summary>
+    /// The most bytes one key can add to the file, whatever value it holds: its line (new line, indent, quoted and
+    /// escaped name, colon, comma) and the widest value, an int's eleven characters or a float's sixteen at most.
+    /// </summary>
+    public static int EntryBound(string key)
+    {
+        const int line = 12, widestValue = 16;
+        int name;
+        try
+        {
+            name = JsonEncodedText.Encode(key).EncodedUtf8Bytes.Length;
+        }
+        catch (ArgumentException)
+        {
+            // not valid text (a lone surrogate): the save will refuse it anyway; count every character escaped
+            name = key.Length * 6;
+        }
+        return line + name + widestValue;
+    }
+
+    /// <summary>A key as JSON writes it, quotes and escapes included, so a log line shows exactly which key it means.</summary>
+    public static string Quote(string key)
+    {
+        try
+        {
+            return "\"" + JsonEncodedText.Encode(key) + "\"";
+        }
+        catch (ArgumentException)
+        {
+            return "(a key that is not valid text)";
+        }
+    }
 
     public static byte[] Write(IReadOnlyDictionary<string, int> ints, IReadOnlyDictionary<string, float> floats)
     {
@@ -47,6 +91,7 @@ internal static class SettingsFileFormat
     {
         ints = new Dictionary<string, int>(StringComparer.Ordinal);
         floats = new Dictionary<string, float>(StringComparer.Ordinal);
+        bytes = WithoutBom(bytes);
         if (bytes.Length == 0)
         {
             error = "the file is empty";

@@ -6,7 +6,10 @@ namespace Roadwing.Engine.Storage;
 // and the store carries on in memory.
 public sealed partial class SettingsStore
 {
-    /// <summary>A real file is a few hundred bytes; anything far larger is not ours and is refused unread.</summary>
+    /// <summary>
+    /// A real file is a few hundred bytes; anything far larger is not ours and is refused unread. The store never
+    /// writes more than this either (see <c>SettingsStore.Size.cs</c>).
+    /// </summary>
     public const long MaxFileBytes = 1 << 20;
 
     private bool _writeFailed;
@@ -56,6 +59,7 @@ public sealed partial class SettingsStore
     {
         // A temporary file is what a save left when it stopped before its rename: never trusted, only removed.
         DeleteQuietly(TempPath);
+        DeleteQuietly(CrashSafeFile.BackupTempPath(FilePath!));
 
         var main = ReadFile(FilePath!);
         if (main.Kind == ReadKind.Ok)
@@ -75,29 +79,66 @@ public sealed partial class SettingsStore
             }
             else if (backup.Kind == ReadKind.Bad)
             {
-                _log!.Warning($"Settings: {mainName} is missing and its backup is unreadable ({backup.Error}); {KeptAside(BackupPath)}; starting from defaults.");
+                string salvaged = UseSalvage(BackupPath);
+                _log!.Warning($"Settings: {mainName} is missing and its backup is unreadable ({backup.Error}); {KeptAside(BackupPath)}; {salvaged}.");
             }
             return;
         }
 
-        string mainAside = KeptAside(FilePath!);
-        string outcome = backup.Kind switch
-        {
-            ReadKind.Ok => "using the backup",
-            ReadKind.Missing => "no backup, starting from defaults",
-            _ => $"the backup is unreadable too ({backup.Error}), {KeptAside(BackupPath)}; starting from defaults",
-        };
         if (backup.Kind == ReadKind.Ok)
-            Use(backup);
-        _log!.Warning($"Settings: {mainName} is unreadable ({main.Error}); {mainAside}; {outcome}.");
+        {
+            Use(backup.Ints!, backup.Floats!);
+            _log!.Warning($"Settings: {mainName} is unreadable ({main.Error}); {KeptAside(FilePath!)}; using the backup.");
+            return;
+        }
+        // With no backup to stand in, what is still good in the bad file beats starting from nothing.
+        string fromMain = UseSalvage(FilePath!);
+        string mainAside = KeptAside(FilePath!);
+        string noBackup = backup.Kind == ReadKind.Missing
+            ? "no backup"
+            : $"the backup is unreadable too ({backup.Error}), {KeptAside(BackupPath)}";
+        _log!.Warning($"Settings: {mainName} is unreadable ({main.Error}); {mainAside}; {noBackup}, {fromMain}.");
+    }
+
+    private void Use(Dictionary<string, int> ints, Dictionary<string, float> floats)
+    {
+        foreach (var (k, v) in ints)
+            _ints[k] = v;
+        foreach (var (k, v) in floats)
+            _floats[k] = v;
+        CountLoaded(ints.Keys.Concat(floats.Keys));
     }
 
     private void Use(in ReadResult result)
     {
-        foreach (var (k, v) in result.Ints!)
-            _ints[k] = v;
-        foreach (var (k, v) in result.Floats!)
-            _floats[k] = v;
+        Use(result.Ints!, result.Floats!);
+    }
+
+    /// <summary>Takes the good keys of a bad file before it is moved aside; says for the log what was kept and dropped.</summary>
+    private string UseSalvage(string path)
+    {
+        byte[]? bytes = null;
+        try
+        {
+            if (File.Exists(path))
+                bytes = CrashSafeFile.ReadCapped(path, MaxFileBytes);
+        }
+        catch (Exception e) when (IsFileSystemError(e))
+        {
+        }
+        var salvaged = SettingsFileFormat.Salvage(bytes ?? []);
+        if (salvaged.Count > 0)
+        {
+            Use(salvaged.Ints, salvaged.Floats);
+            // the bad file goes aside: the kept keys reach the disk at the first frame's end, changed or not
+            _dirty = true;
+        }
+        string said = salvaged.Count == 0 ? "starting from defaults" : $"keeping its {salvaged.Count} readable keys";
+        if (salvaged.Dropped.Count > 0)
+            said += "; dropped: " + string.Join(", ", salvaged.Dropped);
+        if (salvaged.BrokeOff && salvaged.Count > 0)
+            said += "; anything after the point where it breaks off is lost";
+        return said;
     }
 
     private bool Save(string file) => TrySnapshot(file, out var bytes) && Report(file, WriteSnapshot(file, bytes));
@@ -107,6 +148,13 @@ public sealed partial class SettingsStore
         try
         {
             bytes = SettingsFileFormat.Write(_ints, _floats);
+            if (bytes.Length > MaxFileBytes)
+            {
+                // cannot happen while new keys are admitted by their widest size; kept so the reader never refuses what we write
+                var size = bytes.Length;
+                bytes = [];
+                return SaveFailed(file, $"it would be {size} bytes, over the limit of {MaxFileBytes}; the last good file is kept");
+            }
             return true;
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
@@ -117,7 +165,7 @@ public sealed partial class SettingsStore
     }
 
     /// <summary>What one write did; made on whichever thread wrote, told in the log on the main thread.</summary>
-    private readonly record struct SaveOutcome(bool Saved, string? MovedAside = null, string Error = "", string? FailReason = null);
+    private readonly record struct SaveOutcome(bool Saved, string? MovedAside = null, string Error = "", string? FailReason = null, string? ReplacedLink = null);
 
     /// <summary>Puts a snapshot in place; touches nothing of the store, so the background saver can run it.</summary>
     private static SaveOutcome WriteSnapshot(string file, byte[] bytes)
@@ -125,15 +173,15 @@ public sealed partial class SettingsStore
         try
         {
             string error = "";
-            var outcome = CrashSafeFile.Write(file, bytes, path =>
+            var written = CrashSafeFile.Write(file, bytes, path =>
             {
                 var current = ReadFile(path);
                 error = current.Error;
                 return current.Kind switch { ReadKind.Ok => CrashSafeFile.State.Good, ReadKind.Missing => CrashSafeFile.State.Missing, _ => CrashSafeFile.State.Bad };
-            }, out var aside);
-            if (outcome == CrashSafeFile.Outcome.BadFileInTheWay)
+            });
+            if (written.Outcome == CrashSafeFile.Outcome.BadFileInTheWay)
                 return new SaveOutcome(false, Error: error, FailReason: $"it is unreadable ({error}) and cannot be moved aside");
-            return new SaveOutcome(true, aside, error);
+            return new SaveOutcome(true, written.MovedAside, error, ReplacedLink: written.ReplacedLink);
         }
         catch (Exception e) when (IsFileSystemError(e))
         {
@@ -147,6 +195,8 @@ public sealed partial class SettingsStore
             return SaveFailed(file, outcome.FailReason ?? "unknown error");
         if (outcome.MovedAside != null)
             _log!.Warning($"Settings: {Path.GetFileName(file)} became unreadable ({outcome.Error}); kept as '{Path.GetFileName(outcome.MovedAside)}'.");
+        if (outcome.ReplacedLink != null)
+            _log!.Warning($"Settings: {Path.GetFileName(file)} was a symbolic link to '{outcome.ReplacedLink}'; it is now a regular file in the data folder, and the link's target keeps the progress saved before.");
         if (_writeFailed)
         {
             _writeFailed = false;

@@ -7,7 +7,8 @@ namespace Roadwing.Engine.Storage;
 /// Reads and writes are in memory and never fail. A store opened on a folder keeps the values in
 /// <c>settings.json</c> there: changes reach the disk when the frame that made them ends (and on quit), by a
 /// write to a temporary file, a flush to the device and an atomic rename that keeps the previous file as
-/// <c>settings.json.bak</c>. A bad file on start-up is kept aside and the backup (or nothing) is used instead;
+/// <c>settings.json.bak</c>. The file stays within <see cref="MaxFileBytes"/>: a new key that would pass it is not kept.
+/// A bad file on start-up is kept aside and the backup is used instead, or with no backup what is still good in it;
 /// a folder that cannot be written leaves the game running on the values in memory. Each of these says so in
 /// one log line. The window saves in the background (<see cref="SaveInBackground"/>): the frame's end takes the
 /// snapshot and a worker writes it straight after. Main thread only.
@@ -48,8 +49,15 @@ public sealed partial class SettingsStore
             _log?.Warning("Settings: an int was written without a key; ignored.");
             return;
         }
-        if (_ints.TryGetValue(key, out var old) && old == value)
+        if (_ints.TryGetValue(key, out var old))
+        {
+            if (old == value)
+                return;
+        }
+        else if (!Admit(key))
+        {
             return;
+        }
         _ints[key] = value;
         MarkChanged();
     }
@@ -65,8 +73,15 @@ public sealed partial class SettingsStore
             return;
         }
         // Compared by bits so NaN and -0 count as values of their own.
-        if (_floats.TryGetValue(key, out var old) && BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+        if (_floats.TryGetValue(key, out var old))
+        {
+            if (BitConverter.SingleToInt32Bits(old) == BitConverter.SingleToInt32Bits(value))
+                return;
+        }
+        else if (!Admit(key))
+        {
             return;
+        }
         _floats[key] = value;
         MarkChanged();
     }

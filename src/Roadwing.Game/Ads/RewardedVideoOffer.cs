@@ -18,8 +18,6 @@ public abstract class RewardedVideoOffer : Component
     /// <summary>The notice that no video is available.</summary>
     public GameObject? AdnotText;
 
-    private int _failures;
-
     protected override void Start() => AdnotText?.SetActive(false);
 
     /// <summary>Bound to the offer button.</summary>
@@ -48,14 +46,12 @@ public abstract class RewardedVideoOffer : Component
         }
     }
 
-    // Real time, so the notice also goes away while the game is paused.
+    // Real time, so the notice also goes away while the game is paused. Each failure runs its own sequence: the
+    // notice goes 2 s after the failure that showed it, even when another came between.
     private IEnumerator AdNotAvailable()
     {
-        int failure = ++_failures;
         yield return new WaitForSecondsRealtime(NoticeSeconds);
-        // A later failure keeps the notice up for its own 2 s.
-        if (failure == _failures)
-            AdnotText?.SetActive(false);
+        AdnotText?.SetActive(false);
     }
 
     protected abstract void GrantReward();

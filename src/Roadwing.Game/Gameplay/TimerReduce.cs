@@ -73,7 +73,7 @@ public sealed class TimerReduce : Component
             if (prize > 0)
             {
                 PrizeShow = prize;
-                MoneyWin += prize;
+                MoneyWin = Saturating.Add(MoneyWin, prize);
                 Engine.Settings.SetInt(Keys.TotalMoneySaved, MoneyWin);
             }
             if (MoneyText != null)

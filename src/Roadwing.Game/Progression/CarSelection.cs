@@ -32,7 +32,6 @@ public sealed class CarSelection : Component, IMoneyTopUp
     public int rewardCarUnlocked;
     public int carSelect;
     public Text? powerCar, FlyingTankAverage, torqueCar, carName;
-    private int _notEnoughMoneyPresses;
 
     internal int Money => TotalMoney;
 
@@ -151,7 +150,7 @@ public sealed class CarSelection : Component, IMoneyTopUp
     {
         Engine.Clock.timeScale = 1;
         Videopnl?.SetActive(false);
-        TotalMoney += MoneyPerVideo;
+        TotalMoney = Saturating.Add(TotalMoney, MoneyPerVideo);
         RefreshMoney();
     }
 
@@ -213,20 +212,18 @@ public sealed class CarSelection : Component, IMoneyTopUp
         }
         BuyButtons[k - 1]?.SetActive(false);
         Engine.Settings.SetInt(Keys.CarUnlock(k), 1);
-        TotalMoney -= Price(k);
+        TotalMoney = Saturating.Add(TotalMoney, -Price(k));
         selectButton?.SetActive(true);
         carSelect = k + 1;
         RefreshMoney();
     }
 
+    // Every press runs its own sequence, so the panel goes 2 s after the press that showed it, whatever came between.
     private IEnumerator NotEnoughMoney()
     {
-        int press = ++_notEnoughMoneyPresses;
         InsufMoneyPnl?.SetActive(true);
         yield return new WaitForSeconds(2f);
-        // A later press keeps the panel up for its own 2 s.
-        if (press == _notEnoughMoneyPresses)
-            InsufMoneyPnl?.SetActive(false);
+        InsufMoneyPnl?.SetActive(false);
     }
 
     private void RefreshMoney()

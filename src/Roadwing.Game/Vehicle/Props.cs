@@ -44,12 +44,17 @@ public sealed class SpeedBooster : Component
     }
 }
 
-/// <summary>A repair station sends the car to its repair bay and asks the controller to repair it for 5 s.</summary>
+/// <summary>A repair station sends the car to the repair bay and asks the controller to repair it for 5 s.</summary>
 public sealed class Repairing : Component
 {
-    /// <summary>The repair bay used when a station has none of its own.</summary>
-    internal static readonly Vector3 DefaultSpot = new(-228.0281f, 0.3829823f, -172.8251f);
-    internal static readonly Quaternion DefaultOrientation = Quaternion.Normalize(new Quaternion(0.224f, 90.00001f, -0.106f, 90f));
+    /// <summary>
+    /// The repair bay, one place in the world for every station: the level with a station lays its road through
+    /// it, heading the way the car is turned.
+    /// </summary>
+    internal static readonly Vector3 Spot = new(-228.0281f, 0.3829823f, -172.8251f);
+
+    /// <summary>A quarter turn about the vertical, the car tilted by about 0.22°.</summary>
+    internal static readonly Quaternion Orientation = Quaternion.Normalize(new Quaternion(0.224f, 90.00001f, -0.106f, 90f));
 
     protected override void OnCollisionEnter(Collision collision)
     {
@@ -58,9 +63,8 @@ public sealed class Repairing : Component
         var controller = GetComponent<CarController>();
         if (controller != null)
             controller.repairNow = true;
-        var bay = collision.gameObject.GetComponent<RepairBay>();
-        transform.position = bay?.spot.position ?? DefaultSpot;
-        transform.rotation = bay?.spot.rotation ?? DefaultOrientation;
+        transform.position = Spot;
+        transform.rotation = Orientation;
         StartSequence(EndRepair(controller));
     }
 
@@ -70,12 +74,6 @@ public sealed class Repairing : Component
         if (controller != null)
             controller.repairNow = false;
     }
-}
-
-/// <summary>Where a repair station puts the car: a spot beside the station, facing on along the road.</summary>
-public sealed class RepairBay : Component
-{
-    public Transform spot = null!;
 }
 
 /// <summary>Switches the player car's police lights on 7 s into the level, and toggles them from the siren button.</summary>

@@ -30,4 +30,29 @@ public sealed class FileLogSinkTests
         Assert.Equal(3, memory.Lines.Count);
         Assert.Equal(LogLevel.Warning, memory.Lines[^1].Level);
     }
+
+    [FullDiskFact]
+    public void On_a_full_disk_the_file_stops_with_one_line_to_standard_error_and_closing_never_throws()
+    {
+        using var disk = new FullDisk();
+        var path = Path.Combine(disk.Path, "roadwing.log");
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        var stderr = new StringWriter();
+        var sink = new FileLogSink(path, stderr);
+        log.AddSink(sink);
+        log.Info("before the disk filled");
+        disk.Fill();
+
+        // more than the page the file already holds
+        for (int i = 0; i < 500; i++)
+            log.Info("Loadddddddddddddddddddddddd " + i);
+
+        Assert.True(sink.Stopped);
+        Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains(path) && l.Contains("stops here"));
+        Assert.Equal(501, memory.Lines.Count);
+        sink.Dispose();
+        Assert.Equal("before the disk filled", File.ReadLines(path).First());
+    }
 }

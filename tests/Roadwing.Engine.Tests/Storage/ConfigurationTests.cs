@@ -40,6 +40,25 @@ public class ConfigurationTests
     }
 
     [Fact]
+    public void A_players_file_with_a_byte_order_mark_is_read_like_any_other()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("config.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{ \"frameCap\": 144 }"u8]);
+        var log = new Log();
+        var lines = new MemoryLogSink();
+        log.AddSink(lines);
+        var config = new Configuration(log);
+        config.LoadDefaults(Defaults, "defaults");
+
+        config.OverridePlayerFile(path);
+
+        Assert.Equal(144, config.GetInt("frameCap"));
+        Assert.Empty(lines.Lines);
+        Assert.Equal(new[] { path }, Directory.GetFiles(dir.Path));
+    }
+
+    [Fact]
     public void A_list_of_numbers_reads_back_and_a_list_of_anything_else_reads_as_missing()
     {
         var config = new Configuration();

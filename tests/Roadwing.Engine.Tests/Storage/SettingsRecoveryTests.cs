@@ -86,6 +86,64 @@ public sealed class SettingsRecoveryTests : IDisposable
         Assert.Contains("starting from defaults", line.Text);
     }
 
+    public static TheoryData<string, string, int, int, float, string?> SalvageableFiles => new()
+    {
+        { "an int written as text", """{"format":1,"ints":{"LevelNo":"7","CarNo":2},"floats":{"TotalFlyingTime":12.5}}""", 0, 2, 12.5f, "\"LevelNo\" (int)" },
+        { "a float written as a list", """{"format":1,"ints":{"LevelNo":7,"CarNo":2},"floats":{"TotalFlyingTime":[1]}}""", 7, 2, 0f, "\"TotalFlyingTime\" (float)" },
+        { "a comment", "// edited by hand\n" + Good, 7, 2, 12.5f, null },
+        { "a trailing comma", """{"format":1,"ints":{"LevelNo":7,"CarNo":2,},"floats":{"TotalFlyingTime":12.5}}""", 7, 2, 12.5f, null },
+        { "cut off", Good[..Good.IndexOf("Total", StringComparison.Ordinal)], 7, 2, 0f, "breaks off" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SalvageableFiles))]
+    public void With_no_backup_every_good_key_of_a_bad_file_is_kept_and_the_dropped_ones_are_named(string kind, string text, int levelNo, int carNo, float flyingTime, string? dropped)
+    {
+        File.WriteAllText(Main, text);
+
+        var store = Open();
+
+        Assert.Equal((levelNo, carNo, flyingTime), (store.GetInt("LevelNo"), store.GetInt("CarNo"), store.GetFloat("TotalFlyingTime")));
+        Assert.Equal(text, File.ReadAllText(Assert.Single(KeptAside())));
+        var line = Assert.Single(_lines.Lines);
+        Assert.Contains("readable keys", line.Text);
+        if (dropped != null)
+            Assert.Contains(dropped, line.Text);
+        else
+            Assert.DoesNotContain("dropped", line.Text);
+
+        // what was kept reaches the disk at the first save, even with nothing changed
+        Assert.True(store.HasUnsavedChanges, kind);
+        store.Flush();
+        var reopened = Open();
+        Assert.Equal((levelNo, carNo, flyingTime), (reopened.GetInt("LevelNo"), reopened.GetInt("CarNo"), reopened.GetFloat("TotalFlyingTime")));
+        Assert.Single(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_read_as_UTF_8()
+    {
+        File.WriteAllBytes(Main, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Good)]);
+
+        var store = Open();
+
+        Assert.Equal((7, 2, 12.5f), (store.GetInt("LevelNo"), store.GetInt("CarNo"), store.GetFloat("TotalFlyingTime")));
+        Assert.Empty(_lines.Lines);
+        Assert.Empty(KeptAside());
+    }
+
+    [Fact]
+    public void Only_the_newest_five_bad_files_are_kept()
+    {
+        for (int i = 0; i < 8; i++)
+        {
+            File.WriteAllText(Main, "bad " + i);
+            Open();
+        }
+        var kept = KeptAside().Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(new[] { "bad 3", "bad 4", "bad 5", "bad 6", "bad 7" }, kept);
+    }
+
     [Fact]
     public void A_huge_file_is_refused_by_its_size()
     {

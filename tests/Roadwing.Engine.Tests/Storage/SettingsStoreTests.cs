@@ -135,6 +135,9 @@ public sealed class SettingsStoreTests : IDisposable
         {
             settings.SetFloat("TotalFlyingTime", 60f - i * 0.02f);
             host.RunFrame();
+            // the first file must be down before later saves can back it up; the rest may pile up behind the worker
+            if (i == 1)
+                settings.WaitForSaves();
         }
         host.Engine.Shutdown();
 
@@ -145,6 +148,62 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("\"LevelNo\": 7", File.ReadAllText(_dir.File("settings.json.bak")));
         Assert.False(File.Exists(_dir.File("settings.json.tmp")));
         Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_store_that_would_pass_the_size_limit_refuses_the_new_key_that_crosses_it_and_saves_on()
+    {
+        var store = Open();
+        store.SetInt("LevelNo", 3);
+        // about 2.5 MB of keys if all were kept
+        for (int i = 0; i < 60_000; i++)
+            store.SetInt($"Progress.Extra.{i:00000}", i);
+        store.Flush();
+
+        Assert.InRange(new FileInfo(_dir.File("settings.json")).Length, SettingsStore.MaxFileBytes / 2, SettingsStore.MaxFileBytes);
+        var refusal = Assert.Single(_lines.Lines);
+        Assert.Equal(LogLevel.Warning, refusal.Level);
+        Assert.Contains("limit", refusal.Text);
+        Assert.Equal(-1, store.GetInt("Progress.Extra.59999", -1));
+        store.SetInt("CarNo", 2);
+        Assert.Equal(-1, store.GetInt("CarNo", -1));
+
+        // keys already kept go on saving, as many times as they change, and the file always reads back
+        for (int n = 4; n <= 6; n++)
+        {
+            store.SetInt("LevelNo", n);
+            store.SetInt("Progress.Extra.00000", int.MinValue);
+            store.Flush();
+        }
+        var reopened = Open();
+        Assert.Equal(6, reopened.GetInt("LevelNo"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Progress.Extra.00000"));
+        Assert.Single(_lines.Lines);
+        Assert.Empty(Directory.GetFileSystemEntries(_dir.Path, "*.bad-*"));
+    }
+
+    [Fact]
+    public void A_settings_file_that_is_a_symbolic_link_is_replaced_by_a_regular_file_with_one_line()
+    {
+        var elsewhere = Path.Combine(_dir.Path, "elsewhere");
+        Directory.CreateDirectory(elsewhere);
+        var target = Path.Combine(elsewhere, "progress.json");
+        File.WriteAllText(target, """{"format":1,"ints":{"LevelNo":4},"floats":{}}""");
+        File.CreateSymbolicLink(_dir.File("settings.json"), target);
+
+        var store = Open();
+        Assert.Equal(4, store.GetInt("LevelNo"));
+        store.SetInt("LevelNo", 5);
+        store.Flush();
+        store.SetInt("LevelNo", 6);
+        store.Flush();
+
+        var line = Assert.Single(_lines.Lines);
+        Assert.Contains("symbolic link", line.Text);
+        Assert.Contains(target, line.Text);
+        Assert.Null(new FileInfo(_dir.File("settings.json")).LinkTarget);
+        Assert.Equal(6, Open().GetInt("LevelNo"));
+        Assert.Contains("\"LevelNo\":4", File.ReadAllText(target));
     }
 
     [Fact]

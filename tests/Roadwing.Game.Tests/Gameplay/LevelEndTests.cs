@@ -117,6 +117,17 @@ public class LevelEndTests
         Assert.Equal("Reward " + prize, timer.MoneyText!.text);
     }
 
+    [Fact]
+    public void A_prize_on_a_balance_near_the_top_stops_at_the_largest_balance()
+    {
+        var run = Driving(1, (Keys.TotalMoneySaved, 2_147_483_000));
+        double entry = Finish(run);
+        run.RunTo(entry, 3.9);
+
+        Assert.Equal(int.MaxValue, run.Engine.Settings.GetInt(Keys.TotalMoneySaved));
+        Assert.InRange(run.Timer().PrizeShow, 1800, 4000);
+    }
+
     [Theory]
     [InlineData(4, 0)]
     [InlineData(5, 1)]

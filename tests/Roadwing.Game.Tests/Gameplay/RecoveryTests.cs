@@ -146,7 +146,9 @@ public class TippedCarTests
     public void A_car_on_its_roof_on_the_road_is_stood_up_facing_the_worlds_forward()
     {
         var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
-        run.Teleport(new Vector3(0, 1.2f, 20), EulerMath.FromEuler(0, 70, 180));
+        // 20 units along level 3's first straight
+        var onRoad = run.Player.transform.position + new Vector3(20, 0.5f, 0);
+        run.Teleport(onRoad, EulerMath.FromEuler(0, 70, 180));
         Assert.True(run.Host.RunUntil(() => Vector3.Dot(run.Player.transform.up, Vector3.UnitY) > 0.99f, 250), "the car stayed on its roof");
         Assert.True(Vector3.Dot(run.Player.transform.forward, Vector3.UnitZ) > 0.99f);
     }

@@ -112,13 +112,14 @@ public class GarageTests
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
         Assert.True(shop.BuyButton1!.activeSelf);
 
-        // A second press 1 s after the first keeps the panel up for 2 s after the second.
+        // A second press 1 s after the first: the panel still goes 2 s after the press that showed it.
         h.Click(GarageScene.BuyButtonName(1));
         h.Seconds(1);
         h.Click(GarageScene.BuyButtonName(1));
-        h.Seconds(1.5);
         Assert.True(shop.InsufMoneyPnl.activeSelf);
-        h.Seconds(0.6);
+        h.Seconds(0.9);
+        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        h.Seconds(0.15);
         Assert.False(shop.InsufMoneyPnl.activeSelf);
     }
 
@@ -154,12 +155,12 @@ public class GarageTests
         h.Click("WatchVideo");
         h.Frames(1);
         Assert.True(notice.activeSelf);
-        // Pressed again 0.8 s later, still too early: the notice stays 2 s after that press.
+        // Pressed again 0.8 s later, still too early: the notice still goes 2 s after the press that showed it.
         h.Seconds(0.8);
         h.Click("WatchVideo");
-        h.Seconds(RewardedVideoOffer.NoticeSeconds - 0.3);
+        h.Seconds(RewardedVideoOffer.NoticeSeconds - 1.0);
         Assert.True(notice.activeSelf);
-        h.Seconds(0.4);
+        h.Seconds(0.3);
         Assert.False(notice.activeSelf);
         Assert.Equal(100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
 
@@ -183,6 +184,23 @@ public class GarageTests
         h.Click("CancelButton");
         Assert.False(shop.Videopnl.activeSelf);
         Assert.Equal(1f, h.Engine.Clock.timeScale);
+    }
+
+    [Fact]
+    public void A_video_paid_on_a_balance_near_the_top_stops_at_the_largest_balance()
+    {
+        using var h = new MenuHarness().WithAdServices().Seed(Keys.TotalMoneySaved, int.MaxValue - 100).Open(SceneNames.Garage);
+        var shop = h.Get<CarSelection>();
+        h.Click("MoneyAddButton");
+        Assert.True(h.Host.RunUntil(() => h.Videos.IsReady(SandboxVideoAds.RewardedPlacement), 500));
+        h.Click("WatchVideo");
+        var video = h.Videos.Playing!;
+        Assert.True(h.Host.RunUntil(() => video.AtEnd, 1000));
+        h.Click(video.CloseButton.gameObject);
+        h.Frames(1);
+
+        Assert.Equal(int.MaxValue, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
+        Assert.Equal(" $" + int.MaxValue, shop.TotalMoneyText!.text);
     }
 
     [Fact]

@@ -58,21 +58,33 @@ public class SpeedBoosterTests
 public class RepairTests
 {
     [Fact]
-    public void Driving_into_the_repair_station_sends_the_car_to_its_bay_and_repairs_for_5_s()
+    public void Driving_into_the_repair_station_sets_the_car_down_in_the_repair_bay_and_repairs_for_5_s()
     {
         var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
         var station = run.Engine.Objects.FindWithTag(Tags.Repair)!;
-        var bay = station.GetComponent<RepairBay>()!.spot;
         var controller = run.Player.GetComponent<CarController>()!;
 
-        // Set down a few metres short of the station, facing it, then driven in.
-        run.Teleport(station.transform.position + new Vector3(0, -1f, -9f), Quaternion.Identity);
+        // Set down on the road a few metres from the station, facing it, then driven in.
+        var fromRoad = Vector3.Normalize(new Vector3(0, 0, Repairing.Spot.Z - station.transform.position.Z));
+        run.Teleport(station.transform.position + new Vector3(0, -1f, 0) + fromRoad * 9f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-fromRoad.X, -fromRoad.Z)));
         run.Axis("Throttle", 1);
         Assert.True(run.Host.RunUntil(() => controller.repairNow, 300), "the car never reached the station");
         run.Axis("Throttle", 0);
         double hit = run.Engine.Clock.Time;
-        Assert.True(Vector3.Distance(bay.position, run.Player.transform.position) < 0.5f);
+        Assert.True(Vector3.Distance(Repairing.Spot, run.Player.transform.position) < 0.05f);
+        Assert.True(MathF.Abs(Quaternion.Dot(Repairing.Orientation, run.Player.transform.rotation)) > 0.9999f);
         Assert.True(station.activeInHierarchy);
+
+        // The bay is road at the car's resting height: it neither drops nor springs up, and drives on the way it faces.
+        run.Seconds(1);
+        Assert.True(Vector3.Distance(Repairing.Spot, run.Player.transform.position) < 0.1f, $"the car moved to {run.Player.transform.position}");
+        run.Axis("Throttle", 1);
+        run.Seconds(2);
+        run.Axis("Throttle", 0);
+        var moved = run.Player.transform.position - Repairing.Spot;
+        var ahead = Vector3.Transform(Vector3.UnitZ, Repairing.Orientation);
+        Assert.True(Vector3.Dot(moved, ahead) > 5f, $"the car went {moved} from the bay");
+        Assert.True(MathF.Abs(moved.Y) < 0.2f);
 
         run.RunTo(hit, 4.9);
         Assert.True(controller.repairNow);

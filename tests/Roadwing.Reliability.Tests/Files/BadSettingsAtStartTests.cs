@@ -71,6 +71,24 @@ public sealed class BadSettingsAtStartTests : IDisposable
     }
 
     [Fact]
+    public void A_bad_file_without_a_backup_starts_on_its_good_keys_and_the_next_start_finds_them_saved()
+    {
+        File.WriteAllText(Main, """{"format":1,"ints":{"LevelNo":7,"TotalMoneySaved":4321,"CarNo":"two"},"floats":{"TotalFlyingTime":12.5}}""");
+
+        var run = Run();
+
+        Assert.Equal((0, 7, 4321), (run.ExitCode, run.Level, run.Money));
+        var line = Assert.Single(run.SettingsLines);
+        Assert.Contains("\"CarNo\" (int)", line);
+        Assert.Single(Directory.GetFiles(_dir, "settings.json.bad-*"));
+
+        var next = Run();
+        Assert.Equal((0, 7, 4321), (next.ExitCode, next.Level, next.Money));
+        Assert.Empty(next.SettingsLines);
+        _figures.Line("files: settings with a wrong-typed value and no backup: started on its other keys, 1 line naming the dropped key");
+    }
+
+    [Fact]
     public void Keys_of_both_types_are_two_keys_and_no_complaint()
     {
         File.WriteAllText(Main, """{"format":1,"ints":{"TotalMoneySaved":4321,"LevelNo":3},"floats":{"TotalMoneySaved":2.5,"LevelNo":0.5}}""");

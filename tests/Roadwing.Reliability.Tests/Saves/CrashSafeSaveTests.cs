@@ -7,7 +7,8 @@ namespace Roadwing.Reliability.Tests.Saves;
 
 /// <summary>
 /// Kills a process that saves every frame at random moments, 200 times, and checks after each kill that the
-/// settings file holds the last snapshot the process reported saved or the one it was writing, whole.
+/// settings file holds the last snapshot the process reported saved or the one it was writing, whole, with a
+/// whole older snapshot as its backup.
 /// </summary>
 [Trait("Category", "Reliability")]
 public sealed class CrashSafeSaveTests
@@ -95,10 +96,12 @@ public sealed class CrashSafeSaveTests
                 problems.Add($"{where}: the file holds frame {held}, the last save reported was {acked}");
 
             int? backup = SavedSnapshot.Read(settings + ".bak", out problem);
-            // The backup is renewed by unlinking it and linking the file in its place, so a kill between the two
-            // leaves the file alone for a moment: allowed, as the file itself is whole then.
+            // The backup is renewed by renaming a copy over it, so from the second save on there is always one.
             if (backup == 0 && held > 1)
+            {
                 noBackup++;
+                problems.Add($"{where}: the file holds frame {held} and there is no backup");
+            }
             if (backup == null)
                 problems.Add($"{where}: the backup: {problem}");
             else if (backup > held)

@@ -198,7 +198,5 @@ internal static class LevelBuilder
             new Vector3(4, 3, 4), Color.FromHex("#e0483b"), Tags.Repair);
         SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, 0, -2.05f), new Vector3(2.4f, 0.7f, 0.05f), Color.white).unlit = true;
         SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, 0, -2.06f), new Vector3(0.7f, 2.2f, 0.05f), Color.white).unlit = true;
-        var spot = SceneKit.Node(engine, "RepairSpot", go.transform, new Vector3(0, -0.8f, 9));
-        go.AddComponent<RepairBay>(b => b.spot = spot.transform);
     }
 }
