@@ -28,8 +28,6 @@ public class HostileCatalogueTests : IDisposable
         // A slot that comes back after another one.
         { $"{{ \"slots\": [ {Entry("1b")}, {Entry("2a")}, {Entry("1a")} ] }}", "slot 1 (\"1b\") comes where slot 3 was due" },
         { new string('[', 5000), "not JSON" },
-        { "{ \"slots\": [], \"slots\": [] }", "twice" },
-        { "{ \"slots\": [ { \"slotid\": \"1a\", \"slotid\": \"1b\", \"adurl\": \"x\", \"imgurl\": \"y\" } ] }", "twice" },
     };
 
     [Theory]
@@ -49,6 +47,31 @@ public class HostileCatalogueTests : IDisposable
         ads.ResetMainBanners();
         _rig.Host.RunFrames(3);
         Assert.Equal(1, _rig.Server.Hits("/Main.json"));
+    }
+
+    [Fact]
+    public void A_member_written_twice_counts_with_its_last_value_and_the_catalogue_is_kept()
+    {
+        _rig.ServeBanner("sky");
+        _rig.ServeBanner("tug");
+        _rig.Server.Text("/Main.json", $$"""
+            { "slots": [ {{Entry("1a")}} ],
+              "slots": [
+                { "slotid": "2a", "slotid": "1a", "adurl": "{{HouseAdsRig.Link("dune")}}", "adurl": "{{HouseAdsRig.Link("sky")}}",
+                  "imgurl": "{{_rig.ImageUrl("dune")}}", "imgurl": "{{_rig.ImageUrl("sky")}}" } ] }
+            """);
+        _rig.Server.Text("/Backpress.json", $$"""
+            { "slots": [ { "slotid": "1a", "adurl": "{{HouseAdsRig.Link("dune")}}", "imgurl": "{{_rig.ImageUrl("dune")}}",
+                           "adurl": "{{HouseAdsRig.Link("tug")}}", "imgurl": "{{_rig.ImageUrl("tug")}}" } ] }
+            """);
+        var ads = _rig.Start();
+        _rig.UntilReady();
+
+        Assert.Equal([HouseAdsRig.Link("sky")], ads.frontAdURL);
+        Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, false), "sky"));
+        Assert.Equal([HouseAdsRig.Link("tug")], ads.backAdBannerURL);
+        Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, true), "tug"));
+        Assert.DoesNotContain(_rig.Log.Lines, l => l.Text.Contains("catalogue"));
     }
 
     [Fact]
