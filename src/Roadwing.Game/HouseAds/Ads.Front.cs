@@ -85,20 +85,18 @@ public partial class Ads
         return false;
     }
 
-    /// <summary>One group per slot with a label per eligible entry; an empty group appends true to the flags.</summary>
+    /// <summary>
+    /// One group per slot with a label per eligible entry; an empty group appends true to the flags. A slot that
+    /// comes back after another slot adds its labels to its own group.
+    /// </summary>
     private List<PkgInputs> FrontGroupingPass(Catalogue root, List<bool> flags, out bool needToReRun)
     {
         var IAS_SlotGroups = new List<PkgInputs>();
-        int prevSlotVal = 0;
         foreach (var entry in root.slots)
         {
             int slot = entry.Slot;
-            if (slot != prevSlotVal)
-            {
-                IAS_SlotGroups.Add(new PkgInputs());
-                IAS_SlotGroups[slot - 1].id = slot;
-                prevSlotVal = slot;
-            }
+            while (IAS_SlotGroups.Count < slot)
+                IAS_SlotGroups.Add(new PkgInputs { id = IAS_SlotGroups.Count + 1 });
             if (IsEligibleFront(entry, flags))
                 IAS_SlotGroups[slot - 1].SlotIDs.Add(entry.Label);
         }
@@ -114,36 +112,33 @@ public partial class Ads
 
     /// <summary>
     /// Each slot shows its eligible entry at rotation position p = stored + 1, or 0 once that reaches the slot's
-    /// count; slots 1 to 5 with their isAd flag set store p, so every load moves them on by one.
+    /// count; slots 1 to 5 with their isAd flag set store p, so every load moves them on by one. Positions count
+    /// a slot's eligible entries in processing order, wherever in the document they stand.
     /// </summary>
     private void FrontSelectionPass(Catalogue root, List<bool> flags, List<PkgInputs> groups)
     {
         var settings = Engine.Settings;
-        var curSlotID = new int[groups.Count];
+        var curSlotID = new int?[groups.Count];
+        var curSlotCount = new int[groups.Count];
         var chosen = new CatalogueEntry?[groups.Count];
-        int prevSlotVal = 0;
-        int curSlotCount = 0;
         foreach (var entry in root.slots)
         {
             if (!IsEligibleFront(entry, flags))
                 continue;
-            int slot = entry.Slot;
-            int g = slot - 1;
-            if (slot == prevSlotVal)
+            int g = entry.Slot - 1;
+            if (curSlotID[g] == null)
             {
-                curSlotCount++;
-            }
-            else
-            {
-                curSlotCount = 0;
                 int next = settings.GetInt(Keys.AdSlot(g)) + 1;
                 // A negative stored value (never written by the game) restarts the rotation rather than hiding the slot.
                 curSlotID[g] = next >= groups[g].SlotIDs.Count || next < 0 ? 0 : next;
                 if (g <= 4 && StoresRotation(g))
-                    settings.SetInt(Keys.AdSlot(g), curSlotID[g]);
-                prevSlotVal = slot;
+                    settings.SetInt(Keys.AdSlot(g), curSlotID[g]!.Value);
             }
-            if (curSlotCount == curSlotID[g])
+            else
+            {
+                curSlotCount[g]++;
+            }
+            if (curSlotCount[g] == curSlotID[g])
                 chosen[g] = entry;
         }
         foreach (var entry in chosen)

@@ -21,8 +21,7 @@ public enum CatalogueKind
 
 /// <summary>
 /// A house-ad catalogue: the JSON document's "slots" array, validated once when it is read. A front catalogue is
-/// kept in processing order (the document reversed), in which its slots come 1, 2, 3, ... without gaps, each
-/// slot's entries together. An "imgurl" written relative to the document is resolved against its address.
+/// kept in processing order (the document reversed), in which its slots come 1, 2, 3, ... without gaps. An "imgurl" written relative to the document is resolved against its address.
 /// </summary>
 public sealed class Catalogue
 {
@@ -111,19 +110,21 @@ public sealed class Catalogue
         };
     }
 
-    /// <summary>Slots in processing order must run 1, 2, 3, ...: a new slot is always one more than the slots seen so far.</summary>
+    /// <summary>
+    /// Slots in processing order start at 1 and never jump ahead: a slot not seen before is one more than the
+    /// highest so far. A slot that comes back after another adds its entries to the slot it already is.
+    /// </summary>
     private static int CheckFrontOrder(List<CatalogueEntry> entries)
     {
-        int previous = 0, count = 0;
+        int count = 0;
         foreach (var entry in entries)
         {
             int slot = entry.Slot;
-            if (slot == previous)
+            if (slot <= count)
                 continue;
             if (slot != count + 1)
-                throw new CatalogueError($"slot {slot} (\"{entry.slotid}\") comes where slot {count + 1} was due: list the highest slot first, each slot's entries together");
+                throw new CatalogueError($"slot {slot} (\"{entry.slotid}\") comes where slot {count + 1} was due: list the highest slot first");
             count++;
-            previous = slot;
         }
         return count;
     }

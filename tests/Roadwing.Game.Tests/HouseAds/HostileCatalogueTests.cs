@@ -25,8 +25,7 @@ public class HostileCatalogueTests : IDisposable
         { $"{{ \"slots\": [ {Entry("0a")} ] }}", "names slot 0" },
         // Listed lowest slot first: read from the end, slot 2 comes before slot 1.
         { $"{{ \"slots\": [ {Entry("1a")}, {Entry("2a")} ] }}", "slot 2 (\"2a\") comes where slot 1 was due" },
-        // A slot that comes back after another one.
-        { $"{{ \"slots\": [ {Entry("1b")}, {Entry("2a")}, {Entry("1a")} ] }}", "slot 1 (\"1b\") comes where slot 3 was due" },
+        { $"{{ \"slots\": [ {Entry("3a")}, {Entry("1a")} ] }}", "slot 3 (\"3a\") comes where slot 2 was due" },
         { new string('[', 5000), "not JSON" },
     };
 
