@@ -139,7 +139,7 @@ public class CallTests : IDisposable
     }
 
     [Fact]
-    public void A_banner_whose_image_is_corrupt_leaves_its_place_transparent_and_closed()
+    public void A_banner_whose_image_is_corrupt_leaves_its_place_transparent_but_a_tap_still_opens_its_link()
     {
         _rig.ServeFront(("1a", "broken"));
         _rig.Server.Bytes(HouseAdsRig.ImagePath("broken"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3], "image/png");
@@ -150,7 +150,7 @@ public class CallTests : IDisposable
 
         Assert.Equal(Color.clear, Image(_places[0]).color);
         _rig.Click(_places[0]);
-        Assert.Empty(_rig.Opener.Opened);
+        Assert.Equal([HouseAdsRig.Link("broken")], _rig.Opener.Opened);
         Assert.Empty(Directory.GetFiles(_rig.CacheFolder, "broken*"));
     }
 }
