@@ -105,7 +105,7 @@ public partial class Ads : Component
     private readonly Random _random = new();
 
     public BannerCache Cache => _cache ??= new BannerCache(Engine.Downloads,
-        CacheFolder ?? Engine.DataFolders?.CacheFolder ?? PersistentData.Resolve().CacheFolder, WallClock, logingDebugger);
+        CacheFolder ?? Engine.DataFolders?.CacheFolder ?? PersistentData.Resolve().CacheFolder, WallClock, logingDebugger, BannerFailures.Of(Engine));
 
     public bool fronadReady => _frontadReady;
 

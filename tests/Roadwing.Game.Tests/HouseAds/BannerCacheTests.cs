@@ -121,7 +121,7 @@ public class BannerCacheTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_failed_download_writes_nothing_gives_no_texture_and_is_tried_again_next_time(bool corrupt)
+    public void A_failed_download_writes_nothing_gives_no_texture_and_is_tried_again_only_in_the_next_run(bool corrupt)
     {
         if (corrupt)
         {
@@ -135,7 +135,10 @@ public class BannerCacheTests : IDisposable
         Assert.False(Directory.Exists(_rig.CacheFolder) && Directory.EnumerateFileSystemEntries(_rig.CacheFolder).Any());
         Assert.Empty(cache.CachedURLs);
 
-        Load(cache, _rig.ImageUrl("racer"));
+        Assert.Null(Load(cache, _rig.ImageUrl("racer")));
+        Assert.Equal(1, _rig.Server.Hits(HouseAdsRig.ImagePath("racer")));
+        // A cache of its own stands for the next run, which has not seen the failure.
+        Load(NewCache(), _rig.ImageUrl("racer"));
         Assert.Equal(2, _rig.Server.Hits(HouseAdsRig.ImagePath("racer")));
     }
 
