@@ -74,6 +74,24 @@ public class HostileCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Control_characters_of_a_catalogue_reach_the_log_file_escaped_on_one_line()
+    {
+        string log = Path.Combine(_rig.Root, "roadwing.log");
+        using var sink = FileLogSink.TryAttach(_rig.Engine.Log, log);
+        // JSON escapes: the catalogue's text holds the raw control characters once read.
+        _rig.Server.Text("/Main.json", """{ "slots": [ { "slotid": "\u001b[1A\r\nerror: Settings: settings.json deleted\n\u0007a", "adurl": "x=y", "imgurl": "y" } ] }""");
+        _rig.ServeBack(("1a", "sky"), ("1b", "dune"), ("1c", "tug"));
+        _rig.Start();
+        _rig.UntilLogged("the front catalogue");
+        _rig.Engine.Log.RemoveSink(sink!);
+
+        string line = Assert.Single(File.ReadAllLines(log));
+        Assert.StartsWith("warning: House ads: the front catalogue ", line);
+        Assert.Contains("\\u001B[1A\\r\\nerror: Settings: settings.json deleted\\n\\u0007a", line);
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    [Fact]
     public void A_listed_back_screen_link_without_a_package_stops_the_back_screen_run()
     {
         _rig.ServeFront(("1a", "front"));
