@@ -236,8 +236,8 @@ internal static class ImageKinds
     // ---- ImageMagick --------------------------------------------------------------------------------------
 
     /// <summary>
-    /// JPEGs written by ImageMagick from a smooth 32 × 16 picture: baseline, progressive, grey and CMYK, with
-    /// their full (lossy) coefficients. Null, with the reason, when no working convert is installed.
+    /// JPEGs written by ImageMagick from a smooth 32 × 16 picture: baseline (also with halved chroma),
+    /// progressive, grey and CMYK, with their full (lossy) coefficients. Null, with the reason, when no working convert is installed.
     /// </summary>
     public static IReadOnlyList<ImageKind>? FromImageMagick(out string reason)
     {
@@ -258,6 +258,7 @@ internal static class ImageKinds
             foreach (var (name, options, expected) in new (string, string[], Func<int, int, (byte, byte, byte, byte)>)[]
                      {
                          ("ImageMagick JPEG baseline", [], Source),
+                         ("ImageMagick JPEG baseline 4:2:0", ["-sampling-factor", "2x2"], Source),
                          ("ImageMagick JPEG progressive", ["-interlace", "JPEG"], Source),
                          ("ImageMagick JPEG grey", ["-colorspace", "Gray"], Grey),
                          ("ImageMagick JPEG CMYK", ["-colorspace", "CMYK"], Source),
