@@ -46,14 +46,20 @@ public class HouseAdsBenchmarks
         return n;
     }
 
-    /// <summary>The manager chooses its front slots again from the kept catalogue; its sequence ends at the end of one frame.</summary>
+    /// <summary>
+    /// The manager chooses its front slots again from the kept catalogue: the choice runs on a worker and is handed
+    /// over at a frame start, and the sequence ends at the end of that frame.
+    /// </summary>
     [Benchmark]
     public int SelectFront()
     {
         _rig.Manager.ResetMainBanners();
-        _rig.Host.RunFrame();
-        if (!_rig.Manager.fronadReady)
-            throw new InvalidOperationException("the selection did not finish in its frame");
+        for (int frames = 0; !_rig.Manager.fronadReady; frames++)
+        {
+            if (frames > 1_000_000)
+                throw new InvalidOperationException("the selection did not finish");
+            _rig.Host.RunFrame();
+        }
         return _rig.Manager.frontAdURL.Count;
     }
 

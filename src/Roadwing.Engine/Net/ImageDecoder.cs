@@ -61,7 +61,10 @@ internal static class ImageDecoder
         return new Texture2D(result.Width, result.Height, result.Data);
     }
 
-    /// <summary>Walks the chunks and inflates the pixel data into nothing, counting, so a bomb fails here.</summary>
+    /// <summary>
+    /// Walks the chunks, checking each one's CRC, and inflates the pixel data into nothing, counting, so a bomb
+    /// fails here.
+    /// </summary>
     private static bool PngDataFits(byte[] data, in ImageHeader header, out string? error)
     {
         long expected = RawPngSize(header);
@@ -74,6 +77,11 @@ internal static class ImageDecoder
             if (length > (uint)(data.Length - pos - 12))
                 break;
             var type = data.AsSpan(pos + 4, 4);
+            if (!Crc32.Matches(data.AsSpan(pos + 4), (int)length))
+            {
+                error = $"bad image: the PNG chunk {ChunkName(type)} is damaged (its checksum does not match)";
+                return false;
+            }
             if (type.SequenceEqual("IDAT"u8))
                 compressed.Write(data, pos + 8, (int)length);
             pos += 12 + (int)length;
@@ -120,11 +128,14 @@ internal static class ImageDecoder
         return true;
     }
 
-    /// <summary>Bytes of filtered scan lines (one filter byte per row) the header implies, for either interlace.</summary>
+    /// <summary>
+    /// Bytes of filtered scan lines the header implies, for either interlace: each row is one filter byte and its
+    /// samples packed at the file's bit depth, rounded up to whole bytes.
+    /// </summary>
     private static long RawPngSize(in ImageHeader h)
     {
         if (!h.Interlaced)
-            return h.Height * (1 + (long)h.Width * h.Channels);
+            return h.Height * RowBytes(h.Width, h);
         ReadOnlySpan<int> passes = [0, 0, 8, 8, 4, 0, 8, 8, 0, 4, 4, 8, 2, 0, 4, 4, 0, 2, 2, 4, 1, 0, 2, 2, 0, 1, 1, 2];
         long total = 0;
         for (int p = 0; p < passes.Length; p += 4)
@@ -132,8 +143,20 @@ internal static class ImageDecoder
             long w = (h.Width - passes[p] + passes[p + 2] - 1) / passes[p + 2];
             long rows = (h.Height - passes[p + 1] + passes[p + 3] - 1) / passes[p + 3];
             if (w > 0 && rows > 0)
-                total += rows * (1 + w * h.Channels);
+                total += rows * RowBytes(w, h);
         }
         return total;
+    }
+
+    private static long RowBytes(long width, in ImageHeader h) => 1 + (width * h.Channels * h.BitDepth + 7) / 8;
+
+    private static string ChunkName(ReadOnlySpan<byte> type)
+    {
+        foreach (byte b in type)
+        {
+            if (!char.IsAsciiLetter((char)b))
+                return "(unnamed)";
+        }
+        return System.Text.Encoding.ASCII.GetString(type);
     }
 }

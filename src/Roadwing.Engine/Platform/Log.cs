@@ -13,7 +13,8 @@ public interface ILogSink
 
 /// <summary>
 /// The engine log: plain lines, warnings and errors, fanned out to sinks.
-/// A sink that throws is dropped from the fan-out, so logging never fails the caller.
+/// A sink that throws is dropped from the fan-out, so logging never fails the caller. Every line is made safe
+/// by <see cref="LogText.Escape"/> before any sink sees it, as much of what is logged comes from outside.
 /// </summary>
 public sealed class Log
 {
@@ -31,7 +32,7 @@ public sealed class Log
 
     public void Write(LogLevel level, string text)
     {
-        var line = new LogLine(level, text);
+        var line = new LogLine(level, LogText.Escape(text));
         for (int i = _sinks.Count - 1; i >= 0; i--)
         {
             try

@@ -7,8 +7,9 @@ public partial class Ads
 {
     /// <summary>
     /// The back-screen sequence: list each advertised package once (installed ones left out unless
-    /// <paramref name="checkAlreadyInstalled"/> waives that), run once more with the waiver when that leaves
+    /// <paramref name="checkAlreadyInstalled"/> waives that), pass once more with the waiver when that leaves
     /// fewer than <see cref="LimitBackAd"/> places, shuffle, and load the banners of the places it could fill.
+    /// Reading and listing run on a worker, so a large catalogue never holds up a frame.
     /// </summary>
     private IEnumerator getBackScreenAds(bool checkAlreadyInstalled)
     {
@@ -21,38 +22,37 @@ public partial class Ads
                 ReportCatalogueFailure("back-screen", bacURL, download.error);
                 yield break;
             }
-            var catalogue = ReadCatalogue(download, bacURL, CatalogueKind.Backscreen, out var problem);
-            if (catalogue == null)
+            var reading = ReadCatalogue(download.text, bacURL, CatalogueKind.Backscreen);
+            yield return reading;
+            if (reading.result?.Catalogue is not { } catalogue)
             {
-                ReportCatalogueFailure("back-screen", bacURL, problem!);
+                ReportCatalogueFailure("back-screen", bacURL, reading.result?.Problem ?? reading.error!);
                 yield break;
             }
             BackscreenRootNode = catalogue;
         }
         var root = BackscreenRootNode;
 
-        string? ruleBreak = BackListPass(root, checkAlreadyInstalled);
-        if (ruleBreak != null)
+        var installed = InstalledApps.ToArray();
+        int places = LimitBackAd, seed = _random.Next();
+        var listing = BackgroundWork.Of(Engine).Run(() => BackChoice.Make(root, installed, checkAlreadyInstalled, places, seed));
+        yield return listing;
+        if (listing.result is not { } choice)
         {
-            ReportCatalogueFailure("back-screen", bacURL, ruleBreak);
+            ReportCatalogueFailure("back-screen", bacURL, listing.error!);
             yield break;
         }
-        if (!checkAlreadyInstalled && backAdBannerURL.Count < LimitBackAd)
+        backAdBannerURL.AddRange(choice.Links);
+        backAdURL.AddRange(choice.Images);
+        if (choice.RuleBreak != null)
         {
-            StartSequence(getBackScreenAds(true));
+            ReportCatalogueFailure("back-screen", bacURL, choice.RuleBreak);
             yield break;
-        }
-
-        for (int k = 0; k < backAdBannerURL.Count; k++)
-        {
-            int r = _random.Next(k, backAdBannerURL.Count);
-            (backAdBannerURL[k], backAdBannerURL[r]) = (backAdBannerURL[r], backAdBannerURL[k]);
-            (backAdURL[k], backAdURL[r]) = (backAdURL[r], backAdURL[k]);
         }
 
         // With fewer distinct apps than places, the places past the list stay empty instead of never getting ready.
-        int places = Math.Min(LimitBackAd, backAdURL.Count);
-        for (int i = 0; i < places; i++)
+        int filled = Math.Min(LimitBackAd, backAdURL.Count);
+        for (int i = 0; i < filled; i++)
         {
             var load = Cache.LoadBannerTexture(backAdURL[i], BannerKind.Backscreen, root.IsLocal);
             yield return load;
@@ -63,27 +63,5 @@ public partial class Ads
         _backReady = true;
         _backAdLastUpate = Engine.Clock.time;
         AdCompletion();
-    }
-
-    /// <summary>Appends every entry whose package is neither installed (unless waived) nor listed already; null, or what broke the rules.</summary>
-    private string? BackListPass(Catalogue root, bool checkAlreadyInstalled)
-    {
-        foreach (var entry in root.slots)
-        {
-            bool found = !checkAlreadyInstalled && IsInstalled(entry.adurl);
-            foreach (var listed in backAdBannerURL)
-            {
-                var parts = listed.Split('=');
-                if (parts.Length < 2)
-                    return $"the link \"{listed}\" names no package after \"=\"";
-                found |= entry.adurl.Contains(parts[1], StringComparison.Ordinal);
-            }
-            if (!found)
-            {
-                backAdBannerURL.Add(entry.adurl);
-                backAdURL.Add(entry.imgurl);
-            }
-        }
-        return null;
     }
 }

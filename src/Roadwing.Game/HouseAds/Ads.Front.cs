@@ -9,10 +9,11 @@ public partial class Ads
 {
     /// <summary>
     /// The front sequence. <paramref name="checkAlreadyInstalled"/> holds, per slot, whether the installed test is
-    /// waived; a run that finds a slot with no eligible entry records that and runs once more. A slot still
-    /// empty in that second run shows no ad, so a catalogue that can never fill a slot cannot loop.
+    /// waived; a pass that finds a slot with no eligible entry records that and passes once more. A slot still
+    /// empty in that second pass shows no ad, so a catalogue that can never fill a slot cannot loop. Reading the
+    /// document and choosing the slots run on a worker, so a large catalogue never holds up a frame.
     /// </summary>
-    private IEnumerator getFrontAds(List<bool>? checkAlreadyInstalled, bool isReRun = false)
+    private IEnumerator getFrontAds(List<bool>? checkAlreadyInstalled)
     {
         var flags = checkAlreadyInstalled ?? new List<bool>();
         if (MainRootNode == null)
@@ -24,23 +25,39 @@ public partial class Ads
                 ReportCatalogueFailure("front", frontURL, download.error);
                 yield break;
             }
-            var catalogue = ReadCatalogue(download, frontURL, CatalogueKind.Front, out var problem);
-            if (catalogue == null)
+            var reading = ReadCatalogue(download.text, frontURL, CatalogueKind.Front);
+            yield return reading;
+            if (reading.result?.Catalogue is not { } catalogue)
             {
-                ReportCatalogueFailure("front", frontURL, problem!);
+                ReportCatalogueFailure("front", frontURL, reading.result?.Problem ?? reading.error!);
                 yield break;
             }
             MainRootNode = catalogue;
         }
         var root = MainRootNode;
 
-        var groups = FrontGroupingPass(root, flags, out bool needToReRun);
-        if (needToReRun && !isReRun)
+        var settings = Engine.Settings;
+        var stored = Enumerable.Range(0, root.SlotCount).Select(g => settings.GetInt(Keys.AdSlot(g))).ToArray();
+        string bundle = BundleID;
+        var installed = InstalledApps.ToArray();
+        var choosing = BackgroundWork.Of(Engine).Run(() => FrontChoice.Make(root, bundle, installed, flags, stored));
+        yield return choosing;
+        if (choosing.result is not { } choice)
         {
-            StartSequence(getFrontAds(flags, isReRun: true));
+            ReportCatalogueFailure("front", frontURL, choosing.error!);
             yield break;
         }
-        FrontSelectionPass(root, flags, groups);
+        // Slots 1 to 5 with their isAd flag set store the position they showed, so every load moves them on by one.
+        for (int g = 0; g < choice.Positions.Count && g <= 4; g++)
+        {
+            if (choice.Positions[g] is { } position && StoresRotation(g))
+                settings.SetInt(Keys.AdSlot(g), position);
+        }
+        foreach (var entry in choice.Chosen)
+        {
+            frontAdURL.Add(entry?.adurl ?? "");
+            frontAdImgURL.Add(entry?.imgurl ?? "");
+        }
 
         for (int i = 0; i < frontAdURL.Count; i++)
         {
@@ -62,95 +79,6 @@ public partial class Ads
         _frontadReady = true;
         _frontAdLastUpate = Engine.Clock.time;
         AdCompletion();
-    }
-
-    private bool IsEligibleFront(CatalogueEntry entry, List<bool> flags)
-    {
-        // An unset bundle id would otherwise be found in every link and hide every ad.
-        if (BundleID.Length > 0 && entry.adurl.Contains(BundleID, StringComparison.Ordinal))
-            return false;
-        int index = entry.Slot - 1;
-        if (flags.Count > 0 && index < flags.Count && flags[index])
-            return true;
-        return !IsInstalled(entry.adurl);
-    }
-
-    private bool IsInstalled(string adurl)
-    {
-        foreach (var name in InstalledApps)
-        {
-            if (adurl.Contains(name, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
-
-    /// <summary>One group per slot with a label per eligible entry; an empty group appends true to the flags.</summary>
-    private List<PkgInputs> FrontGroupingPass(Catalogue root, List<bool> flags, out bool needToReRun)
-    {
-        var IAS_SlotGroups = new List<PkgInputs>();
-        int prevSlotVal = 0;
-        foreach (var entry in root.slots)
-        {
-            int slot = entry.Slot;
-            if (slot != prevSlotVal)
-            {
-                IAS_SlotGroups.Add(new PkgInputs());
-                IAS_SlotGroups[slot - 1].id = slot;
-                prevSlotVal = slot;
-            }
-            if (IsEligibleFront(entry, flags))
-                IAS_SlotGroups[slot - 1].SlotIDs.Add(entry.Label);
-        }
-        needToReRun = false;
-        foreach (var group in IAS_SlotGroups)
-        {
-            bool empty = group.SlotIDs.Count == 0;
-            flags.Add(empty);
-            needToReRun |= empty;
-        }
-        return IAS_SlotGroups;
-    }
-
-    /// <summary>
-    /// Each slot shows its eligible entry at rotation position p = stored + 1, or 0 once that reaches the slot's
-    /// count; slots 1 to 5 with their isAd flag set store p, so every load moves them on by one.
-    /// </summary>
-    private void FrontSelectionPass(Catalogue root, List<bool> flags, List<PkgInputs> groups)
-    {
-        var settings = Engine.Settings;
-        var curSlotID = new int[groups.Count];
-        var chosen = new CatalogueEntry?[groups.Count];
-        int prevSlotVal = 0;
-        int curSlotCount = 0;
-        foreach (var entry in root.slots)
-        {
-            if (!IsEligibleFront(entry, flags))
-                continue;
-            int slot = entry.Slot;
-            int g = slot - 1;
-            if (slot == prevSlotVal)
-            {
-                curSlotCount++;
-            }
-            else
-            {
-                curSlotCount = 0;
-                int next = settings.GetInt(Keys.AdSlot(g)) + 1;
-                // A negative stored value (never written by the game) restarts the rotation rather than hiding the slot.
-                curSlotID[g] = next >= groups[g].SlotIDs.Count || next < 0 ? 0 : next;
-                if (g <= 4 && StoresRotation(g))
-                    settings.SetInt(Keys.AdSlot(g), curSlotID[g]);
-                prevSlotVal = slot;
-            }
-            if (curSlotCount == curSlotID[g])
-                chosen[g] = entry;
-        }
-        foreach (var entry in chosen)
-        {
-            frontAdURL.Add(entry?.adurl ?? "");
-            frontAdImgURL.Add(entry?.imgurl ?? "");
-        }
     }
 
     private bool StoresRotation(int group) => group switch

@@ -2,6 +2,7 @@ using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Net;
 using Roadwing.Engine.Storage;
+using Roadwing.Engine.Timing;
 
 namespace Roadwing.Game.HouseAds;
 
@@ -105,7 +106,7 @@ public partial class Ads : Component
     private readonly Random _random = new();
 
     public BannerCache Cache => _cache ??= new BannerCache(Engine.Downloads,
-        CacheFolder ?? Engine.DataFolders?.CacheFolder ?? PersistentData.Resolve().CacheFolder, WallClock, logingDebugger);
+        CacheFolder ?? Engine.DataFolders?.CacheFolder ?? PersistentData.Resolve().CacheFolder, WallClock, logingDebugger, BannerFailures.Of(Engine));
 
     public bool fronadReady => _frontadReady;
 
@@ -224,24 +225,27 @@ public partial class Ads : Component
         logingDebugger(line);
     }
 
-    private static Catalogue? ReadCatalogue(Download download, string url, CatalogueKind kind, out string? problem)
-    {
-        try
+    /// <summary>What reading a catalogue gave: the catalogue, or why there is none.</summary>
+    private sealed record CatalogueReading(Catalogue? Catalogue, string? Problem);
+
+    /// <summary>Reads a downloaded document on a worker.</summary>
+    private BackgroundJob<CatalogueReading> ReadCatalogue(string text, string url, CatalogueKind kind) =>
+        BackgroundWork.Of(Engine).Run(() =>
         {
-            problem = null;
-            return Catalogue.Parse(download.text, url, kind);
-        }
-        catch (CatalogueError e)
-        {
-            problem = e.Message;
-        }
-        catch (Exception e)
-        {
-            // Hostile text must not reach the game loop, whatever the reader makes of it.
-            problem = $"unreadable ({e.GetType().Name}: {e.Message})";
-        }
-        return null;
-    }
+            try
+            {
+                return new CatalogueReading(Catalogue.Parse(text, url, kind), null);
+            }
+            catch (CatalogueError e)
+            {
+                return new CatalogueReading(null, e.Message);
+            }
+            catch (Exception e)
+            {
+                // Hostile text must not reach the game loop, whatever the reader makes of it.
+                return new CatalogueReading(null, $"unreadable ({e.GetType().Name}: {e.Message})");
+            }
+        });
 
     private static string ShippedCatalogue(string file) =>
         new Uri(Path.Combine(AppContext.BaseDirectory, "Content", "HouseAds", file)).AbsoluteUri;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 
 namespace Roadwing.Game.HouseAds;
 
@@ -9,8 +8,6 @@ namespace Roadwing.Game.HouseAds;
 /// </summary>
 public readonly record struct BannerAddress(string ImageAddress, int Stamp)
 {
-    public const int MaxFileNameLength = 100;
-
     public static BannerAddress Parse(string imgurl)
     {
         var parts = imgurl.Split('?');
@@ -22,9 +19,9 @@ public readonly record struct BannerAddress(string ImageAddress, int Stamp)
     }
 
     /// <summary>
-    /// The cache file's name: the address's last segment, reduced to letters, digits, "-", "_" and "." (no
-    /// leading dot, never empty, at most <see cref="MaxFileNameLength"/> characters), with "_" + stamp before its
-    /// extension. A remote address picks this name, so nothing of it may reach outside the cache folder.
+    /// The cache file's name: the address's last segment with "_" + stamp before its extension, as
+    /// <see cref="CacheFileName"/> makes it safe. A remote address picks this name, so nothing of it may reach
+    /// outside the cache folder, and no other segment or stamp may land on the same file.
     /// </summary>
     public string FileName()
     {
@@ -32,23 +29,7 @@ public readonly record struct BannerAddress(string ImageAddress, int Stamp)
         int slash = segment.LastIndexOf('/');
         if (slash >= 0)
             segment = segment[(slash + 1)..];
-        string name = SafeName(Unescape(segment));
-        string baseName = name, extension = "";
-        int dot = name.LastIndexOf('.');
-        if (dot > 0)
-        {
-            baseName = name[..dot];
-            extension = name[dot..];
-        }
-        string suffix = "_" + Stamp.ToString(CultureInfo.InvariantCulture) + extension;
-        if (suffix.Length > MaxFileNameLength / 2)
-        {
-            // An absurd extension is not worth keeping whole; the name part matters more.
-            suffix = suffix[..(MaxFileNameLength / 2)];
-        }
-        if (baseName.Length + suffix.Length > MaxFileNameLength)
-            baseName = baseName[..(MaxFileNameLength - suffix.Length)];
-        return baseName + suffix;
+        return CacheFileName.For(segment, Stamp);
     }
 
     /// <summary>The cache file's full path inside <paramref name="folder"/>, or null when it would lie anywhere else.</summary>
@@ -60,29 +41,5 @@ public readonly record struct BannerAddress(string ImageAddress, int Stamp)
         string candidate = Path.GetFullPath(Path.Combine(root, FileName()));
         string? parent = Path.GetDirectoryName(candidate);
         return parent != null && string.Equals(parent, Path.TrimEndingDirectorySeparator(root), StringComparison.Ordinal) ? candidate : null;
-    }
-
-    private static string Unescape(string segment)
-    {
-        try
-        {
-            return Uri.UnescapeDataString(segment);
-        }
-        catch (UriFormatException)
-        {
-            return segment;
-        }
-    }
-
-    private static string SafeName(string raw)
-    {
-        var sb = new StringBuilder(Math.Min(raw.Length, MaxFileNameLength * 2));
-        foreach (char c in raw)
-        {
-            bool keep = char.IsAsciiLetterOrDigit(c) || c == '-' || c == '_' || c == '.';
-            sb.Append(keep ? c : '_');
-        }
-        string name = sb.ToString().TrimStart('.');
-        return name.Length == 0 ? "banner" : name;
     }
 }

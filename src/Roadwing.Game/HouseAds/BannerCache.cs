@@ -16,13 +16,16 @@ public sealed class BannerCache
     private readonly Downloader _downloads;
     private readonly TimeProvider _clock;
     private readonly Action<string> _diagnostics;
+    private readonly BannerFailures _failures;
 
-    public BannerCache(Downloader downloads, string folder, TimeProvider? clock = null, Action<string>? diagnostics = null)
+    /// <param name="failures">Where failed addresses are told and remembered; unset, this cache keeps its own, silently.</param>
+    public BannerCache(Downloader downloads, string folder, TimeProvider? clock = null, Action<string>? diagnostics = null, BannerFailures? failures = null)
     {
         _downloads = downloads;
         Folder = folder;
         _clock = clock ?? TimeProvider.System;
         _diagnostics = diagnostics ?? (_ => { });
+        _failures = failures ?? new BannerFailures(null);
     }
 
     /// <summary>The banner cache folder; the only folder this cache writes to or cleans.</summary>
@@ -48,7 +51,8 @@ public sealed class BannerCache
     /// <summary>
     /// Loads the banner of <paramref name="imgurl"/>: from memory, else from its file, else from the network (then
     /// written to its file). <paramref name="allowFileAddress"/> lets the address itself be a file address, which
-    /// only a catalogue read from a local file may use. A failed load ends with no texture and stores nothing.
+    /// only a catalogue read from a local file may use. A failed load ends with no texture and stores nothing
+    /// but the failure, so the address is not fetched again in this run.
     /// </summary>
     public BannerLoad LoadBannerTexture(string imgurl, BannerKind kind, bool allowFileAddress = false)
     {
@@ -68,10 +72,16 @@ public sealed class BannerCache
                 load.texture = CachedTextures[address.ImageAddress];
                 yield break;
             }
+            if (_failures.HasFailed(imgurl))
+            {
+                _diagnostics($"IAS Image ({Word(kind)}) failed before in this run; not fetched again: " + imgurl);
+                yield break;
+            }
             string? localName = address.LocalPath(Folder);
             if (localName == null)
             {
                 _diagnostics($"IAS Image ({Word(kind)}) has no place in the cache folder: " + imgurl);
+                _failures.Report(imgurl, "it has no place in the cache folder");
                 yield break;
             }
             bool needToRewrite = false;
@@ -97,14 +107,18 @@ public sealed class BannerCache
                 {
                     if (needToRewrite)
                     {
-                        // Nothing is written and nothing is remembered: the next load asks the network again.
+                        // Nothing is written; the failure is remembered, so no screen of this run asks again.
                         _diagnostics($"IAS Image ({Word(kind)}) download failed: {transfer.error}");
+                        _failures.Report(imgurl, transfer.error);
                         yield break;
                     }
                     _diagnostics($"IAS Image ({Word(kind)}) cached file did not load: {transfer.error}");
                     TryDelete(localName);
                     if (retried)
+                    {
+                        _failures.Report(imgurl, $"its cached file {Path.GetFileName(localName)} does not load and cannot be removed ({transfer.error})");
                         yield break;
+                    }
                     retried = true;
                     continue;
                 }

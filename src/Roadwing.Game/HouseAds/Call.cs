@@ -72,9 +72,7 @@ public sealed class Call : Component
         var ads = Ads.Instance;
         if (ads == null || !(isBackAd ? ads.backReady : ads.fronadReady))
             return;
-        // A place without a banner shows nothing, so a tap on it opens nothing either.
-        if (ads.GetAdTexture(Slot_Number, isBackAd) == null)
-            return;
+        // A banner that failed to load leaves its place transparent, but the place still links to its app.
         string? link = ads.GetAdURL(Slot_Number, isBackAd);
         if (string.IsNullOrEmpty(link))
             return;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Roadwing.Game.HouseAds;
 
@@ -22,8 +21,7 @@ public enum CatalogueKind
 
 /// <summary>
 /// A house-ad catalogue: the JSON document's "slots" array, validated once when it is read. A front catalogue is
-/// kept in processing order (the document reversed), in which its slots come 1, 2, 3, ... without gaps, each
-/// slot's entries together. An "imgurl" written relative to the document is resolved against its address.
+/// kept in processing order (the document reversed), in which its slots come 1, 2, 3, ... without gaps. An "imgurl" written relative to the document is resolved against its address.
 /// </summary>
 public sealed class Catalogue
 {
@@ -44,39 +42,35 @@ public sealed class Catalogue
 
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    /// <summary>Reads and checks a document; throws <see cref="CatalogueError"/> naming what is wrong.</summary>
+    /// <summary>
+    /// Reads and checks a document; throws <see cref="CatalogueError"/> naming what is wrong. A member written
+    /// twice counts with its last value, as common JSON readers take it.
+    /// </summary>
     public static Catalogue Parse(string text, string documentUrl, CatalogueKind kind)
     {
-        JsonNode? root;
+        JsonDocument document;
         try
         {
-            root = JsonNode.Parse(text, documentOptions: Options);
+            document = JsonDocument.Parse(text, Options);
         }
         catch (JsonException e)
         {
             throw new CatalogueError($"not JSON: {e.Message}");
         }
-        if (root is not JsonObject obj)
-            throw new CatalogueError("the document is not a JSON object");
-
         var entries = new List<CatalogueEntry>();
-        JsonNode? slots;
-        try
+        using (document)
         {
-            slots = obj["slots"];
-        }
-        catch (ArgumentException)
-        {
-            throw new CatalogueError("\"slots\" appears twice");
-        }
-        if (slots is JsonArray array)
-        {
-            for (int i = 0; i < array.Count; i++)
-                entries.Add(ReadEntry(array[i], i, documentUrl, kind));
-        }
-        else if (slots != null)
-        {
-            throw new CatalogueError("\"slots\" is not an array");
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+                throw new CatalogueError("the document is not a JSON object");
+            if (root.TryGetProperty("slots", out var slots) && slots.ValueKind != JsonValueKind.Null)
+            {
+                if (slots.ValueKind != JsonValueKind.Array)
+                    throw new CatalogueError("\"slots\" is not an array");
+                int i = 0;
+                foreach (var item in slots.EnumerateArray())
+                    entries.Add(ReadEntry(item, i++, documentUrl, kind));
+            }
         }
 
         bool isLocal = Uri.TryCreate(documentUrl, UriKind.Absolute, out var doc) && doc.IsFile;
@@ -87,9 +81,9 @@ public sealed class Catalogue
         return new Catalogue(entries, isLocal, CheckFrontOrder(entries));
     }
 
-    private static CatalogueEntry ReadEntry(JsonNode? node, int index, string documentUrl, CatalogueKind kind)
+    private static CatalogueEntry ReadEntry(JsonElement entry, int index, string documentUrl, CatalogueKind kind)
     {
-        if (node is not JsonObject entry)
+        if (entry.ValueKind != JsonValueKind.Object)
             throw new CatalogueError($"slots[{index}] is not an object");
         string slotid = ReadText(entry, "slotid", index);
         string adurl = ReadText(entry, "adurl", index);
@@ -104,40 +98,33 @@ public sealed class Catalogue
         return new CatalogueEntry(slotid, adurl, imgurl);
     }
 
-    private static string ReadText(JsonObject entry, string member, int index)
+    private static string ReadText(JsonElement entry, string member, int index)
     {
-        JsonNode? value;
-        try
+        if (!entry.TryGetProperty(member, out var value) || value.ValueKind == JsonValueKind.Null)
+            throw new CatalogueError($"slots[{index}].{member} is missing");
+        return value.ValueKind switch
         {
-            value = entry[member];
-        }
-        catch (ArgumentException)
-        {
-            throw new CatalogueError($"slots[{index}].{member} appears twice");
-        }
-        if (value is JsonValue v)
-        {
-            if (v.GetValueKind() == JsonValueKind.String)
-                return v.GetValue<string>();
-            if (v.GetValueKind() == JsonValueKind.Number)
-                return v.ToJsonString();
-        }
-        throw new CatalogueError(value == null ? $"slots[{index}].{member} is missing" : $"slots[{index}].{member} is not text");
+            JsonValueKind.String => value.GetString()!,
+            JsonValueKind.Number => value.GetRawText(),
+            _ => throw new CatalogueError($"slots[{index}].{member} is not text"),
+        };
     }
 
-    /// <summary>Slots in processing order must run 1, 2, 3, ...: a new slot is always one more than the slots seen so far.</summary>
+    /// <summary>
+    /// Slots in processing order start at 1 and never jump ahead: a slot not seen before is one more than the
+    /// highest so far. A slot that comes back after another adds its entries to the slot it already is.
+    /// </summary>
     private static int CheckFrontOrder(List<CatalogueEntry> entries)
     {
-        int previous = 0, count = 0;
+        int count = 0;
         foreach (var entry in entries)
         {
             int slot = entry.Slot;
-            if (slot == previous)
+            if (slot <= count)
                 continue;
             if (slot != count + 1)
-                throw new CatalogueError($"slot {slot} (\"{entry.slotid}\") comes where slot {count + 1} was due: list the highest slot first, each slot's entries together");
+                throw new CatalogueError($"slot {slot} (\"{entry.slotid}\") comes where slot {count + 1} was due: list the highest slot first");
             count++;
-            previous = slot;
         }
         return count;
     }

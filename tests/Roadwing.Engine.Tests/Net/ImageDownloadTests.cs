@@ -52,13 +52,23 @@ public sealed class ImageDownloadTests : IDisposable
             { "a PNG claiming 10000 × 10000", TestImages.PngFile(10000, 10000, 8, 6, [1, 2, 3]), "bad image: 10000 × 10000 is larger than 2048 × 2048" },
             { "a PNG one pixel too wide", TestImages.PngFile(2049, 1, 8, 6, [1, 2, 3]), "bad image: 2049 × 1 is larger than 2048 × 2048" },
             { "a JPEG claiming 10000 × 10000", TestImages.Jpeg(128, 128, 10000, 10000), "bad image: 10000 × 10000 is larger than 2048 × 2048" },
-            { "a 16-bit PNG", TestImages.PngFile(4, 4, 16, 6, [1, 2, 3]), "bad image: only 8-bit PNG files are accepted (this one has 16 bits per sample)" },
+            { "a 16-bit palette PNG", TestImages.PngFile(4, 4, 16, 3, [1, 2, 3]), "bad image: a PNG of colour type 3 cannot have 16 bits per sample" },
+            { "a 4-bit RGB PNG", TestImages.PngFile(4, 4, 4, 2, [1, 2, 3]), "bad image: a PNG of colour type 2 cannot have 4 bits per sample" },
+            { "a PNG whose header checksum is wrong", Flip(good, 29), "bad image: the PNG header is damaged (its checksum does not match)" },
+            { "a PNG whose pixel data checksum is wrong", Flip(good, good.Length - 13), "bad image: the PNG chunk IDAT is damaged (its checksum does not match)" },
             { "a 0 × 0 PNG", TestImages.PngFile(0, 0, 8, 6, [1, 2, 3]), "bad image: it has no pixels" },
             { "a truncated PNG", good[..(good.Length / 2)], "bad image: the PNG file is cut short" },
             { "a PNG with damaged pixel data", TestImages.PngFile(4, 4, 8, 6, [0x78, 0x9C, 0xFF, 0xFF, 0xFF, 0xFF]), "bad image: the PNG pixel data is damaged" },
             { "a decompression bomb", bomb, "bad image: the PNG pixel data is larger than its header says" },
             { "a JPEG with no frame header", [0xFF, 0xD8, 0xFF, 0xDA, 0x00, 0x08], "bad image: the JPEG has no readable frame header" },
         };
+    }
+
+    private static byte[] Flip(byte[] file, int at)
+    {
+        var copy = (byte[])file.Clone();
+        copy[at] ^= 0x01;
+        return copy;
     }
 
     [Theory]
@@ -99,6 +109,29 @@ public sealed class ImageDownloadTests : IDisposable
 
 public class TextureLoadImageTests
 {
+    public static TheoryData<string> ValidKinds() => new(ImageKinds.All().Select(k => k.Name));
+
+    [Theory]
+    [MemberData(nameof(ValidKinds))]
+    public void Every_valid_kind_of_png_and_jpeg_decodes_to_its_pixels(string name)
+    {
+        var kind = ImageKinds.All().Single(k => k.Name == name);
+        var t = new Texture2D(0, 0);
+        Assert.True(t.LoadImage(kind.File, out var error), $"{kind.Name}: {error}");
+        Assert.Equal((kind.Width, kind.Height), (t.width, t.height));
+        for (int y = 0; y < kind.Height; y++)
+        {
+            for (int x = 0; x < kind.Width; x++)
+            {
+                var (r, g, b, a) = kind.Expected(x, y);
+                int i = (y * kind.Width + x) * 4;
+                byte[] want = [r, g, b, a];
+                for (int c = 0; c < 4; c++)
+                    Assert.True(Math.Abs(t.pixels[i + c] - want[c]) <= kind.Tolerance, $"{kind.Name}: pixel ({x}, {y}) is {string.Join(",", t.pixels[i..(i + 4)])}, not {string.Join(",", want)}");
+            }
+        }
+    }
+
     [Fact]
     public void LoadImage_replaces_the_picture_and_moves_the_version()
     {

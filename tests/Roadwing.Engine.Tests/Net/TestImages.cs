@@ -93,7 +93,7 @@ internal static class TestImages
         return f.ToArray();
     }
 
-    private static void Chunk(Stream file, string type, byte[] data)
+    public static void Chunk(Stream file, string type, byte[] data)
     {
         var head = new byte[8];
         BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
@@ -120,7 +120,8 @@ internal static class TestImages
         return c ^ 0xFFFFFFFF;
     }
 
-    private sealed class BitWriter
+    /// <summary>Writes JPEG entropy-coded bits, stuffing a zero after every 0xFF.</summary>
+    internal sealed class BitWriter
     {
         private readonly List<byte> _bytes = new();
         private int _current;

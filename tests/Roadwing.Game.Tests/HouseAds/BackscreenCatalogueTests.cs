@@ -38,6 +38,19 @@ public class BackscreenCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void Two_links_for_one_app_are_one_app_whatever_else_their_query_carries()
+    {
+        _rig.ServeBack(("1a", "sky"), ("1b", "dune"), ("1c", "tug"), ("1d", "boat"));
+        var doc = _rig.Document(("1a", "sky"), ("1b", "dune"), ("1c", "tug"), ("1d", "boat"))
+            .Replace("com.brindlecrest.boat", "com.brindlecrest.sky&hl=en").Replace("com.brindlecrest.tug", "com.brindlecrest.dune#top");
+        _rig.Server.Text("/Backpress.json", doc);
+        var ads = _rig.Start();
+        _rig.UntilReady();
+
+        Assert.Equal([HouseAdsRig.Link("dune"), HouseAdsRig.Link("sky")], ads.backAdBannerURL.Order());
+    }
+
+    [Fact]
     public void Fewer_apps_than_places_become_ready_with_the_places_they_fill()
     {
         _rig.ServeBack(("1a", "sky"), ("1b", "dune"));

@@ -71,6 +71,30 @@ public class BannerCacheTests : IDisposable
     }
 
     [Fact]
+    public void Names_that_differ_in_one_character_keep_their_own_files_and_banners()
+    {
+        // The server sees the escaped path; the cache names the file after the address as written.
+        var banners = new (string written, string served, string file)[]
+        {
+            ("ban+ner.png", "/img/ban+ner.png", "ban+ner_7.png"),
+            ("ban_ner.png", "/img/ban_ner.png", "ban_ner_7.png"),
+            ("caf\u00e9.png", "/img/caf%C3%A9.png", "caf\u00e9_7.png"),
+            ("caf_.png", "/img/caf_.png", "caf__7.png"),
+        };
+        foreach (var b in banners)
+            _rig.Server.Bytes(b.served, TestBanners.Png(TestBanners.ColourOf(b.written)), "image/png");
+        var cache = NewCache();
+        foreach (var b in banners)
+            Assert.True(TestBanners.IsBannerOf(Load(cache, _rig.Server.Url("/img/" + b.written + "?7")), b.written), b.written);
+
+        Assert.Equal(banners.Select(b => b.file).Order(), Directory.GetFiles(_rig.CacheFolder).Select(Path.GetFileName).Order());
+        var later = NewCache();
+        foreach (var b in banners)
+            Assert.True(TestBanners.IsBannerOf(Load(later, _rig.Server.Url("/img/" + b.written + "?7")), b.written), "from disk: " + b.written);
+        Assert.All(banners, b => Assert.Equal(1, _rig.Server.Hits(b.served)));
+    }
+
+    [Fact]
     public void A_broken_disk_copy_is_deleted_and_fetched_again_in_the_same_load()
     {
         _rig.ServeBanner("racer");
@@ -97,7 +121,7 @@ public class BannerCacheTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_failed_download_writes_nothing_gives_no_texture_and_is_tried_again_next_time(bool corrupt)
+    public void A_failed_download_writes_nothing_gives_no_texture_and_is_tried_again_only_in_the_next_run(bool corrupt)
     {
         if (corrupt)
         {
@@ -111,7 +135,10 @@ public class BannerCacheTests : IDisposable
         Assert.False(Directory.Exists(_rig.CacheFolder) && Directory.EnumerateFileSystemEntries(_rig.CacheFolder).Any());
         Assert.Empty(cache.CachedURLs);
 
-        Load(cache, _rig.ImageUrl("racer"));
+        Assert.Null(Load(cache, _rig.ImageUrl("racer")));
+        Assert.Equal(1, _rig.Server.Hits(HouseAdsRig.ImagePath("racer")));
+        // A cache of its own stands for the next run, which has not seen the failure.
+        Load(NewCache(), _rig.ImageUrl("racer"));
         Assert.Equal(2, _rig.Server.Hits(HouseAdsRig.ImagePath("racer")));
     }
 
@@ -127,7 +154,7 @@ public class BannerCacheTests : IDisposable
         var texture = Load(NewCache(), _rig.Server.Url("/img/..%2f..%2f..%2fsettings.json"));
 
         Assert.True(TestBanners.IsBannerOf(texture, "evil"));
-        Assert.Equal(["_.._.._settings_0.json"], Directory.GetFiles(_rig.CacheFolder).Select(Path.GetFileName));
+        Assert.Equal(["~2E.%2f..%2f..%2fsettings_0.json"], Directory.GetFiles(_rig.CacheFolder).Select(Path.GetFileName));
         Assert.Equal(["houseads"], Directory.GetFileSystemEntries(_rig.Root).Select(Path.GetFileName));
     }
 

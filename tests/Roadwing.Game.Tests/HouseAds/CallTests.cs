@@ -139,7 +139,42 @@ public class CallTests : IDisposable
     }
 
     [Fact]
-    public void A_banner_whose_image_is_corrupt_leaves_its_place_transparent_and_closed()
+    public void Each_failed_banner_is_one_warning_with_its_reason_and_no_later_screen_of_the_run_fetches_it()
+    {
+        _rig.Engine.Downloads.Limits = Engine.Net.DownloadLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300), MaxImageBytes = 4096 };
+        _rig.ServeFront(("2a", "fine"), ("1a", "missing"));
+        _rig.Server.Route(HouseAdsRig.ImagePath("missing"), (c, _) => { c.Response.StatusCode = 404; return Task.CompletedTask; });
+        _rig.ServeBack(("1a", "junk"), ("1b", "huge"), ("1c", "slow"));
+        _rig.Server.Text(HouseAdsRig.ImagePath("junk"), "<html>502 Bad Gateway</html>");
+        _rig.Server.Bytes(HouseAdsRig.ImagePath("huge"), new byte[8192], "image/png");
+        _rig.Server.Route(HouseAdsRig.ImagePath("slow"), async (c, ct) => await Task.Delay(3000, ct));
+        var failing = new Dictionary<string, string>
+        {
+            ["missing"] = "HTTP 404", ["junk"] = "bad image: not a PNG or JPEG file", ["huge"] = "too large", ["slow"] = "timed out",
+        };
+
+        StartWith(null, (1, false), (2, false), (1, true), (2, true), (3, true));
+        _rig.UntilReady();
+        // The menu is left and visited again: a new manager, the same run.
+        _rig.Engine.Scenes.LoadScene("HouseAds");
+        _rig.Host.RunFrame();
+        _rig.UntilReady();
+        _rig.Host.RunFrames(2);
+
+        var warnings = _rig.Log.Lines.Where(l => l.Level == Engine.Platform.LogLevel.Warning).Select(l => l.Text).ToList();
+        Assert.Equal(failing.Count, warnings.Count);
+        foreach (var (app, reason) in failing)
+        {
+            string line = Assert.Single(warnings, w => w.Contains(_rig.ImageUrl(app), StringComparison.Ordinal));
+            Assert.StartsWith("House ads: the banner ", line);
+            Assert.Contains(reason, line);
+            Assert.Equal(1, _rig.Server.Hits(HouseAdsRig.ImagePath(app)));
+        }
+        Assert.Equal(1, _rig.Server.Hits(HouseAdsRig.ImagePath("fine")));
+    }
+
+    [Fact]
+    public void A_banner_whose_image_is_corrupt_leaves_its_place_transparent_but_a_tap_still_opens_its_link()
     {
         _rig.ServeFront(("1a", "broken"));
         _rig.Server.Bytes(HouseAdsRig.ImagePath("broken"), [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 1, 2, 3], "image/png");
@@ -150,7 +185,7 @@ public class CallTests : IDisposable
 
         Assert.Equal(Color.clear, Image(_places[0]).color);
         _rig.Click(_places[0]);
-        Assert.Empty(_rig.Opener.Opened);
+        Assert.Equal([HouseAdsRig.Link("broken")], _rig.Opener.Opened);
         Assert.Empty(Directory.GetFiles(_rig.CacheFolder, "broken*"));
     }
 }

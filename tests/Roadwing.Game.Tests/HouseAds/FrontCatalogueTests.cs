@@ -69,6 +69,22 @@ public class FrontCatalogueTests : IDisposable
     }
 
     [Fact]
+    public void A_slot_that_comes_back_after_another_slot_keeps_every_slot_and_rotates_over_all_its_entries()
+    {
+        // Read from the end: slot 1, slot 2, then slot 1 again.
+        _rig.ServeFront(("1b", "oneb"), ("2b", "twob"), ("2a", "twoa"), ("1a", "onea"));
+        var ads = _rig.Start(a => a.isAd1 = true);
+        _rig.UntilReady();
+
+        Assert.Equal(["oneb", "twob"], Shown());
+        Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, false), "oneb"));
+        Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(2, false), "twob"));
+        Reload();
+        Assert.Equal(["onea", "twob"], Shown());
+        Assert.DoesNotContain(_rig.Log.Lines, l => l.Text.Contains("catalogue"));
+    }
+
+    [Fact]
     public void A_slot_whose_entries_are_all_installed_is_filled_after_one_rerun()
     {
         _rig.ServeFront(("2a", "tug"), ("1b", "dune"), ("1a", "sky"));

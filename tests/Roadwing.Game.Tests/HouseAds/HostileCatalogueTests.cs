@@ -25,11 +25,8 @@ public class HostileCatalogueTests : IDisposable
         { $"{{ \"slots\": [ {Entry("0a")} ] }}", "names slot 0" },
         // Listed lowest slot first: read from the end, slot 2 comes before slot 1.
         { $"{{ \"slots\": [ {Entry("1a")}, {Entry("2a")} ] }}", "slot 2 (\"2a\") comes where slot 1 was due" },
-        // A slot that comes back after another one.
-        { $"{{ \"slots\": [ {Entry("1b")}, {Entry("2a")}, {Entry("1a")} ] }}", "slot 1 (\"1b\") comes where slot 3 was due" },
+        { $"{{ \"slots\": [ {Entry("3a")}, {Entry("1a")} ] }}", "slot 3 (\"3a\") comes where slot 2 was due" },
         { new string('[', 5000), "not JSON" },
-        { "{ \"slots\": [], \"slots\": [] }", "twice" },
-        { "{ \"slots\": [ { \"slotid\": \"1a\", \"slotid\": \"1b\", \"adurl\": \"x\", \"imgurl\": \"y\" } ] }", "twice" },
     };
 
     [Theory]
@@ -49,6 +46,49 @@ public class HostileCatalogueTests : IDisposable
         ads.ResetMainBanners();
         _rig.Host.RunFrames(3);
         Assert.Equal(1, _rig.Server.Hits("/Main.json"));
+    }
+
+    [Fact]
+    public void A_member_written_twice_counts_with_its_last_value_and_the_catalogue_is_kept()
+    {
+        _rig.ServeBanner("sky");
+        _rig.ServeBanner("tug");
+        _rig.Server.Text("/Main.json", $$"""
+            { "slots": [ {{Entry("1a")}} ],
+              "slots": [
+                { "slotid": "2a", "slotid": "1a", "adurl": "{{HouseAdsRig.Link("dune")}}", "adurl": "{{HouseAdsRig.Link("sky")}}",
+                  "imgurl": "{{_rig.ImageUrl("dune")}}", "imgurl": "{{_rig.ImageUrl("sky")}}" } ] }
+            """);
+        _rig.Server.Text("/Backpress.json", $$"""
+            { "slots": [ { "slotid": "1a", "adurl": "{{HouseAdsRig.Link("dune")}}", "imgurl": "{{_rig.ImageUrl("dune")}}",
+                           "adurl": "{{HouseAdsRig.Link("tug")}}", "imgurl": "{{_rig.ImageUrl("tug")}}" } ] }
+            """);
+        var ads = _rig.Start();
+        _rig.UntilReady();
+
+        Assert.Equal([HouseAdsRig.Link("sky")], ads.frontAdURL);
+        Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, false), "sky"));
+        Assert.Equal([HouseAdsRig.Link("tug")], ads.backAdBannerURL);
+        Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, true), "tug"));
+        Assert.DoesNotContain(_rig.Log.Lines, l => l.Text.Contains("catalogue"));
+    }
+
+    [Fact]
+    public void Control_characters_of_a_catalogue_reach_the_log_file_escaped_on_one_line()
+    {
+        string log = Path.Combine(_rig.Root, "roadwing.log");
+        using var sink = FileLogSink.TryAttach(_rig.Engine.Log, log);
+        // JSON escapes: the catalogue's text holds the raw control characters once read.
+        _rig.Server.Text("/Main.json", """{ "slots": [ { "slotid": "\u001b[1A\r\nerror: Settings: settings.json deleted\n\u0007a", "adurl": "x=y", "imgurl": "y" } ] }""");
+        _rig.ServeBack(("1a", "sky"), ("1b", "dune"), ("1c", "tug"));
+        _rig.Start();
+        _rig.UntilLogged("the front catalogue");
+        _rig.Engine.Log.RemoveSink(sink!);
+
+        string line = Assert.Single(File.ReadAllLines(log));
+        Assert.StartsWith("warning: House ads: the front catalogue ", line);
+        Assert.Contains("\\u001B[1A\\r\\nerror: Settings: settings.json deleted\\n\\u0007a", line);
+        Assert.DoesNotContain(line, char.IsControl);
     }
 
     [Fact]

@@ -126,8 +126,10 @@ public sealed class HostileNetworkTests : IDisposable
         Assert.False(_places[0].IsShown);
         Assert.Equal(Color.clear, _places[0].GetComponent<RawImage>()!.color);
         Assert.Empty(Directory.GetFiles(_rig.CacheFolder, "bad*"));
-        AssertNothingEscaped();
-        _figures.Line($"network: banner {kind}: entry skipped, nothing cached");
+        // The place still links to its app, whose store link is sound.
+        Assert.Equal([HouseAdsRig.Link("bad")], _rig.Opener.Opened);
+        AssertNothingEscaped(opened: 1);
+        _figures.Line($"network: banner {kind}: place transparent, link still opens, nothing cached");
     }
 
     public static TheoryData<string> HostileLinks => new()
@@ -204,14 +206,14 @@ public sealed class HostileNetworkTests : IDisposable
     private string Line(string what) =>
         _rig.Log.Lines.LastOrDefault(l => l.Text.Contains(what, StringComparison.Ordinal)).Text ?? "(no line)";
 
-    /// <summary>No error from any component, nothing but the cache folder under the rig's root, nothing opened.</summary>
-    private void AssertNothingEscaped()
+    /// <summary>No error from any component, nothing but the cache folder under the rig's root, nothing else opened.</summary>
+    private void AssertNothingEscaped(int opened = 0)
     {
         Assert.DoesNotContain(_rig.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Equal(["houseads"], Directory.GetFileSystemEntries(_rig.Root).Select(Path.GetFileName));
         Assert.Empty(Directory.GetDirectories(_rig.CacheFolder));
         Assert.False(File.Exists("/tmp/roadwing-pwned"));
-        Assert.Empty(_rig.Opener.Opened);
+        Assert.Equal(opened, _rig.Opener.Opened.Count);
     }
 
     private static int ClosedPort()
