@@ -75,7 +75,11 @@ internal static class LevelBuilder
         foreach (var spot in level.WaterRespawns)
             SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot);
 
-        root.AddComponent<LevelAppearance>(a => a.look = look);
+        root.AddComponent<LevelAppearance>(a =>
+        {
+            a.look = look;
+            a.water = level.Water;
+        });
         root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
         root.AddComponent<TimerReduce>(timer =>
         {
