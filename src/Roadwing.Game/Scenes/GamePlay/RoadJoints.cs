@@ -8,7 +8,8 @@ namespace Roadwing.Game.Scenes.GamePlay;
 /// straight slabs that simply end there leave a wedge open on the outside of the turn, and the rails on the
 /// inside run on into the next slab's lane: a notch a wheel drops into and an edge the car catches. Cut like a
 /// picture frame instead (each slab runs on to the line that halves the turn, the outside rails meet there and
-/// the inside rails stop where the two road edges cross), the surfaces meet flush.
+/// the inside rails stop where the two road edges cross), the surfaces meet flush. A joint that both turns and
+/// changes slope cannot meet flush this way: the level files put a short level piece between the turn and the slope.
 /// </summary>
 internal readonly record struct RoadEnds(float StartTurn, int StartInside, float EndTurn, int EndInside)
 {
