@@ -98,6 +98,23 @@ public class WindowTests
             Assert.Contains("Text font: /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", lines);
     }
 
+    /// <summary>
+    /// A car is many parts; laid as one patch each, their shadows overlapped on the same plane and fought for
+    /// its depth in stripes. The car now lays one patch.
+    /// </summary>
+    [WindowFact]
+    public void A_driving_car_lays_one_shadow_patch()
+    {
+        NeedDisplay();
+        var data = GameProcess.DataDir();
+        var log = Path.Combine(data, "run.log");
+        var r = GameProcess.Run(new[] { "--level", "1", "--autopilot", "--fixed-dt", "--fps", "0", "--frames", "400", "--data-dir", data, "--log", log }, _display.Display);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var stats = System.Text.RegularExpressions.Regex.Match(File.ReadAllText(log), @"(\d+) drawn, (\d+) shadows");
+        Assert.True(stats.Success, "no renderer figures in the log");
+        Assert.Equal("1", stats.Groups[2].Value);
+    }
+
     [WindowFact]
     public void Config_file_sets_the_window_size()
     {

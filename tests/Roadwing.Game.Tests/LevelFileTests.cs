@@ -23,6 +23,7 @@ public class LevelFileTests
         Assert.Single(level.Points);
         Assert.Null(level.FlightHint);
         Assert.Equal(LevelLook.Default, level.Look);
+        Assert.Equal(30f, level.FallDepth);
     }
 
     [Theory]
@@ -39,6 +40,7 @@ public class LevelFileTests
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "water": [ { "position": [0, 0, 0], "size": [9, 1, 9] } ] }""", "waterRespawns")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "blocks": [ { "position": [0, 0, 0], "size": [1, 0, 1] } ] }""", "blocks[0].size")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "roads": [ { "from": [0, 0, 0], "to": [0, 0, 0.1] } ] }""", "roads[0]")]
+    [InlineData("""{ "timeLimit": 120, "fallDepth": 0, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ] }""", "fallDepth")]
     public void A_bad_file_is_refused_naming_the_file_and_the_field(string json, string field)
     {
         var error = Assert.Throws<LevelFileError>(() => LevelFile.Parse("level04.json", Encoding.UTF8.GetBytes(json), 4));

@@ -8,15 +8,23 @@ using Transform = Roadwing.Engine.Core.Transform;
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// A soft dark patch on the ground under each renderer marked to cast a shadow (car bodies): one ray down
-/// through the physics, one quad, turned with the object. Cheap enough for every car, and enough to show
-/// where a car touches the road and how high a flying one is.
+/// A soft dark patch on the ground under each object whose renderers are marked to cast a shadow (cars): the
+/// marked parts of one object make one patch, one ray down through the physics, one quad laid on the surface
+/// the ray meets. Cheap enough for every car, and enough to show where a car touches the road and how high a
+/// flying one is.
 /// </summary>
 internal sealed class BlobShadows
 {
     private const float MaxHeight = 30f;
 
+    /// <summary>
+    /// How far the patch floats off the surface, and how much more per unit of distance from the eye: a depth
+    /// bias in world units, so the patch never fights the road for the same depth, near or far.
+    /// </summary>
+    private const float Lift = 0.03f, LiftPerDistance = 0.0008f;
+
     private readonly Func<Collider, bool> _notOnCaster;
+    private readonly List<(Transform root, Matrix4x4 toRoot, Vector3 min, Vector3 max)> _objects = new();
     private Transform? _casterRoot;
 
     // one filter for every ray: it reads the caster of the moment, so no closure is made per caster per frame
@@ -24,51 +32,94 @@ internal sealed class BlobShadows
 
     public int DrawnLastFrame { get; private set; }
 
-    public void Draw(GameEngine engine, IReadOnlyList<MeshRenderer> casters)
+    public void Draw(GameEngine engine, IReadOnlyList<MeshRenderer> casters, Vector3 eye)
     {
         DrawnLastFrame = 0;
         var physics = engine.Physics;
         if (physics == null || casters.Count == 0)
             return;
+        Gather(casters);
         Rlgl.DrawRenderBatchActive();
+        // Patches are see-through and may overlap (two cars); written to the depth buffer they would cut into each other.
+        Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        foreach (var r in casters)
+        foreach (var (root, _, min, max) in _objects)
         {
-            var t = r.transform;
-            var root = t;
-            while (root.parent != null)
-                root = root.parent;
-            var start = t.position + Vector3.UnitY * 0.5f;
+            var world = root.localToWorldMatrix;
+            var localCentre = (min + max) / 2;
+            var centre = Vector3.Transform(localCentre, world);
             _casterRoot = root;
-            bool found = physics.Raycast(start, -Vector3.UnitY, out var hit, MaxHeight, _notOnCaster);
+            bool found = physics.Raycast(centre + Vector3.UnitY * 0.5f, -Vector3.UnitY, out var hit, MaxHeight, _notOnCaster);
             _casterRoot = null;
             if (!found)
                 continue;
-            var (min, max) = r.mesh!.Bounds();
-            var scale = t.lossyScale;
-            float halfX = (max.X - min.X) * 0.5f * MathF.Abs(scale.X) * 1.1f;
-            float halfZ = (max.Z - min.Z) * 0.5f * MathF.Abs(scale.Z) * 1.1f;
-            var forward = t.forward with { Y = 0 };
-            forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-            var side = new Vector3(forward.Z, 0, -forward.X);
-            float height = MathF.Max(0, t.position.Y - hit.point.Y);
+            var n = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
+            // The object's own width and length, laid flat on the surface under it.
+            var side = OnPlane(Vector3.Transform(localCentre + new Vector3((max.X - min.X) * 0.55f, 0, 0), world) - centre, n);
+            var along = OnPlane(Vector3.Transform(localCentre + new Vector3(0, 0, (max.Z - min.Z) * 0.55f), world) - centre, n);
+            float height = MathF.Max(0, centre.Y - hit.point.Y);
             // fainter the higher the object is above the ground
             byte alpha = (byte)(110 * Math.Clamp(1f - height / MaxHeight, 0f, 1f));
-            var centre = hit.point + hit.normal * 0.03f;
+            var at = hit.point + n * (Lift + LiftPerDistance * Vector3.Distance(eye, hit.point));
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Vertex(centre - side * halfX - forward * halfZ);
-            Vertex(centre + side * halfX - forward * halfZ);
-            Vertex(centre + side * halfX + forward * halfZ);
-            Vertex(centre - side * halfX + forward * halfZ);
+            Vertex(at - side - along);
+            Vertex(at + side - along);
+            Vertex(at + side + along);
+            Vertex(at - side + along);
             DrawnLastFrame++;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
     }
+
+    /// <summary>The bounds of each object's marked parts, in the object's own frame (its topmost transform).</summary>
+    private void Gather(IReadOnlyList<MeshRenderer> casters)
+    {
+        _objects.Clear();
+        foreach (var r in casters)
+        {
+            var t = r.transform;
+            var root = t;
+            while (root.parent != null)
+                root = root.parent;
+            int i = IndexOf(root);
+            if (i < 0)
+            {
+                Matrix4x4.Invert(root.localToWorldMatrix, out var toRoot);
+                _objects.Add((root, toRoot, new Vector3(float.MaxValue), new Vector3(float.MinValue)));
+                i = _objects.Count - 1;
+            }
+            var (_, inverse, min, max) = _objects[i];
+            var toLocal = t.localToWorldMatrix * inverse;
+            var (lo, hi) = r.mesh!.Bounds();
+            for (int c = 0; c < 8; c++)
+            {
+                var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
+                var p = Vector3.Transform(corner, toLocal);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            _objects[i] = (root, inverse, min, max);
+        }
+    }
+
+    // a loop, not FindIndex: a lambda here would be a new closure per part per frame
+    private int IndexOf(Transform root)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            if (_objects[i].root == root)
+                return i;
+        }
+        return -1;
+    }
+
+    private static Vector3 OnPlane(Vector3 v, Vector3 n) => v - n * Vector3.Dot(v, n);
 
     private static bool IsUnder(Transform t, Transform root)
     {

@@ -132,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         }
 
         // shadows lie on the ground under the translucent water, particles over everything
-        _shadows.Draw(engine, _shadowCasters);
+        _shadows.Draw(engine, _shadowCasters, eye);
         if (_translucent.Count > 0)
         {
             _translucent.Sort((a, b) => b.distance.CompareTo(a.distance));

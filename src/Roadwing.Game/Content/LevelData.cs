@@ -25,7 +25,7 @@ public sealed record LevelLook(Color SkyTop, Color SkyHorizon, Color Ground, Col
 
 /// <summary>
 /// One level as its file describes it, checked once when read. Defaults: countdown 1 step, no ground
-/// (0 size), look <see cref="LevelLook.Default"/>, empty lists.
+/// (0 size), look <see cref="LevelLook.Default"/>, fall depth 30, empty lists.
 /// </summary>
 public sealed record LevelData
 {
@@ -75,4 +75,31 @@ public sealed record LevelData
 
     /// <summary>Where the car comes back after falling into water; five of them when the level has water.</summary>
     public IReadOnlyList<Vector3> WaterRespawns { get; init; } = Array.Empty<Vector3>();
+
+    public const float DefaultFallDepth = 30f;
+
+    /// <summary>
+    /// How far below the lowest road surface a falling car counts as lost (file field "fallDepth", 1..1000):
+    /// it then ends the level as a failure zone does, wherever the level has none.
+    /// </summary>
+    public float FallDepth { get; init; } = DefaultFallDepth;
+
+    /// <summary>The lowest road surface: road pieces, road blocks and the ground; the spawn's height when there is none.</summary>
+    public float LowestRoad()
+    {
+        float lowest = float.PositiveInfinity;
+        foreach (var road in Roads)
+            lowest = MathF.Min(lowest, MathF.Min(road.From.Y, road.To.Y));
+        foreach (var block in Blocks)
+        {
+            if (block.Road)
+                lowest = MathF.Min(lowest, block.Position.Y + block.Size.Y / 2);
+        }
+        if (GroundSize > 0)
+            lowest = MathF.Min(lowest, GroundHeight);
+        return float.IsPositiveInfinity(lowest) ? Spawn.Position.Y : lowest;
+    }
+
+    /// <summary>The height below which a car is lost.</summary>
+    public float FallFloor() => LowestRoad() - FallDepth;
 }

@@ -85,6 +85,7 @@ public static class LevelFile
                 FlightHint = root.TryGetProperty("flightHint", out var hint) ? r.Volume(hint, "flightHint") : null,
                 RepairStations = r.List(root, "repairStations", r.Placement),
                 WaterRespawns = r.List(root, "waterRespawns", r.Vector),
+                FallDepth = r.OptNumber(root, "fallDepth", 1, 1000, LevelData.DefaultFallDepth),
             };
             if (data.Points.Count < 1 || data.Points.Count > 12)
                 throw new LevelFileError(file, "points", $"holds {data.Points.Count} points; a level has 1 to 12");
@@ -98,7 +99,7 @@ public static class LevelFile
     {
         "title", "timeLimit", "countdownSteps", "look", "groundSize", "groundHeight", "spawn", "finish", "roads", "blocks",
         "points", "checkpoints", "fuel", "water", "failZones", "cameraLoops", "cameraLoops1", "flightHint",
-        "repairStations", "waterRespawns",
+        "repairStations", "waterRespawns", "fallDepth",
     };
 
     private sealed class Reader

@@ -49,23 +49,7 @@ public sealed partial class Level1Complete
             StartSequence(LevelComplete());
 
         if (other.CompareTag(Tags.Gameover) && firstTime)
-        {
-            firstTime = false;
-            waterSplash?.SetActive(true);
-            if (cameraDisabled != null)
-                cameraDisabled.enabled = false;
-            yield return new WaitForSeconds(1f);
-            AdBreak.Show();
-            Engine.Log.Info("ShowAdd Refill *****************");
-            waterSplash?.SetActive(false);
-            Engine.Log.Info("Gameoverrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrr");
-            if (cameraDisabled != null)
-                cameraDisabled.enabled = true;
-            SoundManager(false);
-            FellDown?.SetActive(true);
-            Engine.Clock.timeScale = 0;
-            Engine.AudioListener.volume = 0;
-        }
+            yield return GameOver();
 
         if (other.CompareTag(Tags.CameraChange))
         {
@@ -82,6 +66,36 @@ public sealed partial class Level1Complete
             yield return new WaitForSeconds(2f);
             CameraLoopS1?.SetActive(false);
         }
+    }
+
+    /// <summary>A car lost below the world meets the failure zone it fell past: the same entry, the same guard.</summary>
+    internal void FellOutOfTheWorld() => StartSequence(FailureZoneEntry());
+
+    private IEnumerator FailureZoneEntry()
+    {
+        if (levelComplete)
+            yield return null;
+        if (firstTime)
+            yield return GameOver();
+    }
+
+    private IEnumerator GameOver()
+    {
+        firstTime = false;
+        waterSplash?.SetActive(true);
+        if (cameraDisabled != null)
+            cameraDisabled.enabled = false;
+        yield return new WaitForSeconds(1f);
+        AdBreak.Show();
+        Engine.Log.Info("ShowAdd Refill *****************");
+        waterSplash?.SetActive(false);
+        Engine.Log.Info("Gameoverrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrr");
+        if (cameraDisabled != null)
+            cameraDisabled.enabled = true;
+        SoundManager(false);
+        FellDown?.SetActive(true);
+        Engine.Clock.timeScale = 0;
+        Engine.AudioListener.volume = 0;
     }
 
     private void PushForward() => GetComponent<Rigidbody>()?.AddForce(transform.forward * LoopPush, ForceMode.Acceleration);

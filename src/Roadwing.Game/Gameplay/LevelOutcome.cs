@@ -17,15 +17,18 @@ public readonly record struct LevelOutcome(string Outcome, int Stars, float Time
     {
         var player = engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
         var timer = engine.Objects.FindWithTag(Tags.Level)?.GetComponent<TimerReduce>();
-        if (player == null || timer == null)
+        // With no level chosen there is no timer, but the car can still fall to a game over.
+        if (player == null)
             return new LevelOutcome(Playing, 0, 0, 0);
         string outcome = Playing;
         if (player.LevelCompleted is { activeInHierarchy: true })
             outcome = Completed;
         else if (player.FellDown is { activeInHierarchy: true })
             outcome = GameOver;
-        else if (timer.menu is { activeInHierarchy: true })
+        else if (timer?.menu is { activeInHierarchy: true })
             outcome = TimedOut;
+        if (timer == null)
+            return new LevelOutcome(outcome, player.Ratingint, 0, 0);
         return new LevelOutcome(outcome, player.Ratingint, timer.timeLeft, timer.StartTime > 0 ? timer.StartTime : timer.timeLeft);
     }
 }

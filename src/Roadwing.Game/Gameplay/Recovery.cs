@@ -87,6 +87,9 @@ public sealed class Respawn : Component
     public int randomNum;
     private readonly Random _random = new();
 
+    /// <summary>True while a water respawn is under way (and before the first frame).</summary>
+    internal bool IsRespawning => !F1;
+
     protected override void Start()
     {
         F1 = true;

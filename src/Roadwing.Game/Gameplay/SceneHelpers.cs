@@ -46,22 +46,6 @@ public sealed class Spin : Component
         transform.localRotation = transform.localRotation * EulerMath.FromEuler(0, degreesPerSecond * Engine.Clock.deltaTime, 0);
 }
 
-/// <summary>Gives the scene the sky, light and fog of the level whose root carries it, while that level is active.</summary>
-public sealed class LevelAppearance : Component
-{
-    public LevelLook look = LevelLook.Default;
-
-    protected override void OnEnable()
-    {
-        var r = Engine.RenderSettings;
-        r.skyTop = look.SkyTop;
-        r.skyHorizon = look.SkyHorizon;
-        r.fogColor = look.SkyHorizon;
-        r.fogStart = 180f;
-        r.fogEnd = 700f;
-    }
-}
-
 /// <summary>A camera that watches the player car from a fixed spot while its loop runs.</summary>
 public sealed class LoopCamera : Component
 {

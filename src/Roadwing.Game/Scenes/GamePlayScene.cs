@@ -77,7 +77,10 @@ public static class GamePlayScene
 
         var particles = BuildRoadParticles(engine);
         var splash = BuildSplash(engine);
-        var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns);
+        // A refused level stands on its plain ground at 0; with no level at all the car's own start height counts.
+        float fallFloor = chosenData?.FallFloor()
+            ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
+        var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
         hud.Gauges.Follow(cars, levels);
 

@@ -103,6 +103,16 @@ internal static class Play
         return run;
     }
 
+    /// <summary>A press and a release on the middle of a control, a frame each, as a player's tap.</summary>
+    public static void TapOn(this GameRun run, GameObject control)
+    {
+        run.Input.State.PointerPosition = control.GetComponent<Roadwing.Engine.UI.RectTransform>()!.GetScreenRect().center;
+        run.Input.State.PointerHeld = true;
+        run.Host.RunFrame();
+        run.Input.State.PointerHeld = false;
+        run.Host.RunFrame();
+    }
+
     public static GameObject Finish(this GameRun run) => run.LevelRoot().transform.GetChild(1).gameObject;
 
     /// <summary>Runs frames until the game clock has gone <paramref name="seconds"/> past <paramref name="from"/>.</summary>

@@ -20,6 +20,7 @@ internal sealed record LevelWiring(Transform SpawnPoint, GameObject TimeOutPanel
 internal static class LevelBuilder
 {
     private const float RoadThickness = 0.6f;
+    private const float RailThickness = 0.3f;
     private static readonly Color GateColor = Color.FromHex("#ffb21e");
     private static readonly Color GateGlow = Color.FromHex("#fff2a8").WithAlpha(0.35f);
     private static readonly Color FuelColor = Color.FromHex("#37d67a");
@@ -41,8 +42,9 @@ internal static class LevelBuilder
             SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
                 new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road);
         }
-        foreach (var road in level.Roads)
-            BuildRoad(engine, t, road, look);
+        var ends = RoadEnds.Of(level.Roads);
+        for (int i = 0; i < level.Roads.Count; i++)
+            BuildRoad(engine, t, level.Roads[i], ends[i], look);
         foreach (var block in level.Blocks)
         {
             SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
@@ -73,7 +75,11 @@ internal static class LevelBuilder
         foreach (var spot in level.WaterRespawns)
             SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot);
 
-        root.AddComponent<LevelAppearance>(a => a.look = look);
+        root.AddComponent<LevelAppearance>(a =>
+        {
+            a.look = look;
+            a.water = level.Water;
+        });
         root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
         root.AddComponent<TimerReduce>(timer =>
         {
@@ -130,22 +136,35 @@ internal static class LevelBuilder
         camera.AddComponent<Camera>(c => c.depth = 10);
     }
 
-    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, LevelLook look)
+    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, LevelLook look)
     {
         var along = road.To - road.From;
         float length = along.Length();
+        var axis = along / length;
+        // Run-ons are measured on the level; along a slope the slab runs on a little further.
+        float slope = MathF.Sqrt(axis.X * axis.X + axis.Z * axis.Z);
+        float perLevel = slope > 0.05f ? 1 / slope : 0;
+        float startRunOn = RoadEnds.SlabRunOn(ends.StartTurn, road.Width) * perLevel;
+        float endRunOn = RoadEnds.SlabRunOn(ends.EndTurn, road.Width) * perLevel;
         var rotation = EulerMath.LookRotation(along, Vector3.UnitY);
-        var topCentre = (road.From + road.To) / 2;
+        var topCentre = (road.From + road.To) / 2 + axis * ((endRunOn - startRunOn) / 2);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var slab = SceneKit.SolidBox(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
-            new Vector3(road.Width, RoadThickness, length), look.Road, Tags.Road);
-        SceneKit.Shape(slab.transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, 0), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
+            new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, Tags.Road);
+        float pieceCentre = (startRunOn - endRunOn) / 2;
+        SceneKit.Shape(slab.transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, pieceCentre), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
         if (!road.Rails)
             return;
-        foreach (float side in new[] { -1f, 1f })
+        foreach (int side in new[] { -1, 1 })
         {
-            var rail = SceneKit.SolidBox(engine, "Rail", slab.transform, new Vector3(side * (road.Width / 2 + 0.15f), RoadThickness / 2 + 0.45f, 0),
-                Quaternion.Identity, new Vector3(0.3f, 0.9f, length), RailColor);
+            float railStart = RoadEnds.RailRunOn(ends.StartTurn, ends.StartInside, side, road.Width, RailThickness) * perLevel;
+            float railEnd = RoadEnds.RailRunOn(ends.EndTurn, ends.EndInside, side, road.Width, RailThickness) * perLevel;
+            float railLength = length + railStart + railEnd;
+            if (railLength < 0.1f)
+                continue;
+            var rail = SceneKit.SolidBox(engine, "Rail", slab.transform,
+                new Vector3(side * (road.Width / 2 + RailThickness / 2), RoadThickness / 2 + 0.45f, pieceCentre + (railEnd - railStart) / 2),
+                Quaternion.Identity, new Vector3(RailThickness, 0.9f, railLength), RailColor);
             rail.transform.localRotation = Quaternion.Identity;
         }
     }

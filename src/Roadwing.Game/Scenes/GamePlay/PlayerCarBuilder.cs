@@ -23,7 +23,8 @@ internal sealed record CarWiring(
     GameObject ParticleTemplate,
     GameObject WaterSplash,
     int CountdownSteps,
-    GameObject[] WaterSpawns);
+    GameObject[] WaterSpawns,
+    float FallFloor);
 
 /// <summary>Builds one of the seven player cars with every component the gameplay expects on "Player".</summary>
 internal static class PlayerCarBuilder
@@ -116,6 +117,7 @@ internal static class PlayerCarBuilder
             r.TextField = hud.WaterMessage;
         });
         car.AddComponent<ResetCar>();
+        car.AddComponent<FallLimit>(f => f.floor = w.FallFloor);
         car.AddComponent<Repairing>();
         var boostSound = Source(car, GameSounds.Get(GameSounds.Boost), 0.5f);
         car.AddComponent<SpeedBooster>(b =>

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>
+/// Gives the scene the sky, light and fog of the level whose root carries it, while that level is active; and
+/// while the camera that draws is under the level's water, the murk of that water instead (a sky and a fog of
+/// the sky's horizon colour would show through it).
+/// </summary>
+public sealed class LevelAppearance : Component
+{
+    public const float FogStart = 180f, FogEnd = 700f;
+
+    /// <summary>How far one sees under water.</summary>
+    public const float UnderwaterFogEnd = 40f;
+
+    public LevelLook look = LevelLook.Default;
+
+    /// <summary>The level's water volumes; under one means within its outline and below its surface.</summary>
+    public IReadOnlyList<Volume> water = Array.Empty<Volume>();
+
+    private readonly List<Camera> _cameras = new();
+    private bool _underwater;
+
+    /// <summary>Blue-green, darker than the water seen from above.</summary>
+    public static Color Murk(Color water) => new(water.r * 0.45f, water.g * 0.7f + 0.06f, water.b * 0.62f);
+
+    protected override void OnEnable()
+    {
+        _underwater = false;
+        Apply();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (water.Count == 0)
+            return;
+        var eye = DrawingCamera();
+        bool under = eye != null && UnderWater(eye.transform.position);
+        if (under == _underwater)
+            return;
+        _underwater = under;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        var r = Engine.RenderSettings;
+        if (_underwater)
+        {
+            var murk = Murk(look.Water);
+            r.skyTop = Color.Lerp(murk, Color.black, 0.35f);
+            r.skyHorizon = murk;
+            r.fogColor = murk;
+            r.fogStart = 0f;
+            r.fogEnd = UnderwaterFogEnd;
+            return;
+        }
+        r.skyTop = look.SkyTop;
+        r.skyHorizon = look.SkyHorizon;
+        r.fogColor = look.SkyHorizon;
+        r.fogStart = FogStart;
+        r.fogEnd = FogEnd;
+    }
+
+    /// <summary>The enabled camera of highest depth: the one the frame is drawn through.</summary>
+    private Camera? DrawingCamera()
+    {
+        // the registry keeps this lookup until objects change, and the renderer asks the same every frame
+        Engine.Objects.FindObjectsOfType(_cameras);
+        Camera? best = null;
+        foreach (var c in _cameras)
+        {
+            if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
+                best = c;
+        }
+        return best;
+    }
+
+    private bool UnderWater(Vector3 p)
+    {
+        foreach (var w in water)
+        {
+            var local = Vector3.Transform(p - w.Position, EulerMath.FromEuler(0, -w.Yaw, 0));
+            if (MathF.Abs(local.X) <= w.Size.X / 2 && MathF.Abs(local.Z) <= w.Size.Z / 2 && local.Y <= w.Size.Y / 2)
+                return true;
+        }
+        return false;
+    }
+}

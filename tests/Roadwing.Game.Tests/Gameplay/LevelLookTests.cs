@@ -1,0 +1,54 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Tests.Gameplay;
+
+public class LevelLookTests
+{
+    [Fact]
+    public void Under_the_water_the_view_is_the_waters_murk_and_above_it_the_levels_sky_returns()
+    {
+        var level = LevelFile.Load(LevelFile.DefaultFolder, 2);
+        var run = new GameRun((Keys.LevelNo, 2)).Open(SceneNames.GamePlay).StartDriving();
+        var look = run.Engine.RenderSettings;
+        var water = level.Water[0];
+        float surface = water.Position.Y + water.Size.Y / 2;
+        Assert.Equal(level.Look.SkyHorizon, look.fogColor);
+
+        // A camera drawn over the chase camera, as the finish and loop cameras are.
+        var eye = new GameObject(run.Engine, "Diver");
+        eye.AddComponent<Camera>(c => c.depth = 50);
+        var cases = new (Vector3 at, bool under)[]
+        {
+            (water.Position with { Y = surface - 0.5f }, true),
+            (water.Position with { Y = surface - 25f }, true),
+            (water.Position with { Y = surface + 0.5f }, false),
+            (water.Position + new Vector3(water.Size.X, -10f, 0), false),
+            (water.Position with { Y = surface - 3f }, true),
+        };
+        foreach (var (at, under) in cases)
+        {
+            eye.transform.position = at;
+            run.Host.RunFrame();
+            var murk = LevelAppearance.Murk(level.Look.Water);
+            Assert.Equal(under ? murk : level.Look.SkyHorizon, look.fogColor);
+            Assert.Equal(under ? murk : level.Look.SkyHorizon, look.skyHorizon);
+            Assert.Equal(under ? LevelAppearance.UnderwaterFogEnd : LevelAppearance.FogEnd, look.fogEnd);
+        }
+
+        // The murk reads as water: more green and blue than red, whatever the sky above is.
+        var m = LevelAppearance.Murk(level.Look.Water);
+        Assert.True(m.g > m.r * 2 && m.b > m.r * 2, $"murk {m}");
+
+        // Once that camera is gone, the chase camera above the water draws the level's own sky.
+        eye.transform.position = water.Position with { Y = surface - 5f };
+        run.Host.RunFrame();
+        eye.GetComponent<Camera>()!.enabled = false;
+        run.Host.RunFrame();
+        Assert.Equal(level.Look.SkyHorizon, look.fogColor);
+    }
+}
