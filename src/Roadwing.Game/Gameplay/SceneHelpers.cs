@@ -7,7 +7,7 @@ using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
 
-/// <summary>Points the scene's one chase camera at whichever car is the player's.</summary>
+/// <summary>Points the scene's one chase camera at whichever car is the player's, and keeps it out of the water.</summary>
 public sealed class CarCameraTarget : Component
 {
     protected override void Start()
@@ -17,6 +17,7 @@ public sealed class CarCameraTarget : Component
         if (camera != null && player != null)
         {
             camera.target = player.transform;
+            camera.isWater = c => c.gameObject.CompareTag(Tags.Water);
             camera.Snap();
         }
     }
