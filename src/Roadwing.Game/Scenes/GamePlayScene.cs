@@ -25,7 +25,7 @@ public static class GamePlayScene
     public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
 
     /// <summary>Height of the guidance arrow above the player car's origin.</summary>
-    internal const float ArrowHeight = 2.1f;
+    private const float ArrowHeight = 2.1f;
 
     public static void Build(GameEngine engine)
     {
