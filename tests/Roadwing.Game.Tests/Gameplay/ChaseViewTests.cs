@@ -6,11 +6,8 @@ using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Tests.Gameplay;
 
-/// <summary>
-/// The guidance arrow as the chase camera shows it at speed, projected the way the renderer draws (1280×720):
-/// in front of the camera, in view below the HUD's top bar, over the car, and big enough to read.
-/// </summary>
-public class GuidanceArrowTests
+/// <summary>What the chase camera shows in the real levels, projected the way the renderer draws (1280×720).</summary>
+public class ChaseViewTests
 {
     private const float Width = 1280, Height = 720;
 
@@ -25,6 +22,7 @@ public class GuidanceArrowTests
         return data;
     }
 
+    /// <summary>At speed the guidance arrow is in front of the camera, in view below the HUD's top bar, over the car, and big enough to read.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_arrow_shows_above_the_car_in_the_chase_view_driving_and_flying(int level)
@@ -40,6 +38,26 @@ public class GuidanceArrowTests
         Assert.True(run.Host.RunUntil(() => flight.isFlying, 100), "the car never took off");
         run.Host.RunFrames(40);
         AssertArrowInView(run, "flying");
+    }
+
+    [Fact]
+    public void A_car_that_drops_into_the_water_is_watched_from_above_the_surface()
+    {
+        var run = new GameRun((Keys.LevelNo, 1), (Keys.CarNo, 1)).Open(SceneNames.GamePlay).StartDriving();
+        var water = run.LevelRoot().GetComponentsInChildren<Roadwing.Engine.Physics.BoxCollider>().First(b => b.gameObject.CompareTag(Tags.Water));
+        float surface = water.transform.position.Y + water.size.Y / 2;
+        // Over the gap, nose down, falling.
+        run.Teleport(new Vector3(0, surface + 4, 225), Roadwing.Engine.Core.EulerMath.FromEuler(60, 0, 0));
+        run.Body().velocity = new Vector3(0, -12, 10);
+        var camera = run.Find<Roadwing.Kit.Vehicles.CarCamera>().transform;
+        float lowestCar = float.MaxValue;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            run.Host.RunFrame();
+            lowestCar = MathF.Min(lowestCar, run.Player.transform.position.Y);
+            Assert.True(camera.position.Y > surface, $"frame {frame}: camera {camera.position} under the water surface at {surface}");
+        }
+        Assert.True(lowestCar < surface - 2, $"the car only got down to {lowestCar}, not under the surface at {surface}");
     }
 
     private static void AssertArrowInView(GameRun run, string mode)
