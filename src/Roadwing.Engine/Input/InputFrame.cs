@@ -21,7 +21,7 @@ public sealed class InputFrame
     /// <summary>Held virtual buttons by name ("Jump").</summary>
     public HashSet<string> Buttons { get; } = new(StringComparer.Ordinal);
 
-    /// <summary>Axis values by name ("Steer" -1..1, "Throttle" 0..1, "Brake" 0..1, "Horizontal", "Vertical").</summary>
+    /// <summary>Axis values by name ("Steer" -1..1, "Throttle" 0..1, "Brake" 0..1, "AirBrake" 0..1, "Horizontal", "Vertical").</summary>
     public Dictionary<string, float> Axes { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Pointer position in window pixels, origin top left.</summary>

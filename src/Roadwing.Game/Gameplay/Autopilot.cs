@@ -175,7 +175,7 @@ public sealed class Autopilot : Component
 
         // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
         if (speed > FlySpeed)
-            axes["Brake"] = 1f;
+            axes["AirBrake"] = 1f;
     }
 
     /// <summary>The fastest speed from which the bends within braking reach can still be taken.</summary>

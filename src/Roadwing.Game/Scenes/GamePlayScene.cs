@@ -24,6 +24,9 @@ public static class GamePlayScene
     /// <summary>Where level files are read from; tests point it at their own folder.</summary>
     public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
 
+    /// <summary>Height of the guidance arrow above the player car's origin.</summary>
+    private const float ArrowHeight = 2.1f;
+
     public static void Build(GameEngine engine)
     {
         GameManager? gameManager = null;
@@ -98,14 +101,19 @@ public static class GamePlayScene
         BuildLoop(engine, Tags.Loop, new Vector3(14, 5, 4));
         BuildLoop(engine, Tags.Loop1, new Vector3(-12, 8, -10));
 
+        // Over the roof and under the chase camera's eye, so the camera looks down on it.
+        var arrowAbove = new Vector3(0, ArrowHeight, 0);
         var arrowPivot = new GameObject(engine, "ArrowPivot");
-        arrowPivot.AddComponent<FollowPlayer>(f => f.offset = new Vector3(0, 3.2f, 0));
-        var arrow = new GameObject(engine, "DirectionalArrow");
-        BuildArrowLook(arrow.transform);
+        arrowPivot.AddComponent<FollowPlayer>(f => f.offset = arrowAbove);
+        // The arrow hangs at its pivot from the start: it keeps its place when it is made the pivot's child.
+        var arrow = new GameObject(engine, "DirectionalArrow", arrowPivot.transform);
+        var arrowLook = new GameObject(engine, "Look", arrow.transform);
+        BuildArrowLook(arrowLook.transform);
+        arrowLook.AddComponent<ArrowFacing>();
         arrow.AddComponent<directionalArrow>(d =>
         {
             d.pivot = arrowPivot.transform;
-            d.Adjustment = new Vector3(0, 3.2f, 0);
+            d.Adjustment = arrowAbove;
         });
 
         // The music and the review prompt outlive scenes: when they came along from the menus, these copies step aside.

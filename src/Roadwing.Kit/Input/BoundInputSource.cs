@@ -9,6 +9,10 @@ namespace Roadwing.Kit.Input;
 /// "pause", "f1" help, "escape" the Esc dialog). Raw keys of those names are dropped first, so a rebound action
 /// leaves its old key free; Esc itself always stays the Esc dialog. The raw frame of the last sample is kept
 /// for the settings screen's capture.
+/// A key or stick belongs to whichever of driving and flying was <see cref="Live"/> when it went down, and
+/// works only that side's actions for as long as it is held: the throttle held through a take-off does not
+/// pull the nose up, and a nose-down held through a landing does not brake. Let go and pressed again, it
+/// works for the other side. The air brakes are the brake's inputs taken as a flying control ("AirBrake").
 /// </summary>
 public sealed class BoundInputSource : IInputSource
 {
@@ -22,7 +26,13 @@ public sealed class BoundInputSource : IInputSource
         (InputActions.Back, "escape"),
     };
 
+    private static readonly Dictionary<string, ActionGroup> GroupOf = InputActions.All.ToDictionary(a => a.Id, a => a.Group);
+
     private readonly IInputSource _devices;
+
+    /// <summary>Each held key and each stick or trigger away from rest, with the side that was live when it went down.</summary>
+    private readonly Dictionary<string, ActionGroup> _pressedIn = new(StringComparer.Ordinal);
+    private readonly List<string> _letGo = new();
 
     public BoundInputSource(IInputSource devices, InputBindings bindings)
     {
@@ -43,10 +53,14 @@ public sealed class BoundInputSource : IInputSource
     /// <summary>While a binding is being captured the game sees no keys, buttons or axes (the pointer still works).</summary>
     public bool Capturing { get; set; }
 
+    /// <summary>Driving or flying: the side that keys and sticks pressed from now on belong to.</summary>
+    public ActionGroup Live { get; set; } = ActionGroup.Driving;
+
     public void Sample(InputFrame frame)
     {
         _devices.Sample(frame);
         LastRaw.CopyFrom(frame);
+        TrackPresses();
         if (Capturing)
         {
             frame.Keys.Clear();
@@ -78,22 +92,56 @@ public sealed class BoundInputSource : IInputSource
         frame.Axes["Steer"] = Math.Clamp(steer, -1f, 1f);
         frame.Axes["Throttle"] = Amount(InputActions.Throttle);
         frame.Axes["Brake"] = Amount(InputActions.Brake);
+        frame.Axes["AirBrake"] = Amount(InputActions.Brake, ActionGroup.Flying);
         frame.Axes["Horizontal"] = Math.Clamp(Amount(InputActions.RollRight) - Amount(InputActions.RollLeft), -1f, 1f);
         frame.Axes["Vertical"] = Math.Clamp(Amount(InputActions.NoseUp) - Amount(InputActions.NoseDown), -1f, 1f);
     }
 
     /// <summary>How far an action is pressed in the last raw frame, 0..1: the most of its keys and its gamepad input.</summary>
-    public float Amount(string action)
+    public float Amount(string action) => Amount(action, GroupOf.GetValueOrDefault(action, ActionGroup.Menu));
+
+    /// <summary>
+    /// How far an action is pressed when its inputs work <paramref name="side"/>'s controls: on the driving and
+    /// flying sides only the inputs that went down while that side was live count.
+    /// </summary>
+    private float Amount(string action, ActionGroup side)
     {
-        float most = 0f;
+        bool bySide = side is ActionGroup.Driving or ActionGroup.Flying;
         foreach (var key in Bindings.KeysOf(action))
         {
-            if (LastRaw.Keys.Contains(key))
+            if (LastRaw.Keys.Contains(key) && (!bySide || BelongsTo(key, side)))
                 return 1f;
         }
-        if (Bindings.PadOf(action) is { } pad && GamepadConnected)
-            most = Math.Max(most, PadInputs.Amount(pad, LastRaw));
-        return most;
+        if (Bindings.PadOf(action) is not { } pad || !GamepadConnected)
+            return 0f;
+        if (bySide && !BelongsTo(PadInputs.ParseAxis(pad)?.axis ?? pad, side))
+            return 0f;
+        return PadInputs.Amount(pad, LastRaw);
+    }
+
+    private bool BelongsTo(string input, ActionGroup side) => !_pressedIn.TryGetValue(input, out var g) || g == side;
+
+    /// <summary>Forgets what was let go and gives what went down to the side now live.</summary>
+    private void TrackPresses()
+    {
+        _letGo.Clear();
+        foreach (var input in _pressedIn.Keys)
+        {
+            if (PadInputs.IsAxis(input) ? !PadInputs.IsAway(input, LastRaw) : !LastRaw.Keys.Contains(input))
+                _letGo.Add(input);
+        }
+        foreach (var input in _letGo)
+            _pressedIn.Remove(input);
+        foreach (var key in LastRaw.Keys)
+            _pressedIn.TryAdd(key, Live);
+        // let go and pressed again between two frames: a new press, for the side live now
+        foreach (var key in LastRaw.KeysPressed)
+            _pressedIn[key] = Live;
+        foreach (var axis in PadInputs.AllAxes)
+        {
+            if (PadInputs.IsAway(axis, LastRaw))
+                _pressedIn.TryAdd(axis, Live);
+        }
     }
 
     /// <summary>One of the action's keys went down since the last frame (gamepads report only what they hold).</summary>

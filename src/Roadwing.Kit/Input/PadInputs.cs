@@ -21,6 +21,8 @@ public static class PadInputs
 
     public static readonly string[] Triggers = { "pad lt", "pad rt" };
 
+    public static readonly string[] AllAxes = Sticks.Concat(Triggers).ToArray();
+
     public const float StickDeadZone = 0.15f;
     public const float TriggerDeadZone = 0.05f;
 
@@ -59,6 +61,14 @@ public static class PadInputs
         }
         float along = v * a.direction;
         return along <= StickDeadZone ? 0f : Math.Clamp((along - StickDeadZone) / (1f - StickDeadZone), 0f, 1f);
+    }
+
+    /// <summary>Whether a stick or trigger has left its dead zone round the rest.</summary>
+    public static bool IsAway(string axis, Roadwing.Engine.Input.InputFrame frame)
+    {
+        if (!frame.Axes.TryGetValue(axis, out var v))
+            return false;
+        return IsTrigger(axis) ? (v + 1f) * 0.5f >= TriggerDeadZone : MathF.Abs(v) > StickDeadZone;
     }
 
     /// <summary>What the controls tab shows for a binding ("A", "Left stick ←", "RT").</summary>

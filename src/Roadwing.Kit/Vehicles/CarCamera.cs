@@ -1,14 +1,17 @@
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
+using Roadwing.Engine.Rendering;
 
 namespace Roadwing.Kit.Vehicles;
 
 /// <summary>
 /// A chase camera for the object it sits on: it follows <see cref="target"/> from behind and above with
-/// smoothing, looks a little above the car, and is pulled in front of anything between it and the car or
-/// under it, so it never ends up inside the road or a wall. Runs after the frame's movement (late update)
-/// on game time, so a paused game holds the view.
+/// smoothing and looks a little above the car. Anything between the car and the camera pulls the camera in
+/// along its line of sight; it is lifted off the ground under it and above any water surface (the tops of the
+/// trigger volumes <see cref="isWater"/> accepts); and it never comes inside the car itself (a sphere round the
+/// car's origin that holds its meshes and colliders), rising over the car instead. Runs after the frame's
+/// movement (late update) on game time, so a paused game holds the view.
 /// </summary>
 public sealed class CarCamera : Component
 {
@@ -16,8 +19,27 @@ public sealed class CarCamera : Component
     private Vector3 _heading = Vector3.UnitZ;
     private Func<Collider, bool>? _notTarget;
     private Rigidbody? _targetBody;
+    private Transform? _measured;
+    private float _bodyRadius;
 
     public Transform? target { get; set; }
+
+    /// <summary>Trigger volumes whose top the camera never goes below (water); none when null.</summary>
+    public Func<Collider, bool>? isWater { get; set; }
+
+    /// <summary>Radius round the target's origin that holds the whole car, measured when the target is set.</summary>
+    public float bodyRadius
+    {
+        get
+        {
+            if (_measured != target)
+            {
+                _measured = target;
+                _bodyRadius = target == null ? 0 : MeasureRadius(target);
+            }
+            return _bodyRadius;
+        }
+    }
 
     public float distance { get; set; } = 6.5f;
 
@@ -62,11 +84,17 @@ public sealed class CarCamera : Component
         pos = KeepClear(look, pos, t);
 
         transform.position = pos;
-        transform.LookAt(look);
+        // Looking straight down (over a car boxed in), the car's heading is up on the screen.
+        var view = look - pos;
+        bool steep = view.LengthSquared() > 1e-8f && MathF.Abs(view.Y) > 0.98f * view.Length();
+        transform.LookAt(look, steep ? _heading : Vector3.UnitY);
         _placed = true;
     }
 
-    /// <summary>Moves the camera in front of whatever lies between it and the car, then lifts it off the ground.</summary>
+    /// <summary>
+    /// Pulls the camera in front of whatever lies between it and the car, then only ever raises it: above the
+    /// water, off the ground, and over the car when it would be inside it. Rising last keeps the first two true.
+    /// </summary>
     private Vector3 KeepClear(Vector3 look, Vector3 pos, Transform t)
     {
         var physics = PhysicsWorld.Of(Engine);
@@ -78,11 +106,65 @@ public sealed class CarCamera : Component
         if (len > 1e-4f && physics.Raycast(look, toCam / len, out var hit, len + clearance, filter))
             pos = look + toCam / len * MathF.Max(hit.distance - clearance, 0.2f);
 
+        if (isWater is { } water)
+        {
+            // From high above, so a camera already under the surface still finds it.
+            const float Above = 1000f;
+            var from = pos + new Vector3(0, Above, 0);
+            if (physics.Raycast(from, -Vector3.UnitY, out var surface, Above + clearance, water, hitTriggers: true) && surface.point.Y + clearance > pos.Y)
+                pos.Y = surface.point.Y + clearance;
+        }
+
         // Ground under the camera: probe from above, as the camera may already be below it.
         var probeFrom = new Vector3(pos.X, MathF.Max(look.Y, pos.Y) + 1f, pos.Z);
         float probe = probeFrom.Y - pos.Y + clearance;
         if (physics.Raycast(probeFrom, -Vector3.UnitY, out var ground, probe, filter) && ground.point.Y + clearance > pos.Y)
             pos.Y = ground.point.Y + clearance;
+
+        // Inside the car's sphere: straight up to its surface.
+        float keep = bodyRadius + clearance;
+        var centre = t.position;
+        float across = new Vector2(pos.X - centre.X, pos.Z - centre.Z).Length();
+        if (Vector3.Distance(pos, centre) < keep)
+            pos.Y = centre.Y + MathF.Sqrt(MathF.Max(keep * keep - across * across, 0));
         return pos;
     }
+
+    /// <summary>The farthest point of the target's meshes and solid colliders from its origin.</summary>
+    private static float MeasureRadius(Transform target)
+    {
+        float most = 0;
+        void Reach(Transform of, Vector3 min, Vector3 max)
+        {
+            for (int i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+                var local = target.InverseTransformPoint(of.TransformPoint(corner));
+                most = MathF.Max(most, local.Length());
+            }
+        }
+        foreach (var r in target.gameObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (r.mesh is { } mesh && mesh.vertices.Length > 0)
+            {
+                var (min, max) = mesh.Bounds();
+                Reach(r.transform, min, max);
+            }
+        }
+        foreach (var c in target.gameObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.isTrigger)
+                continue;
+            var half = c switch
+            {
+                BoxCollider b => b.size / 2,
+                SphereCollider s => new Vector3(s.radius),
+                _ => Vector3.Zero,
+            };
+            Reach(c.transform, c.center - half, c.center + half);
+        }
+        return most * MaxScale(target.lossyScale);
+    }
+
+    private static float MaxScale(Vector3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 }

@@ -131,6 +131,10 @@ public sealed class SettingsStoreTests : IDisposable
         var host = new HeadlessHost(new GameEngine(Open(background: true), log: _log));
         var settings = host.Engine.Settings;
         settings.SetInt("LevelNo", 7);
+        // On disk before the flight, so the flight's saves have a file to keep as the backup: a headless frame is so
+        // short that the worker may otherwise start only after the last frame and write just once.
+        host.RunFrame();
+        settings.WaitForSaves();
         for (int i = 1; i <= 200; i++)
         {
             settings.SetFloat("TotalFlyingTime", 60f - i * 0.02f);

@@ -77,11 +77,34 @@ public class FlightTests
         Assert.True(flying.Position.Y > 75, $"climbed only to {flying.Position.Y}");
 
         var parked = new Plane(60, 0);
-        parked.Track.World.Axis("Brake", 1);
+        parked.Track.World.Axis("AirBrake", 1);
         parked.Stick(0, 1);
         parked.Seconds(3);
         Assert.InRange(parked.Position.Y, 59.7f, 60.3f);
         Assert.True(parked.Car.body.velocity.Length() < 0.5f);
+    }
+
+    [Fact]
+    public void The_stick_eases_over_to_full_and_comes_back_at_once()
+    {
+        var plane = new Plane(60, 30);
+        var frame = plane.Track.World.Host;
+        plane.Stick(-1, 1);
+        frame.RunFrame();
+        Assert.InRange(plane.Flight.pitchInput, 0.01f, 0.2f);
+        Assert.InRange(plane.Flight.rollInput, -0.2f, -0.01f);
+        plane.Seconds(plane.Input.rampTime);
+        Assert.Equal(1f, plane.Flight.pitchInput);
+
+        // Reversed, it passes the centre at once and eases out the other way.
+        plane.Stick(1, -1);
+        frame.RunFrame();
+        Assert.InRange(plane.Flight.pitchInput, -0.2f, -0.01f);
+        Assert.InRange(plane.Flight.rollInput, 0.01f, 0.2f);
+        plane.Stick(0, 0);
+        frame.RunFrame();
+        Assert.Equal(0f, plane.Flight.pitchInput);
+        Assert.Equal(0f, plane.Flight.rollInput);
     }
 
     [Fact]
@@ -90,7 +113,7 @@ public class FlightTests
         var plane = new Plane(80, 35);
         var heading = plane.Car.transform.forward;
         plane.Stick(1, 0);
-        plane.Seconds(0.4);
+        plane.Seconds(0.6);
         Assert.True(plane.Flight.bankAngle > 20, $"bank {plane.Flight.bankAngle}");
         plane.Stick(0, 0);
         plane.Seconds(5);

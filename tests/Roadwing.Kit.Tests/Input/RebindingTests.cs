@@ -195,4 +195,88 @@ public class RebindingTests
         Assert.Equal(CaptureState.Bound, capture.Feed(again));
         Assert.Equal(new[] { "g" }, b.KeysOf(InputActions.Fly));
     }
+
+    /// <summary>
+    /// A key or stick pressed on one side (driving or flying) and still held once the other side is live:
+    /// what each axis then reads. Pressed on the side that is live, it works that side's actions only.
+    /// </summary>
+    [Theory]
+    [InlineData("up", ActionGroup.Driving, ActionGroup.Flying, "Vertical", 0f)]
+    [InlineData("up", ActionGroup.Driving, ActionGroup.Flying, "Throttle", 1f)]
+    [InlineData("up", ActionGroup.Flying, ActionGroup.Flying, "Vertical", 1f)]
+    [InlineData("up", ActionGroup.Flying, ActionGroup.Driving, "Throttle", 0f)]
+    [InlineData("left", ActionGroup.Driving, ActionGroup.Flying, "Horizontal", 0f)]
+    [InlineData("down", ActionGroup.Flying, ActionGroup.Driving, "Brake", 0f)]
+    [InlineData("down", ActionGroup.Flying, ActionGroup.Flying, "AirBrake", 1f)]
+    [InlineData("down", ActionGroup.Driving, ActionGroup.Flying, "AirBrake", 0f)]
+    [InlineData("pad leftx", ActionGroup.Driving, ActionGroup.Flying, "Horizontal", 0f)]
+    [InlineData("pad leftx", ActionGroup.Driving, ActionGroup.Flying, "Steer", -1f)]
+    [InlineData("pad lt", ActionGroup.Flying, ActionGroup.Flying, "AirBrake", 1f)]
+    [InlineData("pad lt", ActionGroup.Flying, ActionGroup.Driving, "Brake", 0f)]
+    public void A_held_input_works_only_the_side_it_was_pressed_on(string input, ActionGroup pressedOn, ActionGroup liveNow, string axis, float expected)
+    {
+        var devices = new ScriptedInputSource();
+        var source = new BoundInputSource(devices, new InputBindings());
+        var frame = new InputFrame();
+        devices.State.Keys.Add(PadInputs.Connected);
+        devices.State.Axes["pad lt"] = -1f;
+        devices.State.Axes["pad rt"] = -1f;
+        source.Sample(frame);
+
+        source.Live = pressedOn;
+        if (PadInputs.IsAxis(input))
+            devices.State.Axes[input] = 1f * (input == "pad leftx" ? -1 : 1);
+        else
+            devices.State.Keys.Add(input);
+        source.Sample(frame);
+        source.Live = liveNow;
+        frame.Clear();
+        source.Sample(frame);
+
+        Assert.Equal(expected, frame.Axes[axis], 3);
+    }
+
+    [Fact]
+    public void Let_go_and_pressed_again_a_key_works_the_side_now_live_and_menu_keys_work_on_both()
+    {
+        var devices = new ScriptedInputSource();
+        var source = new BoundInputSource(devices, new InputBindings());
+        var frame = new InputFrame();
+        void Sample()
+        {
+            frame.Clear();
+            source.Sample(frame);
+        }
+
+        devices.State.Keys.UnionWith(new[] { "up", "enter", "f" });
+        Sample();
+        source.Live = ActionGroup.Flying;
+        Sample();
+        Assert.Equal(0f, frame.Axes["Vertical"]);
+        Assert.Contains("enter", frame.Keys);
+        Assert.Contains("Jump", frame.Buttons);
+
+        devices.State.Keys.Remove("up");
+        Sample();
+        devices.State.Keys.Add("up");
+        Sample();
+        Assert.Equal(1f, frame.Axes["Vertical"]);
+        Assert.Equal(0f, frame.Axes["Throttle"]);
+
+        // Back on the road the Up pressed in the air still does not drive; the other throttle key, pressed now, does.
+        source.Live = ActionGroup.Driving;
+        Sample();
+        Assert.Equal(0f, frame.Axes["Throttle"]);
+        devices.State.Keys.Add("w");
+        Sample();
+        Assert.Equal(1f, frame.Axes["Throttle"]);
+
+        // Up let go and pressed again between two frames is a new press too
+        devices.State.Keys.Remove("w");
+        Sample();
+        Assert.Equal(0f, frame.Axes["Throttle"]);
+        devices.TapKey("up");
+        Sample();
+        Assert.Equal(1f, frame.Axes["Throttle"]);
+    }
 }

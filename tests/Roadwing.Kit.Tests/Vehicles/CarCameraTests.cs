@@ -67,4 +67,67 @@ public class CarCameraTests
         Assert.True(track.World.Physics.Raycast(pos + new Vector3(0, 20, 0), -Vector3.UnitY, out var hit, 40, c => c.attachedRigidbody == null));
         Assert.True(pos.Y > hit.point.Y + 0.2f, $"camera {pos} under the bank surface {hit.point}");
     }
+
+    /// <summary>
+    /// Places where a chase camera ends up inside the car or under the water: a wall right at the car's tail,
+    /// the car on its roof, a loop flown at speed (the car turns over the camera's head), the car under a
+    /// water surface. The car wears a body taller than its chassis box, as the game's cars do.
+    /// </summary>
+    [Theory]
+    [InlineData("wall at the tail")]
+    [InlineData("on its roof")]
+    [InlineData("looping")]
+    [InlineData("under water")]
+    public void The_camera_stays_out_of_the_car_and_above_the_water(string place)
+    {
+        const float WaterTop = 4f;
+        var track = new Track(w =>
+        {
+            w.Ground(size: 400);
+            if (place == "wall at the tail")
+                w.Box("Wall", new Vector3(0, 2, -2.6f), new Vector3(20, 8, 0.5f));
+            if (place == "under water")
+                w.Box("Water", new Vector3(0, WaterTop - 3, 0), new Vector3(200, 6, 200), trigger: true);
+        });
+        var car = track.Car;
+        var body = car.body;
+        var bodySize = new Vector3(1.9f, 1.4f, 4.6f);
+        var bodyCentre = new Vector3(0, 0.35f, 0);
+        var shell = new GameObject(track.World.Engine, "Body", car.transform);
+        shell.transform.localPosition = bodyCentre;
+        shell.AddComponent<MeshRenderer>(r => r.mesh = Roadwing.Kit.Effects.PrimitiveMeshes.Box(bodySize));
+        if (place == "on its roof")
+            body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+        if (place == "looping")
+            body.isKinematic = true;
+        var camera = Follow(track);
+        camera.isWater = c => c.gameObject.name == "Water";
+        var half = bodySize / 2;
+
+        for (int frame = 0; frame < 150; frame++)
+        {
+            if (place == "looping")
+            {
+                // Once round a circle 15 units across at 30 units/s, nose along the path.
+                float a = frame * 0.02f * 30f / 15f;
+                body.position = new Vector3(0, 16 - 15 * MathF.Cos(a), 15 * MathF.Sin(a));
+                body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+            }
+            track.World.Host.RunFrame();
+            var pos = camera.transform.position;
+            var local = car.transform.InverseTransformPoint(pos) - bodyCentre;
+            bool inside = MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
+            Assert.False(inside, $"frame {frame}: camera at {local} from the body's middle is inside it");
+            Assert.True(pos.Y > 0.2f, $"frame {frame}: camera {pos} in the ground");
+            if (place == "under water")
+                Assert.True(pos.Y >= WaterTop, $"frame {frame}: camera {pos} under the water surface at {WaterTop}");
+            if (place == "wall at the tail")
+                Assert.True(pos.Z > -2.35f, $"frame {frame}: camera {pos} in or behind the wall");
+            // The car is in sight: nothing solid between the camera and the car.
+            var look = car.transform.position + new Vector3(0, camera.lookHeight, 0);
+            var toLook = look - pos;
+            Assert.False(track.World.Physics.Raycast(pos, toLook, out _, toLook.Length(), c => c.attachedRigidbody != body),
+                $"frame {frame}: the view of the car is blocked");
+        }
+    }
 }

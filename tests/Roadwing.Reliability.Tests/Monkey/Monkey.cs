@@ -16,7 +16,7 @@ internal sealed class Monkey
     public const int Height = 720;
 
     private static readonly string[] KeyNames = ["escape", "enter", "space", "f", "up", "down", "left", "right", "w", "a", "s", "d", "p", "m", "tab"];
-    private static readonly string[] AxisNames = ["Throttle", "Brake", "Steer", "Horizontal", "Vertical", EventSystem.ScrollAxis];
+    private static readonly string[] AxisNames = ["Throttle", "Brake", "AirBrake", "Steer", "Horizontal", "Vertical", EventSystem.ScrollAxis];
     private static readonly string[] ButtonNames = ["Jump"];
 
     private readonly Random _random;
