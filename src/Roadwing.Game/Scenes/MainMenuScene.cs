@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Game.Scenes.Menus;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;

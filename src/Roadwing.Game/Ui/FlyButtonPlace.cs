@@ -1,6 +1,6 @@
 using Roadwing.Engine.Core;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Ui;
 
 /// <summary>
 /// Flight hides the fly button when the flying time runs out. This keeps its place on screen as an empty frame,

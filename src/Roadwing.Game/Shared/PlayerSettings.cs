@@ -3,7 +3,7 @@ using Roadwing.Engine.Input;
 using Roadwing.Engine.UI;
 using Roadwing.Kit.Input;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Shared;
 
 /// <summary>
 /// What the player chose in the settings screen: display, audio levels, controls and game options. Read from the

@@ -2,9 +2,10 @@ using System.Globalization;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Settings;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Ui;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Vehicle;
 
 /// <summary>The player car's speed in km/h, shown while the player wants it.</summary>
 public sealed class Speedometer : Component

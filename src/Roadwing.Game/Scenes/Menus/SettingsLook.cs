@@ -2,9 +2,9 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Shell;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Scenes.Menus;
 
 /// <summary>The settings screen's controls in the menus' look: choice chips, on/off chips and sliders.</summary>
 internal static class SettingsLook

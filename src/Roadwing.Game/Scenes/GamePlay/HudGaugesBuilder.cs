@@ -6,8 +6,9 @@ using Roadwing.Engine.Physics;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Vehicle;
+using Roadwing.Game.Ui;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Scenes.GamePlay;
 
 /// <summary>The gauges as built; the scene hands them its cars and levels once it has made them.</summary>
 internal sealed record HudGauges(FlyingGauge Fuel, Speedometer Speed, Minimap Map)

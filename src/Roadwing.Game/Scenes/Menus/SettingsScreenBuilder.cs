@@ -4,8 +4,10 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Scenes.Menus;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Shell;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Scenes.Menus;
 
 /// <summary>
 /// Builds the settings screen and the help screen on canvases of their own, under the Esc dialog and above
@@ -25,6 +27,8 @@ public static class SettingsScreenBuilder
         var screen = new GameObject(engine, "Settings").AddComponent<SettingsScreen>();
         var panel = kit.Panel(kit.Root, ScreenName, MenuStyle.Shade);
         screen.screen = panel.gameObject;
+        screen.tabSelected = SettingsLook.Selected;
+        screen.tabUnselected = SettingsLook.Unselected;
         var box = kit.Box(panel.transform, "Window", Vector2.Zero, new Vector2(1140, 670), MenuStyle.Panel).transform;
 
         kit.Label(box, "Title", "SETTINGS", MenuStyle.Heading, new Vector2(-360, 292), new Vector2(400, 60), alignment: TextAnchor.MiddleLeft, bold: true);

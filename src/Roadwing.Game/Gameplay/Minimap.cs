@@ -4,8 +4,10 @@ using Roadwing.Engine.Net;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Gameplay;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Ui;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Gameplay;
 
 /// <summary>
 /// The level from above, north up: the road drawn once into a texture from the level's route (gaps the car must
@@ -39,7 +41,7 @@ public sealed class Minimap : Component
 
     protected override void Update()
     {
-        bool show = Settings.PlayerSettings.For(Engine).ShowMinimap;
+        bool show = PlayerSettings.For(Engine).ShowMinimap;
         if (map != null && map.activeSelf != show)
             map.SetActive(show);
         if (!show)

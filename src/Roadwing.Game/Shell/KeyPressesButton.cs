@@ -1,7 +1,7 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Shell;
 
 /// <summary>
 /// A key that clicks the button on this object, but only while the button could be clicked: shown and not

@@ -1,8 +1,10 @@
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Shared;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Shell;
 
 /// <summary>
 /// The settings screen: four tabs over one panel, the values shown as the player's settings hold them, and the
@@ -17,6 +19,8 @@ public sealed class SettingsScreen : Component
     public Image[] tabButtons = Array.Empty<Image>();
     public GameObject? capturePanel;
     public Text? captureText;
+    /// <summary>The tab buttons' colours, chosen and not, in the look of the screen's builder.</summary>
+    public Color tabSelected, tabUnselected;
 
     private readonly List<Action> _refreshers = new();
     private int _seenSettings = -1;
@@ -65,7 +69,7 @@ public sealed class SettingsScreen : Component
         {
             tabs[i].SetActive(i == CurrentTab);
             if (i < tabButtons.Length)
-                tabButtons[i].color = i == CurrentTab ? SettingsLook.Selected : SettingsLook.Unselected;
+                tabButtons[i].color = i == CurrentTab ? tabSelected : tabUnselected;
         }
     }
 

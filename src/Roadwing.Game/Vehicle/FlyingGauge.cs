@@ -3,8 +3,9 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Vehicle;
+using Roadwing.Game.Ui;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Vehicle;
 
 /// <summary>
 /// A bar beside the fly button that empties as the flying time burns; its last seconds turn red and blink, so the

@@ -1,6 +1,6 @@
 using Roadwing.Engine.Core;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Ui;
 
 /// <summary>
 /// Hides this panel as soon as one of <see cref="to"/> shows, before the frame is drawn: the pause panel

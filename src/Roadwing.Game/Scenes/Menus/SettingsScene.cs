@@ -1,7 +1,8 @@
 using Roadwing.Engine.Core;
 using Roadwing.Game.Scenes;
+using Roadwing.Game.Shell;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Scenes.Menus;
 
 /// <summary>The main menu with its settings screen already open: <c>--scene Settings</c> starts the game there.</summary>
 public static class SettingsScene

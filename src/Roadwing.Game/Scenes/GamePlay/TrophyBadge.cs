@@ -4,7 +4,7 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Scenes;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Scenes.GamePlay;
 
 /// <summary>A gold cup made of boxes, with its words beside it: a cup drawn as shapes shows on any font.</summary>
 internal static class TrophyBadge

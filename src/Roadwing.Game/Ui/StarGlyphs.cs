@@ -2,7 +2,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Ui;
 
 /// <summary>
 /// Writes a star rating as shapes, not only as a coloured bar: each earned third of <see cref="source"/>'s fill

@@ -1,6 +1,6 @@
 using Roadwing.Engine.Core;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Ui;
 
 /// <summary>Of the parts a gauge was handed (one per car, one per level), the one whose object is switched on now.</summary>
 internal static class ActivePart

@@ -2,10 +2,10 @@ using System.Text;
 using System.Text.Json;
 using Roadwing.Engine.Core;
 
-namespace Roadwing.Desktop.Hosting;
+namespace Roadwing.Game.Scenes;
 
 /// <summary>The one JSON line <c>--summary</c> prints at exit; field names and order are fixed for scripts.</summary>
-internal static class RunSummary
+public static class RunSummary
 {
     public static string Format(GameEngine engine, RunReport report, int frames, double wallSeconds)
     {

@@ -1,7 +1,8 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
 
-namespace Roadwing.Game.Settings;
+namespace Roadwing.Game.Shell;
 
 /// <summary>
 /// Pauses a running level when the player is away: the window lost the focus (when the player wants that) or the

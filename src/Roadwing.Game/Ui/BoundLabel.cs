@@ -1,10 +1,10 @@
 using System.Text.RegularExpressions;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Settings;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Shared;
 
-namespace Roadwing.Game.Hud;
+namespace Roadwing.Game.Ui;
 
 /// <summary>
 /// A label that names the keys as they are bound now: each "{Action}" of <see cref="template"/> becomes that
