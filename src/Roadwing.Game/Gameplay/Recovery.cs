@@ -3,15 +3,13 @@ using Custom;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Timing;
-using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
-using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>The second chance after a game over: back to the respawn point with bonus time and a flying-time top-up.</summary>
-public sealed class RespawnScript : Component
+public sealed class RespawnScript : Component, IRespawn
 {
     public Transform? SpawnPoint;
     public GameObject? Player;
@@ -44,7 +42,7 @@ public sealed class RespawnScript : Component
         var coins = Player?.GetComponent<CoinCollect>();
         coins?.blackPanel?.SetActive(false);
         coins?.flyingButtonArrow?.SetActive(false);
-        var flight = Player?.GetComponent<SwitchForSACar>();
+        var flight = Player?.GetComponent<IFlightSwitch>();
         flight?.TurnOffFlying();
         if (Player != null && SpawnPoint != null)
         {
@@ -59,8 +57,8 @@ public sealed class RespawnScript : Component
             ExtraTime.timeLeft = Timeadd;
         StartSequence(StopCar());
         playerss?.SoundManager(true);
-        AdmobAds_Custom.instance?.RequestInterstitial(false);
-        var fuel = Player?.GetComponent<FlyingFuel>();
+        AdServices.Interstitials(Engine)?.RequestInterstitial(false);
+        var fuel = Player?.GetComponent<IFlyingTank>();
         fuel?.AddFlyingTime(fuel.maxFlyingTime);
         flight?.flyButton?.SetActive(true);
         if (playerss != null)

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Scenes.Menus;
 using Roadwing.Kit.Input;
 using Roadwing.Game.Shared;
 

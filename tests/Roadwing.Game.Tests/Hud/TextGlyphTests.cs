@@ -5,6 +5,7 @@ using Roadwing.Game.Shared;
 using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Input;
 using Roadwing.Game.Ui;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Tests.Hud;
 

@@ -1,6 +1,6 @@
 using Roadwing.Engine.Rendering;
 
-namespace Roadwing.Game.Vehicle;
+namespace Roadwing.Game.Content;
 
 /// <summary>The body shapes the car builder knows.</summary>
 public enum CarStyle { Coupe, Hatch, Sports, Supercar, Limousine, Hyper, Suv }

@@ -1,4 +1,4 @@
-namespace Roadwing.Game.Ads;
+namespace Roadwing.Game.Shared;
 
 /// <summary>What a watched money video runs: the garage's top-up (on the object tagged "carselect").</summary>
 public interface IMoneyTopUp
