@@ -115,6 +115,4 @@ public sealed partial class ObjectRegistry
         foreach (var o in Subtree(root))
             o.Scene = _engine.Scenes.Survivors;
     }
-
-    // ---- lookups: only active objects not pending destruction ----
 }

@@ -1,6 +1,6 @@
 namespace Roadwing.Engine.Core;
 
-/// <summary>Lookups by tag, name and type, cached until an object, tag or activation changes.</summary>
+/// <summary>Lookups by tag, name and type: only active objects not pending destruction; cached until an object, tag or activation changes.</summary>
 public sealed partial class ObjectRegistry
 {
     // Components ask for the same tags every frame; the answer holds until an object is made, activated,
