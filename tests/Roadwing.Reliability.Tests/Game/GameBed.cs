@@ -31,7 +31,7 @@ internal sealed class GameBed : IDisposable
         Urls = (RecordingUrlOpener)platform.UrlOpener;
         Engine.Input.Source = Input;
         Game = levelFolder == null ? new RoadwingGame() : new RoadwingGame { LevelFolder = levelFolder };
-        Game.Install(Engine, Folders.ConfigFile);
+        Game.Install(Engine);
     }
 
     public RoadwingGame Game { get; }
