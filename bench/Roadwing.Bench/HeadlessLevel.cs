@@ -1,7 +1,7 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
-using Roadwing.Game;
 using Roadwing.Game.Gameplay;
+using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Bench;
@@ -13,13 +13,15 @@ public sealed class HeadlessLevel
     {
         Level = level;
         Host = new HeadlessHost();
-        GameSetup.Install(Engine);
+        Game.Install(Engine);
         Engine.Settings.SetInt(Keys.LevelNo, level);
         Engine.Scenes.LoadScene(SceneNames.GamePlay);
         Host.RunFrame();
-        if (!AutopilotRun.Start(Engine))
+        if (!Game.StartAutopilot(Engine))
             throw new InvalidOperationException($"level {level}: the autopilot could not start");
     }
+
+    public RoadwingGame Game { get; } = new();
 
     public int Level { get; }
 

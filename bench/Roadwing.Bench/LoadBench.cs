@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Roadwing.Engine.Core;
-using Roadwing.Game;
+using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Bench;
@@ -85,7 +85,7 @@ public static class LoadBench
     private static double BuildMs(string scene)
     {
         var host = new HeadlessHost();
-        GameSetup.Install(host.Engine);
+        new RoadwingGame().Install(host.Engine);
         host.Engine.Settings.SetInt(Keys.LevelNo, 1);
         host.Engine.Scenes.LoadScene(scene);
         long start = Stopwatch.GetTimestamp();

@@ -16,12 +16,12 @@ public static class RenderGameChild
         try
         {
             var options = new LaunchOptions { Level = a.Level, Autopilot = true, Fps = 0, Frames = 1_000_000, DataDir = data.FullName };
-            using var session = new GameSession(options, new ProbedGame(engine =>
+            using var session = new GameSession(options, engine =>
                 timer = new GameObject(engine, "BenchFrameTimer").AddComponent<FrameTimer>(t =>
                 {
                     t.Frames = a.Frames;
                     t.WarmUpSeconds = a.WarmUpSeconds;
-                })));
+                }));
             new WindowHost(session).Run();
             var engine = session.Engine;
             int meshes = RenderBareChild.DrawnMeshes(engine);

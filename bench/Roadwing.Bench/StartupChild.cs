@@ -19,7 +19,7 @@ public static class StartupChild
         var options = new LaunchOptions { Level = 1, Autopilot = true, Fps = 0, Frames = frames, DataDir = dataDir };
         StartupJitProfile.Start(PersistentData.Resolve(options.DataDir), headless: false);
         double runtime = ChildProcess.SinceProcessStart();
-        using var session = new GameSession(options, new ProbedGame(_ => firstFrame = ChildProcess.SinceProcessStart()));
+        using var session = new GameSession(options, _ => firstFrame = ChildProcess.SinceProcessStart());
         double sessionReady = ChildProcess.SinceProcessStart();
         new WindowHost(session).Run();
         session.Shutdown();

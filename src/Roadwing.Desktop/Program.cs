@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Hosting;
 using Roadwing.Engine.Storage;
+using Roadwing.Game.Scenes;
 
 namespace Roadwing.Desktop;
 
@@ -37,7 +38,7 @@ public static class Program
         GameSession session;
         try
         {
-            session = new GameSession(options, new RoadwingGame());
+            session = new GameSession(options);
         }
         catch (CommandLineException e)
         {

@@ -50,13 +50,13 @@ public class WindowTests
     }
 
     [WindowFact]
-    public void Placeholder_scene_draws_a_lit_picture_with_hud_text()
+    public void A_level_draws_a_lit_picture_with_hud_text()
     {
         NeedDisplay();
         var data = GameProcess.DataDir();
         var shot = Path.Combine(data, "shots", "smoke.png");
         var log = Path.Combine(data, "run.log");
-        var r = GameProcess.Run(new[] { "--scene", "Placeholder", "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log, "--summary" }, _display.Display);
+        var r = GameProcess.Run(new[] { "--level", "1", "--frames", "60", "--fps", "0", "--screenshot", shot, "--data-dir", data, "--log", log, "--summary" }, _display.Display);
         _output.WriteLine(r.Stderr);
         Assert.True(r.ExitCode == 0, r.Stderr);
         // standard output carries the summary and nothing else, not even raylib's own messages
@@ -70,26 +70,23 @@ public class WindowTests
         var pic = new Picture(img);
 
         Assert.True(pic.DistinctColours(0, 0, 1280, 720) > 200, "the picture is nearly one colour");
-        // the sky at the top is the scene's blue, the road below the horizon is grey
-        Assert.True(pic.Near(800, 20, 0x5d, 0x8f, 0xd6, 40), $"top is not sky blue: {pic.At(800, 20)}");
-        var road = pic.At(640, 700);
-        Assert.True(Math.Abs(road.r - road.g) < 20 && Math.Abs(road.g - road.b) < 25 && road.r is > 60 and < 200, $"bottom middle is not road grey: {road}");
-        // HUD: light text on the dark panel in the top left corner
-        int bright = pic.Count(16, 8, 480, 80, (r, g, b) => r > 200 && g > 200 && b > 180);
-        int dark = pic.Count(16, 8, 480, 80, (r, g, b) => r < 80 && g < 80 && b < 100);
+        // behind the dimmed intro the sky at the top is blue, the road below the horizon grey
+        var sky = pic.At(800, 100);
+        Assert.True(sky.b > sky.r + 30 && sky.b > sky.g + 10, $"top is not sky blue: {sky}");
+        var road = pic.At(400, 640);
+        Assert.True(Math.Abs(road.r - road.g) < 20 && Math.Abs(road.g - road.b) < 25 && road.r is > 20 and < 200, $"lower left is not road grey: {road}");
+        // HUD: the intro's white words on its dark panel, and its amber start button
+        int bright = pic.Count(440, 280, 840, 340, (r, g, b) => r > 200 && g > 200 && b > 200);
+        int dark = pic.Count(440, 280, 840, 340, (r, g, b) => r < 80 && g < 80 && b < 100);
         Assert.True(bright > 400, $"HUD text region holds only {bright} bright pixels");
         Assert.True(dark > bright, "HUD panel is missing behind the text");
-        // the fuel bar (a horizontal fill) is amber at the bottom centre, its empty part dark
-        Assert.True(pic.Count(490, 670, 790, 690, (r, g, b) => r > 200 && g is > 160 and < 220 && b < 110) > 1000, "no fuel bar");
-        // the round timer (a radial fill) is blue in the top right corner; the reset button light grey with its label
-        Assert.True(pic.Count(1165, 25, 1255, 115, (r, g, b) => b > 180 && r < 140) > 1500, "no round timer");
-        Assert.True(pic.Count(1120, 658, 1260, 702, (r, g, b) => r < 90 && g < 90 && b < 90) > 60, "no label on the reset button");
+        Assert.True(pic.Count(490, 450, 790, 520, (r, g, b) => r > 200 && g is > 160 and < 220 && b < 110) > 1000, "no start button");
 
         var lines = File.ReadAllText(log);
-        Assert.Contains("Renderer: 1 meshes, 1 uploads", lines);
-        Assert.Contains("1 textures, 1 texture uploads", lines);
-        // the car's blob shadow found the ground through the physics, and its exhaust is drawn
-        Assert.Matches(@"17 drawn, 1 shadows, [1-9][0-9]* particles", lines);
+        // each mesh goes up once, and the car's blob shadow found the ground through the physics
+        var stats = System.Text.RegularExpressions.Regex.Match(lines, @"Renderer: (\d+) meshes, (\d+) uploads, [1-9][0-9]* drawn, 1 shadows");
+        Assert.True(stats.Success, lines);
+        Assert.Equal(stats.Groups[1].Value, stats.Groups[2].Value);
         int silent = Occurrences(lines, "Audio: no audio device; the game runs silent.");
         int playing = Occurrences(lines, "Audio: playing on the default device.");
         Assert.Equal(1, silent + playing);
@@ -159,7 +156,7 @@ public class WindowTests
         var alsa = Path.Combine(data, "asound.conf");
         File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
         var env = new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = alsa };
-        var r = GameProcess.Run(new[] { "--scene", "Placeholder", "--frames", "30", "--data-dir", data }, _display.Display, environment: env);
+        var r = GameProcess.Run(new[] { "--level", "1", "--frames", "30", "--data-dir", data }, _display.Display, environment: env);
         Assert.True(r.ExitCode == 0, r.Stderr);
         // plain lines go to the log file; the terminal only shows warnings and errors
         var log = File.ReadAllText(Path.Combine(data, "roadwing.log"));

@@ -1,6 +1,7 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Input;
 using Roadwing.Engine.Platform;
+using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Tests;
@@ -9,7 +10,19 @@ namespace Roadwing.Game.Tests;
 internal sealed class GameRun
 {
     public GameRun(params (string key, int value)[] seeds)
+        : this(new RoadwingGame(), seeds)
     {
+    }
+
+    /// <summary>A run that reads its level files from <paramref name="levelFolder"/>.</summary>
+    public GameRun(string levelFolder, params (string key, int value)[] seeds)
+        : this(new RoadwingGame { LevelFolder = levelFolder }, seeds)
+    {
+    }
+
+    private GameRun(RoadwingGame game, (string key, int value)[] seeds)
+    {
+        Game = game;
         // The ad services keep a process-wide reference; one left by an earlier test belongs to another engine.
         Roadwing.Game.Ads.AdmobAds_Custom.ForgetInstance();
         Roadwing.Game.Ads.MoPubAd.ForgetInstance();
@@ -20,10 +33,13 @@ internal sealed class GameRun
         // Banners are cached under the data folder; a test's belongs to the test.
         Folder = Directory.CreateTempSubdirectory("roadwing-run-").FullName;
         Engine.DataFolders = Roadwing.Engine.Storage.PersistentData.InFolder(Folder);
-        GameSetup.Install(Engine);
+        // as the executable does it: the data folder's configuration file (none here) over the shipped one
+        Game.Install(Engine, Engine.DataFolders.ConfigFile);
         foreach (var (key, value) in seeds)
             Engine.Settings.SetInt(key, value);
     }
+
+    public RoadwingGame Game { get; }
 
     public HeadlessHost Host { get; }
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Storage;
-using Roadwing.Game;
+using Roadwing.Game.Scenes;
 using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
@@ -28,12 +28,13 @@ internal sealed record AutopilotPath(IReadOnlyList<PathSample> Samples, LevelOut
             var engine = host.Engine;
             // The run's banner cache and saves are thrown away with the folder.
             engine.DataFolders = PersistentData.InFolder(folder);
-            GameSetup.Install(engine);
+            var game = new RoadwingGame();
+            game.Install(engine);
             engine.Settings.SetInt(Keys.LevelNo, level);
             engine.Settings.SetInt(Keys.CarNo, 1);
             engine.Scenes.LoadScene(SceneNames.GamePlay);
             host.RunFrame();
-            if (!AutopilotRun.Start(engine))
+            if (!game.StartAutopilot(engine))
                 throw new InvalidOperationException("the gameplay scene did not open, so the autopilot cannot drive");
 
             var limit = LevelFile.Load(LevelFile.DefaultFolder, level).TimeLimit;

@@ -2,6 +2,7 @@ using Roadwing.Desktop.CommandLine;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Storage;
+using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Hosting;
@@ -13,11 +14,13 @@ namespace Roadwing.Desktop.Hosting;
 internal sealed class GameSession : IDisposable
 {
     private readonly List<FileLogSink> _fileLogs = new();
+    private readonly Action<GameEngine>? _afterFirstFrame;
 
-    public GameSession(LaunchOptions options, IGameDefinition game)
+    /// <param name="afterFirstFrame">Runs once the first frame has built the scene, before the autopilot takes over (the bench's probe).</param>
+    public GameSession(LaunchOptions options, Action<GameEngine>? afterFirstFrame = null)
     {
         Options = options;
-        Game = game;
+        _afterFirstFrame = afterFirstFrame;
         var log = new Log();
         // The game's plain diagnostics come every frame; the terminal gets warnings and errors, the log file all.
         log.AddSink(new ConsoleLogSink(LogLevel.Warning));
@@ -33,10 +36,8 @@ internal sealed class GameSession : IDisposable
         var settings = SettingsStore.Open(Folders, log);
         var platform = new PlatformServices(new DesktopUrlOpener(log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
         Engine = new GameEngine(settings, platform, log) { DataFolders = Folders };
-        GameConfiguration.Load(Engine, Folders.ConfigFile, options.ConfigFile);
-
-        game.RegisterScenes(Engine);
-        FirstScene = options.Scene ?? (options.Level != null ? game.GameplayScene : game.StartScene);
+        Game.Install(Engine, Folders.ConfigFile, options.ConfigFile);
+        FirstScene = options.Scene ?? (options.Level != null ? Game.GameplayScene : Game.StartScene);
         if (Engine.Scenes.GetSceneByName(FirstScene) == null)
         {
             var known = string.Join(", ", Enumerable.Range(0, Engine.Scenes.sceneCount).Select(i => Engine.Scenes.GetSceneByBuildIndex(i)!.name));
@@ -49,7 +50,7 @@ internal sealed class GameSession : IDisposable
 
     public LaunchOptions Options { get; }
 
-    public IGameDefinition Game { get; }
+    public RoadwingGame Game { get; } = new();
 
     public PersistentData Folders { get; }
 
@@ -62,6 +63,7 @@ internal sealed class GameSession : IDisposable
     /// <summary>Called by the host after the first frame has built the scene.</summary>
     public void AfterFirstFrame()
     {
+        _afterFirstFrame?.Invoke(Engine);
         if (Options.Autopilot && !Game.StartAutopilot(Engine))
             Engine.Log.Warning($"No autopilot for scene '{Engine.Scenes.activeScene?.name}'; nobody drives.");
     }

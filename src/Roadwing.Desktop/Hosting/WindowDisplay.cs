@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Roadwing.Game.Settings;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Hosting;
 

@@ -4,7 +4,7 @@ using Roadwing.Desktop.Audio;
 using Roadwing.Desktop.Input;
 using Roadwing.Desktop.Rendering;
 using Roadwing.Engine.Core;
-using Roadwing.Game.Settings;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Desktop.Hosting;
 

@@ -10,7 +10,7 @@ namespace Roadwing.Game.Ads;
 /// and is renamed "Admob Instance"; later copies remove themselves. Every request it builds is tagged child-directed
 /// while the stored age is below 13. Identifiers, sizes and the test flag come from the configuration.
 /// </summary>
-public partial class AdmobAds_Custom : Component
+public partial class AdmobAds_Custom : Component, IInterstitialAds
 {
     public const string InstanceName = "Admob Instance";
 

@@ -1,5 +1,6 @@
 using Roadwing.Engine.Core;
 using Roadwing.Kit.Ads;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Ads;
 
@@ -8,7 +9,7 @@ namespace Roadwing.Game.Ads;
 /// scene changes, later copies remove themselves. The video grants nothing; when it ends, however it ends,
 /// the game clock runs again.
 /// </summary>
-public class MoPubAd : Component
+public class MoPubAd : Component, IVideoFallback
 {
     private static MoPubAd? _instance;
 

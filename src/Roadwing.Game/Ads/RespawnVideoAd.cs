@@ -1,5 +1,4 @@
 using Roadwing.Engine.Core;
-using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Ads;
@@ -8,12 +7,12 @@ namespace Roadwing.Game.Ads;
 public class RespawnVideoAd : RewardedVideoOffer
 {
     /// <summary>The respawn logic, found on the object tagged "Respawn" when this is created.</summary>
-    public RespawnScript? ResetCar;
+    public IRespawn? ResetCar;
 
     /// <summary>The panel that offered the video, hidden when the reward is granted.</summary>
     public GameObject? PanelDisable;
 
-    protected override void Awake() => ResetCar = Engine.Objects.FindWithTag(Tags.Respawn)?.GetComponent<RespawnScript>();
+    protected override void Awake() => ResetCar = Engine.Objects.FindWithTag(Tags.Respawn)?.GetComponent<IRespawn>();
 
     protected override void GrantReward()
     {

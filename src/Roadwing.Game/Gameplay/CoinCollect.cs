@@ -9,7 +9,7 @@ using Custom;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Counts the points taken in order, reveals the next one and then the finish, moves the respawn point, runs the flight hint.</summary>
-public sealed class CoinCollect : Component
+public sealed class CoinCollect : Component, ICoinPanels
 {
     public int pointCollect;
     private int maxCollectingPoints;
@@ -23,6 +23,10 @@ public sealed class CoinCollect : Component
     public GameObject? finishPoint;
     public GameObject[]? collectingPoints;
     public GameObject? flyingButtonArrow;
+
+    GameObject? ICoinPanels.blackPanel => blackPanel;
+
+    GameObject? ICoinPanels.flyingButtonArrow => flyingButtonArrow;
     public GameObject? blackPanel;
     public bool oneTime;
     public bool pointCollected;

@@ -57,7 +57,7 @@ public sealed class GameManager : Component
 
     public void RestartLevel()
     {
-        AdBreak.Show();
+        AdBreak.Show(Engine);
         Engine.Scenes.LoadScene(Engine.Scenes.activeScene!.buildIndex);
         Engine.Clock.timeScale = 1;
         if (InGamePlay)

@@ -86,7 +86,7 @@ public sealed partial class Level1Complete
         if (cameraDisabled != null)
             cameraDisabled.enabled = false;
         yield return new WaitForSeconds(1f);
-        AdBreak.Show();
+        AdBreak.Show(Engine);
         Engine.Log.Info("ShowAdd Refill *****************");
         waterSplash?.SetActive(false);
         Engine.Log.Info("Gameoverrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrr");
@@ -144,7 +144,7 @@ public sealed partial class Level1Complete
 
     private IEnumerator AdLoadingWait()
     {
-        AdBreak.Show();
+        AdBreak.Show(Engine);
         Engine.Log.Info("ShowAdd Refill *****************");
         yield return new WaitForSecondsRealtime(1.5f);
         ControlPnl?.SetActive(false);

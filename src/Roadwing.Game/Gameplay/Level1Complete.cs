@@ -2,9 +2,7 @@ using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
-using Roadwing.Game.Shell;
 using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
@@ -33,7 +31,7 @@ public sealed partial class Level1Complete : Component
     public GameObject? controls;
     public GameObject? button;
     public GameObject? exitPanel;
-    public MyReviewManager? reviewObject;
+    public IReviewPrompt? reviewObject;
     public Image? RatingStar;
     public int Ratingint;
     public int currentLevel;
@@ -51,7 +49,7 @@ public sealed partial class Level1Complete : Component
     protected override void Awake()
     {
         currentLevel = Engine.Settings.GetInt(Keys.LevelNo);
-        AdmobAds_Custom.instance?.RequestInterstitial(false);
+        AdServices.Interstitials(Engine)?.RequestInterstitial(false);
     }
 
     protected override void Start()
@@ -65,7 +63,7 @@ public sealed partial class Level1Complete : Component
         }
         CameraLoopS = Engine.Objects.FindWithTag(Tags.Loop)?.transform.GetChild(0).gameObject;
         CameraLoopS1 = Engine.Objects.FindWithTag(Tags.Loop1)?.transform.GetChild(0).gameObject;
-        reviewObject = Engine.Objects.FindWithTag(Tags.Review)?.GetComponent<MyReviewManager>();
+        reviewObject = Engine.Objects.FindWithTag(Tags.Review)?.GetComponent<IReviewPrompt>();
 
         if (PlayerSpawn != null)
         {

@@ -58,7 +58,7 @@ public sealed class TimerReduce : Component
 
         if (timeLeft <= 0 && firstTime)
         {
-            AdBreak.Show();
+            AdBreak.Show(Engine);
             Engine.Log.Info("ShowAdd Refill *****************");
             firstTime = false;
             Engine.Clock.timeScale = 0;

@@ -3,6 +3,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Net;
 using Roadwing.Engine.Storage;
 using Roadwing.Engine.Timing;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.HouseAds;
 
@@ -12,7 +13,7 @@ namespace Roadwing.Game.HouseAds;
 /// <see cref="BannerCache"/> and publishes readiness, links and textures for the <see cref="Call"/> places.
 /// The most recently created manager is <see cref="Instance"/>.
 /// </summary>
-public partial class Ads : Component
+public partial class Ads : Component, IMainBanners
 {
     /// <summary>The maker's package families whose installed members are never advertised.</summary>
     public static readonly string[] PackageFamilies = ["com.brindlecrest.", "com.abc."];

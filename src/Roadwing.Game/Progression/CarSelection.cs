@@ -2,9 +2,8 @@ using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
-using Roadwing.Game.Vehicle;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Progression;
 

@@ -53,7 +53,7 @@ public sealed class LevelSelectionManager : Component
 
     private IEnumerator LoadLevel()
     {
-        AdBreak.Show();
+        AdBreak.Show(Engine);
         Engine.Log.Info("AdLoad****************");
         if (MainSound != null)
             MainSound.volume = 0.15f;

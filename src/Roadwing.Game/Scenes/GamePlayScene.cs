@@ -21,13 +21,10 @@ namespace Roadwing.Game.Scenes;
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Where level files are read from; tests point it at their own folder.</summary>
-    public static string LevelFolder { get; set; } = LevelFile.DefaultFolder;
-
     /// <summary>Height of the guidance arrow above the player car's origin.</summary>
     private const float ArrowHeight = 2.1f;
 
-    public static void Build(GameEngine engine)
+    public static void Build(GameEngine engine, string levelFolder)
     {
         GameManager? gameManager = null;
         LevelLoadManager? levelManager = null;
@@ -41,7 +38,7 @@ public static class GamePlayScene
         {
             try
             {
-                data[n - 1] = LevelFile.Load(LevelFolder, n);
+                data[n - 1] = LevelFile.Load(levelFolder, n);
                 levels[n - 1] = LevelBuilder.Build(engine, data[n - 1]!, wiring);
             }
             catch (LevelFileError error)

@@ -8,6 +8,7 @@ using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Scenes;
 

@@ -2,10 +2,10 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Game.Scenes.Menus;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Scenes;
 

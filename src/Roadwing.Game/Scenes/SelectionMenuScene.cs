@@ -3,11 +3,11 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Hud;
 using Roadwing.Game.Progression;
 using Roadwing.Game.Scenes.Menus;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
+using Roadwing.Game.Ui;
 
 namespace Roadwing.Game.Scenes;
 

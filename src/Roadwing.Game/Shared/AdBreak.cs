@@ -1,4 +1,4 @@
-using Roadwing.Game.Ads;
+using Roadwing.Engine.Core;
 
 namespace Roadwing.Game.Shared;
 
@@ -9,14 +9,14 @@ namespace Roadwing.Game.Shared;
 /// </summary>
 public static class AdBreak
 {
-    public static void Show()
+    public static void Show(GameEngine engine)
     {
-        var banner = AdmobAds_Custom.instance;
+        var banner = AdServices.Interstitials(engine);
         if (banner != null && banner.IsInterstitialLoaded())
         {
             banner.ShowInterstitial();
             return;
         }
-        MoPubAd.instance?.ShowStandardVideoAd();
+        AdServices.Video(engine)?.ShowStandardVideoAd();
     }
 }

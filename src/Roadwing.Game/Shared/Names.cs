@@ -1,6 +1,6 @@
 namespace Roadwing.Game.Shared;
 
-/// <summary>Scene names; build indexes follow the registration order in <see cref="Scenes.GameScenes"/>.</summary>
+/// <summary>Scene names; build indexes follow the order the front door registers them in.</summary>
 public static class SceneNames
 {
     public const string StartUp = "StartUp";

@@ -5,7 +5,6 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.Storage;
 using Roadwing.Engine.Timing;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
@@ -85,8 +84,8 @@ public sealed class DropDownScript : Component
         ageVarification_Pnl?.SetActive(false);
         Main(dateOfBirth, Engine.Platform.Calendar.Today, Engine.Settings, Engine.Log);
         Engine.Log.Info("Check Age Indexxxxxxxxx" + Engine.Settings.GetInt(Keys.SavedAge));
-        AdmobAds_Custom.instance?.RequestBanner();
-        AdmobAds_Custom.instance?.RequestInterstitial(false);
+        AdServices.Interstitials(Engine)?.RequestBanner();
+        AdServices.Interstitials(Engine)?.RequestInterstitial(false);
         Engine.Log.Info("Req Sent Press Okkkkkkkkkkkkkk");
         StartSequence(Wait());
     }
@@ -96,7 +95,7 @@ public sealed class DropDownScript : Component
         yield return new WaitForSeconds(6f);
         if (Engine.Settings.GetInt(Keys.AgedSaved, 0) < 1)
             yield break;
-        var ads = AdmobAds_Custom.instance;
+        var ads = AdServices.Interstitials(Engine);
         if (ads != null && ads.IsInterstitialLoaded())
         {
             ads.ShowInterstitial();

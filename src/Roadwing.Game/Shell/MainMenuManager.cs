@@ -1,7 +1,6 @@
 using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
-using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
@@ -19,7 +18,7 @@ public sealed class MainMenuManager : Component
         Engine.Settings.SetInt(Keys.InterstitialReady, 0);
         Engine.Log.Info("Sound" + Engine.AudioListener.pause);
         Engine.Platform.Screen.sleepTimeout = NeverSleep;
-        AdmobAds_Custom.instance?.RequestInterstitial(false);
+        AdServices.Interstitials(Engine)?.RequestInterstitial(false);
     }
 
     public void MainMenuButton(string btnName)

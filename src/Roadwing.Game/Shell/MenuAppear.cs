@@ -1,5 +1,4 @@
 using Roadwing.Engine.Core;
-using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
@@ -9,7 +8,7 @@ public sealed class MenuAppear : Component
 {
     public string bundleId = "";
     public GameObject? menu;
-    private CoinCollect? getCoinCollectScript;
+    private ICoinPanels? getCoinCollectScript;
 
     // No gives back what the dialog found: a game held behind its pause, intro or end panel stays held.
     private (float timeScale, float volume) _found = (1, 1);
@@ -30,7 +29,7 @@ public sealed class MenuAppear : Component
         Engine.AudioListener.volume = 0;
         Engine.Clock.timeScale = 0;
         _set = Current;
-        HouseAds.Ads.Instance?.ResetMainBanners();
+        AdServices.HouseAds(Engine)?.ResetMainBanners();
     }
 
     private (float timeScale, float volume) Current => (Engine.Clock.timeScale, Engine.AudioListener.volume);
@@ -46,7 +45,7 @@ public sealed class MenuAppear : Component
         menu?.SetActive(false);
         bool inGame = Engine.Scenes.activeScene?.name == SceneNames.GamePlay;
         if (inGame)
-            getCoinCollectScript = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>();
+            getCoinCollectScript = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<ICoinPanels>();
         if (inGame && getCoinCollectScript?.blackPanel is { activeInHierarchy: true })
         {
             Engine.Clock.timeScale = 0;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Kit.Ads;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
 
@@ -8,7 +9,7 @@ namespace Roadwing.Game.Shell;
 /// The review prompt, found through the object tagged "Review". It outlives scene changes; a copy in a later
 /// scene removes itself, and being pending destruction it is already invisible to the tag lookup.
 /// </summary>
-public class MyReviewManager : Component
+public class MyReviewManager : Component, IReviewPrompt
 {
     private IReviewClient? _reviewManager;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
-using Roadwing.Game.Ads;
 using Roadwing.Game.Shared;
 using Roadwing.Kit.Ads;
 
@@ -19,7 +18,7 @@ public sealed class NextLoad : Component
     {
         if (Engine.Settings.GetInt(Keys.AgedSaved, 0) >= 1)
         {
-            AdmobAds_Custom.instance?.RequestInterstitial(false);
+            AdServices.Interstitials(Engine)?.RequestInterstitial(false);
             Engine.Log.Info("First Scene Ad Loadddddddddddddddddddddd");
             StartSequence(Wait());
         }
@@ -30,7 +29,7 @@ public sealed class NextLoad : Component
         yield return new WaitForSeconds(4f);
         if (Engine.Settings.GetInt(Keys.AgedSaved, 0) < 1)
             yield break;
-        var ads = AdmobAds_Custom.instance;
+        var ads = AdServices.Interstitials(Engine);
         if (ads != null && ads.IsInterstitialLoaded())
         {
             ads.ShowInterstitial();

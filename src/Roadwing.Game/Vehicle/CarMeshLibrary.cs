@@ -1,5 +1,6 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Vehicle;
 

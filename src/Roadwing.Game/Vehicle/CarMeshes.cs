@@ -1,5 +1,6 @@
 using System.Numerics;
 using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Vehicle;
 

@@ -5,6 +5,7 @@ using Roadwing.Kit.Aircraft;
 using Roadwing.Kit.Animation;
 using Roadwing.Kit.Effects;
 using Roadwing.Kit.Vehicles;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Vehicle;
 

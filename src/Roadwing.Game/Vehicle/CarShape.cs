@@ -1,5 +1,6 @@
 using Roadwing.Engine.Rendering;
 using Roadwing.Kit.Vehicles;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Vehicle;
 

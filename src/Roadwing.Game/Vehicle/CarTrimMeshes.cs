@@ -1,3 +1,4 @@
+using Roadwing.Game.Content;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>

@@ -9,13 +9,15 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>Ten seconds of flying time at every level start, thirty more per fuel pickup up to the car's tank.</summary>
-public sealed class FlyingFuel : Component
+public sealed class FlyingFuel : Component, IFlyingTank
 {
     internal const float StartTime = 10f;
     internal const float PickupTime = 30f;
 
     public float flyingTime;
     public float maxFlyingTime = 60f;
+
+    float IFlyingTank.maxFlyingTime => maxFlyingTime;
     public Text? flyingTimeText;
     public GameObject? flyingButton;
     public GameObject? fuelSound;
@@ -87,7 +89,7 @@ public sealed class RefillFuel : Component
         menu?.SetActive(true);
         if (FirstTime)
         {
-            AdBreak.Show();
+            AdBreak.Show(Engine);
             Engine.Log.Info("Admobshowwwwwwwwww*****************");
             FirstTime = false;
         }
@@ -102,7 +104,7 @@ public sealed class RefillFuel : Component
         FirstTime = true;
         Engine.AudioListener.volume = 1;
         Engine.Clock.timeScale = 1;
-        HouseAds.Ads.Instance?.ResetMainBanners();
+        AdServices.HouseAds(Engine)?.ResetMainBanners();
         Engine.Log.Info("LoadddddddAdmob*****************");
     }
 }

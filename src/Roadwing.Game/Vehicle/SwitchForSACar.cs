@@ -14,7 +14,7 @@ namespace Custom;
 /// Turns the car into a small aircraft and back. The fly button arms flight mode; the car takes off once it
 /// moves at 5 units/s or more without braking, and burns the stored flying time while it flies.
 /// </summary>
-public sealed class SwitchForSACar : Component
+public sealed class SwitchForSACar : Component, IFlightSwitch
 {
     internal const float CarMass = 1350f;
     internal const float FlyingMass = 1000f;
@@ -38,6 +38,8 @@ public sealed class SwitchForSACar : Component
     public Text? flyingtimeText;
     public GameObject? swapButton;
     public GameObject? flyButton;
+
+    GameObject? IFlightSwitch.flyButton => flyButton;
     private GameObject? arrowShowCollider;
     public int currentLevel;
 

@@ -208,7 +208,7 @@ public class AdBreakTests
         bed.Service.RequestInterstitial(false);
         bed.Seconds(SandboxFill.DefaultLoadSeconds);
 
-        AdBreak.Show();
+        AdBreak.Show(bed.Engine);
         bed.Host.RunFrame();
 
         Assert.NotNull(bed.Service.CurrentInterstitial!.Card);
@@ -224,7 +224,7 @@ public class AdBreakTests
         bed.Service.RequestInterstitial(false);
         bed.Seconds(SandboxFill.DefaultLoadSeconds);
 
-        AdBreak.Show();
+        AdBreak.Show(bed.Engine);
         bed.Host.RunFrame();
 
         Assert.NotNull(bed.Videos.Playing);
@@ -238,14 +238,14 @@ public class AdBreakTests
         var bed = new AdTestBed(config => config.Set("adFillRate", 0)).Boot();
         bed.Service.RequestInterstitial(false);
         bed.Seconds(SandboxFill.DefaultLoadSeconds);
-        AdBreak.Show();
+        AdBreak.Show(bed.Engine);
         bed.Host.RunFrame();
         Assert.Null(bed.Videos.Playing);
 
         var bare = new AdTestBed();
         bare.Scene("Alone", _ => { });
         bare.Load("Alone");
-        AdBreak.Show();
+        AdBreak.Show(bed.Engine);
         bare.Host.RunFrame();
         Assert.Null(bare.Engine.Objects.Find(AdLayer.ObjectName));
     }

@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Xunit.Abstractions;
 

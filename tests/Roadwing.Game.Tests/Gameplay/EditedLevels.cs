@@ -1,12 +1,11 @@
 using System.Text.Json.Nodes;
 using Roadwing.Game.Content;
-using Roadwing.Game.Scenes;
 
 namespace Roadwing.Game.Tests.Gameplay;
 
 /// <summary>
 /// The shipped level files copied to a temporary folder, with one file changed, for the scenes built while it
-/// lives; the scene reads the shipped folder again once it is disposed.
+/// lives; a run reads them when it is handed <see cref="Folder"/>.
 /// </summary>
 internal sealed class EditedLevels : IDisposable
 {
@@ -18,8 +17,9 @@ internal sealed class EditedLevels : IDisposable
             File.Copy(file, Path.Combine(_folder.FullName, Path.GetFileName(file)));
         var path = Path.Combine(_folder.FullName, LevelFile.FileName(level));
         File.WriteAllText(path, edit(File.ReadAllText(path)));
-        GamePlayScene.LevelFolder = _folder.FullName;
     }
+
+    public string Folder => _folder.FullName;
 
     /// <summary>Changes the file's JSON tree instead of its text.</summary>
     public static EditedLevels Json(int level, Action<JsonObject> edit) =>
@@ -32,7 +32,6 @@ internal sealed class EditedLevels : IDisposable
 
     public void Dispose()
     {
-        GamePlayScene.LevelFolder = LevelFile.DefaultFolder;
         _folder.Delete(true);
     }
 }

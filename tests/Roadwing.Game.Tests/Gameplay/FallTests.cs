@@ -53,12 +53,12 @@ public class FallTests
             if (depth is { } d)
                 l["fallDepth"] = d;
         });
-        var level = LevelFile.Load(GamePlayScene.LevelFolder, number);
+        var level = LevelFile.Load(levels.Folder, number);
         Assert.Empty(level.FailZones);
         Assert.Empty(level.Water);
         float floor = level.LowestRoad() - (depth ?? 30f);
 
-        var run = new GameRun((Keys.LevelNo, number)).Open(SceneNames.GamePlay).StartDriving();
+        var run = new GameRun(levels.Folder, (Keys.LevelNo, number)).Open(SceneNames.GamePlay).StartDriving();
         DriveOffTheGroundEdge(run, level);
         float lostAt = FallUntilLost(run);
         Assert.InRange(lostAt, floor - 1.5f, floor);

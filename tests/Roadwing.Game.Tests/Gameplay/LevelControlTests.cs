@@ -15,7 +15,7 @@ public class LevelControlTests
     public void The_car_takes_the_spawn_points_position_and_heading()
     {
         using var levels = EditedLevels.Json(2, l => l["spawn"] = JsonNode.Parse("""{ "position": [3, 0.6, 5], "yaw": 30 }"""));
-        var run = new GameRun((Keys.LevelNo, 2)).Open(SceneNames.GamePlay);
+        var run = new GameRun(levels.Folder, (Keys.LevelNo, 2)).Open(SceneNames.GamePlay);
 
         var spawn = run.LevelRoot().transform.GetChild(0);
         Assert.True(Vector3.Distance(spawn.position, run.Player.transform.position) < 0.05f);
@@ -85,7 +85,7 @@ public class LevelControlTests
     public void A_level_whose_file_is_broken_is_refused_by_name_and_field_and_the_others_still_open()
     {
         using var levels = EditedLevels.Json(3, l => l["timeLimit"] = "soon");
-        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
+        var run = new GameRun(levels.Folder, (Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
 
         var error = Assert.Single(run.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("level03.json", error.Text);
@@ -95,7 +95,7 @@ public class LevelControlTests
         run.StartDriving();
         run.Seconds(2);
 
-        var other = new GameRun((Keys.LevelNo, 4)).Open(SceneNames.GamePlay);
+        var other = new GameRun(levels.Folder, (Keys.LevelNo, 4)).Open(SceneNames.GamePlay);
         Assert.Equal("Level4", other.LevelRoot().name);
         Assert.Equal(LevelFile.Load(LevelFile.DefaultFolder, 4).Points.Count, other.Timer().collection_Points.Length);
     }

@@ -1,4 +1,3 @@
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Tests.Gameplay;

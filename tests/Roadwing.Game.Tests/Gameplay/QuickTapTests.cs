@@ -1,6 +1,5 @@
 using Roadwing.Engine.UI;
 using Roadwing.Game.Scenes;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Tests.Gameplay;

@@ -1,9 +1,9 @@
 using Custom;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Hud;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Tests.Gameplay;
 using Roadwing.Game.Vehicle;
+using Roadwing.Game.Ui;
 
 namespace Roadwing.Game.Tests.Hud;
 

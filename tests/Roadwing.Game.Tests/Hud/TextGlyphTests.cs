@@ -1,10 +1,11 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Hud;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Ui;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Tests.Hud;
 

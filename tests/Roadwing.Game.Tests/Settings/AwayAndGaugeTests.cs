@@ -1,9 +1,8 @@
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Hud;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
+using Roadwing.Game.Vehicle;
 
 namespace Roadwing.Game.Tests.Settings;
 

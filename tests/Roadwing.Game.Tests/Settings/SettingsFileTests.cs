@@ -2,7 +2,6 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Storage;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Kit.Input;
 

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Roadwing.Engine.Storage;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Tests.Menus;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Shell;
 
 namespace Roadwing.Game.Tests.Settings;
 

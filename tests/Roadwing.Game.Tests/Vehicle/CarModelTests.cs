@@ -6,6 +6,7 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Animation;
 using Roadwing.Kit.Vehicles;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Tests.Vehicle;
 

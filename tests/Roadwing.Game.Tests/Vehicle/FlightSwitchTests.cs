@@ -15,7 +15,8 @@ namespace Roadwing.Game.Tests.Vehicle;
 /// <summary>The fly button ("f", the "Jump" button) frame by frame, on the real cars of the gameplay scene.</summary>
 public class FlightSwitchTests
 {
-    private static GameRun Driving(int level = 3) => new GameRun((Keys.LevelNo, level)).Open(SceneNames.GamePlay).StartDriving();
+    private static GameRun Driving(int level = 3, string? levelFolder = null) =>
+        (levelFolder == null ? new GameRun((Keys.LevelNo, level)) : new GameRun(levelFolder, (Keys.LevelNo, level))).Open(SceneNames.GamePlay).StartDriving();
 
     private static SwitchForSACar Flight(GameRun run) => run.Player.GetComponent<SwitchForSACar>()!;
 
@@ -220,7 +221,7 @@ public class FlightSwitchTests
     {
         // Level 3 has no hint of its own: this copy gets one, to show it is never looked up there.
         using var levels = EditedLevels.Json(3, l => l["flightHint"] = JsonNode.Parse("""{ "position": [0, 2, 170], "size": [14, 6, 3] }"""));
-        var run = Driving(level);
+        var run = Driving(level, levels.Folder);
         var hint = run.Engine.Objects.FindWithTag(Tags.ShowArrow)!;
         DriveUpTo(run, 6);
 

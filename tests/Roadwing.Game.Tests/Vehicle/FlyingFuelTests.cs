@@ -3,6 +3,7 @@ using Roadwing.Engine.UI;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Tests.Gameplay;
 using Roadwing.Game.Vehicle;
+using Roadwing.Game.Content;
 
 namespace Roadwing.Game.Tests.Vehicle;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Custom;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Tests.Gameplay;
 using Roadwing.Kit.Aircraft;

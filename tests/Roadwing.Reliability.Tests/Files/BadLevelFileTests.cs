@@ -28,7 +28,6 @@ public sealed class BadLevelFileTests : IDisposable
 
     public void Dispose()
     {
-        GamePlayScene.LevelFolder = LevelFile.DefaultFolder;
         _levels.Dispose();
     }
 
@@ -50,9 +49,8 @@ public sealed class BadLevelFileTests : IDisposable
         var path = Path.Combine(_levels.Path, LevelFile.FileName(4));
         var good = File.ReadAllText(path);
         Break(kind, path, good);
-        GamePlayScene.LevelFolder = _levels.Path;
 
-        using var bed = new GameBed();
+        using var bed = new GameBed(levelFolder: _levels.Path);
         bed.Engine.Settings.SetInt(Keys.LevelNo, 4);
         bed.Open(SceneNames.GamePlay);
         bed.Host.RunFrames(100);

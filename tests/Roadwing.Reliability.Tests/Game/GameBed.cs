@@ -5,7 +5,7 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.Storage;
 using Roadwing.Engine.Tests.Storage;
 using Roadwing.Engine.UI;
-using Roadwing.Game;
+using Roadwing.Game.Scenes;
 
 namespace Roadwing.Reliability.Tests.Game;
 
@@ -18,7 +18,8 @@ internal sealed class GameBed : IDisposable
     private readonly TempFolder? _folder;
 
     /// <summary>A run on a fresh data folder, or on <paramref name="dataFolder"/> as a later run of the game would find it.</summary>
-    public GameBed(string? dataFolder = null)
+    /// <param name="levelFolder">Where the level files come from, when not the shipped ones.</param>
+    public GameBed(string? dataFolder = null, string? levelFolder = null)
     {
         if (dataFolder == null)
             _folder = new TempFolder();
@@ -29,8 +30,11 @@ internal sealed class GameBed : IDisposable
         Host = new HeadlessHost(new GameEngine(SettingsStore.Open(Folders, log), platform, log) { DataFolders = Folders });
         Urls = (RecordingUrlOpener)platform.UrlOpener;
         Engine.Input.Source = Input;
-        GameSetup.Install(Engine);
+        Game = levelFolder == null ? new RoadwingGame() : new RoadwingGame { LevelFolder = levelFolder };
+        Game.Install(Engine);
     }
+
+    public RoadwingGame Game { get; }
 
     public HeadlessHost Host { get; }
 

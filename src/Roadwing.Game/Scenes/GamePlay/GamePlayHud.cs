@@ -7,12 +7,12 @@ using Roadwing.Engine.UI;
 using Roadwing.Game.Content;
 using Roadwing.Game.Ads;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Hud;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;
 using Roadwing.Kit.Input;
+using Roadwing.Game.Scenes.Menus;
+using Roadwing.Game.Ui;
 
 namespace Roadwing.Game.Scenes.GamePlay;
 

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Game.Content;
+using Roadwing.Game.Shared;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>
+/// Shows the guidance arrow so the camera can read it, whichever way the arrow points: the look, a child of
+/// the arrow, lifts its head a little off the arrow's line (seen from behind, an arrow pointing straight ahead
+/// would be edge-on) and rolls about its own line until its face is toward the camera that draws the scene.
+/// </summary>
+public sealed class ArrowFacing : Component
+{
+    /// <summary>Degrees the head is lifted above the arrow's line.</summary>
+    public float lift = 25f;
+
+    private readonly List<Camera> _cameras = new();
+
+    protected override void LateUpdate()
+    {
+        var arrow = transform.parent;
+        var camera = ViewCamera();
+        if (arrow == null || camera == null)
+            return;
+        var along = arrow.forward;
+        var flat = along with { Y = 0 };
+        var axis = flat.LengthSquared() > 1e-4f
+            ? Vector3.Normalize(Vector3.Normalize(flat) * MathF.Cos(lift * MathF.PI / 180f) + Vector3.UnitY * MathF.Sin(lift * MathF.PI / 180f))
+            : along;
+        transform.rotation = EulerMath.LookRotation(axis, camera.transform.position - transform.position);
+    }
+
+    /// <summary>The camera the scene is drawn through: the enabled one of highest depth.</summary>
+    private Camera? ViewCamera()
+    {
+        Camera? best = null;
+        Engine.Objects.FindObjectsOfType(_cameras);
+        foreach (var c in _cameras)
+        {
+            if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
+                best = c;
+        }
+        return best;
+    }
+}

@@ -1,0 +1,52 @@
+using System.Collections;
+using Custom;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Timing;
+using Roadwing.Game.Shared;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Water sends the car back to one of five dry spots after 4 s.</summary>
+public sealed class Respawn : Component
+{
+    public GameObject[] spawnPoints = Array.Empty<GameObject>();
+    public GameObject? TextField;
+    private bool F1;
+    public int randomNum;
+    private readonly Random _random = new();
+
+    /// <summary>True while a water respawn is under way (and before the first frame).</summary>
+    internal bool IsRespawning => !F1;
+
+    protected override void Start()
+    {
+        F1 = true;
+        TextField?.SetActive(false);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.gameObject.CompareTag(Tags.Water))
+            return;
+        TextField?.SetActive(true);
+        if (F1)
+        {
+            StartSequence(Respawning());
+            F1 = false;
+        }
+    }
+
+    private IEnumerator Respawning()
+    {
+        Engine.Log.Info("fsasfdsgdfgfd");
+        yield return new WaitForSeconds(4f);
+        TextField?.SetActive(false);
+        randomNum = _random.Next(0, 5);
+        if (randomNum < spawnPoints.Length)
+            transform.position = spawnPoints[randomNum].transform.position;
+        GetComponent<CarController>()?.ResetCar();
+        F1 = true;
+    }
+}

@@ -1,0 +1,12 @@
+using Roadwing.Engine.Core;
+
+namespace Roadwing.Game.Shared;
+
+/// <summary>The player car's level panels that other parts of the game look at.</summary>
+public interface ICoinPanels
+{
+    /// <summary>The level's intro panel; while it is up the game stays paused.</summary>
+    GameObject? blackPanel { get; }
+
+    GameObject? flyingButtonArrow { get; }
+}

@@ -1,0 +1,31 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.UI;
+
+namespace Roadwing.Game.Shell;
+
+/// <summary>
+/// A key that clicks the button on this object, but only while the button could be clicked: shown and not
+/// covered by a panel. So P pauses a running level and does nothing behind the intro or an end panel.
+/// </summary>
+public sealed class KeyPressesButton : Component
+{
+    public string key = "pause";
+
+    /// <summary>True when the pointer, placed on the button's centre, would reach it.</summary>
+    public static bool IsReachable(GameObject target)
+    {
+        if (!target.activeInHierarchy || target.GetComponent<Button>() is not { } button || !button.isActiveAndEnabled || !button.interactable)
+            return false;
+        var rect = target.GetComponent<RectTransform>();
+        if (rect == null)
+            return false;
+        var hit = EventSystem.For(target.Engine).Raycast(rect.GetScreenRect().center);
+        return EventSystem.GetEventHandler<IPointerClickHandler>(hit) == target;
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(key) && IsReachable(gameObject))
+            GetComponent<Button>()!.Press();
+    }
+}

@@ -1,0 +1,147 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Kit.Input;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Shell;
+
+/// <summary>
+/// The settings screen: four tabs over one panel, the values shown as the player's settings hold them, and the
+/// controls tab's capture of a new key or gamepad input. While a capture listens the game sees no keys, so
+/// Esc cancels the capture instead of opening the Esc dialog. Closing saves. Opened from a panel (the pause
+/// panel), it hides that panel and brings it back on close.
+/// </summary>
+public sealed class SettingsScreen : Component
+{
+    public GameObject? screen;
+    public GameObject[] tabs = Array.Empty<GameObject>();
+    public Image[] tabButtons = Array.Empty<Image>();
+    public GameObject? capturePanel;
+    public Text? captureText;
+    /// <summary>The tab buttons' colours, chosen and not, in the look of the screen's builder.</summary>
+    public Color tabSelected, tabUnselected;
+
+    private readonly List<Action> _refreshers = new();
+    private int _seenSettings = -1;
+    private int _seenBindings = -1;
+    private bool _seenPad;
+    private GameObject? _returnTo;
+    private BindingCapture? _capture;
+
+    public PlayerSettings Settings => PlayerSettings.For(Engine);
+
+    public int CurrentTab { get; private set; }
+
+    public bool IsOpen => screen != null && screen.activeSelf;
+
+    public BindingCapture? Capture => _capture;
+
+    /// <summary>Run whenever a value may have changed, to show it.</summary>
+    public void AddRefresh(Action refresh) => _refreshers.Add(refresh);
+
+    public void Open() => Open(null);
+
+    /// <summary>Shows the screen on its first tab; <paramref name="returnTo"/> is hidden meanwhile.</summary>
+    public void Open(GameObject? returnTo)
+    {
+        _returnTo = returnTo;
+        returnTo?.SetActive(false);
+        screen?.SetActive(true);
+        ShowTab(0);
+        Refresh();
+    }
+
+    public void Close()
+    {
+        CancelCapture();
+        screen?.SetActive(false);
+        Settings.SaveIfChanged();
+        _returnTo?.SetActive(true);
+        _returnTo = null;
+    }
+
+    public void ShowTab(int index)
+    {
+        CancelCapture();
+        CurrentTab = Math.Clamp(index, 0, Math.Max(0, tabs.Length - 1));
+        for (int i = 0; i < tabs.Length; i++)
+        {
+            tabs[i].SetActive(i == CurrentTab);
+            if (i < tabButtons.Length)
+                tabButtons[i].color = i == CurrentTab ? tabSelected : tabUnselected;
+        }
+    }
+
+    /// <summary>Listens for the next key (or gamepad input) for one slot of an action.</summary>
+    public void StartCapture(string action, bool gamepad, int slot = 0)
+    {
+        var input = Settings.Input ?? Settings.InstallInput(Engine.Input.Source);
+        _capture = new BindingCapture(Settings.Bindings, action, gamepad, slot);
+        input.Capturing = true;
+        if (captureText != null)
+        {
+            string what = InputActions.Find(action)?.Label ?? action;
+            captureText.text = gamepad
+                ? $"Press a button, pull a trigger or move a stick for\n{what}"
+                : $"Press a key for\n{what}";
+        }
+        capturePanel?.SetActive(true);
+    }
+
+    /// <summary>Takes the slot being captured off its action.</summary>
+    public void ClearCaptured()
+    {
+        if (_capture == null)
+            return;
+        if (_capture.Gamepad)
+            Settings.Bindings.UnbindPad(_capture.Action);
+        else
+            Settings.Bindings.UnbindKey(_capture.Action, _capture.Slot);
+        Settings.BindingsChanged();
+        CancelCapture();
+    }
+
+    public void CancelCapture()
+    {
+        if (_capture == null)
+            return;
+        _capture = null;
+        if (Settings.Input is { } input)
+            input.Capturing = false;
+        capturePanel?.SetActive(false);
+    }
+
+    public void RestoreDefaultControls()
+    {
+        Settings.Bindings.RestoreDefaults();
+        Settings.SetSteeringSensitivity(1f);
+        Settings.BindingsChanged();
+    }
+
+    protected override void Update()
+    {
+        if (_capture != null && Settings.Input is { } input)
+        {
+            var state = _capture.Feed(input.LastRaw);
+            if (state == CaptureState.Bound)
+                Settings.BindingsChanged();
+            if (state != CaptureState.Listening)
+                CancelCapture();
+        }
+        bool pad = Settings.Input?.GamepadConnected ?? false;
+        if (_seenSettings != Settings.Version || _seenBindings != Settings.Bindings.Version || pad != _seenPad)
+            Refresh();
+    }
+
+    protected override void OnDisable() => CancelCapture();
+
+    private void Refresh()
+    {
+        _seenSettings = Settings.Version;
+        _seenBindings = Settings.Bindings.Version;
+        _seenPad = Settings.Input?.GamepadConnected ?? false;
+        foreach (var r in _refreshers)
+            r();
+    }
+}

@@ -1,0 +1,42 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+using Roadwing.Game.Vehicle;
+using Roadwing.Game.Ui;
+
+namespace Roadwing.Game.Vehicle;
+
+/// <summary>
+/// A bar beside the fly button that empties as the flying time burns; its last seconds turn red and blink, so the
+/// warning reads without colour too. It reads the stored time every frame: that is the copy flight drains.
+/// </summary>
+public sealed class FlyingGauge : Component
+{
+    public const float LowSeconds = 3f;
+
+    public Image? bar;
+    public Color full = Color.FromHex("#ffb21e");
+    public Color low = Color.FromHex("#e5484d");
+
+    /// <summary>Every player car's tank; the one on the car in play gives the bar's full length.</summary>
+    public FlyingFuel[] tanks = Array.Empty<FlyingFuel>();
+
+    /// <summary>Whether the warning is on this frame.</summary>
+    public bool warning { get; private set; }
+
+    // after every Update, flight's drain included, so the bar never shows the frame before
+    protected override void LateUpdate()
+    {
+        if (bar == null)
+            return;
+        var tank = ActivePart.Of(tanks);
+        float left = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
+        float share = tank == null || tank.maxFlyingTime <= 0 ? 0f : Math.Clamp(left / tank.maxFlyingTime, 0f, 1f);
+        bar.fillAmount = share;
+        warning = tank != null && left < LowSeconds;
+        bar.color = warning ? low : full;
+        // half-second blink on real time: the gauge keeps its warning while the game is paused
+        bar.enabled = !warning || share <= 0f || (int)(Engine.Clock.unscaledTime * 2) % 2 == 0;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.Timing;
+using Roadwing.Game.Shared;
+using Roadwing.Kit.Effects;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Vehicle;
+
+/// <summary>A light bar with a siren: red, dark, red, dark, blue, dark, blue, dark, then four dark steps.</summary>
+public sealed class PoliceLights : Component
+{
+    public bool activeLight = true;
+    public float time = 20f;
+    public AudioSource? policeAudioSource;
+    public List<AudioClip> policeAudioClips = new();
+    public List<MeshRenderer> RedLights = new();
+    public List<MeshRenderer> BlueLights = new();
+    private float timer;
+    private int lightNum;
+    private readonly Random _random = new(7);
+
+    internal int LightNum => lightNum;
+
+    protected override void Awake()
+    {
+        if (policeAudioClips.Count > 0 && policeAudioSource != null)
+        {
+            policeAudioSource.clip = policeAudioClips[_random.Next(policeAudioClips.Count)];
+            policeAudioSource.Play();
+        }
+    }
+
+    protected override void Update()
+    {
+        if (activeLight)
+        {
+            timer = MathF.Max(0, timer - time * Engine.Clock.deltaTime);
+            if (timer == 0)
+            {
+                timer = 1;
+                lightNum = lightNum + 1 > 12 ? 1 : lightNum + 1;
+            }
+            if (policeAudioSource != null)
+            {
+                policeAudioSource.mute = false;
+                if (!policeAudioSource.isPlaying)
+                    policeAudioSource.Play();
+            }
+            switch (lightNum)
+            {
+                case 1 or 3:
+                    Set(RedLights, true);
+                    Set(BlueLights, false);
+                    break;
+                case 5 or 7:
+                    Set(BlueLights, true);
+                    Set(RedLights, false);
+                    break;
+                case 2 or 4 or 6 or 8:
+                    Set(RedLights, false);
+                    Set(BlueLights, false);
+                    break;
+            }
+            return;
+        }
+        if (policeAudioSource != null && !policeAudioSource.mute)
+        {
+            if (policeAudioClips.Count > 0)
+                policeAudioSource.clip = policeAudioClips[_random.Next(policeAudioClips.Count)];
+            policeAudioSource.mute = true;
+        }
+        Set(RedLights, false);
+        Set(BlueLights, false);
+    }
+
+    private static void Set(List<MeshRenderer> lamps, bool on)
+    {
+        foreach (var lamp in lamps)
+            lamp.enabled = on;
+    }
+}

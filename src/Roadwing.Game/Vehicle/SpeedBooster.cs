@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Roadwing.Engine.Audio;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Rendering;
+using Roadwing.Engine.Timing;
+using Roadwing.Game.Shared;
+using Roadwing.Kit.Effects;
+using Roadwing.Kit.Vehicles;
+
+namespace Roadwing.Game.Vehicle;
+
+/// <summary>Pushes the car forward while the boost button is held.</summary>
+public sealed class SpeedBooster : Component
+{
+    public float boostVel = 12f;
+    public AudioSource? BoostSound;
+    public bool boosting;
+    private Rigidbody? rb;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody>();
+        if (BoostSound != null)
+            BoostSound.enabled = false;
+    }
+
+    public void BoostButton(bool state) => boosting = state;
+
+    protected override void Update()
+    {
+        if (boosting && BoostSound != null)
+            BoostSound.enabled = true;
+        if (!boosting && BoostSound != null)
+            BoostSound.enabled = false;
+    }
+
+    // Pushed once per physics step rather than once per drawn frame, so the boost is the same at any frame rate.
+    protected override void FixedUpdate()
+    {
+        if (boosting)
+            rb?.AddForce(transform.forward * boostVel, ForceMode.Acceleration);
+    }
+}
