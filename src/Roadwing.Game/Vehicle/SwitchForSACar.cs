@@ -232,21 +232,3 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
             jetParticleEffect_2.switchedOn = on;
     }
 }
-
-/// <summary>Flips the fly button's colour on each click; the first click shows the off colour.</summary>
-public sealed class SwapImage : Component
-{
-    public Roadwing.Engine.Rendering.Color onImage = Roadwing.Engine.Rendering.Color.white;
-    public Roadwing.Engine.Rendering.Color offImage = Roadwing.Engine.Rendering.Color.grey;
-    public bool shiftOn;
-
-    protected override void Start() => shiftOn = false;
-
-    public void ShiftClicked()
-    {
-        var image = GetComponent<Image>();
-        if (image != null)
-            image.color = shiftOn ? onImage : offImage;
-        shiftOn = !shiftOn;
-    }
-}

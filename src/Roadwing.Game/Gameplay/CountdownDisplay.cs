@@ -4,34 +4,6 @@ using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;
 
-/// <summary>Enter presses the button on this object while it is showing, so panels can be confirmed from the keyboard.</summary>
-public sealed class ConfirmKey : Component
-{
-    public string key = "enter";
-
-    protected override void Update()
-    {
-        if (Engine.Input.GetKeyDown(key))
-            GetComponent<Button>()?.Press();
-    }
-}
-
-/// <summary>Runs one action when a key goes down and another when it comes up.</summary>
-public sealed class KeyHold : Component
-{
-    public string key = "";
-    public Action? down;
-    public Action? up;
-
-    protected override void Update()
-    {
-        if (Engine.Input.GetKeyDown(key))
-            down?.Invoke();
-        if (Engine.Input.GetKeyUp(key))
-            up?.Invoke();
-    }
-}
-
 /// <summary>Shows the start countdown's steps, then "GO!" for a moment.</summary>
 public sealed class CountdownDisplay : Component
 {

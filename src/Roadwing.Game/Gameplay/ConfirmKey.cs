@@ -1,0 +1,17 @@
+using Roadwing.Engine.Core;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Enter presses the button on this object while it is showing, so panels can be confirmed from the keyboard.</summary>
+public sealed class ConfirmKey : Component
+{
+    public string key = "enter";
+
+    protected override void Update()
+    {
+        if (Engine.Input.GetKeyDown(key))
+            GetComponent<Button>()?.Press();
+    }
+}

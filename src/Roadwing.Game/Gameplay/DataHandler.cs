@@ -1,0 +1,16 @@
+using Roadwing.Engine.Core;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Keeps a car number in an object that survives scene changes; nothing reads it.</summary>
+public sealed class DataHandler : Component
+{
+    public int carSel;
+
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
+
+    protected override void Start() => carSel = 1;
+
+    public void selectCar(int a) => carSel = a;
+}

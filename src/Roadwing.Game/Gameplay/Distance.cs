@@ -1,0 +1,23 @@
+using System.Numerics;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Gameplay;
+
+/// <summary>Keeps the distance from this object to the one tagged "Exploding".</summary>
+#pragma warning disable CS8981 // the game's own name
+public sealed class distance : Component
+#pragma warning restore CS8981
+{
+    public float distanceCar;
+    public Transform? Target;
+
+    protected override void Awake() => Target = Engine.Objects.FindWithTag(Tags.Exploding)?.transform;
+
+    protected override void Update()
+    {
+        if (Target != null)
+            distanceCar = Vector3.Distance(transform.position, Target.position);
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using System.Globalization;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Physics;
+using Roadwing.Engine.Timing;
+using Roadwing.Engine.UI;
+using Roadwing.Game.Shared;
+
+namespace Roadwing.Game.Vehicle;
+
+/// <summary>A refill offer on a countdown: when it runs out the game pauses behind a panel and one ad is shown.</summary>
+public sealed class RefillFuel : Component
+{
+    public float timeLeft = 5f;
+    private float temp = 120f;
+    public Image? countdownText;
+    public bool FirstTime;
+    public GameObject? menu;
+
+    protected override void Start() => FirstTime = true;
+
+    protected override void FixedUpdate()
+    {
+        if (countdownText != null)
+            countdownText.fillAmount = timeLeft / temp;
+        timeLeft -= Engine.Clock.deltaTime;
+        if (timeLeft > 0)
+            return;
+        menu?.SetActive(true);
+        if (FirstTime)
+        {
+            AdBreak.Show(Engine);
+            Engine.Log.Info("Admobshowwwwwwwwww*****************");
+            FirstTime = false;
+        }
+        Engine.AudioListener.volume = 0;
+        Engine.Clock.timeScale = 0;
+    }
+
+    public void Refill()
+    {
+        timeLeft = temp;
+        menu?.SetActive(false);
+        FirstTime = true;
+        Engine.AudioListener.volume = 1;
+        Engine.Clock.timeScale = 1;
+        AdServices.HouseAds(Engine)?.ResetMainBanners();
+        Engine.Log.Info("LoadddddddAdmob*****************");
+    }
+}
