@@ -32,28 +32,26 @@ public static class GamePlayScene
 
         var spawnPoint = new GameObject(engine, "SpawnPoint").transform;
         var wiring = new LevelWiring(spawnPoint, hud.TimeOutPanel, hud.Clock, hud.Prize);
-        var levels = new GameObject[LevelFile.Count];
-        var data = new LevelData?[LevelFile.Count];
+        var built = new BuiltLevel[LevelFile.Count];
         for (int n = 1; n <= LevelFile.Count; n++)
         {
             try
             {
-                data[n - 1] = LevelFile.Load(levelFolder, n);
-                levels[n - 1] = LevelBuilder.Build(engine, data[n - 1]!, wiring);
+                built[n - 1] = LevelBuilder.Build(engine, LevelFile.Load(levelFolder, n), wiring);
             }
             catch (LevelFileError error)
             {
                 engine.Log.Error("Level refused: " + error.Message);
-                levels[n - 1] = LevelBuilder.BuildRefused(engine, n, wiring);
-                levels[n - 1].AddComponent<RefusedLevelNotice>(r => r.notice = hud.Notice);
+                built[n - 1] = LevelBuilder.BuildRefused(engine, n, wiring);
+                built[n - 1].Root.AddComponent<RefusedLevelNotice>(r => r.notice = hud.Notice);
             }
         }
+        var levels = built.Select(b => b.Root).ToArray();
 
         int chosen = engine.Settings.GetInt(Keys.LevelNo);
-        var chosenData = chosen >= 1 && chosen <= LevelFile.Count ? data[chosen - 1] : null;
-        var waterSpawns = chosen >= 1 && chosen <= LevelFile.Count
-            ? levels[chosen - 1].transform.children.FirstOrDefault(c => c.gameObject.name == "WaterRespawns")?.children.Select(c => c.gameObject).ToArray() ?? Array.Empty<GameObject>()
-            : Array.Empty<GameObject>();
+        var chosenLevel = chosen >= 1 && chosen <= LevelFile.Count ? built[chosen - 1] : null;
+        var chosenData = chosenLevel?.data;
+        var waterSpawns = chosenLevel?.WaterSpawns ?? Array.Empty<GameObject>();
 
         // The managers come before the cars: their first-frame steps turn time and sound on, and the car's
         // own first-frame step must come after them so the level opens paused and silent behind its intro.

@@ -27,7 +27,7 @@ internal static class LevelBuilder
     private static readonly Color RailColor = Color.FromHex("#c9ccd1");
     private static readonly Color StripeColor = Color.FromHex("#f4f1e6");
 
-    public static GameObject Build(GameEngine engine, LevelData level, LevelWiring wiring)
+    public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring)
     {
         var root = new GameObject(engine, Names.LevelRoot(level.Number), active: false) { tag = Tags.Level };
         var t = root.transform;
@@ -72,8 +72,7 @@ internal static class LevelBuilder
         foreach (var station in level.RepairStations)
             BuildRepairStation(engine, t, station);
         var waterSpots = SceneKit.Node(engine, "WaterRespawns", t, Vector3.Zero);
-        foreach (var spot in level.WaterRespawns)
-            SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot);
+        var waterSpawns = level.WaterRespawns.Select(spot => SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot)).ToArray();
 
         root.AddComponent<LevelAppearance>(a =>
         {
@@ -90,11 +89,11 @@ internal static class LevelBuilder
             timer.countdownText = wiring.Clock;
             timer.MoneyText = wiring.PrizeText;
         });
-        return root;
+        return new BuiltLevel(root, data: level, waterSpawns);
     }
 
     /// <summary>A level whose file could not be used: an empty root that opens on its intro panel and can only be left.</summary>
-    public static GameObject BuildRefused(GameEngine engine, int number, LevelWiring wiring)
+    public static BuiltLevel BuildRefused(GameEngine engine, int number, LevelWiring wiring)
     {
         var root = new GameObject(engine, Names.LevelRoot(number), active: false) { tag = Tags.Level };
         SceneKit.Node(engine, "PlayerSpawn", root.transform, new Vector3(0, 0.8f, 0)).tag = Tags.PlayerSpawnPosition;
@@ -106,7 +105,7 @@ internal static class LevelBuilder
             timer.countdownText = wiring.Clock;
             timer.MoneyText = wiring.PrizeText;
         });
-        return root;
+        return new BuiltLevel(root, data: null, Array.Empty<GameObject>());
     }
 
     private static void BuildFinish(GameEngine engine, Transform root, Placement finish)
