@@ -18,6 +18,9 @@ public sealed class SettingsScreen : Component
     public GameObject? capturePanel;
     public Text? captureText;
 
+    /// <summary>Says what a rebinding did to other actions; cleared when the screen opens.</summary>
+    public Text? noticeText;
+
     private readonly List<Action> _refreshers = new();
     private int _seenSettings = -1;
     private int _seenBindings = -1;
@@ -44,6 +47,7 @@ public sealed class SettingsScreen : Component
         _returnTo = returnTo;
         returnTo?.SetActive(false);
         screen?.SetActive(true);
+        Say(null);
         ShowTab(0);
         Refresh();
     }
@@ -94,6 +98,7 @@ public sealed class SettingsScreen : Component
             Settings.Bindings.UnbindPad(_capture.Action);
         else
             Settings.Bindings.UnbindKey(_capture.Action, _capture.Slot);
+        Say(Settings.Bindings.LastNotice);
         Settings.BindingsChanged();
         CancelCapture();
     }
@@ -121,7 +126,10 @@ public sealed class SettingsScreen : Component
         {
             var state = _capture.Feed(input.LastRaw);
             if (state == CaptureState.Bound)
+            {
+                Say(Settings.Bindings.LastNotice);
                 Settings.BindingsChanged();
+            }
             if (state != CaptureState.Listening)
                 CancelCapture();
         }
@@ -131,6 +139,12 @@ public sealed class SettingsScreen : Component
     }
 
     protected override void OnDisable() => CancelCapture();
+
+    private void Say(string? notice)
+    {
+        if (noticeText != null)
+            noticeText.text = notice ?? "";
+    }
 
     private void Refresh()
     {
