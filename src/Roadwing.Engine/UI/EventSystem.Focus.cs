@@ -80,8 +80,7 @@ public sealed partial class EventSystem
 
     private void MoveFocus(Selectable control)
     {
-        if (_focus != null && _focus != control && !_focus.IsDestroyed)
-            _remembered.Remove(_focus);
+        _remembered.Remove(control);
         _focus = control;
     }
 

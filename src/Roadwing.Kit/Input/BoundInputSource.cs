@@ -15,7 +15,7 @@ namespace Roadwing.Kit.Input;
 /// works for the other side. The air brakes are the brake's inputs taken as a flying control ("AirBrake").
 /// The menus are moved through with fixed inputs, whatever the bindings: the arrow keys, the d-pad and the
 /// left stick hold "ui up", "ui down", "ui left" and "ui right". While a menu has the focus
-/// (<see cref="MenuHasFocus"/>) what goes down belongs to the menu, so it neither drives nor flies until let go.
+/// (<see cref="MenuHasFocus"/>) those inputs are the menu's alone: they neither drive nor fly.
 /// Keys still held when a capture ends are ignored until let go, so the Esc that cancelled it does not go on
 /// to open the Esc dialog.
 /// </summary>
@@ -40,6 +40,13 @@ public sealed class BoundInputSource : IInputSource
     private readonly List<string> _letGo = new();
     private readonly HashSet<string> _swallowed = new(StringComparer.Ordinal);
     private bool _wasCapturing;
+    private bool _menuFocus;
+
+    /// <summary>What moves through a menu, and so does nothing else while a menu has the focus.</summary>
+    private static readonly HashSet<string> MenuInputs = new(StringComparer.Ordinal)
+    {
+        "up", "down", "left", "right", "pad up", "pad down", "pad left", "pad right", "pad leftx", "pad lefty",
+    };
 
     /// <summary>The menu directions and the keys and gamepad inputs that hold them.</summary>
     private static readonly (string name, string key, string padButton, string stick, float towards)[] MenuDirections =
@@ -81,6 +88,7 @@ public sealed class BoundInputSource : IInputSource
     public void Sample(InputFrame frame)
     {
         _devices.Sample(frame);
+        _menuFocus = MenuHasFocus?.Invoke() == true;
         Swallow(frame);
         LastRaw.CopyFrom(frame);
         TrackPresses();
@@ -141,12 +149,13 @@ public sealed class BoundInputSource : IInputSource
         bool bySide = side is ActionGroup.Driving or ActionGroup.Flying;
         foreach (var key in Bindings.KeysOf(action))
         {
-            if (LastRaw.Keys.Contains(key) && (!bySide || BelongsTo(key, side)))
+            if (LastRaw.Keys.Contains(key) && (!bySide || (BelongsTo(key, side) && !(_menuFocus && MenuInputs.Contains(key)))))
                 return 1f;
         }
         if (Bindings.PadOf(action) is not { } pad || !GamepadConnected)
             return 0f;
-        if (bySide && !BelongsTo(PadInputs.ParseAxis(pad)?.axis ?? pad, side))
+        var input = PadInputs.ParseAxis(pad)?.axis ?? pad;
+        if (bySide && (!BelongsTo(input, side) || (_menuFocus && MenuInputs.Contains(input))))
             return 0f;
         return PadInputs.Amount(pad, LastRaw);
     }
@@ -164,10 +173,9 @@ public sealed class BoundInputSource : IInputSource
             frame.Keys.Remove(key);
     }
 
-    /// <summary>Forgets what was let go and gives what went down to the side now live (or to the menu that has the focus).</summary>
+    /// <summary>Forgets what was let go and gives what went down to the side now live.</summary>
     private void TrackPresses()
     {
-        var side = MenuHasFocus?.Invoke() == true ? ActionGroup.Menu : Live;
         _letGo.Clear();
         foreach (var input in _pressedIn.Keys)
         {
@@ -177,14 +185,14 @@ public sealed class BoundInputSource : IInputSource
         foreach (var input in _letGo)
             _pressedIn.Remove(input);
         foreach (var key in LastRaw.Keys)
-            _pressedIn.TryAdd(key, side);
+            _pressedIn.TryAdd(key, Live);
         // let go and pressed again between two frames: a new press, for the side live now
         foreach (var key in LastRaw.KeysPressed)
-            _pressedIn[key] = side;
+            _pressedIn[key] = Live;
         foreach (var axis in PadInputs.AllAxes)
         {
             if (PadInputs.IsAway(axis, LastRaw))
-                _pressedIn.TryAdd(axis, side);
+                _pressedIn.TryAdd(axis, Live);
         }
     }
 

@@ -184,6 +184,57 @@ public class RebindingTests
     }
 
     [Fact]
+    public void Arrows_d_pad_and_stick_move_through_menus_and_while_a_menu_has_the_focus_they_do_not_drive()
+    {
+        var devices = new ScriptedInputSource();
+        bool menu = false;
+        var source = new BoundInputSource(devices, new InputBindings()) { MenuHasFocus = () => menu };
+        var frame = new InputFrame();
+        InputFrame Sample()
+        {
+            frame.Clear();
+            source.Sample(frame);
+            return frame;
+        }
+
+        devices.State.Keys.UnionWith(new[] { "down", PadInputs.Connected, "pad right" });
+        devices.State.Axes["pad lefty"] = -0.8f;
+        Sample();
+        Assert.Equal(new[] { "ui down", "ui right", "ui up" }, frame.Keys.Where(k => k.StartsWith("ui ")).Order());
+        Assert.Equal(1f, frame.Axes["Brake"]);
+
+        menu = true;
+        Sample();
+        Assert.Equal(0f, frame.Axes["Brake"]);
+        Assert.Contains("ui down", frame.Keys);
+        // the menu closes with Down still held: it brakes again
+        menu = false;
+        Assert.Equal(1f, Sample().Axes["Brake"]);
+    }
+
+    [Fact]
+    public void Esc_still_held_when_a_capture_ends_is_not_a_new_press_until_let_go()
+    {
+        var devices = new ScriptedInputSource();
+        var source = new BoundInputSource(devices, new InputBindings()) { Capturing = true };
+        var frame = new InputFrame();
+        devices.State.Keys.Add("escape");
+        source.Sample(frame);
+        Assert.Empty(frame.Keys);
+        source.Capturing = false;
+        frame.Clear();
+        source.Sample(frame);
+        Assert.DoesNotContain("escape", frame.Keys);
+        devices.State.Keys.Remove("escape");
+        frame.Clear();
+        source.Sample(frame);
+        devices.TapKey("escape");
+        frame.Clear();
+        source.Sample(frame);
+        Assert.Contains("escape", frame.KeysPressed);
+    }
+
+    [Fact]
     public void Keys_tapped_between_frames_reach_the_game_as_presses_of_what_they_are_bound_to()
     {
         var devices = new ScriptedInputSource();
