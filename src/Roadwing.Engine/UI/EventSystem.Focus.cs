@@ -334,7 +334,8 @@ public sealed partial class EventSystem
         foreach (var item in _items)
         {
             var control = item.graphic.GetComponent<Selectable>();
-            if (control == null || control.targetGraphic != item.graphic || !control.navigable || !control.IsInteractable())
+            // not before its first frame: a scene hides its dialogs then, and they must not snatch the focus meanwhile
+            if (control == null || control.targetGraphic != item.graphic || !control.navigable || !control.IsInteractable() || !control.Started)
                 continue;
             var rect = item.screenRect;
             // a transparent control (a house-ad place before its banner) is not there for the eye
