@@ -10,7 +10,7 @@ namespace Roadwing.Engine.UI;
 /// edge, Up and Down wrap within the column and Left and Right go on in reading order (rows top to bottom, each
 /// left to right). Left and Right change a focused slider or dropdown instead. Submit presses the focused
 /// control, Cancel closes an open list or else the topmost <see cref="CloseOnBack"/> screen; a key that did
-/// something is consumed. Moving the pointer onto a control moves the focus there.
+/// something is consumed. Moving the pointer onto a control, or pressing it, moves the focus there.
 /// When the focus's control goes out of reach it is remembered and gets the focus back once in reach again,
 /// unless a <see cref="Selectable.defaultFocus"/> control has just been shown.
 /// </summary>
@@ -45,6 +45,7 @@ public sealed partial class EventSystem
     private Selectable? _focus;
     private int _heldDirection = -1;
     private double _nextRepeat;
+    private int _movingFrames;
 
     /// <summary>The control with the focus, or null when no control can take it.</summary>
     public GameObject? currentSelectedGameObject => _focus is { IsDestroyed: false } f ? f.gameObject : null;
@@ -135,7 +136,11 @@ public sealed partial class EventSystem
     private void ChooseFocus(GameObject? hit)
     {
         // the pointer moved onto a control
-        if (_pointer.delta != Vector2.Zero && GetEventHandler<IPointerDownHandler>(hit) is { } hovered
+        // a hand on the mouse moves it over several frames; a pointer that only jumps (where the window found it
+        // at start) leaves the focus alone, and a press takes it anyway
+        _movingFrames = _pointer.delta != Vector2.Zero ? _movingFrames + 1 : 0;
+        bool handled = _movingFrames >= 2 || _engine.Input.GetPointerDown();
+        if (handled && GetEventHandler<IPointerDownHandler>(hit) is { } hovered
             && hovered.GetComponent<Selectable>() is { } pointed && InReach(pointed))
         {
             MoveFocus(pointed);

@@ -19,8 +19,15 @@ public class FocusTests
         ui.Host.RunFrame();
     }
 
-    /// <summary>A B C over D E F, and a log of what was pressed.</summary>
-    private static UIHarness Grid(List<string> pressed, Action<GameEngine, Transform>? more = null) => UIHarness.Start(e =>
+    /// <summary>A B C over D E F, and a log of what was pressed; run past its first frame, when the controls start.</summary>
+    private static UIHarness Grid(List<string> pressed, Action<GameEngine, Transform>? more = null)
+    {
+        var ui = UIHarness.Start(e => BuildGrid(e, pressed, more));
+        ui.Host.RunFrame();
+        return ui;
+    }
+
+    private static void BuildGrid(GameEngine e, List<string> pressed, Action<GameEngine, Transform>? more)
     {
         var canvas = UIFactory.CreateCanvas(e, "Canvas");
         string[] names = { "A", "B", "C", "D", "E", "F" };
@@ -31,7 +38,7 @@ public class FocusTests
             image.gameObject.AddComponent<Button>().onClick.AddListener(() => pressed.Add(name));
         }
         more?.Invoke(e, canvas.transform);
-    });
+    }
 
     [Theory]
     [InlineData(new string[0], "A")]
@@ -84,7 +91,7 @@ public class FocusTests
         Assert.Equal("E", Focused(ui));
 
         panel!.SetActive(true);
-        ui.Host.RunFrame();
+        ui.Host.RunFrames(2);
         Assert.Equal(new[] { "Ok", "No" }, ui.Events.focusables.Select(f => f.gameObject.name));
         Assert.Equal("No", Focused(ui));
         Tap(ui, Left);
@@ -209,7 +216,13 @@ public class FocusTests
         ui.Host.Advance(1);
         Assert.Equal("Row4", Focused(ui));
 
-        ui.MoveTo(UIHarness.CenterOf(ui.Engine.Objects.Find("Row6")!.GetComponent<RectTransform>()!));
+        // a pointer that only jumps (where the window found it at start) leaves the focus; a hand moving it takes it
+        var row6 = UIHarness.CenterOf(ui.Engine.Objects.Find("Row6")!.GetComponent<RectTransform>()!);
+        ui.MoveTo(row6);
+        ui.Host.RunFrame();
+        Assert.Equal("Row4", Focused(ui));
+        ui.MoveTo(row6 + new Vector2(10, 0));
+        ui.MoveTo(row6 + new Vector2(20, 0));
         Assert.Equal("Row6", Focused(ui));
         // a pointer left lying where it is does not take the focus back from the keys
         Tap(ui, Up);
