@@ -280,7 +280,7 @@ public sealed partial class EventSystem
             {
                 var v = rect.center - from;
                 float back = -Vector2.Dot(v, d);
-                if (control != focus && back > farthest && MathF.Abs(v.X) <= back * 2f)
+                if (control != focus && back > farthest && MathF.Abs(v.X) <= back * 0.5f)
                 {
                     farthest = back;
                     far = control;

@@ -146,7 +146,8 @@ public static class SettingsScreenBuilder
         SettingsLook.Slider(kit, tab, "Sensitivity", new Vector2(-20, bottom), 200, 50, 200, () => s.SteeringSensitivity * 100f, v => s.SetSteeringSensitivity(v / 100f),
             v => (v / 100f).ToString("0.0#", CultureInfo.InvariantCulture) + "×", screen);
         kit.Button(tab, "RestoreDefaults", "RESTORE DEFAULTS", new Vector2(370, bottom), new Vector2(240, 34), MenuStyle.Danger, screen.RestoreDefaultControls, fontSize: 16);
-        screen.noticeText = kit.Label(tab, "BindingNotice", "", 17, new Vector2(0, bottom - 34), new Vector2(1080, 26), MenuStyle.Gold, bold: true);
+        // beside the title: the bottom strip of the screen is where a banner may sit
+        screen.noticeText = kit.Label(tab, "BindingNotice", "", 17, new Vector2(-20, 292), new Vector2(440, 50), MenuStyle.Gold, bold: true);
     }
 
     private static void BuildGame(MenuKit kit, Transform tab, SettingsScreen screen, PlayerSettings s)
