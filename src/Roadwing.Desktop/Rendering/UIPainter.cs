@@ -36,6 +36,9 @@ internal sealed class UIPainter : IOverlayPainter
         if (events == null)
             return;
         events.CollectDrawList(_items);
+        var focused = events.currentSelectedGameObject;
+        Rect? ring = null;
+        float ringScale = 1;
         foreach (var item in _items)
         {
             var rect = item.screenRect;
@@ -55,7 +58,12 @@ internal sealed class UIPainter : IOverlayPainter
                     break;
             }
             ControlLook(item.graphic, rect, item.scale);
+            if (focused != null && item.graphic.gameObject == focused && focused.GetComponent<Selectable>()?.targetGraphic == item.graphic)
+                (ring, ringScale) = (rect, item.scale);
         }
+        // last, so neither a neighbouring row nor a later label covers it
+        if (ring is { } r)
+            FocusRing(r, ringScale);
         PaintedLastFrame = _items.Count;
         _textures.EndFrame();
     }
@@ -136,6 +144,20 @@ internal sealed class UIPainter : IOverlayPainter
     {
         Rlgl.TexCoord2f((p.X - rect.x) / rect.width, (p.Y - rect.y) / rect.height);
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>A ring round the focused control, a little outside it: a bright band with a dark edge on both sides, so it reads on light and dark alike.</summary>
+    private static void FocusRing(Rect rect, float scale)
+    {
+        float band = Math.Max(2f, 3f * scale);
+        float gap = Math.Max(2f, 3f * scale);
+        var outer = new Rectangle(rect.x - gap - band - 1, rect.y - gap - band - 1, rect.width + 2 * (gap + band + 1), rect.height + 2 * (gap + band + 1));
+        var bright = new Rectangle(rect.x - gap - band, rect.y - gap - band, rect.width + 2 * (gap + band), rect.height + 2 * (gap + band));
+        var inner = new Rectangle(rect.x - gap, rect.y - gap, rect.width + 2 * gap, rect.height + 2 * gap);
+        var dark = new RlColor(10, 16, 28, 230);
+        Raylib.DrawRectangleLinesEx(outer, 1.5f, dark);
+        Raylib.DrawRectangleLinesEx(bright, band, new RlColor(255, 236, 120, 255));
+        Raylib.DrawRectangleLinesEx(inner, 1.5f, dark);
     }
 
     /// <summary>

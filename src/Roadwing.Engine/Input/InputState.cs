@@ -16,6 +16,7 @@ public sealed class InputState
     private readonly HashSet<string> _virtualHeldBefore = new(StringComparer.Ordinal);
     private readonly HashSet<string> _virtualPressedThisFrame = new(StringComparer.Ordinal);
     private readonly HashSet<string> _pressedBetweenFrames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _consumed = new(StringComparer.Ordinal);
     private bool _inFrame;
 
     public IInputSource Source { get; set; } = new NullInputSource();
@@ -39,6 +40,7 @@ public sealed class InputState
         _virtualPressedThisFrame.Clear();
         _virtualPressedThisFrame.UnionWith(_pressedBetweenFrames);
         _pressedBetweenFrames.Clear();
+        _consumed.Clear();
         _inFrame = true;
     }
 
@@ -48,7 +50,15 @@ public sealed class InputState
     public bool GetKey(string name) => _now.Keys.Contains(name);
 
     public bool GetKeyDown(string name) =>
-        _now.Keys.Contains(name) && (!_before.Keys.Contains(name) || _now.KeysPressed.Contains(name));
+        _now.Keys.Contains(name) && (!_before.Keys.Contains(name) || _now.KeysPressed.Contains(name)) && !_consumed.Contains(name);
+
+    /// <summary>
+    /// Marks this frame's press of a key as dealt with: for the rest of the frame it no longer reads as down,
+    /// so one press does one thing (Esc that closes a screen does not also open the exit dialog).
+    /// </summary>
+    public void ConsumeKey(string name) => _consumed.Add(name);
+
+    public bool IsConsumed(string name) => _consumed.Contains(name);
 
     public bool GetKeyUp(string name) => !_now.Keys.Contains(name) && _before.Keys.Contains(name);
 

@@ -7,6 +7,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
+    public override void OnSubmit() => Press();
+
     /// <summary>What a click does; also callable from code (keyboard shortcuts, tests).</summary>
     public void Press()
     {

@@ -103,6 +103,17 @@ public sealed class DropdownItem : Selectable, IPointerClickHandler
         if (IsInteractable())
             owner.Choose(optionIndex);
     }
+
+    public override void OnSubmit()
+    {
+        if (IsInteractable())
+            owner.Choose(optionIndex);
+    }
+
+    // the list is one column: Left and Right leave the focus where it is
+    public override bool OnMoveValue(int direction) => true;
+
+    public Dropdown dropdown => owner;
 }
 
 /// <summary>The open list's frame: it scrolls by wheel or drag.</summary>

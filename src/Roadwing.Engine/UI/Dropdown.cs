@@ -101,6 +101,37 @@ public sealed partial class Dropdown : Selectable, IPointerClickHandler
         Hide();
     }
 
+    /// <summary>Enter opens the list; the keys then move within it (see <see cref="DropdownItem"/>).</summary>
+    public override void OnSubmit()
+    {
+        if (IsInteractable() && !isExpanded)
+            Show();
+    }
+
+    /// <summary>Left and Right step through the options without opening the list, telling the listeners as a choice would.</summary>
+    public override bool OnMoveValue(int direction)
+    {
+        if (IsInteractable() && !isExpanded)
+            value += Math.Sign(direction);
+        return true;
+    }
+
+    /// <summary>The row of the open list that shows the option <paramref name="steps"/> after the one <paramref name="row"/> shows, scrolling it into view; null at either end.</summary>
+    internal DropdownItem? RowAfter(DropdownItem row, int steps)
+    {
+        int index = row.optionIndex + steps;
+        if (!isExpanded || index < 0 || index >= options.Count)
+            return null;
+        if (index < firstVisibleIndex)
+            ScrollBy(index - firstVisibleIndex);
+        else if (index >= firstVisibleIndex + _items.Count)
+            ScrollBy(index - (firstVisibleIndex + _items.Count - 1));
+        return _items.FirstOrDefault(r => r.optionIndex == index);
+    }
+
+    /// <summary>The row showing the chosen option, where the focus starts when the list opens.</summary>
+    internal DropdownItem? ChosenRow => _items.FirstOrDefault(r => r.optionIndex == _value);
+
     private void Set(int input, bool notify)
     {
         int v = options.Count == 0 ? 0 : Math.Clamp(input, 0, options.Count - 1);

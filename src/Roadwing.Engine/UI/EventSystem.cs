@@ -12,7 +12,7 @@ namespace Roadwing.Engine.UI;
 /// lands on the same handler. Inactive objects and disabled components neither draw nor receive anything;
 /// a graphic that is hit but whose handlers are all switched off still blocks what is beneath it.
 /// </summary>
-public sealed class EventSystem : IEngineSystem
+public sealed partial class EventSystem : IEngineSystem
 {
     /// <summary>The input axis the wheel is read from (positive scrolls up).</summary>
     public const string ScrollAxis = "Mouse ScrollWheel";
@@ -156,6 +156,7 @@ public sealed class EventSystem : IEngineSystem
         _pointer.scrollDelta = new Vector2(0, input.GetAxis(ScrollAxis));
 
         UpdateHover(hit);
+        UpdateFocus(hit);
         if (input.GetPointerDown())
         {
             // let go and pressed again between two frames: the first press ends (and clicks) before the second begins
@@ -248,6 +249,7 @@ public sealed class EventSystem : IEngineSystem
 
     private void CancelPointer()
     {
+        ClearFocus();
         _pressing = false;
         UpdateHover(null);
         _pointer.pointerCurrentRaycast = null;

@@ -64,6 +64,15 @@ public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointe
         }
     }
 
+    /// <summary>Off: the keyboard and gamepad focus never lands here (on-screen driving controls that have keys of their own).</summary>
+    public bool navigable = true;
+
+    /// <summary>Takes the focus whenever it comes into reach (shown, or uncovered): the safe choice of its panel.</summary>
+    public bool defaultFocus;
+
+    /// <summary>The keyboard or gamepad focus is on this control.</summary>
+    public bool hasFocus => EventSystem.For(Engine).currentSelectedGameObject == gameObject;
+
     public bool isPointerInside { get; private set; }
 
     public bool isPointerDown { get; private set; }
@@ -110,6 +119,12 @@ public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointe
         isPointerDown = false;
         ApplyState();
     }
+
+    /// <summary>Enter or pad A on the focused control.</summary>
+    public virtual void OnSubmit() { }
+
+    /// <summary>Left (−1) or Right (+1) on the focused control; true when it changed its own value instead of moving the focus.</summary>
+    public virtual bool OnMoveValue(int direction) => false;
 
     private void ApplyState()
     {

@@ -48,6 +48,29 @@ public sealed class Slider : Selectable, IDragHandler
             SetFromPointer(eventData);
     }
 
+    /// <summary>What one Left or Right press moves the value by: a round step of about a tenth of the range.</summary>
+    public float keyStep
+    {
+        get
+        {
+            float range = MathF.Abs(maxValue - minValue);
+            if (range <= 0)
+                return 0;
+            float tenth = range / 10f;
+            float decade = MathF.Pow(10f, MathF.Floor(MathF.Log10(tenth)));
+            float m = tenth / decade;
+            float step = (m >= 5 ? 5 : m >= 2 ? 2 : 1) * decade;
+            return wholeNumbers ? MathF.Max(1, MathF.Round(step)) : step;
+        }
+    }
+
+    public override bool OnMoveValue(int direction)
+    {
+        if (IsInteractable())
+            value += Math.Sign(direction) * keyStep * (maxValue >= minValue ? 1 : -1);
+        return true;
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

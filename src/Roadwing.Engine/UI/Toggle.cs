@@ -23,6 +23,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             isOn = !isOn;
     }
 
+    public override void OnSubmit()
+    {
+        if (IsInteractable())
+            isOn = !isOn;
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();

@@ -43,7 +43,7 @@ public static class GarageScene
         kit.MuteToggle(top.transform, new Vector2(290, 0), new Vector2(0, 0.5f));
 
         kit.Button(root, "PreviousButton", "<", new Vector2(70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Previous"), new Vector2(0, 0.5f), fontSize: 48);
-        kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48);
+        kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48).defaultFocus = true;
         kit.Button(root, "ZoomButton", "ZOOM", new Vector2(-90, 220), new Vector2(130, 56), MenuStyle.Quiet, cameraOrbit.Zoomcamera, new Vector2(1, 0), fontSize: MenuStyle.Body);
 
         var card = kit.Box(root, "CarCard", new Vector2(0, 152), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));

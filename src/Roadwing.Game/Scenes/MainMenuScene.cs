@@ -32,7 +32,7 @@ public static class MainMenuScene
         kit.Label(s, "Title", "ROADWING", MenuStyle.Title, new Vector2(0, 250), new Vector2(420, 80), MenuStyle.Primary, bold: true);
         kit.Label(s, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Small, new Vector2(0, 200), new Vector2(420, 30), MenuStyle.TextMuted);
         var size = new Vector2(320, 64);
-        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 120), size, MenuStyle.Primary, () => manager.MainMenuButton("Play"));
+        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 120), size, MenuStyle.Primary, () => manager.MainMenuButton("Play")).defaultFocus = true;
         kit.Button(s, "LevelsButton", "LEVELS", new Vector2(0, 38), size, MenuStyle.Secondary, () => manager.MainMenuButton("Selection"));
         var garage = new GameObject(engine, "GarageDoor").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.Garage);
         kit.Button(s, "GarageButton", "GARAGE", new Vector2(0, -44), size, MenuStyle.Quiet, garage.Load);

@@ -75,6 +75,7 @@ public static class SelectionMenuScene
         // Level 1 opens unlocked; the others start locked until the unlocker reads the progress.
         var open = kit.Button(slot.transform, UnlockedName(level), "", Vector2.Zero, TileSize, MenuStyle.Primary,
             () => manager.selectLevel(Names.LevelRoot(level)), active: level == 1);
+        open.defaultFocus = level == 1;
         kit.Label(open.transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), bold: true);
         kit.Box(open.transform, "StarTrack", new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Background.WithAlpha(0.6f));
         var stars = kit.Box(open.transform, StarName(level), new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Gold);

@@ -43,6 +43,8 @@ public static class StartUpScene
         script.year = Chooser(kit, card.transform, "Year", 280, script);
         var confirm = kit.Button(g, ConfirmName, "CONFIRM", new Vector2(0, -215), new Vector2(280, 70), MenuStyle.Primary, script.SelectButton);
         script.selectButton = confirm.gameObject;
+        // shown once all three are chosen: Enter then confirms
+        confirm.defaultFocus = true;
         kit.Label(g, "Note", "We only use this to choose suitable ads.", MenuStyle.Small, new Vector2(0, -300), new Vector2(900, 30), MenuStyle.TextMuted);
 
         new GameObject(engine, "NextLoad").AddComponent<NextLoad>(n => n.videoAdGameId = engine.Config.GetString("videoAdGameId"));

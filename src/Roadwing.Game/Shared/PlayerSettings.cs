@@ -90,7 +90,8 @@ public sealed class PlayerSettings : IEngineSystem
     /// <summary>The player's bindings over <paramref name="devices"/> as the engine's input; the fixed F-for-fly binding steps aside for them.</summary>
     public BoundInputSource InstallInput(IInputSource devices)
     {
-        var source = new BoundInputSource(devices, Bindings) { SteeringSensitivity = SteeringSensitivity };
+        var events = EventSystem.For(_engine);
+        var source = new BoundInputSource(devices, Bindings) { SteeringSensitivity = SteeringSensitivity, MenuHasFocus = events.HasFocusScope };
         _engine.Input.Source = source;
         KeyButtonBindings.Install(_engine).Clear();
         return source;

@@ -26,6 +26,10 @@ public sealed class KeyPressesButton : Component
     protected override void Update()
     {
         if (Engine.Input.GetKeyDown(key) && IsReachable(gameObject))
+        {
+            // one press, one button: the pause button's P must not also reach the RESUME it just uncovered
+            Engine.Input.ConsumeKey(key);
             GetComponent<Button>()!.Press();
+        }
     }
 }

@@ -22,6 +22,9 @@ public sealed class SettingsScreen : Component
     /// <summary>The tab buttons' colours, chosen and not, in the look of the screen's builder.</summary>
     public Color tabSelected, tabUnselected;
 
+    /// <summary>Says what a rebinding did to other actions; cleared when the screen opens.</summary>
+    public Text? noticeText;
+
     private readonly List<Action> _refreshers = new();
     private int _seenSettings = -1;
     private int _seenBindings = -1;
@@ -48,6 +51,7 @@ public sealed class SettingsScreen : Component
         _returnTo = returnTo;
         returnTo?.SetActive(false);
         screen?.SetActive(true);
+        Say(null);
         ShowTab(0);
         Refresh();
     }
@@ -98,6 +102,7 @@ public sealed class SettingsScreen : Component
             Settings.Bindings.UnbindPad(_capture.Action);
         else
             Settings.Bindings.UnbindKey(_capture.Action, _capture.Slot);
+        Say(Settings.Bindings.LastNotice);
         Settings.BindingsChanged();
         CancelCapture();
     }
@@ -125,7 +130,10 @@ public sealed class SettingsScreen : Component
         {
             var state = _capture.Feed(input.LastRaw);
             if (state == CaptureState.Bound)
+            {
+                Say(Settings.Bindings.LastNotice);
                 Settings.BindingsChanged();
+            }
             if (state != CaptureState.Listening)
                 CancelCapture();
         }
@@ -135,6 +143,12 @@ public sealed class SettingsScreen : Component
     }
 
     protected override void OnDisable() => CancelCapture();
+
+    private void Say(string? notice)
+    {
+        if (noticeText != null)
+            noticeText.text = notice ?? "";
+    }
 
     private void Refresh()
     {

@@ -123,7 +123,8 @@ public sealed class BannerView : ISandboxAd
         var rect = UIFactory.CreateRect(_network.Layer.transform, "Sandbox Banner", Vector2.Zero, new Vector2(w, h), anchor);
         rect.pivot = anchor;
         rect.gameObject.AddComponent<Image>(i => i.color = AdLayer.CardColor);
-        rect.gameObject.AddComponent<Button>().onClick.AddListener(Pressed);
+        // the keys never land on a banner by the way; the pointer reaches it
+        rect.gameObject.AddComponent<Button>(b => b.navigable = false).onClick.AddListener(Pressed);
 
         float badge = Math.Min(h * 0.42f, 22f);
         AdLayer.Badge(rect.transform, new Vector2(0f, 1f), new Vector2(4f, -4f), badge);

@@ -13,6 +13,11 @@ namespace Roadwing.Kit.Input;
 /// works only that side's actions for as long as it is held: the throttle held through a take-off does not
 /// pull the nose up, and a nose-down held through a landing does not brake. Let go and pressed again, it
 /// works for the other side. The air brakes are the brake's inputs taken as a flying control ("AirBrake").
+/// The menus are moved through with fixed inputs, whatever the bindings: the arrow keys, the d-pad and the
+/// left stick hold "ui up", "ui down", "ui left" and "ui right". While a menu has the focus
+/// (<see cref="MenuHasFocus"/>) those inputs are the menu's alone: they neither drive nor fly.
+/// Keys still held when a capture ends are ignored until let go, so the Esc that cancelled it does not go on
+/// to open the Esc dialog.
 /// </summary>
 public sealed class BoundInputSource : IInputSource
 {
@@ -33,6 +38,27 @@ public sealed class BoundInputSource : IInputSource
     /// <summary>Each held key and each stick or trigger away from rest, with the side that was live when it went down.</summary>
     private readonly Dictionary<string, ActionGroup> _pressedIn = new(StringComparer.Ordinal);
     private readonly List<string> _letGo = new();
+    private readonly HashSet<string> _swallowed = new(StringComparer.Ordinal);
+    private bool _wasCapturing;
+    private bool _menuFocus;
+
+    /// <summary>What moves through a menu, and so does nothing else while a menu has the focus.</summary>
+    private static readonly HashSet<string> MenuInputs = new(StringComparer.Ordinal)
+    {
+        "up", "down", "left", "right", "pad up", "pad down", "pad left", "pad right", "pad leftx", "pad lefty",
+    };
+
+    /// <summary>The menu directions and the keys and gamepad inputs that hold them.</summary>
+    private static readonly (string name, string key, string padButton, string stick, float towards)[] MenuDirections =
+    {
+        ("ui up", "up", "pad up", "pad lefty", -1f),
+        ("ui down", "down", "pad down", "pad lefty", 1f),
+        ("ui left", "left", "pad left", "pad leftx", -1f),
+        ("ui right", "right", "pad right", "pad leftx", 1f),
+    };
+
+    /// <summary>How far the left stick must lean to move through a menu.</summary>
+    public const float MenuStickThreshold = 0.5f;
 
     public BoundInputSource(IInputSource devices, InputBindings bindings)
     {
@@ -56,9 +82,14 @@ public sealed class BoundInputSource : IInputSource
     /// <summary>Driving or flying: the side that keys and sticks pressed from now on belong to.</summary>
     public ActionGroup Live { get; set; } = ActionGroup.Driving;
 
+    /// <summary>Asked once a sample: whether a menu on screen has the focus and so takes the presses.</summary>
+    public Func<bool>? MenuHasFocus { get; set; }
+
     public void Sample(InputFrame frame)
     {
         _devices.Sample(frame);
+        _menuFocus = MenuHasFocus?.Invoke() == true;
+        Swallow(frame);
         LastRaw.CopyFrom(frame);
         TrackPresses();
         if (Capturing)
@@ -87,6 +118,15 @@ public sealed class BoundInputSource : IInputSource
         }
         if (Amount(InputActions.Fly) > 0.5f)
             frame.Buttons.Add("Jump");
+        bool pad = GamepadConnected;
+        foreach (var (name, key, padButton, stick, towards) in MenuDirections)
+        {
+            bool stickLeans = pad && LastRaw.Axes.TryGetValue(stick, out var v) && v * towards > MenuStickThreshold;
+            if (LastRaw.Keys.Contains(key) || (pad && LastRaw.Keys.Contains(padButton)) || stickLeans)
+                frame.Keys.Add(name);
+            if (LastRaw.KeysPressed.Contains(key))
+                frame.PressKey(name);
+        }
 
         float steer = (Amount(InputActions.SteerRight) - Amount(InputActions.SteerLeft)) * Math.Clamp(SteeringSensitivity, 0.5f, 2f);
         frame.Axes["Steer"] = Math.Clamp(steer, -1f, 1f);
@@ -109,17 +149,29 @@ public sealed class BoundInputSource : IInputSource
         bool bySide = side is ActionGroup.Driving or ActionGroup.Flying;
         foreach (var key in Bindings.KeysOf(action))
         {
-            if (LastRaw.Keys.Contains(key) && (!bySide || BelongsTo(key, side)))
+            if (LastRaw.Keys.Contains(key) && (!bySide || (BelongsTo(key, side) && !(_menuFocus && MenuInputs.Contains(key)))))
                 return 1f;
         }
         if (Bindings.PadOf(action) is not { } pad || !GamepadConnected)
             return 0f;
-        if (bySide && !BelongsTo(PadInputs.ParseAxis(pad)?.axis ?? pad, side))
+        var input = PadInputs.ParseAxis(pad)?.axis ?? pad;
+        if (bySide && (!BelongsTo(input, side) || (_menuFocus && MenuInputs.Contains(input))))
             return 0f;
         return PadInputs.Amount(pad, LastRaw);
     }
 
     private bool BelongsTo(string input, ActionGroup side) => !_pressedIn.TryGetValue(input, out var g) || g == side;
+
+    /// <summary>Leaves out the keys that were held when a capture ended, until they are let go.</summary>
+    private void Swallow(InputFrame frame)
+    {
+        if (_wasCapturing && !Capturing)
+            _swallowed.UnionWith(frame.Keys.Where(k => !k.StartsWith(PadInputs.Prefix, StringComparison.Ordinal) || Array.IndexOf(PadInputs.Buttons, k) >= 0));
+        _wasCapturing = Capturing;
+        _swallowed.RemoveWhere(k => !frame.Keys.Contains(k) || frame.KeysPressed.Contains(k));
+        foreach (var key in _swallowed)
+            frame.Keys.Remove(key);
+    }
 
     /// <summary>Forgets what was let go and gives what went down to the side now live.</summary>
     private void TrackPresses()

@@ -4,8 +4,8 @@ namespace Roadwing.Kit.Input;
 
 /// <summary>
 /// Which keys and which gamepad input do each action: up to <see cref="KeysPerAction"/> keys and one gamepad
-/// binding per action. Binding an input that another action live at the same time already uses moves it: the
-/// other action loses it, so one press never does two things. "escape" is the back key and the Esc dialog's
+/// binding per action. Binding an input that another action live at the same time already uses swaps the two:
+/// the other action takes the input given up, so one press never does two things and nothing goes quietly unbound. "escape" is the back key and the Esc dialog's
 /// alone: it cannot be bound. <see cref="Version"/> counts changes, for screens that show the table.
 /// </summary>
 public sealed class InputBindings
@@ -22,44 +22,109 @@ public sealed class InputBindings
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// What the last change did to other actions, for the screen to say ("Fly / land now on G"), or null when it
+    /// touched only its own action. An action left with no key or no gamepad input is always named.
+    /// </summary>
+    public string? LastNotice { get; private set; }
+
     public IReadOnlyList<string> KeysOf(string action) => _keys.TryGetValue(action, out var k) ? k : Array.Empty<string>();
 
     public string? PadOf(string action) => _pad.GetValueOrDefault(action);
 
-    /// <summary>Binds <paramref name="key"/> to <paramref name="action"/> in <paramref name="slot"/> (or the first free one, else the last).</summary>
+    /// <summary>
+    /// Binds <paramref name="key"/> to <paramref name="action"/> in <paramref name="slot"/> (or the first free one,
+    /// else the last). Another action live at the same time that had the key swaps: it gets the key this slot
+    /// held, where that key is free for it; <see cref="LastNotice"/> says what moved.
+    /// </summary>
     public bool BindKey(string action, string key, int? slot = null)
     {
         var info = InputActions.Find(action);
         if (info == null || string.IsNullOrEmpty(key) || key == ReservedKey || key.StartsWith(PadInputs.Prefix, StringComparison.Ordinal))
             return false;
-        foreach (var other in InputActions.All)
-        {
-            if (other.Id != action && info.OverlapsWith(other))
-                _keys[other.Id].Remove(key);
-        }
+        var notices = new List<string>();
         var list = _keys[action];
         int at = slot is { } s ? Math.Clamp(s, 0, KeysPerAction - 1) : (list.Count < KeysPerAction ? list.Count : KeysPerAction - 1);
-        list.Remove(key);
+        string? old = at < list.Count && list[at] != key ? list[at] : null;
+        // a key this action already has in its other slot moves over; the one it replaces is handed on as usual
+        foreach (var other in InputActions.All)
+        {
+            if (other.Id == action || !info.OverlapsWith(other))
+                continue;
+            var theirs = _keys[other.Id];
+            int had = theirs.IndexOf(key);
+            if (had < 0)
+                continue;
+            if (old != null && !theirs.Contains(old) && KeyIsFreeFor(other, old, action))
+            {
+                theirs[had] = old;
+                notices.Add($"{other.Label} now on {PadInputs.DescribeKey(old)}");
+            }
+            else
+            {
+                theirs.RemoveAt(had);
+                if (theirs.Count == 0 && other.Id != InputActions.Back)
+                    notices.Add($"{other.Label} has no key now");
+            }
+        }
+        int already = list.IndexOf(key);
+        if (already >= 0 && already != at)
+            list.RemoveAt(already);
+        at = Math.Min(at, list.Count);
         if (at < list.Count)
             list[at] = key;
-        else
+        else if (!list.Contains(key))
             list.Add(key);
-        Version++;
+        Changed(notices);
         return true;
     }
 
+    /// <summary>Whether no action live together with <paramref name="action"/>, besides <paramref name="leaving"/>, holds <paramref name="key"/>.</summary>
+    private bool KeyIsFreeFor(InputAction action, string key, string leaving)
+    {
+        foreach (var other in InputActions.All)
+        {
+            if (other.Id != action.Id && other.Id != leaving && action.OverlapsWith(other) && _keys[other.Id].Contains(key))
+                return false;
+        }
+        return true;
+    }
+
+    private bool PadIsFreeFor(InputAction action, string binding, string leaving)
+    {
+        foreach (var other in InputActions.All)
+        {
+            if (other.Id != action.Id && other.Id != leaving && action.OverlapsWith(other) && _pad[other.Id] == binding)
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>Binds the gamepad input to the action; an action live at the same time that had it swaps, as with keys.</summary>
     public bool BindPad(string action, string binding)
     {
         var info = InputActions.Find(action);
         if (info == null || !PadInputs.IsValid(binding))
             return false;
+        var notices = new List<string>();
+        string? old = _pad[action] != binding ? _pad[action] : null;
         foreach (var other in InputActions.All)
         {
-            if (other.Id != action && info.OverlapsWith(other) && _pad[other.Id] == binding)
+            if (other.Id == action || !info.OverlapsWith(other) || _pad[other.Id] != binding)
+                continue;
+            if (old != null && PadIsFreeFor(other, old, action))
+            {
+                _pad[other.Id] = old;
+                notices.Add($"{other.Label} now on {PadInputs.Describe(old)}");
+            }
+            else
+            {
                 _pad[other.Id] = null;
+                notices.Add($"{other.Label} has no gamepad input now");
+            }
         }
         _pad[action] = binding;
-        Version++;
+        Changed(notices);
         return true;
     }
 
@@ -69,7 +134,8 @@ public sealed class InputBindings
         if (_keys.TryGetValue(action, out var list) && slot >= 0 && slot < list.Count)
         {
             list.RemoveAt(slot);
-            Version++;
+            bool none = list.Count == 0 && action != InputActions.Back;
+            Changed(none ? new List<string> { $"{InputActions.Find(action)!.Label} has no key now" } : new List<string>());
         }
     }
 
@@ -77,9 +143,16 @@ public sealed class InputBindings
     {
         if (_pad.ContainsKey(action))
         {
+            bool had = _pad[action] != null;
             _pad[action] = null;
-            Version++;
+            Changed(had ? new List<string> { $"{InputActions.Find(action)!.Label} has no gamepad input now" } : new List<string>());
         }
+    }
+
+    private void Changed(List<string> notices)
+    {
+        LastNotice = notices.Count > 0 ? string.Join("   ·   ", notices) : null;
+        Version++;
     }
 
     public void RestoreDefaults()
@@ -89,6 +162,7 @@ public sealed class InputBindings
             _keys[a.Id] = a.DefaultKeys.ToList();
             _pad[a.Id] = a.DefaultPad;
         }
+        LastNotice = null;
         Version++;
     }
 
@@ -132,6 +206,7 @@ public sealed class InputBindings
             else
                 BindPad(p.Name, pad);
         }
+        LastNotice = null;
         Version++;
     }
 

@@ -73,10 +73,16 @@ public class PauseAndEscTests
         var shown = Shown(run);
 
         run.Tap("escape");
-        run.Tap("escape"); // the second press finds the game paused by the dialog itself
         Assert.Equal((0f, 0f), Held(run));
         run.Click("NoButton");
+        Assert.Null(run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
+        Assert.Equal(before, Held(run));
+        Assert.Equal(shown, Shown(run));
 
+        // Esc over the dialog is its No
+        run.Tap("escape");
+        Assert.Equal((0f, 0f), Held(run));
+        run.Tap("escape");
         Assert.Null(run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
         Assert.Equal(before, Held(run));
         Assert.Equal(shown, Shown(run));

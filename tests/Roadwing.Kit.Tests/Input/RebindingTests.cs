@@ -30,8 +30,9 @@ public class RebindingTests
 
         Assert.Equal(CaptureState.Bound, capture.Feed(Frame(null, ("pad lt", 0.9f), ("pad rt", -1f))));
         Assert.Equal("pad lt+", b.PadOf(InputActions.Boost));
-        // LT was the brake's: it moved, it is not on both
-        Assert.Null(b.PadOf(InputActions.Brake));
+        // LT was the brake's: the two swapped, and the screen is told
+        Assert.Equal("pad x", b.PadOf(InputActions.Brake));
+        Assert.Equal("Brake / reverse now on X", b.LastNotice);
     }
 
     [Fact]
@@ -65,12 +66,13 @@ public class RebindingTests
     }
 
     [Fact]
-    public void A_key_bound_twice_moves_within_what_is_live_at_once()
+    public void A_key_bound_twice_swaps_within_what_is_live_at_once()
     {
         var b = new InputBindings();
         Assert.True(b.BindKey(InputActions.Boost, "w", 0));
         Assert.Equal(new[] { "w" }, b.KeysOf(InputActions.Boost));
-        Assert.Equal(new[] { "up" }, b.KeysOf(InputActions.Throttle));
+        Assert.Equal(new[] { "up", "left shift" }, b.KeysOf(InputActions.Throttle));
+        Assert.Equal("Accelerate now on Shift", b.LastNotice);
         // driving and flying are never live together: W still pitches the nose up in the air
         Assert.Contains("w", b.KeysOf(InputActions.NoseUp));
         // binding the same key again to the same action does not list it twice
@@ -78,6 +80,36 @@ public class RebindingTests
         Assert.Equal(new[] { "w" }, b.KeysOf(InputActions.Boost));
         // Esc belongs to the Esc dialog
         Assert.False(b.BindKey(InputActions.Fly, "escape"));
+    }
+
+    // A taken input swaps where the key given up is free for the other action; where it is not, or there is
+    // none, the other action is named as left without. Nothing changes silently.
+    [Theory]
+    [InlineData("key", InputActions.Fly, "space", 0, InputActions.Handbrake, "f", "Handbrake now on F")]
+    [InlineData("key", InputActions.Fly, "space", 1, InputActions.Handbrake, "", "Handbrake has no key now")]
+    [InlineData("key", InputActions.Throttle, "f", 0, InputActions.Fly, "", "Fly / land has no key now")]
+    [InlineData("key", InputActions.Fly, "g", 0, InputActions.Handbrake, "space", null)]
+    [InlineData("unbind key", InputActions.Pause, "", 0, InputActions.Pause, "", "Pause has no key now")]
+    [InlineData("pad", InputActions.Fly, "pad b", 0, InputActions.Handbrake, "pad y", "Handbrake now on Y")]
+    [InlineData("pad", InputActions.Help, "pad y", 0, InputActions.Fly, null, "Fly / land has no gamepad input now")]
+    [InlineData("unbind pad", InputActions.Help, "", 0, InputActions.Help, null, null)]
+    public void A_taken_input_swaps_and_the_screen_is_told(string change, string action, string input, int slot, string other, string? otherNow, string? notice)
+    {
+        var b = new InputBindings();
+        switch (change)
+        {
+            case "key": Assert.True(b.BindKey(action, input, slot)); break;
+            case "pad": Assert.True(b.BindPad(action, input)); break;
+            case "unbind key": b.UnbindKey(action, slot); break;
+            case "unbind pad": b.UnbindPad(action); break;
+        }
+        Assert.Equal(notice, b.LastNotice);
+        if (change.EndsWith("pad"))
+            Assert.Equal(otherNow, b.PadOf(other));
+        else
+            Assert.Equal(otherNow!.Length == 0 ? Array.Empty<string>() : new[] { otherNow }, b.KeysOf(other));
+        if (change == "key")
+            Assert.Contains(input, b.KeysOf(action));
     }
 
     [Fact]
@@ -149,6 +181,57 @@ public class RebindingTests
         frame.Clear();
         source.Sample(frame);
         Assert.Equal(0f, frame.Axes["Brake"]);
+    }
+
+    [Fact]
+    public void Arrows_d_pad_and_stick_move_through_menus_and_while_a_menu_has_the_focus_they_do_not_drive()
+    {
+        var devices = new ScriptedInputSource();
+        bool menu = false;
+        var source = new BoundInputSource(devices, new InputBindings()) { MenuHasFocus = () => menu };
+        var frame = new InputFrame();
+        InputFrame Sample()
+        {
+            frame.Clear();
+            source.Sample(frame);
+            return frame;
+        }
+
+        devices.State.Keys.UnionWith(new[] { "down", PadInputs.Connected, "pad right" });
+        devices.State.Axes["pad lefty"] = -0.8f;
+        Sample();
+        Assert.Equal(new[] { "ui down", "ui right", "ui up" }, frame.Keys.Where(k => k.StartsWith("ui ")).Order());
+        Assert.Equal(1f, frame.Axes["Brake"]);
+
+        menu = true;
+        Sample();
+        Assert.Equal(0f, frame.Axes["Brake"]);
+        Assert.Contains("ui down", frame.Keys);
+        // the menu closes with Down still held: it brakes again
+        menu = false;
+        Assert.Equal(1f, Sample().Axes["Brake"]);
+    }
+
+    [Fact]
+    public void Esc_still_held_when_a_capture_ends_is_not_a_new_press_until_let_go()
+    {
+        var devices = new ScriptedInputSource();
+        var source = new BoundInputSource(devices, new InputBindings()) { Capturing = true };
+        var frame = new InputFrame();
+        devices.State.Keys.Add("escape");
+        source.Sample(frame);
+        Assert.Empty(frame.Keys);
+        source.Capturing = false;
+        frame.Clear();
+        source.Sample(frame);
+        Assert.DoesNotContain("escape", frame.Keys);
+        devices.State.Keys.Remove("escape");
+        frame.Clear();
+        source.Sample(frame);
+        devices.TapKey("escape");
+        frame.Clear();
+        source.Sample(frame);
+        Assert.Contains("escape", frame.KeysPressed);
     }
 
     [Fact]

@@ -98,6 +98,9 @@ internal static class GamePlayHudBuilder
             hud.PausePanel.SetActive(true);
         }, UiKit.TextLight, UiKit.TopRight, 26).gameObject;
         hud.PauseButton.AddComponent<KeyPressesButton>(k => k.key = "pause");
+        // the driving controls have keys of their own: the arrows stay the car's, and Enter never flies
+        foreach (var control in hud.ControlPanel.GetComponentsInChildren<Selectable>(true).Append(hud.PauseButton.GetComponent<Selectable>()!))
+            control.navigable = false;
         hud.PauseButton.AddComponent<PauseWhenAway>(p => p.pauseButton = hud.PauseButton);
 
         hud.Countdown = UiKit.Label(canvas, "Countdown", "", 120, new Vector2(0, 60), new Vector2(400, 160), bold: true, color: UiKit.Accent);
@@ -233,11 +236,14 @@ internal static class GamePlayHudBuilder
             g.gaveWay = () => engine.Objects.FindObjectOfType<MenuAppear>()?.PauseEnded();
         });
         Title(p, "PAUSED");
-        UiKit.Button(p, "Resume", "RESUME", new Vector2(0, 20), new Vector2(320, 70), () =>
+        var resume = UiKit.Button(p, "Resume", "RESUME", new Vector2(0, 20), new Vector2(320, 70), () =>
         {
             gm().Pause(false);
             hud.PausePanel.SetActive(false);
-        }).gameObject.AddComponent<ConfirmKey>();
+        }).gameObject;
+        resume.AddComponent<ConfirmKey>();
+        // P again resumes; not while the Esc dialog covers the panel
+        resume.AddComponent<KeyPressesButton>(k => k.key = "pause");
         UiKit.Button(p, "Restart", "RESTART", new Vector2(0, -70), new Vector2(320, 60), () => gm().RestartLevel(), UiKit.TextLight);
         UiKit.Button(p, "Main", "MAIN MENU", new Vector2(0, -150), new Vector2(320, 60), () => gm().MainMenuButton("Main"), UiKit.TextLight);
         UiKit.Button(p, "Settings", "SETTINGS", new Vector2(0, -230), new Vector2(320, 60), () => settings.Open(hud.PausePanel), UiKit.TextLight);

@@ -29,6 +29,7 @@ public static class SettingsScreenBuilder
         screen.screen = panel.gameObject;
         screen.tabSelected = SettingsLook.Selected;
         screen.tabUnselected = SettingsLook.Unselected;
+        panel.gameObject.AddComponent<CloseOnBack>().onBack.AddListener(screen.Close);
         var box = kit.Box(panel.transform, "Window", Vector2.Zero, new Vector2(1140, 670), MenuStyle.Panel).transform;
 
         kit.Label(box, "Title", "SETTINGS", MenuStyle.Heading, new Vector2(-360, 292), new Vector2(400, 60), alignment: TextAnchor.MiddleLeft, bold: true);
@@ -149,6 +150,8 @@ public static class SettingsScreenBuilder
         SettingsLook.Slider(kit, tab, "Sensitivity", new Vector2(-20, bottom), 200, 50, 200, () => s.SteeringSensitivity * 100f, v => s.SetSteeringSensitivity(v / 100f),
             v => (v / 100f).ToString("0.0#", CultureInfo.InvariantCulture) + "×", screen);
         kit.Button(tab, "RestoreDefaults", "RESTORE DEFAULTS", new Vector2(370, bottom), new Vector2(240, 34), MenuStyle.Danger, screen.RestoreDefaultControls, fontSize: 16);
+        // beside the title: the bottom strip of the screen is where a banner may sit
+        screen.noticeText = kit.Label(tab, "BindingNotice", "", 17, new Vector2(-20, 292), new Vector2(440, 50), MenuStyle.Gold, bold: true);
     }
 
     private static void BuildGame(MenuKit kit, Transform tab, SettingsScreen screen, PlayerSettings s)

@@ -83,10 +83,12 @@ public static class ShellObjects
         for (int i = 1; i <= BackAdPlaces; i++)
             kit.AdPlace(b, "BackAdSlot" + i, i, true, new Vector2((i - 2) * 244, 12), new Vector2(232, 58));
         kit.Button(b, "ExitButton", "EXIT", new Vector2(-230, -115), new Vector2(200, 64), MenuStyle.Danger, () => appear!.ClickExit());
-        kit.Button(b, "NoButton", "NO", new Vector2(0, -115), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton());
+        kit.Button(b, "NoButton", "NO", new Vector2(0, -115), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton()).defaultFocus = true;
         kit.Button(b, "RateButton", "RATE", new Vector2(230, -115), new Vector2(200, 64), MenuStyle.Primary, () => appear!.RateUrl());
         appear = new GameObject(engine, "MenuAppear").AddComponent<MenuAppear>();
         appear.menu = dialog.gameObject;
+        // Esc again is No
+        dialog.gameObject.AddComponent<CloseOnBack>().onBack.AddListener(appear.Nobutton);
         appear.bundleId = StorePages.BundleId(engine);
         return appear;
     }
