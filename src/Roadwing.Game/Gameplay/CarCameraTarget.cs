@@ -10,10 +10,12 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Points the scene's one chase camera at whichever car is the player's, and keeps it out of the water.</summary>
 public sealed class CarCameraTarget : Component
 {
+    public PlayerCars? cars;
+
     protected override void Start()
     {
         var camera = GetComponent<CarCamera>();
-        var player = Engine.Objects.FindWithTag(Tags.Player);
+        var player = cars?.Active;
         if (camera != null && player != null)
         {
             camera.target = player.transform;

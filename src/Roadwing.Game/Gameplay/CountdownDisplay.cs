@@ -7,6 +7,7 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Shows the start countdown's steps, then "GO!" for a moment.</summary>
 public sealed class CountdownDisplay : Component
 {
+    public PlayerCars? cars;
     private Text? _text;
     private StartCount? _count;
     private Level1Complete? _player;
@@ -16,7 +17,7 @@ public sealed class CountdownDisplay : Component
     protected override void Start()
     {
         _text = GetComponent<Text>();
-        var player = Engine.Objects.FindWithTag(Tags.Player);
+        var player = cars?.Active;
         _count = player?.GetComponent<StartCount>();
         _player = player?.GetComponent<Level1Complete>();
     }

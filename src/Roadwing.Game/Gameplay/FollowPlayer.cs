@@ -11,13 +11,11 @@ namespace Roadwing.Game.Gameplay;
 public sealed class FollowPlayer : Component
 {
     public Vector3 offset;
-    private Transform? _target;
-
-    protected override void Start() => _target = Engine.Objects.FindWithTag(Tags.Player)?.transform;
+    public PlayerCars? cars;
 
     protected override void LateUpdate()
     {
-        if (_target != null)
-            transform.position = _target.position + offset;
+        if (cars?.Active is { } car)
+            transform.position = car.transform.position + offset;
     }
 }

@@ -11,10 +11,11 @@ namespace Roadwing.Game.Gameplay;
 public sealed class LoopCamera : Component
 {
     public Vector3 offset = new(14, 6, 0);
+    public PlayerCars? cars;
 
     protected override void LateUpdate()
     {
-        var player = Engine.Objects.FindWithTag(Tags.Player);
+        var player = cars?.Active;
         if (player == null)
             return;
         var car = player.transform;

@@ -28,7 +28,9 @@ public static class GamePlayScene
     {
         GameManager? gameManager = null;
         LevelLoadManager? levelManager = null;
-        var hud = GamePlayHudBuilder.Build(engine, () => gameManager!, () => levelManager!);
+        var playerCars = new PlayerCars();
+        var links = new HudLinks(playerCars);
+        var hud = GamePlayHudBuilder.Build(engine, () => gameManager!, () => levelManager!, links);
 
         var spawnPoint = new GameObject(engine, "SpawnPoint").transform;
         var wiring = new LevelWiring(spawnPoint, hud.TimeOutPanel, hud.Clock, hud.Prize);
@@ -71,15 +73,16 @@ public static class GamePlayScene
         var cameraObject = new GameObject(engine, "CarCamera");
         cameraObject.AddComponent<Camera>(c => c.farClipPlane = 900f);
         var carCamera = cameraObject.AddComponent<CarCamera>();
-        cameraObject.AddComponent<CarCameraTarget>();
+        cameraObject.AddComponent<CarCameraTarget>(t => t.cars = playerCars);
 
         var particles = BuildRoadParticles(engine);
-        var splash = BuildSplash(engine);
+        var splash = BuildSplash(engine, playerCars);
         // A refused level stands on its plain ground at 0; with no level at all the car's own start height counts.
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
+        playerCars.Add(cars);
         hud.Gauges.Follow(cars, levels);
 
         new GameObject(engine, "CarPlacement").AddComponent<SelectedCar>(s =>
@@ -93,13 +96,17 @@ public static class GamePlayScene
             s.seventhCar = cars[6];
         });
 
-        BuildLoop(engine, Tags.Loop, new Vector3(14, 5, 4));
-        BuildLoop(engine, Tags.Loop1, new Vector3(-12, 8, -10));
+        BuildLoop(engine, Tags.Loop, new Vector3(14, 5, 4), playerCars);
+        BuildLoop(engine, Tags.Loop1, new Vector3(-12, 8, -10), playerCars);
 
         // Over the roof and under the chase camera's eye, so the camera looks down on it.
         var arrowAbove = new Vector3(0, ArrowHeight, 0);
         var arrowPivot = new GameObject(engine, "ArrowPivot");
-        arrowPivot.AddComponent<FollowPlayer>(f => f.offset = arrowAbove);
+        arrowPivot.AddComponent<FollowPlayer>(f =>
+        {
+            f.offset = arrowAbove;
+            f.cars = playerCars;
+        });
         // The arrow hangs at its pivot from the start: it keeps its place when it is made the pivot's child.
         var arrow = new GameObject(engine, "DirectionalArrow", arrowPivot.transform);
         var arrowLook = new GameObject(engine, "Look", arrow.transform);
@@ -115,11 +122,11 @@ public static class GamePlayScene
         ShellObjects.AddReviewManager(engine);
         ShellObjects.AddMusic(engine);
         ShellObjects.AddHouseAds(engine);
-        ShellObjects.AddExitDialog(engine);
+        links.ExitDialog = ShellObjects.AddExitDialog(engine);
 
         var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };
         respawn.AddComponent<RespawnScript>(r => r.SpawnPoint = spawnPoint);
-        new GameObject(engine, "PoliceLighton").AddComponent<PoliceLighton>();
+        links.Siren = new GameObject(engine, "PoliceLighton").AddComponent<PoliceLighton>();
 
         hud.HintPanel.SetActive(false);
     }
@@ -141,10 +148,10 @@ public static class GamePlayScene
         return template;
     }
 
-    private static GameObject BuildSplash(GameEngine engine)
+    private static GameObject BuildSplash(GameEngine engine, PlayerCars cars)
     {
         var splash = new GameObject(engine, "WaterSplash", active: false);
-        splash.AddComponent<FollowPlayer>();
+        splash.AddComponent<FollowPlayer>(f => f.cars = cars);
         splash.AddComponent<ParticleEmitter>(p =>
         {
             p.emissionRate = 160f;
@@ -160,12 +167,16 @@ public static class GamePlayScene
         return splash;
     }
 
-    private static void BuildLoop(GameEngine engine, string tag, Vector3 offset)
+    private static void BuildLoop(GameEngine engine, string tag, Vector3 offset, PlayerCars cars)
     {
         var holder = new GameObject(engine, tag + "Holder") { tag = tag };
         var camera = new GameObject(engine, "LoopCamera", holder.transform, active: false);
         camera.AddComponent<Camera>(c => c.depth = 5);
-        camera.AddComponent<LoopCamera>(l => l.offset = offset);
+        camera.AddComponent<LoopCamera>(l =>
+        {
+            l.offset = offset;
+            l.cars = cars;
+        });
     }
 
     private static void BuildArrowLook(Transform arrow)

@@ -32,14 +32,14 @@ internal sealed class GamePlayHud
 /// <summary>Builds the gameplay HUD and its panels. Button actions reach the scene's components when clicked.</summary>
 internal static class GamePlayHudBuilder
 {
-    public static GamePlayHud Build(GameEngine engine, Func<GameManager> gameManager, Func<LevelLoadManager> levels)
+    public static GamePlayHud Build(GameEngine engine, Func<GameManager> gameManager, Func<LevelLoadManager> levels, HudLinks links)
     {
         var hud = new GamePlayHud();
         var hudCanvas = UIFactory.CreateCanvas(engine, "HUD");
         // anchored to the corners, so the player's UI scale can apply in full
         hudCanvas.uiScaling = UIScaling.Full;
         var canvas = hudCanvas.transform;
-        Level1Complete? Player() => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
+        Level1Complete? Player() => links.Cars.ActiveComponent<Level1Complete>();
 
         // Top bar: level, clock, points.
         var bar = UiKit.Box(canvas, "TopBar", new Vector2(0, -34), new Vector2(1280, 68), UiKit.Panel.WithAlpha(0.55f), UiKit.Top).transform;
@@ -72,15 +72,15 @@ internal static class GamePlayHudBuilder
 
         var boost = UiKit.Button(controls, "BoostButton", "BOOST  [Shift]", new Vector2(-110, 60), new Vector2(180, 70), () => { }, UiKit.AccentDark, UiKit.BottomRight, 20);
         var boostTrigger = boost.gameObject.AddComponent<EventTrigger>();
-        boostTrigger.AddListener(EventTriggerType.PointerDown, _ => Booster(engine)?.BoostButton(true));
-        boostTrigger.AddListener(EventTriggerType.PointerUp, _ => Booster(engine)?.BoostButton(false));
+        boostTrigger.AddListener(EventTriggerType.PointerDown, _ => Booster(links)?.BoostButton(true));
+        boostTrigger.AddListener(EventTriggerType.PointerUp, _ => Booster(links)?.BoostButton(false));
         boost.gameObject.AddComponent<KeyHold>(k =>
         {
             k.key = "leftshift";
-            k.down = () => Booster(engine)?.BoostButton(true);
-            k.up = () => Booster(engine)?.BoostButton(false);
+            k.down = () => Booster(links)?.BoostButton(true);
+            k.up = () => Booster(links)?.BoostButton(false);
         });
-        UiKit.Button(controls, "SirenButton", "SIREN", new Vector2(90, 60), new Vector2(130, 56), () => engine.Objects.FindObjectOfType<PoliceLighton>()?.PoliceLightSwitch(), UiKit.TextDim, UiKit.BottomLeft, 20);
+        UiKit.Button(controls, "SirenButton", "SIREN", new Vector2(90, 60), new Vector2(130, 56), () => links.Siren?.PoliceLightSwitch(), UiKit.TextDim, UiKit.BottomLeft, 20);
 
         hud.Gauges = HudGaugesBuilder.Build(engine, controls, canvas, fly.GetComponent<RectTransform>()!);
 
@@ -104,7 +104,7 @@ internal static class GamePlayHudBuilder
         hud.PauseButton.AddComponent<PauseWhenAway>(p => p.pauseButton = hud.PauseButton);
 
         hud.Countdown = UiKit.Label(canvas, "Countdown", "", 120, new Vector2(0, 60), new Vector2(400, 160), bold: true, color: UiKit.Accent);
-        hud.Countdown.gameObject.AddComponent<CountdownDisplay>();
+        hud.Countdown.gameObject.AddComponent<CountdownDisplay>(c => c.cars = links.Cars);
         hud.Notice = UiKit.Label(canvas, "Notice", "", 22, new Vector2(0, 120), new Vector2(900, 40), UiKit.Bottom, color: UiKit.Danger);
         hud.LevelCompleteBanner = UiKit.Label(canvas, "LevelCompleteText", "FINISH!", 96, new Vector2(0, 80), new Vector2(800, 140), bold: true, color: UiKit.Accent).gameObject;
         hud.WaterMessage = UiKit.Label(canvas, "WaterMessage", "Splash! Back on dry land in a moment...", 32, new Vector2(0, 180), new Vector2(900, 60), bold: true, color: UiKit.TextLight).gameObject;
@@ -114,8 +114,8 @@ internal static class GamePlayHudBuilder
         BuildComplete(hud, canvas, gameManager, levels);
         BuildGameOver(engine, hud, canvas, gameManager);
         var (settings, _) = SettingsScreenBuilder.Add(engine);
-        BuildPause(engine, hud, canvas, gameManager, settings);
-        BuildFlightHint(engine, hud, canvas);
+        BuildPause(links, hud, canvas, gameManager, settings);
+        BuildFlightHint(links, hud, canvas);
         // these stand over the moving picture: a pale sky, fog or white exhaust may lie behind any of them
         foreach (var text in new[] { hud.LevelLabel, hud.Clock, hud.Score, hud.Countdown, hud.Notice,
             hud.LevelCompleteBanner.GetComponent<Text>()!, hud.WaterMessage.GetComponent<Text>()!, hud.FlightHintArrow.GetComponent<Text>()!,
@@ -134,7 +134,7 @@ internal static class GamePlayHudBuilder
         return hud;
     }
 
-    private static SpeedBooster? Booster(GameEngine engine) => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<SpeedBooster>();
+    private static SpeedBooster? Booster(HudLinks links) => links.Cars.ActiveComponent<SpeedBooster>();
 
     private static GameObject Sound(GameEngine engine, string name, AudioClip clip)
     {
@@ -225,7 +225,7 @@ internal static class GamePlayHudBuilder
         UiKit.Button(p, "Main", "MENU", new Vector2(0, -185), new Vector2(160, 56), () => gm().MainMenuButton("Main"), UiKit.TextLight);
     }
 
-    private static void BuildPause(GameEngine engine, GamePlayHud hud, Transform canvas, Func<GameManager> gm, SettingsScreen settings)
+    private static void BuildPause(HudLinks links, GamePlayHud hud, Transform canvas, Func<GameManager> gm, SettingsScreen settings)
     {
         hud.PausePanel = UiKit.Screen(canvas, "PausePanel", UiKit.Shade);
         var p = hud.PausePanel.transform;
@@ -233,7 +233,7 @@ internal static class GamePlayHudBuilder
         hud.PausePanel.AddComponent<GivesWay>(g =>
         {
             g.to = new[] { hud.TimeOutPanel, hud.LevelCompletePanel, hud.GameOverPanel };
-            g.gaveWay = () => engine.Objects.FindObjectOfType<MenuAppear>()?.PauseEnded();
+            g.gaveWay = () => links.ExitDialog?.PauseEnded();
         });
         Title(p, "PAUSED");
         var resume = UiKit.Button(p, "Resume", "RESUME", new Vector2(0, 20), new Vector2(320, 70), () =>
@@ -249,14 +249,14 @@ internal static class GamePlayHudBuilder
         UiKit.Button(p, "Settings", "SETTINGS", new Vector2(0, -230), new Vector2(320, 60), () => settings.Open(hud.PausePanel), UiKit.TextLight);
     }
 
-    private static void BuildFlightHint(GameEngine engine, GamePlayHud hud, Transform canvas)
+    private static void BuildFlightHint(HudLinks links, GamePlayHud hud, Transform canvas)
     {
         hud.FlightHintPanel = UiKit.Screen(canvas, "BlackPanel", new Color(0, 0, 0, 0.7f));
         var p = hud.FlightHintPanel.transform;
         UiKit.Label(p, "Title", "A GAP AHEAD!", 56, new Vector2(0, 120), new Vector2(900, 80), bold: true, color: UiKit.Accent);
         UiKit.Label(p, "Text", "Press F or the FLY button at full speed to spread the wings and fly across.", 26, new Vector2(0, 40), new Vector2(1000, 80));
         UiKit.Button(p, "Ok", "GOT IT  [Enter]", new Vector2(0, -60), new Vector2(300, 70),
-            () => engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>()?.ArrowFlyDisable()).gameObject.AddComponent<ConfirmKey>();
+            () => links.Cars.ActiveComponent<CoinCollect>()?.ArrowFlyDisable()).gameObject.AddComponent<ConfirmKey>();
         hud.FlightHintArrow = UiKit.Label(canvas, "FlyingButtonArrow", "FLY HERE ➜", 30, new Vector2(-330, 186), new Vector2(260, 60), UiKit.BottomRight, bold: true, color: UiKit.Accent).gameObject;
         hud.FlightHintArrow.SetActive(false);
     }
