@@ -106,6 +106,7 @@ internal static class HelpScreenBuilder
         kit.Label(box, "FilesTitle", "FILES", MenuStyle.Small, new Vector2(0, -180), new Vector2(1080, 30), MenuStyle.Primary, TextAnchor.MiddleLeft, bold: true);
         help.foldersText = kit.Label(box, "Folders", "", 16, new Vector2(0, -260), new Vector2(1080, 120), MenuStyle.TextMuted, TextAnchor.UpperLeft);
         help.screen = panel.gameObject;
+        Roadwing.Game.Ads.ClearOfBanner.Keep(panel.gameObject);
         panel.gameObject.SetActive(false);
         return help;
     }
