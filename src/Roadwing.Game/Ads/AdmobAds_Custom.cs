@@ -68,7 +68,7 @@ public partial class AdmobAds_Custom : Component
             DontDestroyOnLoad(gameObject);
             gameObject.name = InstanceName;
             ReadConfiguration();
-            _ = Network;
+            HouseAdCreatives.Install(Engine);
         }
         else if (current != this)
         {

@@ -86,7 +86,7 @@ public sealed class AdLayer : Component
         return label;
     }
 
-    /// <summary>The yellow "Test Ad" tag every sandbox ad carries, so nobody takes it for a real one.</summary>
+    /// <summary>The yellow "Test ad" tag every sandbox ad carries, so nobody takes it for a real one.</summary>
     internal static Image Badge(Transform parent, Vector2 anchor, Vector2 offset, float height)
     {
         float h = Math.Max(height, 14f);
@@ -94,7 +94,7 @@ public sealed class AdLayer : Component
         rect.pivot = anchor;
         var image = rect.gameObject.AddComponent<Image>(i => i.color = BadgeColor);
         image.raycastTarget = false;
-        var text = Label(rect.transform, "Text", "Test Ad", (int)Math.Max(h * 0.6f, 9f), Color.black);
+        var text = Label(rect.transform, "Text", InterstitialCard.TestMark, (int)Math.Max(h * 0.6f, 9f), Color.black);
         text.bold = true;
         return image;
     }
