@@ -19,6 +19,8 @@ public sealed class InterstitialCard
     private readonly SandboxAds _network;
     private readonly Action _onClosed;
     private readonly double _shownAt;
+    private RectTransform? _picture;
+    private float _pictureAspect;
 
     internal InterstitialCard(SandboxAds network, string adUnitId, Action onLeave, Action onClosed)
     {
@@ -37,10 +39,15 @@ public sealed class InterstitialCard
         Fit();
 
         var band = AdLayer.Span(card.transform, "Banner", new Vector2(0f, 0.52f), new Vector2(1f, 1f));
+        DrawnBand(band, Creative, named: Creative.Banner == null);
         if (Creative.Banner is { width: > 0, height: > 0 } picture)
-            band.gameObject.AddComponent<RawImage>(r => r.texture = picture).raycastTarget = false;
-        else
-            DrawnBand(band, Creative);
+        {
+            // the banner at its own shape across the band's middle, on the game's colours
+            _picture = AdLayer.Span(band.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+            _picture.gameObject.AddComponent<RawImage>(r => r.texture = picture).raycastTarget = false;
+            _pictureAspect = (float)picture.height / picture.width;
+        }
+        Fit();
 
         var title = AdLayer.Span(card.transform, "Title", new Vector2(0.06f, 0.36f), new Vector2(0.94f, 0.5f));
         AdLayer.Label(title.transform, "Text", Creative.Title, 34, Color.white).bold = true;
@@ -98,14 +105,18 @@ public sealed class InterstitialCard
         var screen = _network.Engine.Platform.Screen;
         float h = Math.Min(screen.height * 0.9f, screen.width * 0.9f * 4f / 3f);
         Card.sizeDelta = new Vector2(h * 0.75f, h);
+        if (_picture != null)
+            _picture.sizeDelta = new Vector2(0f, h * 0.75f * _pictureAspect);
     }
 
-    /// <summary>A band in the game's colours with its name large, for a game whose banner is not at hand.</summary>
-    private static void DrawnBand(RectTransform band, InterstitialCreative creative)
+    /// <summary>A band in the game's colours, with its name large for a game whose banner is not at hand.</summary>
+    private static void DrawnBand(RectTransform band, InterstitialCreative creative, bool named)
     {
         band.gameObject.AddComponent<Image>(i => i.color = creative.Accent).raycastTarget = false;
         var stripe = AdLayer.Span(band.transform, "Stripe", new Vector2(0f, 0f), new Vector2(1f, 0.28f));
         stripe.gameObject.AddComponent<Image>(i => i.color = Color.Lerp(creative.Accent, Color.black, 0.35f)).raycastTarget = false;
+        if (!named)
+            return;
         var name = AdLayer.Span(band.transform, "Name", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.95f));
         var text = AdLayer.Label(name.transform, "Text", creative.Title.ToUpperInvariant(), 40, Color.white);
         text.bold = true;
