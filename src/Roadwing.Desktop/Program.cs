@@ -29,6 +29,13 @@ public static class Program
             Console.Out.WriteLine(CommandLineParser.Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.Out.WriteLine("Roadwing " + GameVersion.Text);
+            return ExitOk;
+        }
+        if (options.WriteIcons != null)
+            return WriteIcons(options.WriteIcons);
 
         // before any native library allocates: the software rasteriser's per-frame blocks stay in the heap
         NativeHeap.RaiseTrimThreshold();
@@ -75,6 +82,21 @@ public static class Program
                 Console.Out.WriteLine(RunSummary.Format(session.Engine, session.Game.Report(session.Engine), session.Frames, wall.Elapsed.TotalSeconds));
         }
         return ExitOk;
+    }
+
+    private static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var file in Install.IconFiles.Write(folder))
+                Console.Out.WriteLine(file);
+            return ExitOk;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Roadwing: the icons could not be written under {folder}: {e.Message}");
+            return ExitFailed;
+        }
     }
 
     private static int UsageError(string message)

@@ -33,7 +33,7 @@ public class QuickInputWindowTests
             Click(x, 360);
             Click(x, 451);
         }
-        Click(640, 575);
+        Click(640, 530); // CONFIRM, inside the card
 
         var settings = Path.Combine(data, "settings.json");
         int? age = null;

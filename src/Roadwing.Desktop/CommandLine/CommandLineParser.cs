@@ -28,6 +28,8 @@ public static class CommandLineParser
           --config FILE        read the game's configuration from FILE
           --log FILE           also write the log to FILE
           --fps N              frame cap, 0 for none (default: the monitor's refresh rate)
+          --write-icons DIR    write the game's icons (PNG, 16 to 256 px, in icon-theme folders) under DIR and stop
+          --version            print the version and stop
           --help               show this text
         """;
 
@@ -79,6 +81,8 @@ public static class CommandLineParser
                 case "--log": o = o with { LogFile = NonEmpty(name, Value()) }; break;
                 case "--fps": o = o with { Fps = Int(name, Value(), 0, 1000) }; break;
                 case "--help" or "-h": NoValue(); o = o with { Help = true }; break;
+                case "--version": NoValue(); o = o with { Version = true }; break;
+                case "--write-icons": o = o with { WriteIcons = NonEmpty(name, Value()) }; break;
                 default: throw new CommandLineException($"Unknown option '{arg}'.");
             }
         }

@@ -40,4 +40,9 @@ public sealed record LaunchOptions
     public int? Fps { get; init; }
 
     public bool Help { get; init; }
+
+    public bool Version { get; init; }
+
+    /// <summary>Where to write the icon files and stop, or null for a normal run.</summary>
+    public string? WriteIcons { get; init; }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Raylib_cs;
 using Roadwing.Desktop.Audio;
 using Roadwing.Desktop.Input;
+using Roadwing.Desktop.Install;
 using Roadwing.Desktop.Rendering;
 using Roadwing.Engine.Core;
 using Roadwing.Game.Shared;
@@ -43,6 +44,7 @@ internal sealed class WindowHost
         Raylib.InitWindow(Math.Min(settings.WindowWidth, 640), Math.Min(settings.WindowHeight, 360), Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
+        WindowIcon.Set();
         try
         {
             // Esc is the game's back key, not a way out of the window

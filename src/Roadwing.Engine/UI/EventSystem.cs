@@ -116,7 +116,8 @@ public sealed partial class EventSystem : IEngineSystem
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
-                into.Add(new UIDrawItem(g, UILayout.ToScreen(here.World, scale, screenHeight), g.drawColor, scale, order));
+                // a scaled panel's texts and outlines shrink with its rectangles
+                into.Add(new UIDrawItem(g, UILayout.ToScreen(here.World, scale, screenHeight), g.drawColor, scale * here.scale, order));
         }
         for (int i = 0; i < t.childCount; i++)
             Collect(t.GetChild(i), false, order, scale, screenHeight, here, into);

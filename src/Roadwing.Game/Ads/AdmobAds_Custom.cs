@@ -43,6 +43,8 @@ public partial class AdmobAds_Custom : Component, IInterstitialAds
 
     public InterstitialAd? CurrentInterstitial => interstitial;
 
+    bool IInterstitialAds.InterstitialLoading => interstitial is { IsLoading: true };
+
     /// <summary>The request built for the last interstitial.</summary>
     public AdRequest? LastInterstitialRequest => request;
 
@@ -68,7 +70,6 @@ public partial class AdmobAds_Custom : Component, IInterstitialAds
             DontDestroyOnLoad(gameObject);
             gameObject.name = InstanceName;
             ReadConfiguration();
-            _ = Network;
         }
         else if (current != this)
         {

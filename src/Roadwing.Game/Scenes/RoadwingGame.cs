@@ -33,6 +33,8 @@ public sealed class RoadwingGame
         engine.Scenes.Register(SceneNames.Garage, GarageScene.Build);
         engine.Scenes.Register(SettingsScene.Name, SettingsScene.Build);
         KeyButtonBindings.Install(engine);
+        // the sandbox interstitials advertise the maker's other games
+        HouseAds.HouseAdCreatives.Install(engine);
     }
 
     /// <summary>Hands the driving to the autopilot; false when the current scene has none.</summary>

@@ -30,18 +30,29 @@ public static class StartUpScene
         var loading = kit.LoadingPanel(splash.transform, "Loading", "", 6f, active: true);
         loading.GetComponent<Image>()!.color = Color.clear;
         loading.GetComponent<Image>()!.raycastTarget = false;
+        // The splash's bar follows the wait for the main menu rather than a fixed fill time.
+        var fixedFill = loading.GetComponent<LoadingScript>()!;
+        fixedFill.enabled = false;
+        var caption = kit.Label(loading.transform, "Caption", "", MenuStyle.Body, new Vector2(0, -190), new Vector2(800, 36), MenuStyle.TextMuted);
+        loading.AddComponent<StartUpProgress>(p =>
+        {
+            p.bar = fixedFill.loadingBar;
+            p.percent = fixedFill.Percent;
+            p.caption = caption;
+        });
 
         var gate = kit.Panel(root, GateName, MenuStyle.Background);
         var g = gate.transform;
         kit.Label(g, "Title", "Welcome to Roadwing", MenuStyle.Title - 8, new Vector2(0, 230), new Vector2(1100, 80), bold: true);
         kit.Label(g, "Line", "Please enter your date of birth", MenuStyle.Body + 4, new Vector2(0, 165), new Vector2(1000, 40), MenuStyle.TextMuted);
-        var card = kit.Box(g, "Card", new Vector2(0, -10), new Vector2(860, 260), MenuStyle.Panel);
+        // the card holds the choosers and their confirmation, so CONFIRM reads as part of the question
+        var card = kit.Box(g, "Card", new Vector2(0, -55), new Vector2(860, 350), MenuStyle.Panel);
         var script = new GameObject(engine, "DropDownScript").AddComponent<DropDownScript>();
         script.ageVarification_Pnl = gate.gameObject;
         script.month = Chooser(kit, card.transform, "Month", -280, script);
         script.day = Chooser(kit, card.transform, "Day", 0, script);
         script.year = Chooser(kit, card.transform, "Year", 280, script);
-        var confirm = kit.Button(g, ConfirmName, "CONFIRM", new Vector2(0, -215), new Vector2(280, 70), MenuStyle.Primary, script.SelectButton);
+        var confirm = kit.Button(card.transform, ConfirmName, "CONFIRM", new Vector2(0, -115), new Vector2(280, 70), MenuStyle.Primary, script.SelectButton);
         script.selectButton = confirm.gameObject;
         // shown once all three are chosen: Enter then confirms
         confirm.defaultFocus = true;
@@ -53,8 +64,8 @@ public static class StartUpScene
 
     private static Dropdown Chooser(MenuKit kit, Transform card, string label, float x, DropDownScript script)
     {
-        kit.Label(card, label + "Label", label.ToUpperInvariant(), MenuStyle.Small, new Vector2(x, 70), new Vector2(240, 30), MenuStyle.TextMuted, bold: true);
-        var box = kit.Box(card, label, new Vector2(x, 10), new Vector2(240, 64), Color.white);
+        kit.Label(card, label + "Label", label.ToUpperInvariant(), MenuStyle.Small, new Vector2(x, 115), new Vector2(240, 30), MenuStyle.TextMuted, bold: true);
+        var box = kit.Box(card, label, new Vector2(x, 55), new Vector2(240, 64), Color.white);
         var caption = kit.Label(box.transform, "Label", "", MenuStyle.ButtonLabel, new Vector2(8, 0), new Vector2(200, 64), MenuStyle.TextDark, TextAnchor.MiddleLeft, bold: true);
         caption.gameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.One, new Vector2(8, 0), new Vector2(-16, 0));
         var dropdown = box.gameObject.AddComponent<Dropdown>(d =>

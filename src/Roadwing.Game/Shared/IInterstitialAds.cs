@@ -10,4 +10,7 @@ public interface IInterstitialAds
     bool IsInterstitialLoaded();
 
     void ShowInterstitial();
+
+    /// <summary>An interstitial is being loaded now.</summary>
+    bool InterstitialLoading { get; }
 }

@@ -15,6 +15,9 @@ public sealed class DropDownScript : Component
     public static readonly Color MissingCaption = Color.FromBytes(255, 0, 8);
     public static readonly Color ChosenCaption = Color.FromBytes(52, 115, 45);
 
+    /// <summary>Game seconds from the confirmation to the moment the first interstitial may show.</summary>
+    public const float AdWait = 6f;
+
     public Dropdown? month;
     public Dropdown? day;
     public Dropdown? year;
@@ -92,7 +95,7 @@ public sealed class DropDownScript : Component
 
     private IEnumerator Wait()
     {
-        yield return new WaitForSeconds(6f);
+        yield return new WaitForSeconds(AdWait);
         if (Engine.Settings.GetInt(Keys.AgedSaved, 0) < 1)
             yield break;
         var ads = AdServices.Interstitials(Engine);
@@ -101,7 +104,7 @@ public sealed class DropDownScript : Component
             ads.ShowInterstitial();
             Engine.Log.Info("Press Ok Ad Showwwwwwwwwwwwwwwww");
         }
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(NextLoad.MenuWait);
         Engine.Scenes.LoadScene(SceneNames.MainMenu);
     }
 

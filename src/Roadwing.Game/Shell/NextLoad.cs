@@ -9,6 +9,9 @@ namespace Roadwing.Game.Shell;
 /// <summary>Starts the rewarded videos, then the returning player's road through the start-up scene: an interstitial, 4 s, the ad if loaded, 2 s, the main menu.</summary>
 public sealed class NextLoad : Component
 {
+    /// <summary>Game seconds from the interstitial request to the moment it may show, and from then to the main menu.</summary>
+    public const float AdWait = 4f, MenuWait = 2f;
+
     public string videoAdGameId = "";
 
     // Started here, once per run, so the videos have loaded by the time a level or the garage offers one.
@@ -26,7 +29,7 @@ public sealed class NextLoad : Component
 
     private IEnumerator Wait()
     {
-        yield return new WaitForSeconds(4f);
+        yield return new WaitForSeconds(AdWait);
         if (Engine.Settings.GetInt(Keys.AgedSaved, 0) < 1)
             yield break;
         var ads = AdServices.Interstitials(Engine);
@@ -35,7 +38,7 @@ public sealed class NextLoad : Component
             ads.ShowInterstitial();
             Engine.Log.Info("First Scene Ad Showwwwwwwwwwwwwwwww");
         }
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(MenuWait);
         Engine.Scenes.LoadScene(SceneNames.MainMenu);
     }
 }

@@ -12,8 +12,16 @@ namespace Roadwing.Kit.Ads;
 /// </summary>
 public sealed class AdLayer : Component
 {
-    /// <summary>Above any canvas a scene would use.</summary>
+    /// <summary>Above any canvas a scene would use: a shown interstitial covers everything.</summary>
     public const int SortingOrder = 30000;
+
+    /// <summary>
+    /// Banners draw above a scene's own screens (order 0) but under its modal panels, which sort above this, so a
+    /// banner never covers a panel's buttons.
+    /// </summary>
+    public const int BannerSortingOrder = 1000;
+
+    private Transform? _banners;
 
     public const string ObjectName = "Sandbox Ad Layer";
 
@@ -24,6 +32,24 @@ public sealed class AdLayer : Component
     /// <summary>The engine's layer, created on first use and again if something removed it.</summary>
     public static AdLayer For(GameEngine engine) => AdLayerSystem.For(engine).Layer;
 
+    /// <summary>Where banner strips go: a canvas of the layer's drawn at <see cref="BannerSortingOrder"/>.</summary>
+    internal Transform Banners
+    {
+        get
+        {
+            if (_banners != null && !_banners.gameObject.IsDestroyed)
+                return _banners;
+            var go = new GameObject(Engine, "Banners", transform);
+            go.AddComponent<RectTransform>(r => r.Stretch());
+            go.AddComponent<Canvas>(c =>
+            {
+                c.overrideSorting = true;
+                c.sortingOrder = BannerSortingOrder;
+            });
+            return _banners = go.transform;
+        }
+    }
+
     /// <summary>Takes an ad's objects off the screen.</summary>
     internal void Remove(GameObject view) => Destroy(view);
 
@@ -33,6 +59,8 @@ public sealed class AdLayer : Component
         var canvas = Canvas;
         canvas.referenceResolution = new Vector2(Math.Max(screen.width, 1), Math.Max(screen.height, 1));
         canvas.matchWidthOrHeight = 0f;
+        // an ad's size is the network's, whatever the player's UI scale
+        canvas.uiScaling = UIScaling.Ignore;
     }
 
     // ---- the pieces the ad views are made of ----
@@ -58,7 +86,7 @@ public sealed class AdLayer : Component
         return label;
     }
 
-    /// <summary>The yellow "Test Ad" tag every sandbox ad carries, so nobody takes it for a real one.</summary>
+    /// <summary>The yellow "Test ad" tag every sandbox ad carries, so nobody takes it for a real one.</summary>
     internal static Image Badge(Transform parent, Vector2 anchor, Vector2 offset, float height)
     {
         float h = Math.Max(height, 14f);
@@ -66,7 +94,7 @@ public sealed class AdLayer : Component
         rect.pivot = anchor;
         var image = rect.gameObject.AddComponent<Image>(i => i.color = BadgeColor);
         image.raycastTarget = false;
-        var text = Label(rect.transform, "Text", "Test Ad", (int)Math.Max(h * 0.6f, 9f), Color.black);
+        var text = Label(rect.transform, "Text", InterstitialCard.TestMark, (int)Math.Max(h * 0.6f, 9f), Color.black);
         text.bold = true;
         return image;
     }

@@ -120,7 +120,7 @@ public sealed class BannerView : ISandboxAd
     {
         var (w, h) = _network.PixelSize(Size);
         var anchor = Anchor(Position);
-        var rect = UIFactory.CreateRect(_network.Layer.transform, "Sandbox Banner", Vector2.Zero, new Vector2(w, h), anchor);
+        var rect = UIFactory.CreateRect(_network.Layer.Banners, "Sandbox Banner", Vector2.Zero, new Vector2(w, h), anchor);
         rect.pivot = anchor;
         rect.gameObject.AddComponent<Image>(i => i.color = AdLayer.CardColor);
         // the keys never land on a banner by the way; the pointer reaches it

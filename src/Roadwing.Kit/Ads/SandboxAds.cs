@@ -40,6 +40,9 @@ public sealed class SandboxAds : IEngineSystem
 
     public string? AppId { get; private set; }
 
+    /// <summary>Chooses what the next shown interstitial advertises; null (or a null answer) shows <see cref="InterstitialCreative.Sample"/>.</summary>
+    public Func<InterstitialCreative?>? Creatives { get; set; }
+
     /// <summary>Every banner and interstitial request so far, oldest first.</summary>
     public IReadOnlyList<AdRequestRecord> Requests => _requests;
 

@@ -94,6 +94,9 @@ public class RectTransformTests
         Assert.Equal(new[] { "Panel", "Squashed", "Stretched", "Label", "OnTop" }, items.Select(i => i.graphic.gameObject.name));
         foreach (var item in items)
             AssertRect(item.graphic.GetScreenRect(), item.screenRect);
+        // texts are drawn at the scale of their rectangles: the half-size panel's label at half the canvas's
+        float fit = Canvas.ScaleFor(1000, 600, Canvas.DefaultReferenceResolution, 0.5f);
+        Assert.Equal(fit * 0.5f, items.Single(i => i.graphic.gameObject.name == "Label").scale, 4);
     }
 
     private static void AssertRect(Rect expected, Rect actual)

@@ -161,6 +161,53 @@ public class AgeGateTests
     }
 
     [Fact]
+    public void The_splash_bar_follows_the_wait_for_the_menu_and_says_what_it_waits_for()
+    {
+        // A returning player: 4 s for the ad, 2 s for the menu; the sandbox ad loads in 1.5 s.
+        using (var h = new MenuHarness().Seed(Keys.AgedSaved, 1).Open(SceneNames.StartUp))
+        {
+            var bar = h.Get<StartUpProgress>();
+            Assert.Equal(StartUpProgress.LoadingAd, bar.caption!.text);
+            h.Seconds(2.9);
+            Assert.InRange(bar.bar!.fillAmount, 0.47f, 0.53f);
+            Assert.Equal(StartUpProgress.Starting, bar.caption.text); // the ad has loaded
+            h.Seconds(1.5);
+            Assert.Equal(StartUpProgress.OpeningMenu, bar.caption.text);
+            h.Seconds(1.5);
+            Assert.InRange(bar.bar.fillAmount, 0.97f, 1f);
+            Assert.Equal(SceneNames.StartUp, h.Scene);
+        }
+
+        // First launch: empty behind the gate, then 8 s from the confirmation.
+        using (var h = new MenuHarness().Open(SceneNames.StartUp))
+        {
+            var bar = h.Get<StartUpProgress>();
+            h.Seconds(5);
+            Assert.Equal(0f, bar.bar!.fillAmount);
+            var gate = h.Get<DropDownScript>();
+            h.Choose(gate.month!, "Mar");
+            h.Choose(gate.day!, "7");
+            h.Choose(gate.year!, "2004");
+            h.Click(StartUpScene.ConfirmName);
+            h.Seconds(4);
+            Assert.InRange(bar.bar.fillAmount, 0.47f, 0.53f);
+            Assert.Contains(bar.percent!.text, new[] { "49%", "50%", "51%" });
+        }
+    }
+
+    [Fact]
+    public void Confirm_sits_inside_the_gate_card()
+    {
+        using var h = new MenuHarness().Open(SceneNames.StartUp);
+        var button = h.Get<DropDownScript>().selectButton!;
+        var card = button.transform.parent!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var confirm = button.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.Equal("Card", button.transform.parent!.gameObject.name);
+        Assert.True(confirm.xMin >= card.xMin && confirm.xMax <= card.xMax && confirm.yMin >= card.yMin && confirm.yMax <= card.yMax,
+            $"confirm {confirm} is not inside the card {card}");
+    }
+
+    [Fact]
     public void A_wrong_clock_before_the_birth_date_stores_age_0()
     {
         using var h = new MenuHarness(today: new DateTime(2015, 1, 1)).Open(SceneNames.StartUp);

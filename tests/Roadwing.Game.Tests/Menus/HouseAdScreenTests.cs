@@ -22,6 +22,18 @@ public class HouseAdScreenTests
     }
 
     [Fact]
+    public void The_start_up_interstitial_advertises_another_of_the_makers_games_with_its_banner()
+    {
+        using var h = new MenuHarness().Seed(Keys.AgedSaved, 1).Open(SceneNames.StartUp);
+        h.UntilHouseAdsReady();
+        Assert.True(h.Host.RunUntil(() => Roadwing.Game.Ads.AdmobAds_Custom.instance!.CurrentInterstitial!.IsShowing, 400));
+        var card = Roadwing.Game.Ads.AdmobAds_Custom.instance!.CurrentInterstitial!.Card!;
+        Assert.Contains(card.Creative.Title, Roadwing.Game.HouseAds.HouseAdCreatives.Games.Select(g => g.title));
+        Assert.Equal((512, 128), (card.Creative.Banner!.width, card.Creative.Banner.height));
+        Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains("shows \"Roadwing"));
+    }
+
+    [Fact]
     public void The_main_menu_shows_the_shipped_banners_a_tap_opens_the_app_page_and_the_next_menu_shows_the_next_app()
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);

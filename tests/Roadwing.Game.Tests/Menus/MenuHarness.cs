@@ -25,6 +25,7 @@ internal sealed class MenuHarness : IDisposable
         Host = new HeadlessHost();
         Engine.DataFolders = PersistentData.InFolder(Root);
         GameConfiguration.Load(Engine, null, null);
+        Roadwing.Game.HouseAds.HouseAdCreatives.Install(Engine);
         Engine.Platform.Screen = new FixedScreen(1280, 720);
         Engine.Platform.UrlOpener = Urls;
         Engine.Platform.Calendar = new FixedCalendar(today ?? new DateTime(2024, 6, 1));

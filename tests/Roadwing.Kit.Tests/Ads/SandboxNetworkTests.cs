@@ -89,13 +89,46 @@ public class SandboxNetworkTests
         Assert.Equal(0, plays);
         var draw = EventSystem.For(bed.Engine).BuildDrawList();
         var texts = draw.Select(d => d.graphic).OfType<Text>().Select(t => t.text).ToList();
-        Assert.Contains("Test Ad", texts);
+        Assert.Contains(InterstitialCard.TestMark, texts);
+        Assert.Contains(InterstitialCreative.Sample.Title, texts); // with no game given, the sample card
+        Assert.DoesNotContain(texts, t => t.Contains("unit")); // the ad unit is the log's, not the player's
+        Assert.False(ad.Card!.CloseButton.gameObject.activeInHierarchy);
         Assert.True(draw.FindIndex(d => d.graphic.gameObject.name == "Play") < draw.FindIndex(d => d.graphic.gameObject.name == "Sandbox Interstitial"));
 
         bed.Seconds(InterstitialCard.CloseDelaySeconds);
         bed.Tap(ad.Card!.CloseButton);
         bed.Tap(play);
         Assert.Equal(1, plays);
+    }
+
+    [Fact]
+    public void The_interstitial_shows_the_game_it_is_given_with_its_banner_or_a_drawn_band()
+    {
+        var bed = Bed();
+        bed.Ads.Initialize("app");
+        var picture = new Roadwing.Engine.Net.Texture2D(64, 16);
+        var games = new Queue<InterstitialCreative?>(new[]
+        {
+            new InterstitialCreative("Harbor Tug", "Free", picture, Color.black, Color.white),
+            new InterstitialCreative("Dune Dash", "Free", null, Color.black, Color.white),
+            null,
+        });
+        bed.Ads.Creatives = () => games.Dequeue();
+        foreach (var (title, hasPicture) in new[] { ("Harbor Tug", true), ("Dune Dash", false), (InterstitialCreative.Sample.Title, false) })
+        {
+            var ad = new InterstitialAd(bed.Ads, "unit");
+            ad.LoadAd(new AdRequest());
+            bed.Seconds(1.5);
+            ad.Show();
+            bed.Host.RunFrame();
+            var draw = EventSystem.For(bed.Engine).BuildDrawList();
+            Assert.Contains(draw, d => d.graphic is Text t && t.text == title);
+            Assert.Equal(hasPicture, draw.Any(d => d.graphic is RawImage r && r.texture == picture));
+            Assert.True(bed.Log.Contains($"interstitial unit shows \"{title}\""));
+            bed.Seconds(InterstitialCard.CloseDelaySeconds);
+            bed.Tap(ad.Card!.CloseButton);
+            Assert.False(ad.IsShowing);
+        }
     }
 
     [Fact]

@@ -129,6 +129,11 @@ internal static class GamePlayHudBuilder
         hud.LoadingPanel = UiKit.Screen(canvas, "LoadingPnl", UiKit.Ink);
         UiKit.Label(hud.LoadingPanel.transform, "Text", "Loading...", 40, Vector2.Zero, new Vector2(600, 80), bold: true);
 
+        // the panels that stop the game stand above the banner and keep their buttons out of its strip
+        foreach (var panel in new[] { hud.IntroPanel, hud.TimeOutPanel, hud.LevelCompletePanel, hud.GameOverPanel, hud.PausePanel,
+            hud.FlightHintPanel, hud.LastLevelPanel, hud.HintPanel, hud.AdPanel, hud.LoadingPanel })
+            ClearOfBanner.Keep(panel);
+
         hud.CollectSound = Sound(engine, "CollectSound", GameSounds.Get(GameSounds.CollectChime));
         hud.FuelSound = Sound(engine, "FuelSound", GameSounds.Get(GameSounds.FuelPickup));
         return hud;

@@ -29,6 +29,7 @@ internal static class HelpScreenBuilder
         help.foldersText = kit.Label(box, "Folders", "", 16, new Vector2(0, -260), new Vector2(1080, 120), MenuStyle.TextMuted, TextAnchor.UpperLeft);
         help.screen = panel.gameObject;
         panel.gameObject.AddComponent<CloseOnBack>().onBack.AddListener(help.Close);
+        Roadwing.Game.Ads.ClearOfBanner.Keep(panel.gameObject);
         panel.gameObject.SetActive(false);
         return help;
     }

@@ -57,6 +57,7 @@ public static class SettingsScreenBuilder
         BuildCapture(kit, box, screen);
 
         screen.ShowTab(0);
+        Roadwing.Game.Ads.ClearOfBanner.Keep(panel.gameObject);
         panel.gameObject.SetActive(false);
         return (screen, help);
     }

@@ -85,6 +85,7 @@ public static class ShellObjects
         kit.Button(b, "ExitButton", "EXIT", new Vector2(-230, -115), new Vector2(200, 64), MenuStyle.Danger, () => appear!.ClickExit());
         kit.Button(b, "NoButton", "NO", new Vector2(0, -115), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton()).defaultFocus = true;
         kit.Button(b, "RateButton", "RATE", new Vector2(230, -115), new Vector2(200, 64), MenuStyle.Primary, () => appear!.RateUrl());
+        ClearOfBanner.Keep(dialog.gameObject);
         appear = new GameObject(engine, "MenuAppear").AddComponent<MenuAppear>();
         appear.menu = dialog.gameObject;
         // Esc again is No
