@@ -30,18 +30,18 @@ public sealed class BarePhysicsWorld : IDisposable
         {
             if (c.StaticBody == null)
                 continue;
-            var shapes = c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.transform.lossyScale);
+            var shapes = c.CreateShapes(Vector3.Zero, Quaternion.Identity, c.Transform.LossyScale);
             if (shapes.Length == 0)
                 continue;
             var body = _world.CreateRigidBody();
             if (!c.WorldSpaceShapes)
             {
-                body.Position = c.transform.position;
-                body.Orientation = c.transform.rotation;
+                body.Position = c.Transform.Position;
+                body.Orientation = c.Transform.Rotation;
             }
             body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
             body.MotionType = MotionType.Static;
-            if (c.isTrigger)
+            if (c.IsTrigger)
             {
                 foreach (var s in shapes)
                     _triggers.Add(s.ShapeId);
@@ -54,9 +54,9 @@ public sealed class BarePhysicsWorld : IDisposable
         var rb = player?.GetComponentInChildren<Rigidbody>();
         _car = _world.CreateRigidBody();
         _car.AddShape(new BoxShape(CarSize.X, CarSize.Y, CarSize.Z));
-        _car.SetMassInertia(rb?.mass ?? 1350f);
-        _car.Position = (player?.transform.position ?? Vector3.Zero) + new Vector3(0, 0.6f, 0);
-        _car.Orientation = player?.transform.rotation ?? Quaternion.Identity;
+        _car.SetMassInertia(rb?.Mass ?? 1350f);
+        _car.Position = (player?.Transform.Position ?? Vector3.Zero) + new Vector3(0, 0.6f, 0);
+        _car.Orientation = player?.Transform.Rotation ?? Quaternion.Identity;
         var carShape = _car.Shapes[0];
         _notCar = proxy => proxy != carShape;
     }

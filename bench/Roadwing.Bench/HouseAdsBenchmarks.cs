@@ -27,7 +27,7 @@ public class HouseAdsBenchmarks
         _memory.SetCachedTexture(address.ImageAddress, address.Stamp, _rig.Texture);
         _bannerKey = address.ImageAddress;
         _bare = new(StringComparer.Ordinal) { [_bannerKey] = _rig.Texture };
-        _entries = Catalogue.Parse(_rig.FrontText, _rig.FrontUrl, CatalogueKind.Front).slots.Select(e => (e.Slot, e.adurl, e.imgurl)).ToList();
+        _entries = Catalogue.Parse(_rig.FrontText, _rig.FrontUrl, CatalogueKind.Front).Slots.Select(e => (e.Slot, e.AdUrl, e.ImgUrl)).ToList();
     }
 
     [GlobalCleanup]
@@ -68,10 +68,10 @@ public class HouseAdsBenchmarks
     {
         var chosen = new string[HouseAdsRig.Slots];
         var seen = new int[HouseAdsRig.Slots];
-        foreach (var (slot, adurl, _) in _entries)
+        foreach (var (slot, adUrl, _) in _entries)
         {
-            if (!adurl.Contains("com.roadwing.game", StringComparison.Ordinal) && seen[slot - 1]++ == 1)
-                chosen[slot - 1] = adurl;
+            if (!adUrl.Contains("com.roadwing.game", StringComparison.Ordinal) && seen[slot - 1]++ == 1)
+                chosen[slot - 1] = adUrl;
         }
         return chosen.Length;
     }
@@ -81,7 +81,7 @@ public class HouseAdsBenchmarks
     {
         var load = _memory.LoadBannerTexture(_rig.BannerUrl, BannerKind.Main);
         load.MoveNext();
-        return load.texture;
+        return load.Texture;
     }
 
     [Benchmark]
@@ -93,7 +93,7 @@ public class HouseAdsBenchmarks
     {
         var load = new BannerCache(_rig.Engine.Downloads, _rig.CacheFolder).LoadBannerTexture(_rig.BannerUrl, BannerKind.Main);
         _rig.Finish(load);
-        return load.texture ?? throw new InvalidOperationException("the cached banner did not load");
+        return load.Texture ?? throw new InvalidOperationException("the cached banner did not load");
     }
 
     [Benchmark]

@@ -43,9 +43,9 @@ public sealed class HouseAdsRig : IDisposable
         // one load through the network path leaves the banner's file in the cache folder
         var first = new BannerCache(Engine.Downloads, CacheFolder).LoadBannerTexture(BannerUrl, BannerKind.Main, allowFileAddress: true);
         Finish(first);
-        if (first.texture == null)
+        if (first.Texture == null)
             throw new InvalidOperationException("the banner did not load");
-        Texture = first.texture;
+        Texture = first.Texture;
     }
 
     public string Root { get; }
@@ -75,7 +75,7 @@ public sealed class HouseAdsRig : IDisposable
         {
             if (load.Current is Download d)
             {
-                while (!d.isDone)
+                while (!d.IsDone)
                     Host.RunFrame();
             }
         }

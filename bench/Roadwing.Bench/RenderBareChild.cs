@@ -41,7 +41,7 @@ public static unsafe class RenderBareChild
         level.Host.RunFrames(DriveFrames);
         var engine = level.Engine;
         var camera = SceneRenderer.ActiveCamera(engine) ?? throw new InvalidOperationException("the level has no camera");
-        var eye = camera.transform.position;
+        var eye = camera.Transform.Position;
         var (opaque, translucent) = Snapshot(engine, eye);
         var look = engine.RenderSettings;
 
@@ -104,7 +104,7 @@ public static unsafe class RenderBareChild
 
     /// <summary>What the game's renderer would draw now: enabled renderers with a mesh on active objects.</summary>
     public static int DrawnMeshes(GameEngine engine) =>
-        engine.Objects.FindObjectsOfType<MeshRenderer>().Count(r => r.enabled && r.mesh != null);
+        engine.Objects.FindObjectsOfType<MeshRenderer>().Count(r => r.Enabled && r.Mesh != null);
 
     private static (List<Item> opaque, List<Item> translucent) Snapshot(GameEngine engine, Vector3 eye)
     {
@@ -112,11 +112,11 @@ public static unsafe class RenderBareChild
         var translucent = new List<Item>();
         foreach (var r in engine.Objects.FindObjectsOfType<MeshRenderer>())
         {
-            if (!r.enabled || r.mesh == null)
+            if (!r.Enabled || r.Mesh == null)
                 continue;
-            var item = new Item(r.mesh, Matrix4x4.Transpose(r.transform.localToWorldMatrix), r.color.ToRaylib(), !r.unlit,
-                Vector3.DistanceSquared(eye, r.transform.position));
-            if (r.transparent || r.color.a < 0.999f)
+            var item = new Item(r.Mesh, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), r.Color.ToRaylib(), !r.Unlit,
+                Vector3.DistanceSquared(eye, r.Transform.Position));
+            if (r.Transparent || r.Color.A < 0.999f)
                 translucent.Add(item);
             else
                 opaque.Add(item);
@@ -128,15 +128,15 @@ public static unsafe class RenderBareChild
     private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, Material material, List<Item> opaque, List<Item> translucent)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var t = camera.transform;
-        var eye = t.position;
+        var t = camera.Transform;
+        var eye = t.Position;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(look.skyHorizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.skyTop.ToRaylib(), look.skyHorizon.ToRaylib());
-        Raylib.BeginMode3D(new Camera3D(eye, eye + t.forward, t.up, camera.fieldOfView, CameraProjection.Perspective));
-        float near = Math.Max(camera.nearClipPlane, 0.01f);
-        float far = Math.Max(camera.farClipPlane, near + 0.01f);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
+        Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
+        Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
+        float near = Math.Max(camera.NearClipPlane, 0.01f);
+        float far = Math.Max(camera.FarClipPlane, near + 0.01f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(look, eye);
         foreach (var item in opaque)

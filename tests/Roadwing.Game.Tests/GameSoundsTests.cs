@@ -11,8 +11,8 @@ public class GameSoundsTests
     public void Every_sound_is_audible_and_within_range(string name)
     {
         var clip = GameSounds.Create(name)!;
-        Assert.Equal(name, clip.name);
-        Assert.True(clip.length is > 0.02f and < 10f, $"{name} lasts {clip.length} s");
+        Assert.Equal(name, clip.Name);
+        Assert.True(clip.Length is > 0.02f and < 10f, $"{name} lasts {clip.Length} s");
         float peak = 0;
         double energy = 0;
         foreach (var s in clip.Data)
@@ -22,7 +22,7 @@ public class GameSoundsTests
             energy += s * s;
         }
         Assert.True(peak > 0.05f, $"{name} is nearly silent (peak {peak})");
-        Assert.True(Math.Sqrt(energy / clip.samples) > 0.01, $"{name} is nearly silent");
+        Assert.True(Math.Sqrt(energy / clip.Samples) > 0.01, $"{name} is nearly silent");
     }
 
     [Theory]
@@ -47,8 +47,8 @@ public class GameSoundsTests
         {
             var clip = GameSounds.Create(name)!;
             Assert.False(clip.IsGenerated, name);
-            Assert.True(clip.samples > 0, name);
-            Assert.Equal(clip.samples, clip.Data.Length);
+            Assert.True(clip.Samples > 0, name);
+            Assert.Equal(clip.Samples, clip.Data.Length);
             Assert.True(clip.IsGenerated, name);
         }
     }
@@ -56,7 +56,7 @@ public class GameSoundsTests
     [Fact]
     public void The_jet_engine_keeps_its_trailing_blank_and_unknown_names_have_no_sound()
     {
-        Assert.Equal("JetEngine ", GameSounds.Create(GameSounds.JetEngine)!.name);
+        Assert.Equal("JetEngine ", GameSounds.Create(GameSounds.JetEngine)!.Name);
         Assert.Null(GameSounds.Create("JetEngine"));
     }
 }

@@ -127,11 +127,11 @@ public class ShippedLevelTests
     {
         var level = LevelFile.Load(LevelFile.DefaultFolder, number);
         var route = Route(level);
-        var pts = route.points;
+        var pts = route.Points;
         int gaps = 0;
         for (int i = 0; i + 1 < pts.Count; i++)
         {
-            if (!route.gapBefore[i + 1])
+            if (!route.GapBefore[i + 1])
                 continue;
             gaps++;
             float length = Flat(pts[i + 1] - pts[i]).Length();
@@ -141,7 +141,7 @@ public class ShippedLevelTests
             Assert.True(Flat(pts[i] - pts[i - 1]).Length() >= 25f, $"gap {gaps} has no straight run-up");
             // The landing zone: road straight on, with no joint that turns, for 40 units after the far edge.
             float straight = 0;
-            for (int j = i + 1; j + 1 < pts.Count && straight < 40f && !route.gapBefore[j + 1]; j++)
+            for (int j = i + 1; j + 1 < pts.Count && straight < 40f && !route.GapBefore[j + 1]; j++)
             {
                 Assert.True(Turn(route.Heading(j), heading) < 3f, $"the road turns {straight:F0} units after gap {gaps}");
                 Assert.True(MathF.Abs(pts[j + 1].Y - pts[j].Y) < 0.5f, $"the landing zone after gap {gaps} is not flat");
@@ -153,7 +153,7 @@ public class ShippedLevelTests
         {
             // The teaching levels show the hint just before their first gap.
             Assert.True(gaps > 0, "a level with the flight hint needs a gap");
-            int first = Enumerable.Range(0, pts.Count - 1).First(i => route.gapBefore[i + 1]);
+            int first = Enumerable.Range(0, pts.Count - 1).First(i => route.GapBefore[i + 1]);
             float toGap = route.StartOf(first) - Along(route, hint.Position);
             Assert.InRange(toGap, 3f, 80f);
         }
@@ -178,7 +178,7 @@ public class ShippedLevelTests
             for (float s = 0; s <= 150f; s += 5f)
             {
                 var (at, _) = route.At(route.StartOf(segment) + along + s);
-                Assert.False(route.gapBefore[at + 1], $"a gap lies {s} units after the camera loop");
+                Assert.False(route.GapBefore[at + 1], $"a gap lies {s} units after the camera loop");
                 Assert.True(Turn(route.Heading(at), heading) < 3f, $"the road turns {s} units after the camera loop");
             }
         }

@@ -33,9 +33,9 @@ internal sealed class World
     public GameObject Box(string name, Vector3 position, Vector3 size, Quaternion? rotation = null, Transform? parent = null, bool trigger = false)
     {
         var o = new GameObject(Engine, name, parent);
-        o.transform.position = position;
-        o.transform.rotation = rotation ?? Quaternion.Identity;
-        o.AddComponent<BoxCollider>(c => { c.size = size; c.isTrigger = trigger; });
+        o.Transform.Position = position;
+        o.Transform.Rotation = rotation ?? Quaternion.Identity;
+        o.AddComponent<BoxCollider>(c => { c.Size = size; c.IsTrigger = trigger; });
         return o;
     }
 
@@ -46,7 +46,7 @@ internal sealed class World
     public Rigidbody DynamicBox(string name, Vector3 position, Vector3 size, float mass = 1)
     {
         var o = Box(name, position, size);
-        return o.AddComponent<Rigidbody>(r => r.mass = mass);
+        return o.AddComponent<Rigidbody>(r => r.Mass = mass);
     }
 
     public void Axis(string name, float value) => Input.State.Axes[name] = value;

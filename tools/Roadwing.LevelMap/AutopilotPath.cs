@@ -45,7 +45,7 @@ internal sealed record AutopilotPath(IReadOnlyList<PathSample> Samples, LevelOut
             {
                 var car = engine.Objects.FindWithTag(Tags.Player);
                 if (car != null)
-                    samples.Add(new PathSample(car.transform.position, car.GetComponent<SwitchForSACar>()?.isFlying ?? false));
+                    samples.Add(new PathSample(car.Transform.Position, car.GetComponent<SwitchForSACar>()?.isFlying ?? false));
                 host.RunFrame();
             }
             return new AutopilotPath(samples, LevelOutcome.Read(engine));

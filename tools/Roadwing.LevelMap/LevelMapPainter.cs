@@ -282,7 +282,7 @@ internal static class LevelMapPainter
         c.Text(14, 36, second, 2, Rgba.Hex("#ffd37a"));
     }
 
-    internal static Rgba ToRgba(Roadwing.Engine.Rendering.Color colour) => new(Byte(colour.r), Byte(colour.g), Byte(colour.b));
+    internal static Rgba ToRgba(Roadwing.Engine.Rendering.Color colour) => new(Byte(colour.R), Byte(colour.G), Byte(colour.B));
 
     private static byte Byte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255), 0, 255);
 }

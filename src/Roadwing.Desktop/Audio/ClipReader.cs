@@ -19,8 +19,8 @@ internal sealed class ClipReader
 
     public void Seek(double seconds)
     {
-        int frames = _clip.samples;
-        double at = Math.Max(0, seconds) * _clip.frequency;
+        int frames = _clip.Samples;
+        double at = Math.Max(0, seconds) * _clip.Frequency;
         _frame = frames == 0 ? 0 : Loop ? (int)(at % frames) : (int)Math.Min(at, frames);
         Finished = frames == 0 || (!Loop && _frame >= frames);
     }
@@ -29,8 +29,8 @@ internal sealed class ClipReader
     public void Read(Span<float> dest)
     {
         var data = _clip.Data;
-        int channels = _clip.channels;
-        int total = _clip.samples;
+        int channels = _clip.Channels;
+        int total = _clip.Samples;
         int wanted = dest.Length / channels;
         int written = 0;
         while (written < wanted)

@@ -104,8 +104,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             _owner = owner;
             Clip = clip;
             _reader = new ClipReader(clip);
-            _block = new float[BlockFrames * clip.channels];
-            _stream = Raylib.LoadAudioStream((uint)clip.frequency, 32, (uint)clip.channels);
+            _block = new float[BlockFrames * clip.Channels];
+            _stream = Raylib.LoadAudioStream((uint)clip.Frequency, 32, (uint)clip.Channels);
         }
 
         public AudioClip Clip { get; }

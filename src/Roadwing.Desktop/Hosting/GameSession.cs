@@ -40,7 +40,7 @@ internal sealed class GameSession : IDisposable
         FirstScene = options.Scene ?? (options.Level != null ? Game.GameplayScene : Game.StartScene);
         if (Engine.Scenes.GetSceneByName(FirstScene) == null)
         {
-            var known = string.Join(", ", Enumerable.Range(0, Engine.Scenes.sceneCount).Select(i => Engine.Scenes.GetSceneByBuildIndex(i)!.name));
+            var known = string.Join(", ", Enumerable.Range(0, Engine.Scenes.SceneCount).Select(i => Engine.Scenes.GetSceneByBuildIndex(i)!.Name));
             throw new CommandLineException($"--scene: no scene named '{FirstScene}' (scenes: {known}).");
         }
 
@@ -65,7 +65,7 @@ internal sealed class GameSession : IDisposable
     {
         _afterFirstFrame?.Invoke(Engine);
         if (Options.Autopilot && !Game.StartAutopilot(Engine))
-            Engine.Log.Warning($"No autopilot for scene '{Engine.Scenes.activeScene?.name}'; nobody drives.");
+            Engine.Log.Warning($"No autopilot for scene '{Engine.Scenes.ActiveScene?.Name}'; nobody drives.");
     }
 
     public void CountFrame() => Frames++;

@@ -8,7 +8,7 @@ internal static class HeadlessRunner
 {
     public static void Run(GameSession session)
     {
-        var host = new HeadlessHost(session.Engine, session.Engine.Clock.fixedDeltaTime);
+        var host = new HeadlessHost(session.Engine, session.Engine.Clock.FixedDeltaTime);
         var clock = Stopwatch.StartNew();
         double last = 0;
         bool first = true;

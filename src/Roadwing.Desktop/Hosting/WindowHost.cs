@@ -109,7 +109,7 @@ internal sealed class WindowHost
                 renderer.CapturePath = options.Screenshot;
 
             double now = clock.Elapsed.TotalSeconds;
-            loop.Advance(fixedDt ? engine.Clock.fixedDeltaTime : now - last);
+            loop.Advance(fixedDt ? engine.Clock.FixedDeltaTime : now - last);
             last = now;
             _session.CountFrame();
             if (renderer.LastCapture != null)

@@ -19,15 +19,15 @@ internal static class HiddenSymbols
             return null;
         try
         {
-            if (dladdr(anchor, out var info) == 0 || info.fileName == IntPtr.Zero)
+            if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero)
                 return null;
-            var path = Marshal.PtrToStringUTF8(info.fileName);
+            var path = Marshal.PtrToStringUTF8(info.FileName);
             if (path == null || !File.Exists(path))
                 return null;
             var values = Read(File.ReadAllBytes(path), anchorExport, symbol);
-            if (values is not var (anchorValue, symbolValue) || info.fileBase + (nint)anchorValue != anchor)
+            if (values is not var (anchorValue, symbolValue) || info.FileBase + (nint)anchorValue != anchor)
                 return null;
-            return info.fileBase + (nint)symbolValue;
+            return info.FileBase + (nint)symbolValue;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException or EntryPointNotFoundException or DllNotFoundException)
         {
@@ -77,10 +77,10 @@ internal static class HiddenSymbols
     [StructLayout(LayoutKind.Sequential)]
     private struct LibraryInfo
     {
-        public IntPtr fileName;
-        public IntPtr fileBase;
-        public IntPtr symbolName;
-        public IntPtr symbolAddress;
+        public IntPtr FileName;
+        public IntPtr FileBase;
+        public IntPtr SymbolName;
+        public IntPtr SymbolAddress;
     }
 
     [DllImport("libc", EntryPoint = "dladdr")]

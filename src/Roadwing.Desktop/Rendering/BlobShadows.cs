@@ -28,7 +28,7 @@ internal sealed class BlobShadows
     private Transform? _casterRoot;
 
     // one filter for every ray: it reads the caster of the moment, so no closure is made per caster per frame
-    public BlobShadows() => _notOnCaster = c => !IsUnder(c.transform, _casterRoot!);
+    public BlobShadows() => _notOnCaster = c => !IsUnder(c.Transform, _casterRoot!);
 
     public int DrawnLastFrame { get; private set; }
 
@@ -47,7 +47,7 @@ internal sealed class BlobShadows
         Rlgl.Begin(DrawMode.Quads);
         foreach (var (root, _, min, max) in _objects)
         {
-            var world = root.localToWorldMatrix;
+            var world = root.LocalToWorldMatrix;
             var localCentre = (min + max) / 2;
             var centre = Vector3.Transform(localCentre, world);
             _casterRoot = root;
@@ -55,14 +55,14 @@ internal sealed class BlobShadows
             _casterRoot = null;
             if (!found)
                 continue;
-            var n = hit.normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.normal) : Vector3.UnitY;
+            var n = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : Vector3.UnitY;
             // The object's own width and length, laid flat on the surface under it.
             var side = OnPlane(Vector3.Transform(localCentre + new Vector3((max.X - min.X) * 0.55f, 0, 0), world) - centre, n);
             var along = OnPlane(Vector3.Transform(localCentre + new Vector3(0, 0, (max.Z - min.Z) * 0.55f), world) - centre, n);
-            float height = MathF.Max(0, centre.Y - hit.point.Y);
+            float height = MathF.Max(0, centre.Y - hit.Point.Y);
             // fainter the higher the object is above the ground
             byte alpha = (byte)(110 * Math.Clamp(1f - height / MaxHeight, 0f, 1f));
-            var at = hit.point + n * (Lift + LiftPerDistance * Vector3.Distance(eye, hit.point));
+            var at = hit.Point + n * (Lift + LiftPerDistance * Vector3.Distance(eye, hit.Point));
             Rlgl.Color4ub(0, 0, 0, alpha);
             Vertex(at - side - along);
             Vertex(at + side - along);
@@ -83,20 +83,20 @@ internal sealed class BlobShadows
         _objects.Clear();
         foreach (var r in casters)
         {
-            var t = r.transform;
+            var t = r.Transform;
             var root = t;
-            while (root.parent != null)
-                root = root.parent;
+            while (root.Parent != null)
+                root = root.Parent;
             int i = IndexOf(root);
             if (i < 0)
             {
-                Matrix4x4.Invert(root.localToWorldMatrix, out var toRoot);
+                Matrix4x4.Invert(root.LocalToWorldMatrix, out var toRoot);
                 _objects.Add((root, toRoot, new Vector3(float.MaxValue), new Vector3(float.MinValue)));
                 i = _objects.Count - 1;
             }
             var (_, inverse, min, max) = _objects[i];
-            var toLocal = t.localToWorldMatrix * inverse;
-            var (lo, hi) = r.mesh!.Bounds();
+            var toLocal = t.LocalToWorldMatrix * inverse;
+            var (lo, hi) = r.Mesh!.Bounds();
             for (int c = 0; c < 8; c++)
             {
                 var corner = new Vector3((c & 1) == 0 ? lo.X : hi.X, (c & 2) == 0 ? lo.Y : hi.Y, (c & 4) == 0 ? lo.Z : hi.Z);
@@ -123,7 +123,7 @@ internal sealed class BlobShadows
 
     private static bool IsUnder(Transform t, Transform root)
     {
-        for (var x = t; x != null; x = x.parent)
+        for (var x = t; x != null; x = x.Parent)
         {
             if (x == root)
                 return true;

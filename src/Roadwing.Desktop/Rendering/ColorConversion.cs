@@ -6,9 +6,9 @@ namespace Roadwing.Desktop.Rendering;
 internal static class ColorConversion
 {
     public static RlColor ToRaylib(this Roadwing.Engine.Rendering.Color c) =>
-        new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
+        new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
 
-    public static System.Numerics.Vector3 ToVector3(this Roadwing.Engine.Rendering.Color c) => new(c.r, c.g, c.b);
+    public static System.Numerics.Vector3 ToVector3(this Roadwing.Engine.Rendering.Color c) => new(c.R, c.G, c.B);
 
     private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

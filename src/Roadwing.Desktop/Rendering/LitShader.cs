@@ -80,13 +80,13 @@ internal sealed class LitShader : IDisposable
     /// <summary>Sets what stays the same for the whole frame.</summary>
     public void BeginFrame(RenderSettings look, Vector3 eye)
     {
-        var dir = look.sunDirection.LengthSquared() > 0 ? Vector3.Normalize(look.sunDirection) : -Vector3.UnitY;
+        var dir = look.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
         Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, look.sunColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambient, look.ambient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _sunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _ambient, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, look.fogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(look.fogStart, look.fogEnd), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
         _lightingNow = -1f;
         SetLighting(true);
     }

@@ -70,8 +70,8 @@ internal sealed unsafe class MeshCache : IDisposable
     private static bool Upload(EngineMesh mesh, out RlMesh gpu)
     {
         gpu = default;
-        var v = mesh.vertices;
-        var t = mesh.triangles;
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
         int corners = t.Length - t.Length % 3;
         if (corners == 0)
             return false;
@@ -80,8 +80,8 @@ internal sealed unsafe class MeshCache : IDisposable
             if ((uint)t[i] >= (uint)v.Length)
                 return false;
         }
-        var normals = mesh.normals is { } n && n.Length == v.Length ? n : null;
-        var colors = mesh.colors is { } c && c.Length == v.Length ? c : null;
+        var normals = mesh.Normals is { } n && n.Length == v.Length ? n : null;
+        var colors = mesh.Colors is { } c && c.Length == v.Length ? c : null;
 
         gpu = new RlMesh(corners, corners / 3);
         gpu.AllocVertices();

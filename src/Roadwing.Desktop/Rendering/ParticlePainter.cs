@@ -26,7 +26,7 @@ internal sealed class ParticlePainter
             bool begun = false;
             foreach (var e in emitters)
             {
-                if (!e.enabled || e.additive != additive || e.particleCount == 0)
+                if (!e.Enabled || e.Additive != additive || e.ParticleCount == 0)
                     continue;
                 if (!begun)
                 {
@@ -36,18 +36,18 @@ internal sealed class ParticlePainter
                     Rlgl.Begin(DrawMode.Quads);
                     begun = true;
                 }
-                foreach (ref readonly var p in e.particles)
+                foreach (ref readonly var p in e.Particles)
                 {
-                    var c = p.color.ToRaylib();
-                    if (c.A == 0 || p.size <= 0)
+                    var c = p.Color.ToRaylib();
+                    if (c.A == 0 || p.Size <= 0)
                         continue;
-                    var r = cameraRight * (p.size * 0.5f);
-                    var u = cameraUp * (p.size * 0.5f);
+                    var r = cameraRight * (p.Size * 0.5f);
+                    var u = cameraUp * (p.Size * 0.5f);
                     Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-                    Corner(p.position - r - u, 0, 1);
-                    Corner(p.position + r - u, 1, 1);
-                    Corner(p.position + r + u, 1, 0);
-                    Corner(p.position - r + u, 0, 0);
+                    Corner(p.Position - r - u, 0, 1);
+                    Corner(p.Position + r - u, 1, 1);
+                    Corner(p.Position + r + u, 1, 0);
+                    Corner(p.Position - r + u, 0, 0);
                     drawn++;
                 }
             }

@@ -75,7 +75,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         engine.Objects.FindObjectsOfType(cameras);
         foreach (var c in cameras)
         {
-            if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
+            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
                 best = c;
         }
         return best;
@@ -87,13 +87,13 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         float horizon = h * 0.55f;
         if (camera != null)
         {
-            var f = camera.transform.forward;
+            var f = camera.Transform.Forward;
             float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
-            float halfFov = camera.fieldOfView * MathF.PI / 360f;
+            float halfFov = camera.FieldOfView * MathF.PI / 360f;
             horizon = h * 0.5f + MathF.Tan(pitch) / MathF.Tan(halfFov) * h * 0.5f;
         }
-        var top = look.skyTop.ToRaylib();
-        var low = look.skyHorizon.ToRaylib();
+        var top = look.SkyTop.ToRaylib();
+        var low = look.SkyHorizon.ToRaylib();
         Raylib.ClearBackground(low);
         int y = (int)Math.Clamp(horizon, 0f, h);
         if (y > 0)
@@ -102,14 +102,14 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     private void DrawWorld(GameEngine engine, Camera camera, RenderSettings look, int w, int h)
     {
-        var t = camera.transform;
-        var eye = t.position;
-        var view = new Camera3D(eye, eye + t.forward, t.up, camera.fieldOfView, CameraProjection.Perspective);
+        var t = camera.Transform;
+        var eye = t.Position;
+        var view = new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         // raylib's own projection has fixed clip planes; the camera's near and far replace it
-        float near = Math.Max(camera.nearClipPlane, 0.01f);
-        float far = Math.Max(camera.farClipPlane, near + 0.01f);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.fieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
+        float near = Math.Max(camera.NearClipPlane, 0.01f);
+        float far = Math.Max(camera.FarClipPlane, near + 0.01f);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
         _shader.BeginFrame(look, eye);
 
@@ -119,13 +119,13 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         engine.Objects.FindObjectsOfType(_renderers);
         foreach (var r in _renderers)
         {
-            if (!r.enabled || r.mesh == null)
+            if (!r.Enabled || r.Mesh == null)
                 continue;
-            if (r.castShadow)
+            if (r.CastShadow)
                 _shadowCasters.Add(r);
-            if (r.transparent || r.color.a < 0.999f)
+            if (r.Transparent || r.Color.A < 0.999f)
             {
-                _translucent.Add((r, Vector3.DistanceSquared(eye, r.transform.position)));
+                _translucent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
                 continue;
             }
             drawn += Draw(r);
@@ -142,7 +142,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableDepthMask();
-        _particles.Draw(engine, t.right, t.up);
+        _particles.Draw(engine, t.Right, t.Up);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -151,12 +151,12 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     private int Draw(MeshRenderer r)
     {
-        if (!_meshes.TryGet(r.mesh!, out var gpu))
+        if (!_meshes.TryGet(r.Mesh!, out var gpu))
             return 0;
-        _shader.SetLighting(!r.unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.color.ToRaylib();
+        _shader.SetLighting(!r.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRaylib();
         // raylib multiplies column vectors; System.Numerics matrices are laid out for row vectors
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.transform.localToWorldMatrix));
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         return 1;
     }
 

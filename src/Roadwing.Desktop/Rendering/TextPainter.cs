@@ -43,35 +43,35 @@ internal sealed class TextPainter
 
     public void Draw(Text text, Rect rect, Raylib_cs.Color color, float scale)
     {
-        if (string.IsNullOrEmpty(text.text) || color.A == 0)
+        if (string.IsNullOrEmpty(text.Content) || color.A == 0)
             return;
-        float size = Math.Max(1f, text.fontSize * scale);
-        var layout = LayOut(text, size, rect.width);
+        float size = Math.Max(1f, text.FontSize * scale);
+        var layout = LayOut(text, size, rect.Width);
         var lines = layout.Lines;
         float lineHeight = size * LineSpacing;
         float blockHeight = lineHeight * (lines.Count - 1) + size;
 
-        int column = (int)text.alignment % 3;
-        int row = (int)text.alignment / 3;
+        int column = (int)text.Alignment % 3;
+        int row = (int)text.Alignment / 3;
         float y = row switch
         {
-            0 => rect.y,
-            1 => rect.y + (rect.height - blockHeight) * 0.5f,
-            _ => rect.yMax - blockHeight,
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) * 0.5f,
+            _ => rect.YMax - blockHeight,
         };
-        float bold = text.bold ? Math.Max(1f, size / 28f) : 0f;
-        var rim = text.outline.ToRaylib();
+        float bold = text.Bold ? Math.Max(1f, size / 28f) : 0f;
+        var rim = text.Outline.ToRaylib();
         rim.A = (byte)(rim.A * color.A / 255);
-        float rimWidth = rim.A == 0 ? 0f : MathF.Max(1f, MathF.Round(text.outlineWidth * scale));
+        float rimWidth = rim.A == 0 ? 0f : MathF.Max(1f, MathF.Round(text.OutlineWidth * scale));
         for (int i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
             float width = layout.Widths[i];
             float x = column switch
             {
-                0 => rect.x,
-                1 => rect.x + (rect.width - width) * 0.5f,
-                _ => rect.xMax - width,
+                0 => rect.X,
+                1 => rect.X + (rect.Width - width) * 0.5f,
+                _ => rect.XMax - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (rimWidth > 0)
@@ -100,7 +100,7 @@ internal sealed class TextPainter
     private Layout LayOut(Text text, float size, float maxWidth)
     {
         var layout = _layouts.GetOrCreateValue(text);
-        var s = text.text;
+        var s = text.Content;
         if (string.Equals(layout.Source, s, StringComparison.Ordinal) && layout.Size == size && layout.MaxWidth == maxWidth)
             return layout;
         layout.Source = s;

@@ -32,7 +32,7 @@ internal sealed unsafe class TextureCache : IDisposable
     public bool TryGet(EngineTexture texture, out RlTexture gpu)
     {
         gpu = default;
-        if (texture.width <= 0 || texture.height <= 0 || texture.pixels.Length < texture.width * texture.height * 4)
+        if (texture.Width <= 0 || texture.Height <= 0 || texture.Pixels.Length < texture.Width * texture.Height * 4)
             return false;
         if (texture.BackendData is not Upload u)
         {
@@ -40,7 +40,7 @@ internal sealed unsafe class TextureCache : IDisposable
             texture.BackendData = u;
             _live.Add((new WeakReference<EngineTexture>(texture), u));
         }
-        if (u.Version != texture.Version || u.Width != texture.width || u.Height != texture.height)
+        if (u.Version != texture.Version || u.Width != texture.Width || u.Height != texture.Height)
             Refresh(texture, u);
         gpu = u.Gpu;
         return gpu.Id != 0;
@@ -48,9 +48,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void Refresh(EngineTexture texture, Upload u)
     {
-        fixed (byte* data = texture.pixels)
+        fixed (byte* data = texture.Pixels)
         {
-            if (u.Gpu.Id != 0 && u.Width == texture.width && u.Height == texture.height)
+            if (u.Gpu.Id != 0 && u.Width == texture.Width && u.Height == texture.Height)
             {
                 Raylib.UpdateTexture(u.Gpu, data);
             }
@@ -61,8 +61,8 @@ internal sealed unsafe class TextureCache : IDisposable
                 var image = new Image
                 {
                     Data = data,
-                    Width = texture.width,
-                    Height = texture.height,
+                    Width = texture.Width,
+                    Height = texture.Height,
                     Mipmaps = 1,
                     Format = PixelFormat.UncompressedR8G8B8A8,
                 };
@@ -71,8 +71,8 @@ internal sealed unsafe class TextureCache : IDisposable
             }
         }
         u.Version = texture.Version;
-        u.Width = texture.width;
-        u.Height = texture.height;
+        u.Width = texture.Width;
+        u.Height = texture.Height;
         Uploads++;
     }
 

@@ -36,30 +36,30 @@ internal sealed class UIPainter : IOverlayPainter
         if (events == null)
             return;
         events.CollectDrawList(_items);
-        var focused = events.currentSelectedGameObject;
+        var focused = events.CurrentSelectedGameObject;
         Rect? ring = null;
         float ringScale = 1;
         foreach (var item in _items)
         {
-            var rect = item.screenRect;
-            if (rect.width <= 0 || rect.height <= 0)
+            var rect = item.ScreenRect;
+            if (rect.Width <= 0 || rect.Height <= 0)
                 continue;
-            var color = item.color.ToRaylib();
-            switch (item.graphic)
+            var color = item.Color.ToRaylib();
+            switch (item.Graphic)
             {
                 case Text t:
-                    _text.Draw(t, rect, color, item.scale);
+                    _text.Draw(t, rect, color, item.Scale);
                     break;
                 case Image img:
                     DrawImage(img, rect, color);
                     break;
                 case RawImage raw:
-                    DrawTextured(raw.texture, rect, raw.uvRect, color);
+                    DrawTextured(raw.Texture, rect, raw.UvRect, color);
                     break;
             }
-            ControlLook(item.graphic, rect, item.scale);
-            if (focused != null && item.graphic.gameObject == focused && focused.GetComponent<Selectable>()?.targetGraphic == item.graphic)
-                (ring, ringScale) = (rect, item.scale);
+            ControlLook(item.Graphic, rect, item.Scale);
+            if (focused != null && item.Graphic.GameObject == focused && focused.GetComponent<Selectable>()?.TargetGraphic == item.Graphic)
+                (ring, ringScale) = (rect, item.Scale);
         }
         // last, so neither a neighbouring row nor a later label covers it
         if (ring is { } r)
@@ -72,25 +72,25 @@ internal sealed class UIPainter : IOverlayPainter
     {
         if (color.A == 0)
             return;
-        if (img.type == ImageType.Filled && img.fillMethod == FillMethod.Radial360)
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360)
         {
             DrawRadial(img, rect, color);
             return;
         }
         var filled = img.GetFilledRect(rect);
-        if (filled.width <= 0 || filled.height <= 0)
+        if (filled.Width <= 0 || filled.Height <= 0)
             return;
         // the texture is cut where the rectangle is, so a fill reveals the picture rather than squashing it
-        var uv = new Rect((filled.x - rect.x) / rect.width, (filled.y - rect.y) / rect.height, filled.width / rect.width, filled.height / rect.height);
-        DrawTextured(img.sprite, filled, uv, color);
+        var uv = new Rect((filled.X - rect.X) / rect.Width, (filled.Y - rect.Y) / rect.Height, filled.Width / rect.Width, filled.Height / rect.Height);
+        DrawTextured(img.Sprite, filled, uv, color);
     }
 
     private void DrawTextured(Roadwing.Engine.Net.Texture2D? texture, Rect rect, Rect uv, RlColor color)
     {
-        var dst = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        var dst = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (texture != null && _textures.TryGet(texture, out var gpu))
         {
-            var src = new Rectangle(uv.x * gpu.Width, uv.y * gpu.Height, uv.width * gpu.Width, uv.height * gpu.Height);
+            var src = new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
             Raylib.DrawTexturePro(gpu, src, dst, Vector2.Zero, 0f, color);
         }
         else
@@ -106,11 +106,11 @@ internal sealed class UIPainter : IOverlayPainter
         if (MathF.Abs(sweep) < 0.01f)
             return;
         var tex = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1 };
-        if (img.sprite != null && _textures.TryGet(img.sprite, out var gpu))
+        if (img.Sprite != null && _textures.TryGet(img.Sprite, out var gpu))
             tex = gpu;
 
-        var c = rect.center;
-        float hw = rect.width * 0.5f, hh = rect.height * 0.5f;
+        var c = rect.Center;
+        float hw = rect.Width * 0.5f, hh = rect.Height * 0.5f;
         int steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / MaxFanStepDegrees));
         Vector2 Edge(float degrees)
         {
@@ -142,7 +142,7 @@ internal sealed class UIPainter : IOverlayPainter
 
     private static void Corner(Vector2 p, Rect rect)
     {
-        Rlgl.TexCoord2f((p.X - rect.x) / rect.width, (p.Y - rect.y) / rect.height);
+        Rlgl.TexCoord2f((p.X - rect.X) / rect.Width, (p.Y - rect.Y) / rect.Height);
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -151,9 +151,9 @@ internal sealed class UIPainter : IOverlayPainter
     {
         float band = Math.Max(2f, 3f * scale);
         float gap = Math.Max(2f, 3f * scale);
-        var outer = new Rectangle(rect.x - gap - band - 1, rect.y - gap - band - 1, rect.width + 2 * (gap + band + 1), rect.height + 2 * (gap + band + 1));
-        var bright = new Rectangle(rect.x - gap - band, rect.y - gap - band, rect.width + 2 * (gap + band), rect.height + 2 * (gap + band));
-        var inner = new Rectangle(rect.x - gap, rect.y - gap, rect.width + 2 * gap, rect.height + 2 * gap);
+        var outer = new Rectangle(rect.X - gap - band - 1, rect.Y - gap - band - 1, rect.Width + 2 * (gap + band + 1), rect.Height + 2 * (gap + band + 1));
+        var bright = new Rectangle(rect.X - gap - band, rect.Y - gap - band, rect.Width + 2 * (gap + band), rect.Height + 2 * (gap + band));
+        var inner = new Rectangle(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap);
         var dark = new RlColor(10, 16, 28, 230);
         Raylib.DrawRectangleLinesEx(outer, 1.5f, dark);
         Raylib.DrawRectangleLinesEx(bright, band, new RlColor(255, 236, 120, 255));
@@ -166,12 +166,12 @@ internal sealed class UIPainter : IOverlayPainter
     /// </summary>
     private static void ControlLook(Graphic graphic, Rect rect, float scale)
     {
-        var control = graphic.gameObject.GetComponent<Selectable>();
-        if (control == null || control.targetGraphic != graphic)
+        var control = graphic.GameObject.GetComponent<Selectable>();
+        if (control == null || control.TargetGraphic != graphic)
             return;
-        var r = new Rectangle(rect.x, rect.y, rect.width, rect.height);
+        var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         float rim = Math.Max(1f, 2f * scale);
-        switch (control.currentSelectionState)
+        switch (control.CurrentSelectionState)
         {
             case SelectionState.Highlighted:
                 Raylib.DrawRectangleLinesEx(r, rim, new RlColor(255, 255, 255, 170));
@@ -182,8 +182,8 @@ internal sealed class UIPainter : IOverlayPainter
         }
         if (control is Dropdown)
         {
-            float s = Math.Min(rect.height * 0.25f, 12f * scale);
-            var tip = new Vector2(rect.xMax - s * 2f, rect.center.Y + s * 0.5f);
+            float s = Math.Min(rect.Height * 0.25f, 12f * scale);
+            var tip = new Vector2(rect.XMax - s * 2f, rect.Center.Y + s * 0.5f);
             var left = new Vector2(tip.X - s, tip.Y - s);
             var right = new Vector2(tip.X + s, tip.Y - s);
             Raylib.DrawTriangle(left, tip, right, new RlColor(60, 60, 60, 255));

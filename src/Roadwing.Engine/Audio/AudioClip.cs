@@ -21,9 +21,9 @@ public sealed class AudioClip
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 to 8 channels.");
         if (data.Length % channels != 0)
             throw new ArgumentException($"{data.Length} samples do not split into {channels} channels.", nameof(data));
-        this.name = name ?? "";
-        this.frequency = frequency;
-        this.channels = channels;
+        this.Name = name ?? "";
+        this.Frequency = frequency;
+        this.Channels = channels;
         _sampleCount = data.Length;
         _data = data;
     }
@@ -41,27 +41,27 @@ public sealed class AudioClip
             throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has 1 to 8 channels.");
         if (sampleCount < 0 || sampleCount % channels != 0)
             throw new ArgumentException($"{sampleCount} samples do not split into {channels} channels.", nameof(sampleCount));
-        this.name = name ?? "";
-        this.frequency = frequency;
-        this.channels = channels;
+        this.Name = name ?? "";
+        this.Frequency = frequency;
+        this.Channels = channels;
         _sampleCount = sampleCount;
         _generate = generate;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>Sample frames per second.</summary>
-    public int frequency { get; }
+    public int Frequency { get; }
 
-    public int channels { get; }
+    public int Channels { get; }
 
     /// <summary>Sample frames (one sample per channel each).</summary>
-    public int samples => _sampleCount / channels;
+    public int Samples => _sampleCount / Channels;
 
     /// <summary>Seconds at pitch 1.</summary>
-    public float length => (float)LengthSeconds;
+    public float Length => (float)LengthSeconds;
 
-    public double LengthSeconds => samples / (double)frequency;
+    public double LengthSeconds => Samples / (double)Frequency;
 
     /// <summary>The interleaved samples, read-only; a backend copies them into its own buffer.</summary>
     public ReadOnlySpan<float> Data => _data ?? Generate();
@@ -78,7 +78,7 @@ public sealed class AudioClip
                 return _data;
             var data = _generate!();
             if (data == null || data.Length != _sampleCount)
-                throw new InvalidOperationException($"The clip \"{name}\" made {data?.Length ?? 0} samples, not the {_sampleCount} it promised.");
+                throw new InvalidOperationException($"The clip \"{Name}\" made {data?.Length ?? 0} samples, not the {_sampleCount} it promised.");
             _generate = null;
             return _data = data;
         }
@@ -107,7 +107,7 @@ public sealed class AudioClip
     public static AudioClip CreateSilence(string name, float seconds, int frequency = 44100) =>
         new(name, frequency, 1, new float[FrameCount(seconds, frequency)]);
 
-    public override string ToString() => $"{name} ({length:0.###} s)";
+    public override string ToString() => $"{Name} ({Length:0.###} s)";
 
     private static int FrameCount(float seconds, int frequency)
     {

@@ -18,23 +18,23 @@ public sealed class AudioListener
     private float _music = 1f;
     private float _effects = 1f;
 
-    public float volume
+    public float Volume
     {
         get => _volume;
         set => _volume = Clamp(value);
     }
 
-    public bool pause { get; set; }
+    public bool Pause { get; set; }
 
     /// <summary>The player's music level, 0..1.</summary>
-    public float musicVolume
+    public float MusicVolume
     {
         get => _music;
         set => _music = Clamp(value);
     }
 
     /// <summary>The player's effects level, 0..1.</summary>
-    public float effectsVolume
+    public float EffectsVolume
     {
         get => _effects;
         set => _effects = Clamp(value);

@@ -4,8 +4,8 @@ namespace Roadwing.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from an object. The play position is kept here and advanced by real time at the end of each
-/// frame (game time scale does not slow sound; the listener's pause holds it), so <see cref="isPlaying"/> turns
-/// false when a non-looping clip has run out, with or without a device. With <see cref="playOnAwake"/> set the clip
+/// frame (game time scale does not slow sound; the listener's pause holds it), so <see cref="IsPlaying"/> turns
+/// false when a non-looping clip has run out, with or without a device. With <see cref="PlayOnAwake"/> set the clip
 /// starts whenever the source becomes enabled on an active object; disabling it, deactivating its object or
 /// destroying it stops every sound it plays.
 /// </summary>
@@ -25,7 +25,7 @@ public sealed class AudioSource : Component
     internal bool Tracked { get; set; }
 
     /// <summary>Changing the clip of a playing source stops it.</summary>
-    public AudioClip? clip
+    public AudioClip? Clip
     {
         get => _clip;
         set
@@ -39,35 +39,35 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>0..1.</summary>
-    public float volume
+    public float Volume
     {
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>Playback speed, 0..3; the position advances by real time × pitch.</summary>
-    public float pitch
+    public float Pitch
     {
         get => _pitch;
         set => _pitch = float.IsNaN(value) ? 1 : Math.Clamp(value, 0f, 3f);
     }
 
     /// <summary>Which of the player's volume levels scales this source (effects unless set).</summary>
-    public AudioGroup group { get; set; }
+    public AudioGroup Group { get; set; }
 
     /// <summary>Plays silently: the position still advances.</summary>
-    public bool mute { get; set; }
+    public bool Mute { get; set; }
 
-    public bool loop { get; set; }
+    public bool Loop { get; set; }
 
     /// <summary>Start the clip whenever the source is enabled on an active object.</summary>
-    public bool playOnAwake { get; set; } = true;
+    public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>True while the clip plays (not while paused by <see cref="Pause"/>) or a one-shot is still sounding.</summary>
-    public bool isPlaying => (_playing && !_paused) || _oneShots is { Count: > 0 };
+    public bool IsPlaying => (_playing && !_paused) || _oneShots is { Count: > 0 };
 
     /// <summary>Seconds into the clip; setting it seeks.</summary>
-    public float time
+    public float Time
     {
         get => (float)_time;
         set
@@ -80,7 +80,7 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The volume a listener hears now: 0 when muted, else volume × the listener's volume × the group's level.</summary>
-    public float EffectiveVolume => mute ? 0f : _volume * Engine.AudioListener.VolumeFor(group);
+    public float EffectiveVolume => Mute ? 0f : _volume * Engine.AudioListener.VolumeFor(Group);
 
     /// <summary>Plays the clip from the start (restarting it when already playing).</summary>
     public void Play()
@@ -89,7 +89,7 @@ public sealed class AudioSource : Component
             return;
         if (_clip == null)
         {
-            Engine.Log.Warning($"Audio: '{gameObject.name}' has no clip to play.");
+            Engine.Log.Warning($"Audio: '{GameObject.Name}' has no clip to play.");
             return;
         }
         _playing = true;
@@ -125,7 +125,7 @@ public sealed class AudioSource : Component
             return;
         if (oneShot == null)
         {
-            Engine.Log.Warning($"Audio: '{gameObject.name}' was asked to play a one-shot without a clip.");
+            Engine.Log.Warning($"Audio: '{GameObject.Name}' was asked to play a one-shot without a clip.");
             return;
         }
         (_oneShots ??= new()).Add(new OneShot(oneShot, float.IsNaN(volumeScale) ? 0 : Math.Max(0, volumeScale)));
@@ -135,7 +135,7 @@ public sealed class AudioSource : Component
     protected internal override void OnEnable()
     {
         Engine.Audio.Track(this);
-        if (playOnAwake && _clip != null)
+        if (PlayOnAwake && _clip != null)
             Play();
     }
 
@@ -148,9 +148,9 @@ public sealed class AudioSource : Component
 
     private bool CanPlay(string what)
     {
-        if (isActiveAndEnabled)
+        if (IsActiveAndEnabled)
             return true;
-        Engine.Log.Warning($"Audio: {what} on '{gameObject.name}' ignored: the source is disabled or its object inactive.");
+        Engine.Log.Warning($"Audio: {what} on '{GameObject.Name}' ignored: the source is disabled or its object inactive.");
         return false;
     }
 
@@ -170,7 +170,7 @@ public sealed class AudioSource : Component
     /// </summary>
     internal void Sync(IAudioBackend backend, double realSeconds, bool globalPause, AudioListener listener)
     {
-        float baseVolume = mute ? 0f : _volume * listener.VolumeFor(group);
+        float baseVolume = Mute ? 0f : _volume * listener.VolumeFor(Group);
         double advance = globalPause || _paused ? 0 : realSeconds * _pitch;
         if (_playing && _clip != null)
             SyncMain(backend, advance, baseVolume);
@@ -211,7 +211,7 @@ public sealed class AudioSource : Component
         }
         _voice.Volume = baseVolume;
         _voice.Pitch = _pitch;
-        _voice.Loop = loop;
+        _voice.Loop = Loop;
 
         if (_startPending)
         {
@@ -235,7 +235,7 @@ public sealed class AudioSource : Component
         double length = c.LengthSeconds;
         if (_time < length)
             return;
-        if (loop && length > 0)
+        if (Loop && length > 0)
             _time %= length;
         else
             StopMain();

@@ -57,12 +57,12 @@ public sealed class AudioSystem : IEngineSystem
     public void OnFrameEnd()
     {
         var listener = _engine.AudioListener;
-        if (listener.pause != _appliedPause)
+        if (listener.Pause != _appliedPause)
         {
-            _appliedPause = listener.pause;
+            _appliedPause = listener.Pause;
             _backend.SetPaused(_appliedPause);
         }
-        double dt = _engine.Clock.unscaledDeltaTime;
+        double dt = _engine.Clock.UnscaledDeltaTime;
         for (int i = _sources.Count - 1; i >= 0; i--)
         {
             var s = _sources[i];
@@ -73,7 +73,7 @@ public sealed class AudioSystem : IEngineSystem
             catch (Exception e)
             {
                 // A device error silences this source, not the game.
-                _engine.Log.Error($"Audio: '{s.gameObject.name}' stopped after a {_backend.Name} backend error: {e.Message}");
+                _engine.Log.Error($"Audio: '{s.GameObject.Name}' stopped after a {_backend.Name} backend error: {e.Message}");
                 TryRelease(s);
             }
         }

@@ -23,17 +23,17 @@ public abstract class Component
     private GameObject? _gameObject;
     private List<TimedSequence>? _sequences;
 
-    public GameObject gameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
 
-    public Transform transform => gameObject.transform;
+    public Transform Transform => GameObject.Transform;
 
-    public GameEngine Engine => gameObject.Engine;
+    public GameEngine Engine => GameObject.Engine;
 
-    public string name => gameObject.name;
+    public string Name => GameObject.Name;
 
-    public string tag => gameObject.tag;
+    public string Tag => GameObject.Tag;
 
-    public bool enabled
+    public bool Enabled
     {
         get => _enabled;
         set
@@ -46,7 +46,7 @@ public abstract class Component
         }
     }
 
-    public bool isActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && !_gameObject.IsDestroyed && _gameObject.activeInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !IsDestroyed && _gameObject != null && !_gameObject.IsDestroyed && _gameObject.ActiveInHierarchy;
 
     public bool IsDestroyed { get; internal set; }
 
@@ -97,9 +97,9 @@ public abstract class Component
 
     protected internal virtual void OnCollisionEnter(Collision collision) { }
 
-    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
 
     /// <summary>Marks an object for destruction at the end of the frame; lookups stop seeing it at once.</summary>
     protected void Destroy(GameObject target) => Engine.Objects.Destroy(target);
@@ -111,9 +111,9 @@ public abstract class Component
     /// <summary>Starts a timed sequence; its first step runs now, up to its first wait.</summary>
     public TimedSequence? StartSequence(IEnumerator routine)
     {
-        if (!gameObject.activeInHierarchy || IsDestroyed)
+        if (!GameObject.ActiveInHierarchy || IsDestroyed)
         {
-            Engine.Log.Warning($"Sequence not started: '{gameObject.name}' is inactive.");
+            Engine.Log.Warning($"Sequence not started: '{GameObject.Name}' is inactive.");
             return null;
         }
         var sequence = new TimedSequence(this, routine);
@@ -141,5 +141,5 @@ public abstract class Component
 
     internal void ForgetSequence(TimedSequence sequence) => _sequences?.Remove(sequence);
 
-    public override string ToString() => $"{GetType().Name} on '{_gameObject?.name}'";
+    public override string ToString() => $"{GetType().Name} on '{_gameObject?.Name}'";
 }

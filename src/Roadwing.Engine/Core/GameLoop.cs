@@ -47,7 +47,7 @@ public sealed class GameLoop
             try
             {
                 e.Objects.RunFixedUpdates();
-                e.Physics?.Step(e.Clock.fixedDeltaTime);
+                e.Physics?.Step(e.Clock.FixedDeltaTime);
                 e.Clock.AdvanceFixedTime();
             }
             finally

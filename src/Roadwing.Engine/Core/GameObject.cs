@@ -15,25 +15,25 @@ public sealed class GameObject
     public GameObject(GameEngine engine, string name, Transform? parent = null, bool active = true)
     {
         Engine = engine;
-        this.name = name;
+        this.Name = name;
         _activeSelf = active;
-        transform = new Transform(this);
+        Transform = new Transform(this);
         Scene = engine.Scenes.CurrentSceneForNewObjects;
         if (parent != null)
         {
-            transform.SetParentSilently(parent);
-            Scene = parent.gameObject.Scene;
+            Transform.SetParentSilently(parent);
+            Scene = parent.GameObject.Scene;
         }
         engine.Objects.Register(this);
     }
 
     public GameEngine Engine { get; }
 
-    public string name { get; set; }
+    public string Name { get; set; }
 
     private string _tag = Untagged;
 
-    public string tag
+    public string Tag
     {
         get => _tag;
         set
@@ -45,20 +45,20 @@ public sealed class GameObject
         }
     }
 
-    public Transform transform { get; }
+    public Transform Transform { get; }
 
     /// <summary>The scene this object ends with; the survivors' scene after <c>DontDestroyOnLoad</c>.</summary>
     public Scene Scene { get; internal set; }
 
-    public bool activeSelf => _activeSelf;
+    public bool ActiveSelf => _activeSelf;
 
-    public bool activeInHierarchy
+    public bool ActiveInHierarchy
     {
         get
         {
-            for (var t = transform; t != null; t = t.parent)
+            for (var t = Transform; t != null; t = t.Parent)
             {
-                if (!t.gameObject._activeSelf)
+                if (!t.GameObject._activeSelf)
                     return false;
             }
             return true;
@@ -73,20 +73,20 @@ public sealed class GameObject
     // The list itself, not an interface: a foreach over an interface boxes its enumerator, once per object per lookup.
     internal List<Component> Components => _components;
 
-    public bool CompareTag(string value) => string.Equals(tag, value, StringComparison.Ordinal);
+    public bool CompareTag(string value) => string.Equals(Tag, value, StringComparison.Ordinal);
 
     public void SetActive(bool value)
     {
         if (_activeSelf == value)
             return;
-        bool wasActive = activeInHierarchy;
+        bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
         OnHierarchyChanged(wasActive);
     }
 
     internal void OnHierarchyChanged(bool wasActiveInHierarchy)
     {
-        if (wasActiveInHierarchy != activeInHierarchy)
+        if (wasActiveInHierarchy != ActiveInHierarchy)
             Engine.Objects.OnActivationChanged(this);
     }
 
@@ -140,14 +140,14 @@ public sealed class GameObject
     /// <summary>First matching component on this object or a descendant, depth first; inactive ones only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !activeInHierarchy)
+        if (!includeInactive && !ActiveInHierarchy)
             return null;
         var own = GetComponent<T>();
         if (own != null)
             return own;
-        foreach (var child in transform.Children)
+        foreach (var child in Transform.ChildList)
         {
-            var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
                 return found;
         }
@@ -163,18 +163,18 @@ public sealed class GameObject
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
-        if (!includeInactive && !activeInHierarchy)
+        if (!includeInactive && !ActiveInHierarchy)
             return;
         foreach (var c in _components)
         {
             if (c is T match && !c.IsDestroyed)
                 list.Add(match);
         }
-        foreach (var child in transform.Children)
-            child.gameObject.CollectInChildren(list, includeInactive);
+        foreach (var child in Transform.ChildList)
+            child.GameObject.CollectInChildren(list, includeInactive);
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

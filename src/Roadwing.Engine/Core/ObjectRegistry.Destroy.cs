@@ -7,15 +7,15 @@ public sealed partial class ObjectRegistry
     {
         if (obj.IsDestroyed)
             return;
-        MarkDestroyed(obj.transform);
+        MarkDestroyed(obj.Transform);
         _pendingDestroy.Add(obj);
     }
 
     private void MarkDestroyed(Transform t)
     {
         _lookupVersion++;
-        t.gameObject.IsDestroyed = true;
-        foreach (var child in t.Children)
+        t.GameObject.IsDestroyed = true;
+        foreach (var child in t.ChildList)
             MarkDestroyed(child);
     }
 
@@ -40,7 +40,7 @@ public sealed partial class ObjectRegistry
         {
             var batch = _pendingDestroy.ToArray();
             _pendingDestroy.Clear();
-            RemoveObjects(batch.SelectMany(o => Subtree(o.transform)).ToList(), detach: true);
+            RemoveObjects(batch.SelectMany(o => Subtree(o.Transform)).ToList(), detach: true);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed partial class ObjectRegistry
         SyncComponent(c);
         if (c.Awoken)
             Invoke(c, "OnDestroy", static x => x.OnDestroy());
-        c.gameObject.RemoveComponent(c);
+        c.GameObject.RemoveComponent(c);
         _lookupVersion++;
         _listsDirty = true;
     }
@@ -88,9 +88,9 @@ public sealed partial class ObjectRegistry
         {
             foreach (var obj in doomed)
             {
-                var parent = obj.transform.parent;
-                if (parent != null && !parent.gameObject.IsGone)
-                    parent.Children.Remove(obj.transform);
+                var parent = obj.Transform.Parent;
+                if (parent != null && !parent.GameObject.IsGone)
+                    parent.ChildList.Remove(obj.Transform);
             }
         }
         _objects.RemoveAll(static o => o.IsGone);
@@ -99,8 +99,8 @@ public sealed partial class ObjectRegistry
 
     internal static IEnumerable<GameObject> Subtree(Transform t)
     {
-        yield return t.gameObject;
-        foreach (var child in t.Children.ToArray())
+        yield return t.GameObject;
+        foreach (var child in t.ChildList.ToArray())
         {
             foreach (var o in Subtree(child))
                 yield return o;
@@ -109,9 +109,9 @@ public sealed partial class ObjectRegistry
 
     internal void DontDestroyOnLoad(GameObject obj)
     {
-        var root = obj.transform;
-        while (root.parent != null)
-            root = root.parent;
+        var root = obj.Transform;
+        while (root.Parent != null)
+            root = root.Parent;
         foreach (var o in Subtree(root))
             o.Scene = _engine.Scenes.Survivors;
     }

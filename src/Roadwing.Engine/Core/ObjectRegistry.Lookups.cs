@@ -14,7 +14,7 @@ public sealed partial class ObjectRegistry
 
     // The cheap test comes first in every lookup: activeInHierarchy walks up the parents, and a scene with
     // twenty level roots holds thousands of objects a per-frame lookup passes over.
-    private static bool Visible(GameObject o) => !o.IsDestroyed && o.activeInHierarchy;
+    private static bool Visible(GameObject o) => !o.IsDestroyed && o.ActiveInHierarchy;
 
     /// <summary>The first active object carrying exactly this tag, or null.</summary>
     public GameObject? FindWithTag(string tag)
@@ -50,7 +50,7 @@ public sealed partial class ObjectRegistry
     {
         foreach (var o in _objects)
         {
-            if (string.Equals(o.name, name, StringComparison.Ordinal) && Visible(o))
+            if (string.Equals(o.Name, name, StringComparison.Ordinal) && Visible(o))
                 return o;
         }
         return null;
@@ -82,7 +82,7 @@ public sealed partial class ObjectRegistry
         found.Clear();
         foreach (var o in _objects)
         {
-            if (o.IsDestroyed || (!includeInactive && !o.activeInHierarchy))
+            if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
                 continue;
             foreach (var c in o.Components)
             {
@@ -101,7 +101,7 @@ public sealed partial class ObjectRegistry
             foreach (var c in o.Components)
             {
                 // The type test first: the hierarchy walk behind activeInHierarchy is the costly part.
-                if (c is T match && !c.IsDestroyed && !o.IsDestroyed && (includeInactive || o.activeInHierarchy))
+                if (c is T match && !c.IsDestroyed && !o.IsDestroyed && (includeInactive || o.ActiveInHierarchy))
                     return match;
             }
         }

@@ -74,7 +74,7 @@ public sealed partial class ObjectRegistry
         _syncPending = true;
         if (Deferring)
             return;
-        SyncTree(root.transform);
+        SyncTree(root.Transform);
     }
 
     internal void OnComponentEnabledChanged(Component component)
@@ -86,9 +86,9 @@ public sealed partial class ObjectRegistry
 
     private void SyncTree(Transform t)
     {
-        SyncObject(t.gameObject);
+        SyncObject(t.GameObject);
         // Callbacks may reparent children; walk a copy.
-        var children = t.Children.ToArray();
+        var children = t.ChildList.ToArray();
         foreach (var child in children)
             SyncTree(child);
     }
@@ -102,17 +102,17 @@ public sealed partial class ObjectRegistry
 
     private void SyncComponent(Component c)
     {
-        var obj = c.gameObject;
-        bool live = !c.IsDestroyed && !obj.IsDestroyed && obj.activeInHierarchy;
+        var obj = c.GameObject;
+        bool live = !c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy;
         if (live && !c.Awoken)
         {
             c.Awoken = true;
             AddToFrameLists(c);
             Invoke(c, "Awake", static x => x.Awake());
-            live = !c.IsDestroyed && !obj.IsDestroyed && obj.activeInHierarchy;
+            live = !c.IsDestroyed && !obj.IsDestroyed && obj.ActiveInHierarchy;
         }
 
-        bool shouldBeOn = live && c.enabled && c.Awoken;
+        bool shouldBeOn = live && c.Enabled && c.Awoken;
         if (shouldBeOn && !c.Notified)
         {
             c.Notified = true;
@@ -129,7 +129,7 @@ public sealed partial class ObjectRegistry
             Invoke(c, "OnDisable", static x => x.OnDisable());
         }
 
-        if (!obj.activeInHierarchy || c.IsDestroyed || obj.IsDestroyed)
+        if (!obj.ActiveInHierarchy || c.IsDestroyed || obj.IsDestroyed)
             c.StopAllSequences();
     }
 
@@ -152,7 +152,7 @@ public sealed partial class ObjectRegistry
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"{what} of {c.GetType().Name} on '{c.gameObject.name}' failed: {e.GetType().Name}: {e.Message}");
+            _engine.Log.Error($"{what} of {c.GetType().Name} on '{c.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}");
         }
     }
 
@@ -168,7 +168,7 @@ public sealed partial class ObjectRegistry
         foreach (var c in _scratch)
         {
             c.StartQueued = false;
-            if (c.Started || !c.isActiveAndEnabled)
+            if (c.Started || !c.IsActiveAndEnabled)
                 continue;
             c.Started = true;
             Invoke(c, "Start", static x => x.Start());
@@ -190,7 +190,7 @@ public sealed partial class ObjectRegistry
         for (int i = 0; i < count && i < list.Count; i++)
         {
             var c = list[i];
-            if (c.Started && c.isActiveAndEnabled)
+            if (c.Started && c.IsActiveAndEnabled)
                 Invoke(c, what, call);
         }
     }
@@ -218,8 +218,8 @@ public sealed partial class ObjectRegistry
         try
         {
             copy = CloneTree(template, null);
-            copy.transform.position = position;
-            copy.transform.rotation = rotation;
+            copy.Transform.Position = position;
+            copy.Transform.Rotation = rotation;
         }
         finally
         {
@@ -230,17 +230,17 @@ public sealed partial class ObjectRegistry
 
     private GameObject CloneTree(GameObject source, Transform? parent)
     {
-        var copy = new GameObject(_engine, source.name, parent, source.activeSelf) { tag = source.tag };
-        copy.transform.localPosition = source.transform.localPosition;
-        copy.transform.localRotation = source.transform.localRotation;
-        copy.transform.localScale = source.transform.localScale;
+        var copy = new GameObject(_engine, source.Name, parent, source.ActiveSelf) { Tag = source.Tag };
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
         foreach (var c in source.Components)
         {
             if (!c.IsDestroyed)
                 copy.AddClonedComponent(c.CloneUnattached());
         }
-        foreach (var child in source.transform.Children)
-            CloneTree(child.gameObject, copy.transform);
+        foreach (var child in source.Transform.ChildList)
+            CloneTree(child.GameObject, copy.Transform);
         return copy;
     }
 }

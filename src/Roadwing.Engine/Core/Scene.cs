@@ -5,17 +5,17 @@ public sealed class Scene
 {
     internal Scene(string name, int buildIndex, Action<GameEngine>? build)
     {
-        this.name = name;
-        this.buildIndex = buildIndex;
+        this.Name = name;
+        this.BuildIndex = buildIndex;
         Build = build;
     }
 
-    public string name { get; }
+    public string Name { get; }
 
     /// <summary>Position in the build order; -1 for the scene of the objects that survive loads.</summary>
-    public int buildIndex { get; }
+    public int BuildIndex { get; }
 
     internal Action<GameEngine>? Build { get; }
 
-    public override string ToString() => name;
+    public override string ToString() => Name;
 }

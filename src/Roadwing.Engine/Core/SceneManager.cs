@@ -25,25 +25,25 @@ public sealed class SceneManager
     /// <summary>The scene of objects made before any scene was loaded.</summary>
     internal Scene Loose { get; }
 
-    public Scene? activeScene { get; private set; }
+    public Scene? ActiveScene { get; private set; }
 
-    public int sceneCount => _scenes.Count;
+    public int SceneCount => _scenes.Count;
 
     public bool HasPendingLoad => _pending != null;
 
-    internal Scene CurrentSceneForNewObjects => _building ?? activeScene ?? Loose;
+    internal Scene CurrentSceneForNewObjects => _building ?? ActiveScene ?? Loose;
 
     /// <summary>Adds a scene at the next build index.</summary>
     public Scene Register(string name, Action<GameEngine> build)
     {
-        if (_scenes.Any(s => s.name == name))
+        if (_scenes.Any(s => s.Name == name))
             throw new ArgumentException($"Scene '{name}' is registered twice.", nameof(name));
         var scene = new Scene(name, _scenes.Count, build);
         _scenes.Add(scene);
         return scene;
     }
 
-    public Scene? GetSceneByName(string name) => _scenes.FirstOrDefault(s => s.name == name);
+    public Scene? GetSceneByName(string name) => _scenes.FirstOrDefault(s => s.Name == name);
 
     public Scene? GetSceneByBuildIndex(int index) => index >= 0 && index < _scenes.Count ? _scenes[index] : null;
 
@@ -80,7 +80,7 @@ public sealed class SceneManager
         var doomed = _engine.Objects.All.Where(o => o.Scene != Survivors && !o.IsGone).ToList();
         _engine.Objects.RemoveObjects(doomed, detach: true);
 
-        activeScene = next;
+        ActiveScene = next;
         _building = next;
         _engine.Objects.BeginDeferred();
         try
@@ -89,7 +89,7 @@ public sealed class SceneManager
         }
         catch (Exception e)
         {
-            _engine.Log.Error($"Building scene '{next.name}' failed: {e.GetType().Name}: {e.Message}");
+            _engine.Log.Error($"Building scene '{next.Name}' failed: {e.GetType().Name}: {e.Message}");
         }
         finally
         {

@@ -21,10 +21,10 @@ public sealed class InputState
 
     public IInputSource Source { get; set; } = new NullInputSource();
 
-    public Vector2 pointerPosition => _now.PointerPosition;
+    public Vector2 PointerPosition => _now.PointerPosition;
 
     /// <summary>The pointer moved since the last frame.</summary>
-    public Vector2 pointerDelta => _now.PointerPosition - _before.PointerPosition;
+    public Vector2 PointerDelta => _now.PointerPosition - _before.PointerPosition;
 
     internal void BeginFrame()
     {

@@ -7,7 +7,7 @@ namespace Roadwing.Engine.Net;
 /// One download, started by <see cref="Downloader"/>. A timed sequence yields it to wait until it is done.
 /// The transfer runs on a worker; everything public here changes only on the main thread, at the start of the
 /// frame in which the result is handed over, so game code reads it without locks. A failure is
-/// <see cref="error"/> text, never an exception. Dispose aborts a download that is still running.
+/// <see cref="Error"/> text, never an exception. Dispose aborts a download that is still running.
 /// </summary>
 public sealed class Download : IAwaitable, IDisposable
 {
@@ -17,30 +17,30 @@ public sealed class Download : IAwaitable, IDisposable
 
     internal Download(string url, DownloadKind kind)
     {
-        this.url = url;
-        this.kind = kind;
+        this.Url = url;
+        this.Kind = kind;
     }
 
-    public string url { get; }
+    public string Url { get; }
 
-    public DownloadKind kind { get; }
+    public DownloadKind Kind { get; }
 
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
 
     /// <summary>Null while running and on success; otherwise what went wrong, in a few plain words.</summary>
-    public string? error { get; private set; }
+    public string? Error { get; private set; }
 
     /// <summary>The HTTP status of the last response, or 0 for files and failures before any response.</summary>
-    public int responseCode { get; private set; }
+    public int ResponseCode { get; private set; }
 
     /// <summary>The body as received; empty until done, and empty after a failure.</summary>
-    public byte[] bytes => _bytes;
+    public byte[] Bytes => _bytes;
 
     /// <summary>The body as UTF-8 text (without a byte-order mark); empty until done and after a failure.</summary>
-    public string text => _text ??= DecodeText(_bytes);
+    public string Text => _text ??= DecodeText(_bytes);
 
     /// <summary>The decoded picture of a successful image download; null otherwise.</summary>
-    public Texture2D? texture { get; private set; }
+    public Texture2D? Texture { get; private set; }
 
     internal CancellationToken AbortToken => _abort.Token;
 
@@ -49,7 +49,7 @@ public sealed class Download : IAwaitable, IDisposable
     /// <summary>Aborts the transfer if it is still running: the download is done at once with the error "aborted". Main thread only.</summary>
     public void Dispose()
     {
-        if (!isDone)
+        if (!IsDone)
             Finish(DownloadResult.Failed("aborted"));
         // The source is cancelled but not disposed: the worker may still be linking its own token to it.
         if (!_abort.IsCancellationRequested)
@@ -59,20 +59,20 @@ public sealed class Download : IAwaitable, IDisposable
     /// <summary>Main thread only. A result arriving after an abort is dropped.</summary>
     internal void Finish(DownloadResult result)
     {
-        if (isDone)
+        if (IsDone)
             return;
-        responseCode = result.Status;
+        ResponseCode = result.Status;
         if (result.Error == null)
         {
             _bytes = result.Bytes;
             _text = result.Text;
-            texture = result.Texture;
+            Texture = result.Texture;
         }
         else
         {
-            error = result.Error;
+            Error = result.Error;
         }
-        isDone = true;
+        IsDone = true;
     }
 
     internal static string DecodeText(byte[] body)

@@ -14,12 +14,12 @@ namespace Roadwing.Engine.Physics;
 public abstract class Collider : Component
 {
     /// <summary>Offset of the shape from the object's origin, in the object's local space.</summary>
-    public Vector3 center { get; set; }
+    public Vector3 Center { get; set; }
 
-    public bool isTrigger { get; set; }
+    public bool IsTrigger { get; set; }
 
     /// <summary>The body this collider moves with, if any.</summary>
-    public virtual Rigidbody? attachedRigidbody => Owner;
+    public virtual Rigidbody? AttachedRigidbody => Owner;
 
     internal Rigidbody? Owner { get; set; }
 

@@ -4,27 +4,27 @@ using Roadwing.Engine.Core;
 namespace Roadwing.Engine.Physics;
 
 /// <summary>A point where two colliders touch, in world space.</summary>
-public readonly record struct ContactPoint(Vector3 point, Vector3 normal);
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 
 /// <summary>What a collision callback receives: the other collider and every contact point.</summary>
 public sealed class Collision
 {
     public Collision(Collider collider, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity)
     {
-        this.collider = collider;
-        this.contacts = contacts;
-        this.relativeVelocity = relativeVelocity;
+        this.Collider = collider;
+        this.Contacts = contacts;
+        this.RelativeVelocity = relativeVelocity;
     }
 
-    public Collider collider { get; }
+    public Collider Collider { get; }
 
-    public GameObject gameObject => collider.gameObject;
+    public GameObject GameObject => Collider.GameObject;
 
-    public Transform transform => collider.transform;
+    public Transform Transform => Collider.Transform;
 
-    public IReadOnlyList<ContactPoint> contacts { get; }
+    public IReadOnlyList<ContactPoint> Contacts { get; }
 
-    public int contactCount => contacts.Count;
+    public int ContactCount => Contacts.Count;
 
-    public Vector3 relativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; }
 }

@@ -25,7 +25,7 @@ internal sealed class ContactFilter : INarrowPhaseFilter
         var b = _world.ColliderOf(shapeB.ShapeId);
         if (a == null || b == null)
             return false;
-        if (a.isTrigger || b.isTrigger)
+        if (a.IsTrigger || b.IsTrigger)
         {
             _world.NoteOverlap(a, b);
             return false;

@@ -12,20 +12,20 @@ namespace Roadwing.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Mesh? sharedMesh { get; set; }
+    public Mesh? SharedMesh { get; set; }
 
     internal override bool WorldSpaceShapes => true;
 
     internal override RigidBodyShape[] CreateShapes(Vector3 offset, Quaternion rotation, Vector3 scale)
     {
-        var mesh = sharedMesh;
-        if (mesh == null || mesh.triangles.Length < 3)
+        var mesh = SharedMesh;
+        if (mesh == null || mesh.Triangles.Length < 3)
             return Array.Empty<RigidBodyShape>();
-        var toWorld = transform.localToWorldMatrix;
-        var vertices = new JVector[mesh.vertices.Length];
+        var toWorld = Transform.LocalToWorldMatrix;
+        var vertices = new JVector[mesh.Vertices.Length];
         for (int i = 0; i < vertices.Length; i++)
-            vertices[i] = Vector3.Transform(mesh.vertices[i], toWorld);
-        var triangleMesh = new TriangleMesh(vertices, mesh.triangles, ignoreDegenerated: true);
+            vertices[i] = Vector3.Transform(mesh.Vertices[i], toWorld);
+        var triangleMesh = new TriangleMesh(vertices, mesh.Triangles, ignoreDegenerated: true);
         return TriangleShape.CreateAllShapes(triangleMesh).ToArray<RigidBodyShape>();
     }
 }

@@ -6,12 +6,12 @@ namespace Roadwing.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly record struct Pair(Collider a, Collider b);
+    private readonly record struct Pair(Collider A, Collider B);
 
-    private sealed record ContactEvent(Collider a, Collider b, Vector3 relativeVelocity, List<ArbiterKey> keys)
+    private sealed record ContactEvent(Collider A, Collider B, Vector3 RelativeVelocity, List<ArbiterKey> Keys)
     {
         /// <summary>Steps this entry has waited for its contact points.</summary>
-        public int waited;
+        public int Waited;
     }
 
     private Dictionary<long, Pair> _overlapBefore = new();
@@ -49,8 +49,8 @@ public sealed partial class PhysicsWorld
         {
             if (_overlapNow.ContainsKey(key))
                 continue;
-            bool bothRegistered = _colliders.Contains(pair.a) && _colliders.Contains(pair.b);
-            if (bothRegistered && !Tested(pair.a) && !Tested(pair.b))
+            bool bothRegistered = _colliders.Contains(pair.A) && _colliders.Contains(pair.B);
+            if (bothRegistered && !Tested(pair.A) && !Tested(pair.B))
             {
                 _overlapNow[key] = pair;
                 continue;
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
         _touching[pairKey] = count + 1;
         if (_pendingContacts.TryGetValue(pairKey, out var pending))
         {
-            pending.keys.Add(key);
+            pending.Keys.Add(key);
             return;
         }
         if (count > 0)
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
         List<long>? gone = null;
         foreach (var (k, p) in set)
         {
-            if (p.a == c || p.b == c)
+            if (p.A == c || p.B == c)
                 (gone ??= new()).Add(k);
         }
         if (gone != null)
@@ -180,8 +180,8 @@ public sealed partial class PhysicsWorld
             _exits.Clear();
             foreach (var p in exits)
             {
-                Send(p.a, p.b, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other));
-                Send(p.b, p.a, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other));
+                Send(p.A, p.B, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other));
+                Send(p.B, p.A, "OnTriggerExit", static (c, other) => c.OnTriggerExit(other));
             }
         }
         if (_enters.Count > 0)
@@ -190,15 +190,15 @@ public sealed partial class PhysicsWorld
             _enters.Clear();
             foreach (var p in enters)
             {
-                if (!_colliders.Contains(p.a) || !_colliders.Contains(p.b))
+                if (!_colliders.Contains(p.A) || !_colliders.Contains(p.B))
                     continue;
                 // An object destroyed by an earlier entry of this step (a point taken through the car's first
                 // collider) is not entered again through the car's other colliders.
-                if (p.a.gameObject.IsDestroyed || p.b.gameObject.IsDestroyed)
+                if (p.A.GameObject.IsDestroyed || p.B.GameObject.IsDestroyed)
                     continue;
-                Send(p.a, p.b, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
-                if (_colliders.Contains(p.a) && _colliders.Contains(p.b))
-                    Send(p.b, p.a, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
+                Send(p.A, p.B, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
+                if (_colliders.Contains(p.A) && _colliders.Contains(p.B))
+                    Send(p.B, p.A, "OnTriggerEnter", static (c, other) => c.OnTriggerEnter(other));
             }
         }
         if (_pendingOrder.Count > 0)
@@ -210,9 +210,9 @@ public sealed partial class PhysicsWorld
             {
                 var e = _pendingContacts[k];
                 // A contact found ahead of time by the sweep has no points yet: wait a step or two for them.
-                if (ContactsOf(e.keys, e.a).Count == 0 && e.waited < 3 && _touching.ContainsKey(k))
+                if (ContactsOf(e.Keys, e.A).Count == 0 && e.Waited < 3 && _touching.ContainsKey(k))
                 {
-                    e.waited++;
+                    e.Waited++;
                     _pendingOrder.Add(k);
                     continue;
                 }
@@ -221,19 +221,19 @@ public sealed partial class PhysicsWorld
             }
             foreach (var e in events)
             {
-                if (!_colliders.Contains(e.a) || !_colliders.Contains(e.b))
+                if (!_colliders.Contains(e.A) || !_colliders.Contains(e.B))
                     continue;
-                var forA = new Collision(e.b, ContactsOf(e.keys, e.a), e.relativeVelocity);
-                var forB = new Collision(e.a, ContactsOf(e.keys, e.b), -e.relativeVelocity);
-                SendCollision(e.a, forA);
-                if (_colliders.Contains(e.a) && _colliders.Contains(e.b))
-                    SendCollision(e.b, forB);
+                var forA = new Collision(e.B, ContactsOf(e.Keys, e.A), e.RelativeVelocity);
+                var forB = new Collision(e.A, ContactsOf(e.Keys, e.B), -e.RelativeVelocity);
+                SendCollision(e.A, forA);
+                if (_colliders.Contains(e.A) && _colliders.Contains(e.B))
+                    SendCollision(e.B, forB);
             }
         }
     }
 
     private void SendCollision(Collider receiver, Collision collision) =>
-        Send(receiver, collision.collider, "OnCollisionEnter", (c, _) => c.OnCollisionEnter(collision));
+        Send(receiver, collision.Collider, "OnCollisionEnter", (c, _) => c.OnCollisionEnter(collision));
 
     /// <summary>
     /// Calls every live component of the receiver's object, and of its rigidbody's object when that is another
@@ -241,8 +241,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Send(Collider receiver, Collider other, string what, Action<Component, Collider> call)
     {
-        var first = receiver.gameObject;
-        var second = receiver.Owner?.gameObject;
+        var first = receiver.GameObject;
+        var second = receiver.Owner?.GameObject;
         SendTo(first, other, what, call);
         if (second != null && second != first)
             SendTo(second, other, what, call);
@@ -250,12 +250,12 @@ public sealed partial class PhysicsWorld
 
     private void SendTo(GameObject target, Collider other, string what, Action<Component, Collider> call)
     {
-        if (target.IsDestroyed || !target.activeInHierarchy)
+        if (target.IsDestroyed || !target.ActiveInHierarchy)
             return;
         foreach (var c in target.Components.ToArray())
         {
             // A callback may have destroyed or hidden the object: stop telling it things.
-            if (target.IsDestroyed || !target.activeInHierarchy)
+            if (target.IsDestroyed || !target.ActiveInHierarchy)
                 return;
             if (c.IsDestroyed || !c.Awoken)
                 continue;

@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
     {
         if (proxy is not RigidBodyShape shape || ColliderOf(shape.ShapeId) is not { } c)
             return false;
-        if (c.isTrigger && !_rayHitsTriggers)
+        if (c.IsTrigger && !_rayHitsTriggers)
             return false;
         return _rayFilter == null || _rayFilter(c);
     }

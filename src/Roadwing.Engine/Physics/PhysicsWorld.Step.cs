@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var c = _statics[i];
-            if (c.StaticVersion == c.transform.Version || c.StaticBody == null)
+            if (c.StaticVersion == c.Transform.Version || c.StaticBody == null)
                 continue;
             if (c.WorldSpaceShapes)
             {
@@ -41,22 +41,22 @@ public sealed partial class PhysicsWorld
                 Attach(c);
                 continue;
             }
-            c.StaticBody.Position = c.transform.position;
-            c.StaticBody.Orientation = c.transform.rotation;
-            c.StaticVersion = c.transform.Version;
+            c.StaticBody.Position = c.Transform.Position;
+            c.StaticBody.Orientation = c.Transform.Rotation;
+            c.StaticVersion = c.Transform.Version;
         }
     }
 
     private void PrepareBody(Rigidbody rb, float dt)
     {
         var body = rb.Body!;
-        if (rb.SyncedVersion != rb.transform.Version)
+        if (rb.SyncedVersion != rb.Transform.Version)
             Teleport(rb);
         rb.AwakeBeforeStep = false;
         // A wake request can lose against a sleep decided in the same step; repeat it until it holds.
         if (rb.WantsAwake && !body.IsActive)
             body.SetActivationState(true);
-        if (rb.isKinematic)
+        if (rb.IsKinematic)
         {
             rb.ClearPending();
             return;
@@ -71,11 +71,11 @@ public sealed partial class PhysicsWorld
         rb.AwakeBeforeStep = true;
 
         // Damping is a fraction per step; drag is a rate per second.
-        float linear = Math.Clamp(1f - MathF.Exp(-MathF.Max(rb.drag, 0f) * dt), 0f, 1f);
-        float angular = Math.Clamp(1f - MathF.Exp(-MathF.Max(rb.angularDrag, 0f) * dt), 0f, 1f);
+        float linear = Math.Clamp(1f - MathF.Exp(-MathF.Max(rb.Drag, 0f) * dt), 0f, 1f);
+        float angular = Math.Clamp(1f - MathF.Exp(-MathF.Max(rb.AngularDrag, 0f) * dt), 0f, 1f);
         body.Damping = (linear, angular);
 
-        var dv = rb.PendingForce / rb.mass * dt + rb.PendingAcceleration * dt + rb.PendingVelocityChange;
+        var dv = rb.PendingForce / rb.Mass * dt + rb.PendingAcceleration * dt + rb.PendingVelocityChange;
         var torque = rb.PendingTorque;
         var dw = rb.PendingAngularAcceleration * dt + rb.PendingAngularVelocityChange;
         if (torque != Vector3.Zero)
@@ -98,9 +98,9 @@ public sealed partial class PhysicsWorld
             rb.WantsAwake = false;
         if (body.MotionType != MotionType.Dynamic || !body.IsActive)
             return;
-        var t = rb.transform;
-        t.position = body.Position;
-        t.rotation = body.Orientation;
+        var t = rb.Transform;
+        t.Position = body.Position;
+        t.Rotation = body.Orientation;
         rb.SyncedVersion = t.Version;
     }
 }

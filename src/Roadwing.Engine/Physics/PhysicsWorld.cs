@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         return created;
     }
 
-    public Vector3 gravity
+    public Vector3 Gravity
     {
         get => _world.Gravity;
         set => _world.Gravity = value;
@@ -65,19 +65,19 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
             return;
         var body = _world.CreateRigidBody();
         body.Tag = rb;
-        body.Position = rb.transform.position;
-        body.Orientation = rb.transform.rotation;
-        body.AffectedByGravity = rb.useGravity;
-        body.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.Rotation;
+        body.AffectedByGravity = rb.UseGravity;
+        body.EnableCcd = rb.CollisionDetectionMode == CollisionDetectionMode.Continuous;
         body.BeginCollide += _onBeginCollide;
         body.EndCollide += _onEndCollide;
         rb.Body = body;
-        rb.SyncedVersion = rb.transform.Version;
+        rb.SyncedVersion = rb.Transform.Version;
         _bodies.Add(rb);
         ApplyMotionType(rb);
 
         // Colliders already in the world below this body now move with it.
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>())
+        foreach (var c in rb.GameObject.GetComponentsInChildren<Collider>())
         {
             if (_colliders.Contains(c) && FindOwner(c) == rb && c.Owner != rb)
             {
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
                 Attach(c);
             }
         }
-        if (!rb.isKinematic)
+        if (!rb.IsKinematic)
         {
             body.Velocity = rb.StoredVelocity;
             body.AngularVelocity = rb.StoredAngularVelocity;
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         // Colliders that stay in the world fall back to an outer body, or become static.
         foreach (var c in owned)
         {
-            if (c.isActiveAndEnabled)
+            if (c.IsActiveAndEnabled)
                 Attach(c);
         }
     }
@@ -118,7 +118,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         var body = rb.Body;
         if (body == null)
             return;
-        if (rb.isKinematic)
+        if (rb.IsKinematic)
         {
             body.MotionType = MotionType.Kinematic;
             body.Velocity = Vector3.Zero;
@@ -137,8 +137,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 
     internal void ApplyMass(Rigidbody rb)
     {
-        if (rb.Body != null && !rb.isKinematic)
-            rb.Body.SetMassInertia(rb.mass);
+        if (rb.Body != null && !rb.IsKinematic)
+            rb.Body.SetMassInertia(rb.Mass);
     }
 
     /// <summary>Moves the body to its object's pose at once and clears its motion.</summary>
@@ -147,8 +147,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         var body = rb.Body;
         if (body == null)
             return;
-        body.Position = rb.transform.position;
-        body.Orientation = rb.transform.rotation;
+        body.Position = rb.Transform.Position;
+        body.Orientation = rb.Transform.Rotation;
         if (body.MotionType == MotionType.Dynamic)
         {
             body.Velocity = Vector3.Zero;
@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         rb.ClearPending();
         body.SetActivationState(true);
         rb.WantsAwake = true;
-        rb.SyncedVersion = rb.transform.Version;
+        rb.SyncedVersion = rb.Transform.Version;
     }
 
     // ---- colliders ----
@@ -179,9 +179,9 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private static Rigidbody? FindOwner(Collider c)
     {
-        for (var t = c.transform; t != null; t = t.parent)
+        for (var t = c.Transform; t != null; t = t.Parent)
         {
-            foreach (var rb in t.gameObject.GetComponents<Rigidbody>())
+            foreach (var rb in t.GameObject.GetComponents<Rigidbody>())
             {
                 if (rb.Body != null)
                     return rb;
@@ -194,15 +194,15 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     {
         var owner = c.WorldSpaceShapes ? null : FindOwner(c);
         if (c.WorldSpaceShapes && FindOwner(c) != null)
-            _engine.Log.Warning($"Mesh collider on '{c.gameObject.name}' is under a rigidbody and takes no part in physics.");
+            _engine.Log.Warning($"Mesh collider on '{c.GameObject.Name}' is under a rigidbody and takes no part in physics.");
 
         RigidBodyShape[] shapes;
         if (owner != null)
         {
-            var rbT = owner.transform;
-            var inv = Quaternion.Inverse(rbT.rotation);
-            var offset = Vector3.Transform(c.transform.position - rbT.position, inv);
-            var rot = inv * c.transform.rotation;
+            var rbT = owner.Transform;
+            var inv = Quaternion.Inverse(rbT.Rotation);
+            var offset = Vector3.Transform(c.Transform.Position - rbT.Position, inv);
+            var rot = inv * c.Transform.Rotation;
             shapes = SafeShapes(c, offset, rot);
             c.Owner = owner;
             c.Shapes = shapes;
@@ -223,8 +223,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         body.Tag = c;
         if (!c.WorldSpaceShapes)
         {
-            body.Position = c.transform.position;
-            body.Orientation = c.transform.rotation;
+            body.Position = c.Transform.Position;
+            body.Orientation = c.Transform.Rotation;
         }
         if (shapes.Length > 0)
             body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
@@ -233,7 +233,7 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         body.EndCollide += _onEndCollide;
         c.StaticBody = body;
         c.Shapes = shapes;
-        c.StaticVersion = c.transform.Version;
+        c.StaticVersion = c.Transform.Version;
         Map(c, shapes);
         _statics.Add(c);
     }
@@ -269,11 +269,11 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     {
         try
         {
-            return c.CreateShapes(offset, rotation, c.transform.lossyScale);
+            return c.CreateShapes(offset, rotation, c.Transform.LossyScale);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException)
         {
-            _engine.Log.Error($"Collider on '{c.gameObject.name}' has no usable shape: {e.Message}");
+            _engine.Log.Error($"Collider on '{c.GameObject.Name}' has no usable shape: {e.Message}");
             return Array.Empty<RigidBodyShape>();
         }
     }

@@ -4,9 +4,9 @@ using Roadwing.Engine.Core;
 namespace Roadwing.Engine.Physics;
 
 /// <summary>Where a ray met a collider.</summary>
-public readonly record struct RaycastHit(Vector3 point, Vector3 normal, float distance, Collider collider)
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
 {
-    public Rigidbody? rigidbody => collider.attachedRigidbody;
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
-    public Transform transform => collider.transform;
+    public Transform Transform => Collider.Transform;
 }

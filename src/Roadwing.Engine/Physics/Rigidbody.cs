@@ -7,7 +7,7 @@ namespace Roadwing.Engine.Physics;
 /// <summary>
 /// A body moved by the physics: the colliders on its object and below move with it. While dynamic, the
 /// physics owns the object's pose and writes it back after every step. Setting the pose from outside
-/// (<see cref="position"/>, <see cref="rotation"/> or the transform) is a teleport: the body wakes and its
+/// (<see cref="Position"/>, <see cref="Rotation"/> or the transform) is a teleport: the body wakes and its
 /// motion is cleared. A kinematic body ignores gravity and forces and moves only where it is put.
 /// The body exists while the component is enabled and its object active; re-enabling starts it at rest.
 /// </summary>
@@ -33,7 +33,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingAngularVelocityChange;
 
     /// <summary>Mass in kilograms; inertia follows the colliders' shapes.</summary>
-    public float mass
+    public float Mass
     {
         get => _mass;
         set
@@ -47,11 +47,11 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Linear velocity lost per second, as a rate: velocity falls by e^(-drag * t).</summary>
-    public float drag { get; set; }
+    public float Drag { get; set; }
 
-    public float angularDrag { get; set; } = 0.05f;
+    public float AngularDrag { get; set; } = 0.05f;
 
-    public bool useGravity
+    public bool UseGravity
     {
         get => _useGravity;
         set
@@ -68,7 +68,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is held where it is put; switching either way clears its motion.</summary>
-    public bool isKinematic
+    public bool IsKinematic
     {
         get => _isKinematic;
         set
@@ -83,7 +83,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public CollisionDetectionMode collisionDetectionMode
+    public CollisionDetectionMode CollisionDetectionMode
     {
         get => _detection;
         set
@@ -94,7 +94,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => Body != null ? (Vector3)Body.Velocity : _velocity;
         set
@@ -111,7 +111,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Radians per second about the world axes.</summary>
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => Body != null ? (Vector3)Body.AngularVelocity : _angularVelocity;
         set
@@ -128,28 +128,28 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>World position of the body; setting it teleports.</summary>
-    public Vector3 position
+    public Vector3 Position
     {
-        get => transform.position;
+        get => Transform.Position;
         set
         {
-            transform.position = value;
+            Transform.Position = value;
             World?.Teleport(this);
         }
     }
 
     /// <summary>World rotation of the body; setting it teleports.</summary>
-    public Quaternion rotation
+    public Quaternion Rotation
     {
-        get => transform.rotation;
+        get => Transform.Rotation;
         set
         {
-            transform.rotation = value;
+            Transform.Rotation = value;
             World?.Teleport(this);
         }
     }
 
-    public Vector3 worldCenterOfMass => transform.position;
+    public Vector3 WorldCenterOfMass => Transform.Position;
 
     private PhysicsWorld? World => Body != null ? Engine.Physics as PhysicsWorld : null;
 
@@ -173,7 +173,7 @@ public sealed class Rigidbody : Component
         if (_isKinematic || !IsFinite(force) || !IsFinite(worldPoint))
             return;
         AddForce(force, mode);
-        AddTorque(Vector3.Cross(worldPoint - worldCenterOfMass, force), mode);
+        AddTorque(Vector3.Cross(worldPoint - WorldCenterOfMass, force), mode);
     }
 
     /// <summary>A torque about the world axes; the acceleration and velocity-change modes skip the inertia.</summary>
@@ -192,14 +192,14 @@ public sealed class Rigidbody : Component
     }
 
     public void AddRelativeForce(Vector3 localForce, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(localForce, transform.rotation), mode);
+        AddForce(Vector3.Transform(localForce, Transform.Rotation), mode);
 
     public void AddRelativeTorque(Vector3 localTorque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(localTorque, transform.rotation), mode);
+        AddTorque(Vector3.Transform(localTorque, Transform.Rotation), mode);
 
     /// <summary>Velocity of a world point fixed to the body.</summary>
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
-        velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
+        Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
 
     public bool IsSleeping() => Body != null && !Body.IsActive;
 

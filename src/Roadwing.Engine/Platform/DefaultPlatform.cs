@@ -13,23 +13,23 @@ public sealed class FixedScreen : IScreen
 {
     public FixedScreen(int width = 1280, int height = 720, float dpi = 96f)
     {
-        this.width = width;
-        this.height = height;
-        this.dpi = dpi;
+        this.Width = width;
+        this.Height = height;
+        this.Dpi = dpi;
     }
 
-    public int width { get; set; }
+    public int Width { get; set; }
 
-    public int height { get; set; }
+    public int Height { get; set; }
 
-    public (float x, float y, float width, float height) safeArea => (0, 0, width, height);
+    public (float x, float y, float width, float height) SafeArea => (0, 0, Width, Height);
 
-    public float dpi { get; set; }
+    public float Dpi { get; set; }
 
-    public int sleepTimeout { get; set; }
+    public int SleepTimeout { get; set; }
 
     /// <summary>Tests take the focus away to check what the game does then.</summary>
-    public bool hasFocus { get; set; } = true;
+    public bool HasFocus { get; set; } = true;
 }
 
 /// <summary>There is no Android runtime on the desktop.</summary>

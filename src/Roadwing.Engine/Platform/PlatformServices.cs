@@ -18,20 +18,20 @@ public interface IApplicationLifetime
 /// <summary>The window or device screen.</summary>
 public interface IScreen
 {
-    int width { get; }
+    int Width { get; }
 
-    int height { get; }
+    int Height { get; }
 
     /// <summary>The part of the screen free of notches and system bars, in pixels.</summary>
-    (float x, float y, float width, float height) safeArea { get; }
+    (float x, float y, float width, float height) SafeArea { get; }
 
-    float dpi { get; }
+    float Dpi { get; }
 
     /// <summary>Asked for by the game; a desktop accepts it and need not act on it.</summary>
-    int sleepTimeout { get; set; }
+    int SleepTimeout { get; set; }
 
     /// <summary>False while the game's window is not the one the player is using (another window has the focus, or it is minimised).</summary>
-    bool hasFocus => true;
+    bool HasFocus => true;
 }
 
 /// <summary>Static calls into the Android runtime; on the desktop every call reports that it is not available.</summary>

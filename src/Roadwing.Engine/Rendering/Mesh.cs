@@ -8,17 +8,17 @@ namespace Roadwing.Engine.Rendering;
 /// </summary>
 public sealed class Mesh
 {
-    public Mesh(string name) => this.name = name;
+    public Mesh(string name) => this.Name = name;
 
-    public string name { get; }
+    public string Name { get; }
 
-    public Vector3[] vertices { get; set; } = Array.Empty<Vector3>();
+    public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
 
-    public Vector3[]? normals { get; set; }
+    public Vector3[]? Normals { get; set; }
 
-    public Color[]? colors { get; set; }
+    public Color[]? Colors { get; set; }
 
-    public int[] triangles { get; set; } = Array.Empty<int>();
+    public int[] Triangles { get; set; } = Array.Empty<int>();
 
     public int Version { get; private set; }
 
@@ -28,18 +28,18 @@ public sealed class Mesh
     /// <summary>Flat normals per triangle corner, averaged where corners share a vertex.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[vertices.Length];
-        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        var n = new Vector3[Vertices.Length];
+        for (int i = 0; i + 2 < Triangles.Length; i += 3)
         {
-            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
-            var face = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            int a = Triangles[i], b = Triangles[i + 1], c = Triangles[i + 2];
+            var face = Vector3.Cross(Vertices[b] - Vertices[a], Vertices[c] - Vertices[a]);
             n[a] += face;
             n[b] += face;
             n[c] += face;
         }
         for (int i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 0 ? Vector3.Normalize(n[i]) : Vector3.UnitY;
-        normals = n;
+        Normals = n;
         MarkChanged();
     }
 
@@ -48,16 +48,16 @@ public sealed class Mesh
 
     public (Vector3 min, Vector3 max) Bounds()
     {
-        if (ReferenceEquals(_bounds.of, vertices) && _bounds.version == Version)
+        if (ReferenceEquals(_bounds.of, Vertices) && _bounds.version == Version)
             return (_bounds.min, _bounds.max);
-        var min = vertices.Length > 0 ? vertices[0] : Vector3.Zero;
+        var min = Vertices.Length > 0 ? Vertices[0] : Vector3.Zero;
         var max = min;
-        foreach (var v in vertices)
+        foreach (var v in Vertices)
         {
             min = Vector3.Min(min, v);
             max = Vector3.Max(max, v);
         }
-        _bounds = (vertices, Version, min, max);
+        _bounds = (Vertices, Version, min, max);
         return (min, max);
     }
 }

@@ -5,16 +5,16 @@ namespace Roadwing.Engine.Rendering;
 /// <summary>Draws a mesh at its object's world pose while enabled and active.</summary>
 public sealed class MeshRenderer : Component
 {
-    public Mesh? mesh { get; set; }
+    public Mesh? Mesh { get; set; }
 
     /// <summary>Multiplies the vertex colours (white when the mesh has none).</summary>
-    public Color color { get; set; } = Color.white;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Drawn after the opaque meshes with blending (water, glass).</summary>
-    public bool transparent { get; set; }
+    public bool Transparent { get; set; }
 
     /// <summary>Drawn without lighting (sky props, glowing lights, effects).</summary>
-    public bool unlit { get; set; }
+    public bool Unlit { get; set; }
 
-    public bool castShadow { get; set; }
+    public bool CastShadow { get; set; }
 }

@@ -5,34 +5,34 @@ namespace Roadwing.Engine.Rendering;
 /// <summary>The look of the current scene: sky, light and fog. Scene builders set it; a scene load resets it.</summary>
 public sealed class RenderSettings
 {
-    public Color skyTop { get; set; } = Color.FromHex("#5d8fd6");
+    public Color SkyTop { get; set; } = Color.FromHex("#5d8fd6");
 
-    public Color skyHorizon { get; set; } = Color.FromHex("#cfe3f5");
+    public Color SkyHorizon { get; set; } = Color.FromHex("#cfe3f5");
 
-    public Color ambient { get; set; } = new(0.35f, 0.37f, 0.42f);
+    public Color Ambient { get; set; } = new(0.35f, 0.37f, 0.42f);
 
-    public Color sunColor { get; set; } = new(1f, 0.96f, 0.88f);
+    public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
 
     /// <summary>Direction the sunlight travels, in world space.</summary>
-    public Vector3 sunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+    public Vector3 SunDirection { get; set; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
 
-    public Color fogColor { get; set; } = Color.FromHex("#cfe3f5");
+    public Color FogColor { get; set; } = Color.FromHex("#cfe3f5");
 
     /// <summary>Distance at which fog starts, and where it is complete.</summary>
-    public float fogStart { get; set; } = 150f;
+    public float FogStart { get; set; } = 150f;
 
-    public float fogEnd { get; set; } = 600f;
+    public float FogEnd { get; set; } = 600f;
 
     public void Reset()
     {
         var d = new RenderSettings();
-        skyTop = d.skyTop;
-        skyHorizon = d.skyHorizon;
-        ambient = d.ambient;
-        sunColor = d.sunColor;
-        sunDirection = d.sunDirection;
-        fogColor = d.fogColor;
-        fogStart = d.fogStart;
-        fogEnd = d.fogEnd;
+        SkyTop = d.SkyTop;
+        SkyHorizon = d.SkyHorizon;
+        Ambient = d.Ambient;
+        SunColor = d.SunColor;
+        SunDirection = d.SunDirection;
+        FogColor = d.FogColor;
+        FogStart = d.FogStart;
+        FogEnd = d.FogEnd;
     }
 }

@@ -56,18 +56,18 @@ public sealed class BackgroundJob<T> : IAwaitable
 {
     internal BackgroundJob() { }
 
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
 
     /// <summary>The work's result; default when it threw.</summary>
-    public T? result { get; private set; }
+    public T? Result { get; private set; }
 
     /// <summary>Null on success; otherwise the exception the work threw, as text.</summary>
-    public string? error { get; private set; }
+    public string? Error { get; private set; }
 
     internal void Finish(T? value, string? failure)
     {
-        result = value;
-        error = failure;
-        isDone = true;
+        Result = value;
+        Error = failure;
+        IsDone = true;
     }
 }

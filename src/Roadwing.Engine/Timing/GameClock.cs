@@ -14,33 +14,33 @@ public sealed class GameClock
     private double _unscaledDeltaTime;
     private double _accumulator;
 
-    public float timeScale
+    public float TimeScale
     {
         get => (float)_timeScale;
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0 : value;
     }
 
     /// <summary>Game seconds per physics step.</summary>
-    public float fixedDeltaTime { get; set; } = 0.02f;
+    public float FixedDeltaTime { get; set; } = 0.02f;
 
     /// <summary>Game seconds of this frame; inside a physics step it is the step length.</summary>
-    public float deltaTime => InFixedStep ? fixedDeltaTime : (float)_deltaTime;
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : (float)_deltaTime;
 
-    public float unscaledDeltaTime => (float)_unscaledDeltaTime;
+    public float UnscaledDeltaTime => (float)_unscaledDeltaTime;
 
-    public float time => (float)Time;
+    public float Time => (float)TimeAsDouble;
 
-    public float unscaledTime => (float)UnscaledTime;
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
 
-    public float fixedTime => (float)FixedTime;
+    public float FixedTime => (float)FixedTimeAsDouble;
 
-    public int frameCount { get; private set; }
+    public int FrameCount { get; private set; }
 
-    public double Time { get; private set; }
+    public double TimeAsDouble { get; private set; }
 
-    public double UnscaledTime { get; private set; }
+    public double UnscaledTimeAsDouble { get; private set; }
 
-    public double FixedTime { get; private set; }
+    public double FixedTimeAsDouble { get; private set; }
 
     public bool InFixedStep { get; internal set; }
 
@@ -54,18 +54,18 @@ public sealed class GameClock
             realSeconds = 0;
         _unscaledDeltaTime = Math.Min(realSeconds, MaxFrameTime);
         _deltaTime = _unscaledDeltaTime * _timeScale;
-        UnscaledTime += _unscaledDeltaTime;
-        Time += _deltaTime;
-        frameCount++;
+        UnscaledTimeAsDouble += _unscaledDeltaTime;
+        TimeAsDouble += _deltaTime;
+        FrameCount++;
 
         if (_timeScale <= 0)
             return 0;
         _accumulator += _deltaTime;
         int steps = 0;
         // A tiny tolerance keeps 0.04 s from counting as 1.999 steps.
-        while (_accumulator + 1e-9 >= fixedDeltaTime)
+        while (_accumulator + 1e-9 >= FixedDeltaTime)
         {
-            _accumulator -= fixedDeltaTime;
+            _accumulator -= FixedDeltaTime;
             steps++;
         }
         if (_accumulator < 0)
@@ -73,5 +73,5 @@ public sealed class GameClock
         return steps;
     }
 
-    internal void AdvanceFixedTime() => FixedTime += fixedDeltaTime;
+    internal void AdvanceFixedTime() => FixedTimeAsDouble += FixedDeltaTime;
 }

@@ -36,12 +36,12 @@ public sealed class TimedSequence
         if (endOfFrame)
             return false;
         // Nothing started this frame resumes in the same frame.
-        if (clock.frameCount <= _waitFrame)
+        if (clock.FrameCount <= _waitFrame)
             return false;
         if (_waitingOn != null)
             return !_waitingOn.IsRunning;
         if (_awaitable != null)
-            return _awaitable.isDone;
+            return _awaitable.IsDone;
         return _wait == null || _wait.IsOver(clock);
     }
 
@@ -86,7 +86,7 @@ public sealed class TimedSequence
                     _awaitable = awaitable;
                     break;
             }
-            _waitFrame = clock.frameCount;
+            _waitFrame = clock.FrameCount;
             return true;
         }
         IsRunning = false;
@@ -97,7 +97,7 @@ public sealed class TimedSequence
     {
         try
         {
-            return Owner.gameObject.name;
+            return Owner.GameObject.Name;
         }
         catch (InvalidOperationException)
         {

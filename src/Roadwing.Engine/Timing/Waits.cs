@@ -26,9 +26,9 @@ public sealed class WaitForSeconds : Wait
 
     internal override bool AtEndOfFrame => false;
 
-    internal override void Begin(GameClock clock) => _until = clock.Time + Seconds;
+    internal override void Begin(GameClock clock) => _until = clock.TimeAsDouble + Seconds;
 
-    internal override bool IsOver(GameClock clock) => clock.Time + 1e-9 >= _until;
+    internal override bool IsOver(GameClock clock) => clock.TimeAsDouble + 1e-9 >= _until;
 }
 
 /// <summary>Waits seconds of real time; runs on while the game is paused.</summary>
@@ -42,9 +42,9 @@ public sealed class WaitForSecondsRealtime : Wait
 
     internal override bool AtEndOfFrame => false;
 
-    internal override void Begin(GameClock clock) => _until = clock.UnscaledTime + Seconds;
+    internal override void Begin(GameClock clock) => _until = clock.UnscaledTimeAsDouble + Seconds;
 
-    internal override bool IsOver(GameClock clock) => clock.UnscaledTime + 1e-9 >= _until;
+    internal override bool IsOver(GameClock clock) => clock.UnscaledTimeAsDouble + 1e-9 >= _until;
 }
 
 /// <summary>Resumes after this frame has been drawn.</summary>
@@ -82,5 +82,5 @@ public sealed class WaitWhile : Wait
 /// <summary>Something a sequence can wait for, such as a download.</summary>
 public interface IAwaitable
 {
-    bool isDone { get; }
+    bool IsDone { get; }
 }

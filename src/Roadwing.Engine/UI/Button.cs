@@ -1,9 +1,9 @@
 namespace Roadwing.Engine.UI;
 
-/// <summary>A control that calls its <see cref="onClick"/> listeners when pressed and released on it, while interactable.</summary>
+/// <summary>A control that calls its <see cref="OnClick"/> listeners when pressed and released on it, while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
-    public UIEvent onClick { get; } = new();
+    public UIEvent OnClick { get; } = new();
 
     public void OnPointerClick(PointerEventData eventData) => Press();
 
@@ -13,6 +13,6 @@ public sealed class Button : Selectable, IPointerClickHandler
     public void Press()
     {
         if (IsInteractable())
-            onClick.Invoke();
+            OnClick.Invoke();
     }
 }

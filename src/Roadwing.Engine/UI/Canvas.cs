@@ -6,32 +6,32 @@ namespace Roadwing.Engine.UI;
 /// <summary>
 /// The root of a piece of user interface. A root canvas covers the whole screen and lays its children out in
 /// reference units: a 1280 × 720 layout is scaled to the screen by a blend of the width and height ratios
-/// (<see cref="matchWidthOrHeight"/>: 0 follows the width, 1 the height, 0.5 the geometric mean), so corners
-/// stay corners at any aspect. Canvases are drawn in <see cref="sortingOrder"/> (higher on top); a canvas
-/// nested in another draws with its parent unless <see cref="overrideSorting"/> gives it an order of its own.
-/// The player's UI scale (<see cref="EventSystem.uiScale"/>) multiplies the scale as <see cref="uiScaling"/> says;
+/// (<see cref="MatchWidthOrHeight"/>: 0 follows the width, 1 the height, 0.5 the geometric mean), so corners
+/// stay corners at any aspect. Canvases are drawn in <see cref="SortingOrder"/> (higher on top); a canvas
+/// nested in another draws with its parent unless <see cref="OverrideSorting"/> gives it an order of its own.
+/// The player's UI scale (<see cref="EventSystem.UiScale"/>) multiplies the scale as <see cref="UiScaling"/> says;
 /// drawing and hit testing both take their rectangles from here, so a control is clickable where it is drawn.
 /// </summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
 
-    public Vector2 referenceResolution = DefaultReferenceResolution;
+    public Vector2 ReferenceResolution = DefaultReferenceResolution;
 
-    public float matchWidthOrHeight = 0.5f;
+    public float MatchWidthOrHeight = 0.5f;
 
-    public int sortingOrder;
+    public int SortingOrder;
 
-    public UIScaling uiScaling = UIScaling.Fit;
+    public UIScaling UiScaling = UIScaling.Fit;
 
-    /// <summary>For nested canvases: draw and hit-test at <see cref="sortingOrder"/> instead of inline with the parent.</summary>
-    public bool overrideSorting;
+    /// <summary>For nested canvases: draw and hit-test at <see cref="SortingOrder"/> instead of inline with the parent.</summary>
+    public bool OverrideSorting;
 
     /// <summary>A canvas with no canvas above it; it takes the whole screen.</summary>
-    public bool isRootCanvas => FindParentCanvas() == null;
+    public bool IsRootCanvas => FindParentCanvas() == null;
 
     /// <summary>The outermost canvas this one sits in (itself for a root canvas); it sets the scale.</summary>
-    public Canvas rootCanvas
+    public Canvas RootCanvas
     {
         get
         {
@@ -43,28 +43,28 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Screen pixels per reference unit.</summary>
-    public float scaleFactor
+    public float ScaleFactor
     {
         get
         {
-            var root = rootCanvas;
+            var root = RootCanvas;
             if (root != this)
-                return root.scaleFactor;
+                return root.ScaleFactor;
             var screen = Engine.Platform.Screen;
-            float fit = ScaleFor(screen.width, screen.height, referenceResolution, matchWidthOrHeight);
-            return fit * PlayerScale(EventSystem.For(Engine).uiScale, screen.width, screen.height, fit);
+            float fit = ScaleFor(screen.Width, screen.Height, ReferenceResolution, MatchWidthOrHeight);
+            return fit * PlayerScale(EventSystem.For(Engine).UiScale, screen.Width, screen.Height, fit);
         }
     }
 
     /// <summary>The part of the player's UI scale this canvas takes, given its fitted scale.</summary>
     private float PlayerScale(float ui, float screenWidth, float screenHeight, float fit)
     {
-        if (uiScaling == UIScaling.Ignore || ui == 1f)
+        if (UiScaling == UIScaling.Ignore || ui == 1f)
             return 1f;
-        if (uiScaling == UIScaling.Full || ui < 1f)
+        if (UiScaling == UIScaling.Full || ui < 1f)
             return ui;
         // A full-screen layout grows only while the whole reference layout still fits on the screen.
-        float room = MathF.Min(screenWidth / (referenceResolution.X * fit), screenHeight / (referenceResolution.Y * fit));
+        float room = MathF.Min(screenWidth / (ReferenceResolution.X * fit), screenHeight / (ReferenceResolution.Y * fit));
         return Math.Clamp(room, 1f, ui);
     }
 
@@ -79,16 +79,16 @@ public sealed class Canvas : Component
     }
 
     /// <summary>The order this canvas draws at: its own when it is a root or overrides, else its parent's.</summary>
-    public int renderOrder => isRootCanvas || overrideSorting ? sortingOrder : FindParentCanvas()!.renderOrder;
+    public int RenderOrder => IsRootCanvas || OverrideSorting ? SortingOrder : FindParentCanvas()!.RenderOrder;
 
-    internal bool StartsDrawGroup => overrideSorting || isRootCanvas;
+    internal bool StartsDrawGroup => OverrideSorting || IsRootCanvas;
 
     internal Canvas? FindParentCanvas()
     {
-        for (var t = transform.parent; t != null; t = t.parent)
+        for (var t = Transform.Parent; t != null; t = t.Parent)
         {
-            var c = t.gameObject.GetComponent<Canvas>();
-            if (c != null && c.enabled)
+            var c = t.GameObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled)
                 return c;
         }
         return null;

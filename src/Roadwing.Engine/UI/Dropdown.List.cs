@@ -9,59 +9,59 @@ public sealed partial class Dropdown
     /// <summary>Opens the list (nothing happens when it is open already or there are no options).</summary>
     public void Show()
     {
-        if (isExpanded || options.Count == 0 || !isActiveAndEnabled)
+        if (IsExpanded || Options.Count == 0 || !IsActiveAndEnabled)
             return;
         var engine = Engine;
-        int rows = Math.Max(1, Math.Min(options.Count, maxVisibleItems));
-        firstVisibleIndex = Math.Clamp(_value - rows / 2, 0, options.Count - rows);
+        int rows = Math.Max(1, Math.Min(Options.Count, MaxVisibleItems));
+        FirstVisibleIndex = Math.Clamp(_value - rows / 2, 0, Options.Count - rows);
 
-        var root = UILayout.RootCanvas(transform);
+        var root = UILayout.RootCanvas(Transform);
         _blocker = new GameObject(engine, "Blocker");
         _blocker.AddComponent<Canvas>(c =>
         {
-            c.sortingOrder = BlockerSortingOrder;
-            c.referenceResolution = root?.referenceResolution ?? Canvas.DefaultReferenceResolution;
-            c.matchWidthOrHeight = root?.matchWidthOrHeight ?? 0.5f;
+            c.SortingOrder = BlockerSortingOrder;
+            c.ReferenceResolution = root?.ReferenceResolution ?? Canvas.DefaultReferenceResolution;
+            c.MatchWidthOrHeight = root?.MatchWidthOrHeight ?? 0.5f;
         });
-        _blocker.AddComponent<Image>(i => i.color = Color.clear);
-        _blocker.AddComponent<DropdownBlocker>(b => b.owner = this);
+        _blocker.AddComponent<Image>(i => i.Color = Color.Clear);
+        _blocker.AddComponent<DropdownBlocker>(b => b.Owner = this);
 
-        _list = new GameObject(engine, "Dropdown List", transform);
-        _list.AddComponent<Canvas>(c => { c.overrideSorting = true; c.sortingOrder = ListSortingOrder; });
+        _list = new GameObject(engine, "Dropdown List", Transform);
+        _list.AddComponent<Canvas>(c => { c.OverrideSorting = true; c.SortingOrder = ListSortingOrder; });
         var listRect = _list.AddComponent<RectTransform>(r =>
-            r.Place(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, rows * itemHeight), new Vector2(0.5f, 1)));
-        _list.AddComponent<Image>(i => i.color = listColor);
-        _list.AddComponent<DropdownList>(l => l.owner = this);
+            r.Place(new Vector2(0, 0), new Vector2(1, 0), Vector2.Zero, new Vector2(0, rows * ItemHeight), new Vector2(0.5f, 1)));
+        _list.AddComponent<Image>(i => i.Color = ListColor);
+        _list.AddComponent<DropdownList>(l => l.Owner = this);
 
-        int fontSize = itemFontSize > 0 ? itemFontSize : captionText?.fontSize ?? 14;
+        int fontSize = ItemFontSize > 0 ? ItemFontSize : CaptionText?.FontSize ?? 14;
         for (int slot = 0; slot < rows; slot++)
         {
-            var row = new GameObject(engine, $"Item {slot}", _list.transform);
+            var row = new GameObject(engine, $"Item {slot}", _list.Transform);
             row.AddComponent<RectTransform>(r =>
-                r.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -slot * itemHeight), new Vector2(0, itemHeight), new Vector2(0.5f, 1)));
-            var background = row.AddComponent<Image>(i => i.color = itemColor);
-            var labelObject = new GameObject(engine, "Item Label", row.transform);
+                r.Place(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0, -slot * ItemHeight), new Vector2(0, ItemHeight), new Vector2(0.5f, 1)));
+            var background = row.AddComponent<Image>(i => i.Color = ItemColor);
+            var labelObject = new GameObject(engine, "Item Label", row.Transform);
             labelObject.AddComponent<RectTransform>(r => r.Place(Vector2.Zero, Vector2.One, new Vector2(5, 0), new Vector2(-10, 0)));
             var label = labelObject.AddComponent<Text>(t =>
             {
-                t.fontSize = fontSize;
-                t.color = itemTextColor;
-                t.alignment = TextAnchor.MiddleLeft;
-                t.raycastTarget = false;
+                t.FontSize = fontSize;
+                t.Color = ItemTextColor;
+                t.Alignment = TextAnchor.MiddleLeft;
+                t.RaycastTarget = false;
             });
             int s = slot;
             _items.Add(row.AddComponent<DropdownItem>(d =>
             {
-                d.owner = this;
-                d.slot = s;
-                d.background = background;
-                d.label = label;
+                d.Owner = this;
+                d.Slot = s;
+                d.Background = background;
+                d.Label = label;
             }));
         }
 
         // No room below: open upwards instead.
-        if (listRect.GetScreenRect().yMax > engine.Platform.Screen.height + 0.5f)
-            listRect.Place(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, rows * itemHeight), new Vector2(0.5f, 0));
+        if (listRect.GetScreenRect().YMax > engine.Platform.Screen.Height + 0.5f)
+            listRect.Place(new Vector2(0, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(0, rows * ItemHeight), new Vector2(0.5f, 0));
         BindRows();
     }
 
@@ -85,62 +85,62 @@ public sealed partial class Dropdown
     }
 }
 
-/// <summary>A row of an open <see cref="Dropdown"/> list; a click on it chooses its option.</summary>
+/// <summary>A row of an open <see cref="UI.Dropdown"/> list; a click on it chooses its option.</summary>
 public sealed class DropdownItem : Selectable, IPointerClickHandler
 {
-    internal Dropdown owner = null!;
-    internal int slot;
-    internal Image background = null!;
-    internal Text label = null!;
+    internal Dropdown Owner = null!;
+    internal int Slot;
+    internal Image Background = null!;
+    internal Text Label = null!;
 
     /// <summary>The option this row shows now (rows are reused while the list scrolls).</summary>
-    public int optionIndex => owner.firstVisibleIndex + slot;
+    public int OptionIndex => Owner.FirstVisibleIndex + Slot;
 
-    public string text => label.text;
+    public string Text => Label.Content;
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
-            owner.Choose(optionIndex);
+            Owner.Choose(OptionIndex);
     }
 
     public override void OnSubmit()
     {
         if (IsInteractable())
-            owner.Choose(optionIndex);
+            Owner.Choose(OptionIndex);
     }
 
     // the list is one column: Left and Right leave the focus where it is
     public override bool OnMoveValue(int direction) => true;
 
-    public Dropdown dropdown => owner;
+    public Dropdown Dropdown => Owner;
 }
 
 /// <summary>The open list's frame: it scrolls by wheel or drag.</summary>
 internal sealed class DropdownList : Component, IScrollHandler, IDragHandler
 {
-    internal Dropdown owner = null!;
+    internal Dropdown Owner = null!;
     private float _dragPixels;
 
     public void OnScroll(PointerEventData eventData)
     {
-        float wheel = eventData.scrollDelta.Y;
+        float wheel = eventData.ScrollDelta.Y;
         // Wheel up shows earlier options; a notch is one row.
-        owner.ScrollBy(wheel > 0 ? -Math.Max(1, (int)MathF.Round(wheel)) : Math.Max(1, (int)MathF.Round(-wheel)));
+        Owner.ScrollBy(wheel > 0 ? -Math.Max(1, (int)MathF.Round(wheel)) : Math.Max(1, (int)MathF.Round(-wheel)));
     }
 
     public void OnDrag(PointerEventData eventData)
     {
-        float rowPixels = owner.itemHeight * UILayout.ScaleFactor(owner.transform);
+        float rowPixels = Owner.ItemHeight * UILayout.ScaleFactor(Owner.Transform);
         if (rowPixels <= 0)
             return;
         // Dragging upwards (negative screen y) pulls later options into view.
-        _dragPixels -= eventData.delta.Y;
+        _dragPixels -= eventData.Delta.Y;
         int rows = (int)(_dragPixels / rowPixels);
         if (rows != 0)
         {
             _dragPixels -= rows * rowPixels;
-            owner.ScrollBy(rows);
+            Owner.ScrollBy(rows);
         }
     }
 }
@@ -148,7 +148,7 @@ internal sealed class DropdownList : Component, IScrollHandler, IDragHandler
 /// <summary>The invisible full-screen catcher under an open list: a click on it closes the list.</summary>
 internal sealed class DropdownBlocker : Component, IPointerClickHandler
 {
-    internal Dropdown owner = null!;
+    internal Dropdown Owner = null!;
 
-    public void OnPointerClick(PointerEventData eventData) => owner.Hide();
+    public void OnPointerClick(PointerEventData eventData) => Owner.Hide();
 }

@@ -12,7 +12,7 @@ namespace Roadwing.Engine.UI;
 /// control, Cancel closes an open list or else the topmost <see cref="CloseOnBack"/> screen; a key that did
 /// something is consumed. Moving the pointer onto a control, or pressing it, moves the focus there.
 /// When the focus's control goes out of reach it is remembered and gets the focus back once in reach again,
-/// unless a <see cref="Selectable.defaultFocus"/> control has just been shown.
+/// unless a <see cref="Selectable.DefaultFocus"/> control has just been shown.
 /// </summary>
 public sealed partial class EventSystem
 {
@@ -48,10 +48,10 @@ public sealed partial class EventSystem
     private int _movingFrames;
 
     /// <summary>The control with the focus, or null when no control can take it.</summary>
-    public GameObject? currentSelectedGameObject => _focus is { IsDestroyed: false } f ? f.gameObject : null;
+    public GameObject? CurrentSelectedGameObject => _focus is { IsDestroyed: false } f ? f.GameObject : null;
 
     /// <summary>The controls that could take the focus as of this frame, in reading order.</summary>
-    public IReadOnlyList<Selectable> focusables => _focusables.Select(f => f.control).ToList();
+    public IReadOnlyList<Selectable> Focusables => _focusables.Select(f => f.control).ToList();
 
     /// <summary>
     /// Whether some control on screen takes the focus now, so the navigation keys belong to the menu and not to
@@ -59,7 +59,7 @@ public sealed partial class EventSystem
     /// </summary>
     public bool HasFocusScope()
     {
-        if (!enabled)
+        if (!Enabled)
             return false;
         CollectDrawList(_items);
         FindFocusables(_found);
@@ -75,7 +75,7 @@ public sealed partial class EventSystem
             return;
         }
         var control = target.GetComponent<Selectable>();
-        if (control != null && control.navigable)
+        if (control != null && control.Navigable)
             MoveFocus(control);
     }
 
@@ -103,7 +103,7 @@ public sealed partial class EventSystem
         _shownNow.Clear();
         foreach (var item in _items)
         {
-            if (item.graphic.GetComponent<Selectable>() is { } s && s.targetGraphic == item.graphic)
+            if (item.Graphic.GetComponent<Selectable>() is { } s && s.TargetGraphic == item.Graphic)
                 _shownNow.Add(s);
         }
         ChooseFocus(hit);
@@ -128,7 +128,7 @@ public sealed partial class EventSystem
             }
             catch (Exception e)
             {
-                _engine.Log.Error($"OnSubmit of {submitted.GetType().Name} on '{submitted.gameObject.name}' failed: {e.GetType().Name}: {e.Message}");
+                _engine.Log.Error($"OnSubmit of {submitted.GetType().Name} on '{submitted.GameObject.Name}' failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }
@@ -138,7 +138,7 @@ public sealed partial class EventSystem
         // the pointer moved onto a control
         // a hand on the mouse moves it over several frames; a pointer that only jumps (where the window found it
         // at start) leaves the focus alone, and a press takes it anyway
-        _movingFrames = _pointer.delta != Vector2.Zero ? _movingFrames + 1 : 0;
+        _movingFrames = _pointer.Delta != Vector2.Zero ? _movingFrames + 1 : 0;
         bool handled = _movingFrames >= 2 || _engine.Input.GetPointerDown();
         if (handled && GetEventHandler<IPointerDownHandler>(hit) is { } hovered
             && hovered.GetComponent<Selectable>() is { } pointed && InReach(pointed))
@@ -148,7 +148,7 @@ public sealed partial class EventSystem
         }
         foreach (var (control, _) in _focusables)
         {
-            if (control.defaultFocus && !_shownBefore.Contains(control))
+            if (control.DefaultFocus && !_shownBefore.Contains(control))
             {
                 Leave();
                 MoveFocus(control);
@@ -176,13 +176,13 @@ public sealed partial class EventSystem
         _focus = null;
         foreach (var (control, _) in _focusables)
         {
-            if (control is DropdownItem row && row.dropdown.ChosenRow == row)
+            if (control is DropdownItem row && row.Dropdown.ChosenRow == row)
             {
                 _focus = row;
                 return;
             }
         }
-        _focus = _focusables.Select(f => f.control).FirstOrDefault(c => c.defaultFocus) ?? (_focusables.Count > 0 ? _focusables[0].control : null);
+        _focus = _focusables.Select(f => f.control).FirstOrDefault(c => c.DefaultFocus) ?? (_focusables.Count > 0 ? _focusables[0].control : null);
     }
 
     /// <summary>The focus is going elsewhere while its control lives on: remember it for when it is back in reach.</summary>
@@ -209,7 +209,7 @@ public sealed partial class EventSystem
     /// <summary>A navigation key that went down this frame, or the held one when it is due to repeat; −1 for none.</summary>
     private int NavigationPress(Input.InputState input)
     {
-        double now = _engine.Clock.UnscaledTime;
+        double now = _engine.Clock.UnscaledTimeAsDouble;
         for (int i = 0; i < Directions.Length; i++)
         {
             if (input.GetKeyDown(Directions[i].key))
@@ -241,18 +241,18 @@ public sealed partial class EventSystem
             return;
         if (focus is DropdownItem row)
         {
-            if (row.dropdown.RowAfter(row, (int)d.Y) is { } next)
+            if (row.Dropdown.RowAfter(row, (int)d.Y) is { } next)
                 _focus = next;
             return;
         }
-        var from = RectOf(focus).center;
+        var from = RectOf(focus).Center;
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var (control, rect) in _focusables)
         {
             if (control == focus)
                 continue;
-            var v = rect.center - from;
+            var v = rect.Center - from;
             float along = Vector2.Dot(v, d);
             float across = MathF.Abs(v.X * d.Y - v.Y * d.X);
             if (along <= 0.5f || across > along * 2f)
@@ -278,7 +278,7 @@ public sealed partial class EventSystem
             float farthest = 0;
             foreach (var (control, rect) in _focusables)
             {
-                var v = rect.center - from;
+                var v = rect.Center - from;
                 float back = -Vector2.Dot(v, d);
                 if (control != focus && back > farthest && MathF.Abs(v.X) <= back * 0.5f)
                 {
@@ -313,18 +313,18 @@ public sealed partial class EventSystem
         {
             if (control is DropdownItem row)
             {
-                row.dropdown.Hide();
+                row.Dropdown.Hide();
                 return true;
             }
         }
         for (int i = _items.Count - 1; i >= 0; i--)
         {
-            for (var t = _items[i].graphic.transform; t != null; t = t.parent)
+            for (var t = _items[i].Graphic.Transform; t != null; t = t.Parent)
             {
-                var back = t.gameObject.GetComponent<CloseOnBack>();
-                if (back != null && back.isActiveAndEnabled)
+                var back = t.GameObject.GetComponent<CloseOnBack>();
+                if (back != null && back.IsActiveAndEnabled)
                 {
-                    back.onBack.Invoke();
+                    back.OnBack.Invoke();
                     return true;
                 }
             }
@@ -338,15 +338,15 @@ public sealed partial class EventSystem
         into.Clear();
         foreach (var item in _items)
         {
-            var control = item.graphic.GetComponent<Selectable>();
+            var control = item.Graphic.GetComponent<Selectable>();
             // not before its first frame: a scene hides its dialogs then, and they must not snatch the focus meanwhile
-            if (control == null || control.targetGraphic != item.graphic || !control.navigable || !control.IsInteractable() || !control.Started)
+            if (control == null || control.TargetGraphic != item.Graphic || !control.Navigable || !control.IsInteractable() || !control.Started)
                 continue;
-            var rect = item.screenRect;
+            var rect = item.ScreenRect;
             // a transparent control (a house-ad place before its banner) is not there for the eye
-            if (rect.width <= 0 || rect.height <= 0 || item.color.a <= 0.01f)
+            if (rect.Width <= 0 || rect.Height <= 0 || item.Color.A <= 0.01f)
                 continue;
-            if (GetEventHandler<IPointerDownHandler>(RaycastItems(rect.center)) != control.gameObject)
+            if (GetEventHandler<IPointerDownHandler>(RaycastItems(rect.Center)) != control.GameObject)
                 continue;
             into.Add((control, rect));
         }
@@ -356,15 +356,15 @@ public sealed partial class EventSystem
     /// <summary>Rows from the top (a control whose centre lies within the first one's height joins its row), each from the left.</summary>
     private static void SortInReadingOrder(List<(Selectable control, Rect rect)> list)
     {
-        list.Sort(static (a, b) => a.rect.y != b.rect.y ? a.rect.y.CompareTo(b.rect.y) : a.rect.x.CompareTo(b.rect.x));
+        list.Sort(static (a, b) => a.rect.Y != b.rect.Y ? a.rect.Y.CompareTo(b.rect.Y) : a.rect.X.CompareTo(b.rect.X));
         int start = 0;
         while (start < list.Count)
         {
-            float rowBottom = list[start].rect.yMax;
+            float rowBottom = list[start].rect.YMax;
             int end = start + 1;
-            while (end < list.Count && list[end].rect.center.Y < rowBottom)
+            while (end < list.Count && list[end].rect.Center.Y < rowBottom)
                 end++;
-            list.Sort(start, end - start, Comparer<(Selectable control, Rect rect)>.Create(static (a, b) => a.rect.x.CompareTo(b.rect.x)));
+            list.Sort(start, end - start, Comparer<(Selectable control, Rect rect)>.Create(static (a, b) => a.rect.X.CompareTo(b.rect.X)));
             start = end;
         }
     }

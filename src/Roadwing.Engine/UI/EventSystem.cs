@@ -33,34 +33,34 @@ public sealed partial class EventSystem : IEngineSystem
         engine.GetOrAddSystem(e => new EventSystem(e));
 
     /// <summary>Off: the pointer reaches nothing (hover and presses are dropped).</summary>
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
     public const float MinUiScale = 0.8f;
     public const float MaxUiScale = 1.5f;
 
     private float _uiScale = 1f;
 
-    /// <summary>The player's UI scale, 0.8..1.5; root canvases multiply it into their scale (see <see cref="Canvas.uiScaling"/>).</summary>
-    public float uiScale
+    /// <summary>The player's UI scale, 0.8..1.5; root canvases multiply it into their scale (see <see cref="Canvas.UiScaling"/>).</summary>
+    public float UiScale
     {
         get => _uiScale;
         set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MinUiScale, MaxUiScale) : 1f;
     }
 
     /// <summary>Pixels the pointer must move while held before a drag starts.</summary>
-    public float dragThreshold { get; set; } = 10f;
+    public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The state of the pointer as of this frame's processing.</summary>
-    public PointerEventData pointer => _pointer;
+    public PointerEventData Pointer => _pointer;
 
     /// <summary>The object under the pointer this frame, if any user interface is there.</summary>
-    public GameObject? hoveredObject => _pointer.pointerCurrentRaycast;
+    public GameObject? HoveredObject => _pointer.PointerCurrentRaycast;
 
     /// <summary>Whether the pointer is over user interface, so game code can leave such presses alone.</summary>
-    public bool IsPointerOverGameObject() => _pointer.pointerCurrentRaycast != null;
+    public bool IsPointerOverGameObject() => _pointer.PointerCurrentRaycast != null;
 
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
-    public IReadOnlyList<Canvas> canvases => _canvases;
+    public IReadOnlyList<Canvas> Canvases => _canvases;
 
     internal void AddCanvas(Canvas canvas)
     {
@@ -87,39 +87,39 @@ public sealed partial class EventSystem : IEngineSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.isActiveAndEnabled && !c.gameObject.IsDestroyed && c.StartsDrawGroup)
-                groups.Add((c, c.renderOrder, i));
+            if (c.IsActiveAndEnabled && !c.GameObject.IsDestroyed && c.StartsDrawGroup)
+                groups.Add((c, c.RenderOrder, i));
         }
         groups.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index));
-        float screenHeight = _engine.Platform.Screen.height;
+        float screenHeight = _engine.Platform.Screen.Height;
         foreach (var (canvas, order, _) in groups)
         {
-            float scale = canvas.rootCanvas.scaleFactor;
-            Collect(canvas.transform, isGroupRoot: true, order, scale, screenHeight, UILayout.Resolve(canvas.transform), into);
+            float scale = canvas.RootCanvas.ScaleFactor;
+            Collect(canvas.Transform, isGroupRoot: true, order, scale, screenHeight, UILayout.Resolve(canvas.Transform), into);
         }
     }
 
     // Lays the tree out top-down as it goes: resolving each graphic up its own chain made the list quadratic in depth.
     private static void Collect(Transform t, bool isGroupRoot, int order, float scale, float screenHeight, in UILayout.Resolved parent, List<UIDrawItem> into)
     {
-        var go = t.gameObject;
-        if (!go.activeSelf || go.IsDestroyed)
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.IsDestroyed)
             return;
         if (!isGroupRoot)
         {
             var nested = go.GetComponent<Canvas>();
-            if (nested != null && nested.enabled && nested.overrideSorting)
+            if (nested != null && nested.Enabled && nested.OverrideSorting)
                 return;
         }
         var here = isGroupRoot ? parent : UILayout.ResolveUnder(t, parent);
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Graphic g && g.enabled && !g.IsDestroyed)
+            if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed)
                 // a scaled panel's texts and outlines shrink with its rectangles
-                into.Add(new UIDrawItem(g, UILayout.ToScreen(here.World, scale, screenHeight), g.drawColor, scale * here.scale, order));
+                into.Add(new UIDrawItem(g, UILayout.ToScreen(here.World, scale, screenHeight), g.DrawColor, scale * here.Scale, order));
         }
-        for (int i = 0; i < t.childCount; i++)
+        for (int i = 0; i < t.ChildCount; i++)
             Collect(t.GetChild(i), false, order, scale, screenHeight, here, into);
     }
 
@@ -135,26 +135,26 @@ public sealed partial class EventSystem : IEngineSystem
         for (int i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (item.graphic.raycastTarget && item.screenRect.Contains(point))
-                return item.graphic.gameObject;
+            if (item.Graphic.RaycastTarget && item.ScreenRect.Contains(point))
+                return item.Graphic.GameObject;
         }
         return null;
     }
 
     void IEngineSystem.OnFrameStart()
     {
-        if (!enabled)
+        if (!Enabled)
         {
             CancelPointer();
             return;
         }
         var input = _engine.Input;
-        var pos = input.pointerPosition;
+        var pos = input.PointerPosition;
         var hit = Raycast(pos);
-        _pointer.delta = pos - _pointer.position;
-        _pointer.position = pos;
-        _pointer.pointerCurrentRaycast = hit;
-        _pointer.scrollDelta = new Vector2(0, input.GetAxis(ScrollAxis));
+        _pointer.Delta = pos - _pointer.Position;
+        _pointer.Position = pos;
+        _pointer.PointerCurrentRaycast = hit;
+        _pointer.ScrollDelta = new Vector2(0, input.GetAxis(ScrollAxis));
 
         UpdateHover(hit);
         UpdateFocus(hit);
@@ -169,7 +169,7 @@ public sealed partial class EventSystem : IEngineSystem
             Hold();
         if (input.GetPointerUp())
             Release(hit);
-        if (_pointer.scrollDelta != Vector2.Zero)
+        if (_pointer.ScrollDelta != Vector2.Zero)
         {
             var scroller = GetEventHandler<IScrollHandler>(hit);
             if (scroller != null)
@@ -180,8 +180,8 @@ public sealed partial class EventSystem : IEngineSystem
     private void UpdateHover(GameObject? hit)
     {
         _chain.Clear();
-        for (var t = hit?.transform; t != null; t = t.parent)
-            _chain.Add(t.gameObject);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            _chain.Add(t.GameObject);
         foreach (var old in _hovered)
         {
             if (!_chain.Contains(old))
@@ -199,53 +199,53 @@ public sealed partial class EventSystem : IEngineSystem
     private void Press(GameObject? hit)
     {
         _pressing = true;
-        _pointer.pressPosition = _pointer.position;
-        _pointer.eligibleForClick = true;
-        _pointer.dragging = false;
+        _pointer.PressPosition = _pointer.Position;
+        _pointer.EligibleForClick = true;
+        _pointer.Dragging = false;
         var down = GetEventHandler<IPointerDownHandler>(hit);
         if (down != null)
             Execute<IPointerDownHandler>(down, "OnPointerDown", h => h.OnPointerDown(_pointer));
-        _pointer.pointerPress = down ?? GetEventHandler<IPointerClickHandler>(hit);
-        _pointer.pointerDrag = GetEventHandler<IDragHandler>(hit);
+        _pointer.PointerPress = down ?? GetEventHandler<IPointerClickHandler>(hit);
+        _pointer.PointerDrag = GetEventHandler<IDragHandler>(hit);
     }
 
     private void Hold()
     {
-        var drag = _pointer.pointerDrag;
+        var drag = _pointer.PointerDrag;
         if (drag == null)
             return;
-        if (!_pointer.dragging && Vector2.Distance(_pointer.position, _pointer.pressPosition) >= dragThreshold)
+        if (!_pointer.Dragging && Vector2.Distance(_pointer.Position, _pointer.PressPosition) >= DragThreshold)
         {
-            _pointer.dragging = true;
+            _pointer.Dragging = true;
             Execute<IBeginDragHandler>(drag, "OnBeginDrag", h => h.OnBeginDrag(_pointer));
             // A drag that belongs to something else (a list under a button) takes the press away from the button.
-            if (_pointer.pointerPress != null && _pointer.pointerPress != drag)
+            if (_pointer.PointerPress != null && _pointer.PointerPress != drag)
             {
-                Execute<IPointerUpHandler>(_pointer.pointerPress, "OnPointerUp", h => h.OnPointerUp(_pointer));
-                _pointer.pointerPress = null;
-                _pointer.eligibleForClick = false;
+                Execute<IPointerUpHandler>(_pointer.PointerPress, "OnPointerUp", h => h.OnPointerUp(_pointer));
+                _pointer.PointerPress = null;
+                _pointer.EligibleForClick = false;
             }
         }
-        if (_pointer.dragging && _pointer.delta != Vector2.Zero)
+        if (_pointer.Dragging && _pointer.Delta != Vector2.Zero)
             Execute<IDragHandler>(drag, "OnDrag", h => h.OnDrag(_pointer));
     }
 
     private void Release(GameObject? hit)
     {
         _pressing = false;
-        var press = _pointer.pointerPress;
+        var press = _pointer.PointerPress;
         if (press != null)
         {
             Execute<IPointerUpHandler>(press, "OnPointerUp", h => h.OnPointerUp(_pointer));
-            if (_pointer.eligibleForClick && GetEventHandler<IPointerClickHandler>(hit) == press)
+            if (_pointer.EligibleForClick && GetEventHandler<IPointerClickHandler>(hit) == press)
                 Execute<IPointerClickHandler>(press, "OnPointerClick", h => h.OnPointerClick(_pointer));
         }
-        if (_pointer.dragging && _pointer.pointerDrag != null)
-            Execute<IEndDragHandler>(_pointer.pointerDrag, "OnEndDrag", h => h.OnEndDrag(_pointer));
-        _pointer.pointerPress = null;
-        _pointer.pointerDrag = null;
-        _pointer.dragging = false;
-        _pointer.eligibleForClick = false;
+        if (_pointer.Dragging && _pointer.PointerDrag != null)
+            Execute<IEndDragHandler>(_pointer.PointerDrag, "OnEndDrag", h => h.OnEndDrag(_pointer));
+        _pointer.PointerPress = null;
+        _pointer.PointerDrag = null;
+        _pointer.Dragging = false;
+        _pointer.EligibleForClick = false;
     }
 
     private void CancelPointer()
@@ -253,19 +253,19 @@ public sealed partial class EventSystem : IEngineSystem
         ClearFocus();
         _pressing = false;
         UpdateHover(null);
-        _pointer.pointerCurrentRaycast = null;
-        _pointer.pointerPress = null;
-        _pointer.pointerDrag = null;
-        _pointer.dragging = false;
+        _pointer.PointerCurrentRaycast = null;
+        _pointer.PointerPress = null;
+        _pointer.PointerDrag = null;
+        _pointer.Dragging = false;
     }
 
     /// <summary>The first object from <paramref name="start"/> upwards with an enabled component that handles T.</summary>
     public static GameObject? GetEventHandler<T>(GameObject? start) where T : class
     {
-        for (var t = start?.transform; t != null; t = t.parent)
+        for (var t = start?.Transform; t != null; t = t.Parent)
         {
-            if (HasHandler<T>(t.gameObject))
-                return t.gameObject;
+            if (HasHandler<T>(t.GameObject))
+                return t.GameObject;
         }
         return null;
     }
@@ -275,7 +275,7 @@ public sealed partial class EventSystem : IEngineSystem
         var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is T && components[i].isActiveAndEnabled)
+            if (components[i] is T && components[i].IsActiveAndEnabled)
                 return true;
         }
         return false;
@@ -286,7 +286,7 @@ public sealed partial class EventSystem : IEngineSystem
     {
         foreach (var c in go.GetComponents<Component>())
         {
-            if (c is not T handler || !c.isActiveAndEnabled)
+            if (c is not T handler || !c.IsActiveAndEnabled)
                 continue;
             try
             {
@@ -294,7 +294,7 @@ public sealed partial class EventSystem : IEngineSystem
             }
             catch (Exception e)
             {
-                _engine.Log.Error($"{what} of {c.GetType().Name} on '{go.name}' failed: {e.GetType().Name}: {e.Message}");
+                _engine.Log.Error($"{what} of {c.GetType().Name} on '{go.Name}' failed: {e.GetType().Name}: {e.Message}");
             }
         }
     }

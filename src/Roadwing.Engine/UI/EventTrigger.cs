@@ -20,19 +20,19 @@ public sealed class EventTrigger : Core.Component,
     /// <summary>One event kind and its listeners.</summary>
     public sealed class Entry
     {
-        public EventTriggerType eventID;
+        public EventTriggerType EventID;
 
-        public UIEvent<PointerEventData> callback { get; } = new();
+        public UIEvent<PointerEventData> Callback { get; } = new();
     }
 
-    public List<Entry> triggers { get; } = new();
+    public List<Entry> Triggers { get; } = new();
 
     /// <summary>Adds an entry for <paramref name="type"/> with one listener; returns the entry.</summary>
     public Entry AddListener(EventTriggerType type, Action<PointerEventData> listener)
     {
-        var entry = new Entry { eventID = type };
-        entry.callback.AddListener(listener);
-        triggers.Add(entry);
+        var entry = new Entry { EventID = type };
+        entry.Callback.AddListener(listener);
+        Triggers.Add(entry);
         return entry;
     }
 
@@ -49,10 +49,10 @@ public sealed class EventTrigger : Core.Component,
     private void Raise(EventTriggerType type, PointerEventData eventData)
     {
         // An entry's listener may add entries; run the ones present now.
-        foreach (var entry in triggers.ToArray())
+        foreach (var entry in Triggers.ToArray())
         {
-            if (entry.eventID == type)
-                entry.callback.Invoke(eventData);
+            if (entry.EventID == type)
+                entry.Callback.Invoke(eventData);
         }
     }
 }

@@ -8,7 +8,7 @@ public enum ImageType
     /// <summary>The whole rectangle.</summary>
     Simple,
 
-    /// <summary>A part of it, by <see cref="Image.fillAmount"/> and <see cref="Image.fillMethod"/>.</summary>
+    /// <summary>A part of it, by <see cref="Image.FillAmount"/> and <see cref="Image.FillMethod"/>.</summary>
     Filled,
 }
 
@@ -30,26 +30,26 @@ public enum OriginVertical { Bottom, Top }
 public enum Origin360 { Bottom, Right, Top, Left }
 
 /// <summary>
-/// A coloured rectangle, optionally textured with <see cref="sprite"/>, and optionally filled only in part
-/// (bars, star ratings, round timers). <see cref="fillAmount"/> always stays within 0..1.
+/// A coloured rectangle, optionally textured with <see cref="Sprite"/>, and optionally filled only in part
+/// (bars, star ratings, round timers). <see cref="FillAmount"/> always stays within 0..1.
 /// </summary>
 public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
-    public Texture2D? sprite;
+    public Texture2D? Sprite;
 
-    public ImageType type = ImageType.Simple;
+    public ImageType Type = ImageType.Simple;
 
-    public FillMethod fillMethod = FillMethod.Radial360;
+    public FillMethod FillMethod = FillMethod.Radial360;
 
     /// <summary>An <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/> or <see cref="Origin360"/> value, by method.</summary>
-    public int fillOrigin;
+    public int FillOrigin;
 
     /// <summary>Radial fills only: grow clockwise as seen on the screen.</summary>
-    public bool fillClockwise = true;
+    public bool FillClockwise = true;
 
-    public float fillAmount
+    public float FillAmount
     {
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
@@ -61,18 +61,18 @@ public sealed class Image : Graphic
     /// </summary>
     public Rect GetFilledRect(Rect screenRect)
     {
-        if (type != ImageType.Filled || fillMethod == FillMethod.Radial360)
+        if (Type != ImageType.Filled || FillMethod == FillMethod.Radial360)
             return screenRect;
-        if (fillMethod == FillMethod.Horizontal)
+        if (FillMethod == FillMethod.Horizontal)
         {
-            float w = screenRect.width * _fillAmount;
-            float x = fillOrigin == (int)OriginHorizontal.Right ? screenRect.xMax - w : screenRect.x;
-            return new Rect(x, screenRect.y, w, screenRect.height);
+            float w = screenRect.Width * _fillAmount;
+            float x = FillOrigin == (int)OriginHorizontal.Right ? screenRect.XMax - w : screenRect.X;
+            return new Rect(x, screenRect.Y, w, screenRect.Height);
         }
-        float h = screenRect.height * _fillAmount;
+        float h = screenRect.Height * _fillAmount;
         // Screen y grows downwards, so a fill from the bottom starts at the rectangle's lower edge.
-        float y = fillOrigin == (int)OriginVertical.Top ? screenRect.y : screenRect.yMax - h;
-        return new Rect(screenRect.x, y, screenRect.width, h);
+        float y = FillOrigin == (int)OriginVertical.Top ? screenRect.Y : screenRect.YMax - h;
+        return new Rect(screenRect.X, y, screenRect.Width, h);
     }
 
     /// <summary>
@@ -81,7 +81,7 @@ public sealed class Image : Graphic
     /// </summary>
     public (float startDegrees, float sweepDegrees) GetRadialArc()
     {
-        float start = (Origin360)fillOrigin switch
+        float start = (Origin360)FillOrigin switch
         {
             Origin360.Bottom => 90f,
             Origin360.Right => 0f,
@@ -89,7 +89,7 @@ public sealed class Image : Graphic
             Origin360.Left => 180f,
             _ => 90f,
         };
-        float sweep = 360f * (type == ImageType.Filled ? _fillAmount : 1f);
-        return (start, fillClockwise ? sweep : -sweep);
+        float sweep = 360f * (Type == ImageType.Filled ? _fillAmount : 1f);
+        return (start, FillClockwise ? sweep : -sweep);
     }
 }

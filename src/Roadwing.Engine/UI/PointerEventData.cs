@@ -6,30 +6,30 @@ namespace Roadwing.Engine.UI;
 /// <summary>What the pointer is doing, handed to every pointer handler. Positions are window pixels, origin top left.</summary>
 public sealed class PointerEventData
 {
-    public Vector2 position { get; internal set; }
+    public Vector2 Position { get; internal set; }
 
     /// <summary>Movement since the last frame, in pixels.</summary>
-    public Vector2 delta { get; internal set; }
+    public Vector2 Delta { get; internal set; }
 
     /// <summary>Where the pointer went down.</summary>
-    public Vector2 pressPosition { get; internal set; }
+    public Vector2 PressPosition { get; internal set; }
 
     /// <summary>Wheel movement this frame (positive y scrolls up), for scroll handlers.</summary>
-    public Vector2 scrollDelta { get; internal set; }
+    public Vector2 ScrollDelta { get; internal set; }
 
     /// <summary>The object the topmost raycast target under the pointer belongs to, or null.</summary>
-    public GameObject? pointerCurrentRaycast { get; internal set; }
+    public GameObject? PointerCurrentRaycast { get; internal set; }
 
     /// <summary>The object that took the pointer down (it gets the up, and the click if the up lands on it).</summary>
-    public GameObject? pointerPress { get; internal set; }
+    public GameObject? PointerPress { get; internal set; }
 
     /// <summary>The object being dragged, once the pointer moved past the drag threshold while held.</summary>
-    public GameObject? pointerDrag { get; internal set; }
+    public GameObject? PointerDrag { get; internal set; }
 
-    public bool dragging { get; internal set; }
+    public bool Dragging { get; internal set; }
 
     /// <summary>False once a drag started on another object: the release is then no click.</summary>
-    public bool eligibleForClick { get; internal set; }
+    public bool EligibleForClick { get; internal set; }
 }
 
 /// <summary>Receives the pointer entering its object or a child of it.</summary>

@@ -8,31 +8,31 @@ public enum SelectionState { Normal, Highlighted, Pressed, Disabled }
 /// <summary>The tint a control puts on its target graphic in each state.</summary>
 public struct ColorBlock
 {
-    public Color normalColor;
-    public Color highlightedColor;
-    public Color pressedColor;
-    public Color disabledColor;
+    public Color NormalColor;
+    public Color HighlightedColor;
+    public Color PressedColor;
+    public Color DisabledColor;
 
-    public static ColorBlock defaultColorBlock => new()
+    public static ColorBlock DefaultColorBlock => new()
     {
-        normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        NormalColor = Color.White,
+        HighlightedColor = new Color(0.96f, 0.96f, 0.96f),
+        PressedColor = new Color(0.78f, 0.78f, 0.78f),
+        DisabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
     };
 
     public readonly Color For(SelectionState state) => state switch
     {
-        SelectionState.Highlighted => highlightedColor,
-        SelectionState.Pressed => pressedColor,
-        SelectionState.Disabled => disabledColor,
-        _ => normalColor,
+        SelectionState.Highlighted => HighlightedColor,
+        SelectionState.Pressed => PressedColor,
+        SelectionState.Disabled => DisabledColor,
+        _ => NormalColor,
     };
 }
 
 /// <summary>
-/// Base of the controls (button, toggle, slider, dropdown): hover and press tracking, <see cref="interactable"/>,
-/// and the state tint of <see cref="targetGraphic"/> (the object's own graphic unless a scene sets another).
+/// Base of the controls (button, toggle, slider, dropdown): hover and press tracking, <see cref="Interactable"/>,
+/// and the state tint of <see cref="TargetGraphic"/> (the object's own graphic unless a scene sets another).
 /// A control that is not interactable still catches the pointer, so nothing beneath it reacts.
 /// </summary>
 public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
@@ -40,21 +40,21 @@ public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointe
     private bool _interactable = true;
     private Graphic? _targetGraphic;
 
-    public ColorBlock colors = ColorBlock.defaultColorBlock;
+    public ColorBlock Colors = ColorBlock.DefaultColorBlock;
 
-    public Graphic? targetGraphic
+    public Graphic? TargetGraphic
     {
         get => _targetGraphic ??= GetComponent<Graphic>();
         set
         {
             if (_targetGraphic != null && _targetGraphic != value)
-                _targetGraphic.stateTint = Color.white;
+                _targetGraphic.StateTint = Color.White;
             _targetGraphic = value;
             ApplyState();
         }
     }
 
-    public bool interactable
+    public bool Interactable
     {
         get => _interactable;
         set
@@ -65,44 +65,44 @@ public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointe
     }
 
     /// <summary>Off: the keyboard and gamepad focus never lands here (on-screen driving controls that have keys of their own).</summary>
-    public bool navigable = true;
+    public bool Navigable = true;
 
     /// <summary>Takes the focus whenever it comes into reach (shown, or uncovered): the safe choice of its panel.</summary>
-    public bool defaultFocus;
+    public bool DefaultFocus;
 
     /// <summary>The keyboard or gamepad focus is on this control.</summary>
-    public bool hasFocus => EventSystem.For(Engine).currentSelectedGameObject == gameObject;
+    public bool HasFocus => EventSystem.For(Engine).CurrentSelectedGameObject == GameObject;
 
-    public bool isPointerInside { get; private set; }
+    public bool IsPointerInside { get; private set; }
 
-    public bool isPointerDown { get; private set; }
+    public bool IsPointerDown { get; private set; }
 
-    public SelectionState currentSelectionState =>
+    public SelectionState CurrentSelectionState =>
         !IsInteractable() ? SelectionState.Disabled
-        : isPointerDown && isPointerInside ? SelectionState.Pressed
-        : isPointerInside ? SelectionState.Highlighted
+        : IsPointerDown && IsPointerInside ? SelectionState.Pressed
+        : IsPointerInside ? SelectionState.Highlighted
         : SelectionState.Normal;
 
-    public bool IsInteractable() => _interactable && isActiveAndEnabled;
+    public bool IsInteractable() => _interactable && IsActiveAndEnabled;
 
     protected internal override void OnEnable() => ApplyState();
 
     protected internal override void OnDisable()
     {
-        isPointerInside = false;
-        isPointerDown = false;
+        IsPointerInside = false;
+        IsPointerDown = false;
         ApplyState();
     }
 
     public virtual void OnPointerEnter(PointerEventData eventData)
     {
-        isPointerInside = true;
+        IsPointerInside = true;
         ApplyState();
     }
 
     public virtual void OnPointerExit(PointerEventData eventData)
     {
-        isPointerInside = false;
+        IsPointerInside = false;
         ApplyState();
     }
 
@@ -110,13 +110,13 @@ public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointe
     {
         if (!IsInteractable())
             return;
-        isPointerDown = true;
+        IsPointerDown = true;
         ApplyState();
     }
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
-        isPointerDown = false;
+        IsPointerDown = false;
         ApplyState();
     }
 
@@ -128,8 +128,8 @@ public abstract class Selectable : Core.Component, IPointerEnterHandler, IPointe
 
     private void ApplyState()
     {
-        var g = targetGraphic;
+        var g = TargetGraphic;
         if (g != null)
-            g.stateTint = colors.For(currentSelectionState);
+            g.StateTint = Colors.For(CurrentSelectionState);
     }
 }

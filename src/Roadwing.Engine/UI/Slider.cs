@@ -2,35 +2,35 @@ namespace Roadwing.Engine.UI;
 
 /// <summary>
 /// A left-to-right value control. Pressing or dragging sets the value from the pointer's place along the
-/// slider; the value is kept within <see cref="minValue"/>..<see cref="maxValue"/> and shown by stretching
-/// <see cref="fillRect"/> and moving <see cref="handleRect"/> (their anchors follow the normalised value).
+/// slider; the value is kept within <see cref="MinValue"/>..<see cref="MaxValue"/> and shown by stretching
+/// <see cref="FillRect"/> and moving <see cref="HandleRect"/> (their anchors follow the normalised value).
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler
 {
     private float _value;
 
-    public float minValue;
+    public float MinValue;
 
-    public float maxValue = 1f;
+    public float MaxValue = 1f;
 
-    public bool wholeNumbers;
+    public bool WholeNumbers;
 
-    public RectTransform? fillRect;
+    public RectTransform? FillRect;
 
-    public RectTransform? handleRect;
+    public RectTransform? HandleRect;
 
-    public UIEvent<float> onValueChanged { get; } = new();
+    public UIEvent<float> OnValueChanged { get; } = new();
 
-    public float value
+    public float Value
     {
         get => _value;
         set => Set(value, notify: true);
     }
 
-    public float normalizedValue
+    public float NormalizedValue
     {
-        get => maxValue == minValue ? 0f : (_value - minValue) / (maxValue - minValue);
-        set => this.value = minValue + (maxValue - minValue) * Math.Clamp(value, 0f, 1f);
+        get => MaxValue == MinValue ? 0f : (_value - MinValue) / (MaxValue - MinValue);
+        set => this.Value = MinValue + (MaxValue - MinValue) * Math.Clamp(value, 0f, 1f);
     }
 
     public void SetValueWithoutNotify(float input) => Set(input, notify: false);
@@ -49,25 +49,25 @@ public sealed class Slider : Selectable, IDragHandler
     }
 
     /// <summary>What one Left or Right press moves the value by: a round step of about a tenth of the range.</summary>
-    public float keyStep
+    public float KeyStep
     {
         get
         {
-            float range = MathF.Abs(maxValue - minValue);
+            float range = MathF.Abs(MaxValue - MinValue);
             if (range <= 0)
                 return 0;
             float tenth = range / 10f;
             float decade = MathF.Pow(10f, MathF.Floor(MathF.Log10(tenth)));
             float m = tenth / decade;
             float step = (m >= 5 ? 5 : m >= 2 ? 2 : 1) * decade;
-            return wholeNumbers ? MathF.Max(1, MathF.Round(step)) : step;
+            return WholeNumbers ? MathF.Max(1, MathF.Round(step)) : step;
         }
     }
 
     public override bool OnMoveValue(int direction)
     {
         if (IsInteractable())
-            value += Math.Sign(direction) * keyStep * (maxValue >= minValue ? 1 : -1);
+            Value += Math.Sign(direction) * KeyStep * (MaxValue >= MinValue ? 1 : -1);
         return true;
     }
 
@@ -79,37 +79,37 @@ public sealed class Slider : Selectable, IDragHandler
 
     private void SetFromPointer(PointerEventData eventData)
     {
-        var r = UILayout.ScreenRect(transform);
-        if (r.width > 0)
-            normalizedValue = (eventData.position.X - r.x) / r.width;
+        var r = UILayout.ScreenRect(Transform);
+        if (r.Width > 0)
+            NormalizedValue = (eventData.Position.X - r.X) / r.Width;
     }
 
     private void Set(float input, bool notify)
     {
-        float lo = Math.Min(minValue, maxValue), hi = Math.Max(minValue, maxValue);
+        float lo = Math.Min(MinValue, MaxValue), hi = Math.Max(MinValue, MaxValue);
         float v = float.IsNaN(input) ? lo : Math.Clamp(input, lo, hi);
-        if (wholeNumbers)
+        if (WholeNumbers)
             v = MathF.Round(v);
         if (v == _value)
             return;
         _value = v;
         Show();
         if (notify)
-            onValueChanged.Invoke(v);
+            OnValueChanged.Invoke(v);
     }
 
     private void Show()
     {
-        float n = Math.Clamp(normalizedValue, 0f, 1f);
-        if (fillRect != null)
+        float n = Math.Clamp(NormalizedValue, 0f, 1f);
+        if (FillRect != null)
         {
-            fillRect.anchorMin = new(0, fillRect.anchorMin.Y);
-            fillRect.anchorMax = new(n, fillRect.anchorMax.Y);
+            FillRect.AnchorMin = new(0, FillRect.AnchorMin.Y);
+            FillRect.AnchorMax = new(n, FillRect.AnchorMax.Y);
         }
-        if (handleRect != null)
+        if (HandleRect != null)
         {
-            handleRect.anchorMin = new(n, handleRect.anchorMin.Y);
-            handleRect.anchorMax = new(n, handleRect.anchorMax.Y);
+            HandleRect.AnchorMin = new(n, HandleRect.AnchorMin.Y);
+            HandleRect.AnchorMax = new(n, HandleRect.AnchorMax.Y);
         }
     }
 }

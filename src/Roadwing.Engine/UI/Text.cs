@@ -14,22 +14,22 @@ public enum TextAnchor
     LowerRight,
 }
 
-/// <summary>A label. <see cref="fontSize"/> is in reference units; the painter scales it with the canvas.</summary>
+/// <summary>A label. <see cref="FontSize"/> is in reference units; the painter scales it with the canvas.</summary>
 public sealed class Text : Graphic
 {
-    public Text() => color = new Rendering.Color(0.196f, 0.196f, 0.196f);
+    public Text() => Color = new Rendering.Color(0.196f, 0.196f, 0.196f);
 
-    public string text = "";
+    public string Content = "";
 
-    public int fontSize = 14;
+    public int FontSize = 14;
 
-    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public TextAnchor Alignment = TextAnchor.UpperLeft;
 
-    public bool bold;
+    public bool Bold;
 
     /// <summary>A rim of this colour drawn around every glyph (transparent: none), so a label reads on any background.</summary>
-    public Rendering.Color outline = Rendering.Color.clear;
+    public Rendering.Color Outline = Rendering.Color.Clear;
 
     /// <summary>The rim's width in reference units.</summary>
-    public float outlineWidth = 2f;
+    public float OutlineWidth = 2f;
 }

@@ -1,15 +1,15 @@
 namespace Roadwing.Engine.UI;
 
-/// <summary>An on/off control: a click flips <see cref="isOn"/>, which shows or hides <see cref="graphic"/> (the check mark).</summary>
+/// <summary>An on/off control: a click flips <see cref="IsOn"/>, which shows or hides <see cref="Graphic"/> (the check mark).</summary>
 public sealed class Toggle : Selectable, IPointerClickHandler
 {
     private bool _isOn;
 
-    public Graphic? graphic;
+    public Graphic? Graphic;
 
-    public UIEvent<bool> onValueChanged { get; } = new();
+    public UIEvent<bool> OnValueChanged { get; } = new();
 
-    public bool isOn
+    public bool IsOn
     {
         get => _isOn;
         set => Set(value, notify: true);
@@ -20,13 +20,13 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
-            isOn = !isOn;
+            IsOn = !IsOn;
     }
 
     public override void OnSubmit()
     {
         if (IsInteractable())
-            isOn = !isOn;
+            IsOn = !IsOn;
     }
 
     protected internal override void OnEnable()
@@ -42,12 +42,12 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         _isOn = value;
         ShowGraphic();
         if (notify)
-            onValueChanged.Invoke(value);
+            OnValueChanged.Invoke(value);
     }
 
     private void ShowGraphic()
     {
-        if (graphic != null)
-            graphic.enabled = _isOn;
+        if (Graphic != null)
+            Graphic.Enabled = _isOn;
     }
 }

@@ -10,16 +10,16 @@ namespace Roadwing.Engine.UI;
 /// </summary>
 internal static class UILayout
 {
-    internal readonly record struct Resolved(Rect local, float scale, Vector2 offset)
+    internal readonly record struct Resolved(Rect Local, float Scale, Vector2 Offset)
     {
-        public Rect World => new(offset.X + local.x * scale, offset.Y + local.y * scale, local.width * scale, local.height * scale);
+        public Rect World => new(Offset.X + Local.X * Scale, Offset.Y + Local.Y * Scale, Local.Width * Scale, Local.Height * Scale);
     }
 
     internal static Resolved Resolve(Transform t)
     {
         if (AsRootCanvas(t) is { } root)
             return root;
-        return Within(t, t.parent != null ? Resolve(t.parent) : ScreenInPixels(t.gameObject.Engine));
+        return Within(t, t.Parent != null ? Resolve(t.Parent) : ScreenInPixels(t.GameObject.Engine));
     }
 
     /// <summary>The same as <see cref="Resolve"/> for a child whose parent resolved to <paramref name="parent"/>.</summary>
@@ -27,44 +27,44 @@ internal static class UILayout
 
     private static Resolved? AsRootCanvas(Transform t)
     {
-        var go = t.gameObject;
+        var go = t.GameObject;
         var canvas = go.GetComponent<Canvas>();
-        if (canvas == null || !canvas.enabled || !canvas.isRootCanvas)
+        if (canvas == null || !canvas.Enabled || !canvas.IsRootCanvas)
             return null;
         var screen = go.Engine.Platform.Screen;
-        float s = canvas.scaleFactor;
-        return new Resolved(new Rect(0, 0, screen.width / s, screen.height / s), 1f, Vector2.Zero);
+        float s = canvas.ScaleFactor;
+        return new Resolved(new Rect(0, 0, screen.Width / s, screen.Height / s), 1f, Vector2.Zero);
     }
 
     private static Resolved Within(Transform t, Resolved parent)
     {
-        var go = t.gameObject;
+        var go = t.GameObject;
         var rt = go.GetComponent<RectTransform>();
         if (rt == null)
             return parent;
 
-        var own = rt.ComputeIn(parent.local);
-        var k = t.localScale;
+        var own = rt.ComputeIn(parent.Local);
+        var k = t.LocalScale;
         if (k.X == 1f && k.Y == 1f)
-            return parent with { local = own };
+            return parent with { Local = own };
 
         // Scale about the pivot: own units = parent units stretched around the pivot point.
         float kx = k.X, ky = k.Y;
         var p = rt.PivotPointIn(own);
-        var scaled = new Rect(p.X + (own.x - p.X) * kx, p.Y + (own.y - p.Y) * ky, own.width * kx, own.height * ky);
+        var scaled = new Rect(p.X + (own.X - p.X) * kx, p.Y + (own.Y - p.Y) * ky, own.Width * kx, own.Height * ky);
         // Children lay out in the unscaled rectangle; uniform scale keeps the mapping a single factor.
         if (kx == ky)
         {
-            var offset = parent.offset + parent.scale * (p - kx * p);
-            return new Resolved(own, parent.scale * kx, offset);
+            var offset = parent.Offset + parent.Scale * (p - kx * p);
+            return new Resolved(own, parent.Scale * kx, offset);
         }
-        return parent with { local = scaled };
+        return parent with { Local = scaled };
     }
 
     private static Resolved ScreenInPixels(GameEngine engine)
     {
         var screen = engine.Platform.Screen;
-        return new Resolved(new Rect(0, 0, screen.width, screen.height), 1f, Vector2.Zero);
+        return new Resolved(new Rect(0, 0, screen.Width, screen.Height), 1f, Vector2.Zero);
     }
 
     internal static Rect CanvasRect(Transform t) => Resolve(t).World;
@@ -73,24 +73,24 @@ internal static class UILayout
     internal static Rect ScreenRect(Transform t)
     {
         var root = RootCanvas(t);
-        return ToScreen(CanvasRect(t), root?.scaleFactor ?? 1f, t.gameObject.Engine.Platform.Screen.height);
+        return ToScreen(CanvasRect(t), root?.ScaleFactor ?? 1f, t.GameObject.Engine.Platform.Screen.Height);
     }
 
     internal static Rect ToScreen(Rect r, float scale, float screenHeight) =>
-        new(r.x * scale, screenHeight - r.yMax * scale, r.width * scale, r.height * scale);
+        new(r.X * scale, screenHeight - r.YMax * scale, r.Width * scale, r.Height * scale);
 
     internal static Canvas? NearestCanvas(Transform t)
     {
-        for (var x = t; x != null; x = x.parent)
+        for (var x = t; x != null; x = x.Parent)
         {
-            var c = x.gameObject.GetComponent<Canvas>();
-            if (c != null && c.enabled)
+            var c = x.GameObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled)
                 return c;
         }
         return null;
     }
 
-    internal static Canvas? RootCanvas(Transform t) => NearestCanvas(t)?.rootCanvas;
+    internal static Canvas? RootCanvas(Transform t) => NearestCanvas(t)?.RootCanvas;
 
-    internal static float ScaleFactor(Transform t) => RootCanvas(t)?.scaleFactor ?? 1f;
+    internal static float ScaleFactor(Transform t) => RootCanvas(t)?.ScaleFactor ?? 1f;
 }

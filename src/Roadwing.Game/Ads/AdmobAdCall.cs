@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 
 namespace Roadwing.Game.Ads;
 
 /// <summary>Forwards a scene's ad buttons to the banner and interstitial service, and asks for an interstitial at start.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public class AdmobAdCall : Component
 {
     /// <summary>The scene <see cref="GoBack"/> loads.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Game.Shared;
@@ -10,6 +11,7 @@ namespace Roadwing.Game.Ads;
 /// and is renamed "Admob Instance"; later copies remove themselves. Every request it builds is tagged child-directed
 /// while the stored age is below 13. Identifiers, sizes and the test flag come from the configuration.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public partial class AdmobAds_Custom : Component, IInterstitialAds
 {
     public const string InstanceName = "Admob Instance";
@@ -36,7 +38,7 @@ public partial class AdmobAds_Custom : Component, IInterstitialAds
     private InterstitialAd? interstitial;
 
     /// <summary>The surviving copy, or null when none exists in this run.</summary>
-    public static AdmobAds_Custom? instance => _instance is { IsDestroyed: false } i && !i.gameObject.IsDestroyed ? i : null;
+    public static AdmobAds_Custom? instance => _instance is { IsDestroyed: false } i && !i.GameObject.IsDestroyed ? i : null;
 
     /// <summary>The current banner (none before the first request and after <see cref="DestroyBanner"/>).</summary>
     public BannerView? CurrentBanner => bannerView;
@@ -67,13 +69,13 @@ public partial class AdmobAds_Custom : Component, IInterstitialAds
         if (current == null)
         {
             _instance = this;
-            DontDestroyOnLoad(gameObject);
-            gameObject.name = InstanceName;
+            DontDestroyOnLoad(GameObject);
+            GameObject.Name = InstanceName;
             ReadConfiguration();
         }
         else if (current != this)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
         }
     }
 
@@ -185,9 +187,9 @@ public partial class AdmobAds_Custom : Component, IInterstitialAds
             case Banner_AdSizes.Custom: return AdSize.Custom((int)customBannerSize.X, (int)customBannerSize.Y);
             default:
                 var screen = Engine.Platform.Screen;
-                float width = screen.safeArea.width;
+                float width = screen.SafeArea.width;
                 if (!(width > 0))
-                    width = screen.width;
+                    width = screen.Width;
                 int adaptiveWidth = (int)(width / Network.DeviceScale);
                 Engine.Log.Info("requesting width: " + adaptiveWidth);
                 return Network.GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(adaptiveWidth);

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Roadwing.Game.Ads;
 
 /// <summary>The banner sizes the service can ask for, in this order of values.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public enum Banner_AdSizes
 {
     Banner_320x50,

@@ -22,13 +22,13 @@ public sealed class ClearOfBanner : Component
     /// <summary>Gives <paramref name="panel"/> the rule; call it once, when the panel is built.</summary>
     public static void Keep(GameObject panel)
     {
-        var canvas = panel.GetComponent<RectTransform>()?.canvas;
-        if (canvas != null && canvas.rootCanvas.sortingOrder < LiftedSortingOrder && panel.GetComponent<Canvas>() == null)
+        var canvas = panel.GetComponent<RectTransform>()?.Canvas;
+        if (canvas != null && canvas.RootCanvas.SortingOrder < LiftedSortingOrder && panel.GetComponent<Canvas>() == null)
         {
             panel.AddComponent<Canvas>(c =>
             {
-                c.overrideSorting = true;
-                c.sortingOrder = LiftedSortingOrder;
+                c.OverrideSorting = true;
+                c.SortingOrder = LiftedSortingOrder;
             });
         }
         if (panel.GetComponent<ClearOfBanner>() == null)
@@ -43,28 +43,28 @@ public sealed class ClearOfBanner : Component
     private void Fit()
     {
         var rect = GetComponent<RectTransform>();
-        var root = rect?.canvas?.rootCanvas;
+        var root = rect?.Canvas?.RootCanvas;
         if (rect == null || root == null)
             return;
         var screen = Engine.Platform.Screen;
-        float scale = root.scaleFactor;
-        var size = new Vector2(screen.width / scale, screen.height / scale);
+        float scale = root.ScaleFactor;
+        var size = new Vector2(screen.Width / scale, screen.Height / scale);
         if (Contents(size) is not { } content)
             return;
 
-        var (low, high) = FreeRows(screen.height, scale, size.Y);
+        var (low, high) = FreeRows(screen.Height, scale, size.Y);
         var free = new Rect(-size.X / 2 + Margin, low - size.Y / 2 + Margin, size.X - 2 * Margin, high - low - 2 * Margin);
-        float k = MathF.Min(1f, MathF.Min(free.width / content.width, free.height / content.height));
+        float k = MathF.Min(1f, MathF.Min(free.Width / content.Width, free.Height / content.Height));
         if (!(k > 0.05f))
             k = 0.05f;
         var shift = new Vector2(
-            Nearest(free.xMin - k * content.xMin, free.xMax - k * content.xMax),
-            Nearest(free.yMin - k * content.yMin, free.yMax - k * content.yMax));
+            Nearest(free.XMin - k * content.XMin, free.XMax - k * content.XMax),
+            Nearest(free.YMin - k * content.YMin, free.YMax - k * content.YMax));
 
         // Scaled about its centre and shifted, the panel is made large enough that its shade still fills the screen.
         rect.Place(Vector2.Zero, Vector2.One, shift,
             new Vector2((size.X + 2 * MathF.Abs(shift.X)) / k - size.X, (size.Y + 2 * MathF.Abs(shift.Y)) / k - size.Y));
-        transform.localScale = new Vector3(k, k, 1f);
+        Transform.LocalScale = new Vector3(k, k, 1f);
     }
 
     /// <summary>The rows of the screen (canvas units from the bottom) that the banner leaves free.</summary>
@@ -74,7 +74,7 @@ public sealed class ClearOfBanner : Component
         if (strip == null)
             return (0f, height);
         var r = strip.GetScreenRect(); // pixels, y down
-        float bottom = (screenHeight - r.yMax) / scale, top = (screenHeight - r.yMin) / scale;
+        float bottom = (screenHeight - r.YMax) / scale, top = (screenHeight - r.YMin) / scale;
         // A banner on the lower half keeps the rows above it free; one on the upper half those below it.
         return (bottom + top) / 2 < height / 2 ? (Math.Min(top, height), height) : (0f, Math.Max(bottom, 0f));
     }
@@ -83,16 +83,16 @@ public sealed class ClearOfBanner : Component
     private Rect? Contents(Vector2 size)
     {
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var child in transform.children)
+        foreach (var child in Transform.Children)
         {
-            var r = child.gameObject.GetComponent<RectTransform>();
-            if (r == null || !child.gameObject.activeSelf)
+            var r = child.GameObject.GetComponent<RectTransform>();
+            if (r == null || !child.GameObject.ActiveSelf)
                 continue;
             // as the layout places a child in a parent of the screen's size, centred on the origin
-            var aMin = (r.anchorMin - new Vector2(0.5f)) * size;
-            var aMax = (r.anchorMax - new Vector2(0.5f)) * size;
-            var own = aMax - aMin + r.sizeDelta;
-            var corner = aMin + (aMax - aMin) * r.pivot + r.anchoredPosition - own * r.pivot;
+            var aMin = (r.AnchorMin - new Vector2(0.5f)) * size;
+            var aMax = (r.AnchorMax - new Vector2(0.5f)) * size;
+            var own = aMax - aMin + r.SizeDelta;
+            var corner = aMin + (aMax - aMin) * r.Pivot + r.AnchoredPosition - own * r.Pivot;
             xMin = Math.Min(xMin, corner.X);
             yMin = Math.Min(yMin, corner.Y);
             xMax = Math.Max(xMax, corner.X + own.X);

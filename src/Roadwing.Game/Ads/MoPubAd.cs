@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Kit.Ads;
 using Roadwing.Game.Shared;
@@ -9,11 +10,12 @@ namespace Roadwing.Game.Ads;
 /// scene changes, later copies remove themselves. The video grants nothing; when it ends, however it ends,
 /// the game clock runs again.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public class MoPubAd : Component, IVideoFallback
 {
     private static MoPubAd? _instance;
 
-    public static MoPubAd? instance => _instance is { IsDestroyed: false } i && !i.gameObject.IsDestroyed ? i : null;
+    public static MoPubAd? instance => _instance is { IsDestroyed: false } i && !i.GameObject.IsDestroyed ? i : null;
 
     protected override void Awake() => Instance();
 
@@ -26,12 +28,12 @@ public class MoPubAd : Component, IVideoFallback
         if (current == null)
         {
             _instance = this;
-            DontDestroyOnLoad(gameObject);
+            DontDestroyOnLoad(GameObject);
             _ = SandboxVideoAds.For(Engine);
         }
         else if (current != this)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
         }
     }
 
@@ -63,7 +65,7 @@ public class MoPubAd : Component, IVideoFallback
             return;
         }
         Engine.Log.Info("Showing ad for zone: " + zone);
-        videos.Show(placement, new ShowOptions { resultCallback = callback });
+        videos.Show(placement, new ShowOptions { ResultCallback = callback });
     }
 
     private void DefaultAdCallBackHandler(ShowResult result)
@@ -73,7 +75,7 @@ public class MoPubAd : Component, IVideoFallback
             case ShowResult.Finished:
             case ShowResult.Skipped:
             case ShowResult.Failed:
-                Engine.Clock.timeScale = 1f;
+                Engine.Clock.TimeScale = 1f;
                 break;
         }
     }

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Ads;
 
 /// <summary>The game-over panel's video offer: watched to the end, it puts the car back on the track with bonus time.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public class RespawnVideoAd : RewardedVideoOffer
 {
     /// <summary>The respawn logic, found on the object tagged "Respawn" when this is created.</summary>
@@ -19,6 +21,6 @@ public class RespawnVideoAd : RewardedVideoOffer
         PanelDisable?.SetActive(false);
         ResetCar?.Resetbutton();
         // The respawn resumes the clock but leaves the sound to us.
-        Engine.AudioListener.volume = 1f;
+        Engine.AudioListener.Volume = 1f;
     }
 }

@@ -22,12 +22,12 @@ public abstract class RewardedVideoOffer : Component
 
     /// <summary>Bound to the offer button.</summary>
     public void ShowRewardedVideo() =>
-        SandboxVideoAds.For(Engine).Show(Placement, new ShowOptions { resultCallback = HandleShowResult });
+        SandboxVideoAds.For(Engine).Show(Placement, new ShowOptions { ResultCallback = HandleShowResult });
 
     public void HandleShowResult(ShowResult result)
     {
         // The scene may have gone while the video played.
-        if (IsDestroyed || gameObject.IsDestroyed)
+        if (IsDestroyed || GameObject.IsDestroyed)
             return;
         switch (result)
         {

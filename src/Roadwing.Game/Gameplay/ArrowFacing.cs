@@ -15,22 +15,22 @@ namespace Roadwing.Game.Gameplay;
 public sealed class ArrowFacing : Component
 {
     /// <summary>Degrees the head is lifted above the arrow's line.</summary>
-    public float lift = 25f;
+    public float Lift = 25f;
 
     private readonly List<Camera> _cameras = new();
 
     protected override void LateUpdate()
     {
-        var arrow = transform.parent;
+        var arrow = Transform.Parent;
         var camera = ViewCamera();
         if (arrow == null || camera == null)
             return;
-        var along = arrow.forward;
+        var along = arrow.Forward;
         var flat = along with { Y = 0 };
         var axis = flat.LengthSquared() > 1e-4f
-            ? Vector3.Normalize(Vector3.Normalize(flat) * MathF.Cos(lift * MathF.PI / 180f) + Vector3.UnitY * MathF.Sin(lift * MathF.PI / 180f))
+            ? Vector3.Normalize(Vector3.Normalize(flat) * MathF.Cos(Lift * MathF.PI / 180f) + Vector3.UnitY * MathF.Sin(Lift * MathF.PI / 180f))
             : along;
-        transform.rotation = EulerMath.LookRotation(axis, camera.transform.position - transform.position);
+        Transform.Rotation = EulerMath.LookRotation(axis, camera.Transform.Position - Transform.Position);
     }
 
     /// <summary>The camera the scene is drawn through: the enabled one of highest depth.</summary>
@@ -40,7 +40,7 @@ public sealed class ArrowFacing : Component
         Engine.Objects.FindObjectsOfType(_cameras);
         foreach (var c in _cameras)
         {
-            if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
+            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
                 best = c;
         }
         return best;

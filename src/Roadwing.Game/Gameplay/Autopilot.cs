@@ -54,7 +54,7 @@ public sealed class Autopilot : Component
         var keys = _output.State.Keys;
         var axes = _output.State.Axes;
         // In game time, so the wait is the same at any frame rate (and stands still while the game is paused).
-        _flyCooldown = MathF.Max(0, _flyCooldown - Engine.Clock.deltaTime);
+        _flyCooldown = MathF.Max(0, _flyCooldown - Engine.Clock.DeltaTime);
         bool flyReady = _flyCooldown < 1e-3f;
         bool flyWasHeld = _flyHeld;
         _flyHeld = false;
@@ -64,7 +64,7 @@ public sealed class Autopilot : Component
         var route = _route!;
 
         // Panels that wait for a confirmation: the intro, the flight hint.
-        bool waiting = (_level!.collectingPointPnl?.activeInHierarchy ?? false) || (_coins?.blackPanel?.activeInHierarchy ?? false);
+        bool waiting = (_level!.collectingPointPnl?.ActiveInHierarchy ?? false) || (_coins?.blackPanel?.ActiveInHierarchy ?? false);
         if (waiting)
         {
             // A key must come up between two presses to count as a new press.
@@ -75,11 +75,11 @@ public sealed class Autopilot : Component
         }
         _enterHeld = false;
 
-        var car = _player!.transform;
+        var car = _player!.Transform;
         var body = _body!;
-        float speed = body.velocity.Length();
-        Track(route, car.position);
-        var (segment, along) = (_segment, route.Nearest(car.position, _segment, _segment + 1).along);
+        float speed = body.Velocity.Length();
+        Track(route, car.Position);
+        var (segment, along) = (_segment, route.Nearest(car.Position, _segment, _segment + 1).along);
         float here = route.StartOf(segment) + along;
 
         bool flying = _flight?.isFlying ?? false;
@@ -88,21 +88,21 @@ public sealed class Autopilot : Component
 
         float lookAhead = flying ? 10f + speed * 0.3f : 7f + speed * 0.45f;
         var aim = route.PointAhead(segment, along, lookAhead);
-        var toAim = aim - car.position;
-        float lateral = Vector3.Dot(toAim, car.right);
-        float forward = Vector3.Dot(toAim, car.forward);
+        var toAim = aim - car.Position;
+        float lateral = Vector3.Dot(toAim, car.Right);
+        float forward = Vector3.Dot(toAim, car.Forward);
         float aimAngle = MathF.Atan2(lateral, MathF.Max(forward, 0.1f));
 
         var onLine = route.PointAhead(segment, along, 0);
-        float offLine = Vector2.Distance(new Vector2(onLine.X, onLine.Z), new Vector2(car.position.X, car.position.Z));
-        float width = route.widthBefore[Math.Min(segment + 1, route.widthBefore.Count - 1)];
+        float offLine = Vector2.Distance(new Vector2(onLine.X, onLine.Z), new Vector2(car.Position.X, car.Position.Z));
+        float width = route.WidthBefore[Math.Min(segment + 1, route.WidthBefore.Count - 1)];
         bool haveFuel = (_flight?.flyingtime ?? 0) > 0.2f;
 
         if (flying || armed)
         {
             // Back on the wheels once the landing zone is under the car, straight and centred.
-            bool land = !gap.over && gap.pastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
-            bool stray = !gap.over && gap.pastEnd < 0 && gap.ahead > 40f && offLine < width / 2 - 2f;
+            bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
+            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f;
             if ((land || stray) && flyReady && !flyWasHeld)
             {
                 PressFly();
@@ -120,13 +120,13 @@ public sealed class Autopilot : Component
         // Stuck against something: back off a little with the wheels turned the other way.
         if (_reverseFor > 0)
         {
-            _reverseFor -= Engine.Clock.deltaTime;
+            _reverseFor -= Engine.Clock.DeltaTime;
             axes["Steer"] = -Math.Sign(aimAngle);
             axes["Brake"] = 1f;
             return;
         }
-        bool parked = body.isKinematic || Engine.Clock.timeScale == 0;
-        _stuckFor = speed < 1f && !parked && !armed ? _stuckFor + Engine.Clock.deltaTime : 0;
+        bool parked = body.IsKinematic || Engine.Clock.TimeScale == 0;
+        _stuckFor = speed < 1f && !parked && !armed ? _stuckFor + Engine.Clock.DeltaTime : 0;
         if (_stuckFor > 1.5f)
         {
             _stuckFor = 0;
@@ -136,7 +136,7 @@ public sealed class Autopilot : Component
         axes["Steer"] = Math.Clamp(aimAngle * 2.2f, -1f, 1f);
 
         // Into the air at the edge of a gap; the take-off comes at once, so pressing late keeps the run-up on the road.
-        bool takeOff = !armed && haveFuel && gap.ahead < 2f + speed * 0.15f && speed > 8f;
+        bool takeOff = !armed && haveFuel && gap.Ahead < 2f + speed * 0.15f && speed > 8f;
         if (takeOff && flyReady && !flyWasHeld)
         {
             PressFly();
@@ -151,7 +151,7 @@ public sealed class Autopilot : Component
         }
 
         float wanted = WantedSpeed(route, here, speed);
-        if (gap.ahead < 60f)
+        if (gap.Ahead < 60f)
             wanted = Math.Clamp(wanted, 18f, FlySpeed - 4f);
         if (speed < wanted)
             axes["Throttle"] = speed < wanted - 3 ? 1f : 0.5f;
@@ -162,11 +162,11 @@ public sealed class Autopilot : Component
     private void Fly(Dictionary<string, float> axes, Transform car, Rigidbody body, LevelRoute route, int segment, float along, float aimAngle, Gap gap)
     {
         // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
-        float ground = gap.over || gap.pastEnd < 10f ? gap.edgeHeight : route.PointAhead(segment, along, 0).Y;
-        float speed = MathF.Max(body.velocity.Length(), 1f);
-        float climbWanted = Math.Clamp((ground + FlyHeight - car.position.Y) * 1.2f, -3f, 3f);
+        float ground = gap.Over || gap.PastEnd < 10f ? gap.EdgeHeight : route.PointAhead(segment, along, 0).Y;
+        float speed = MathF.Max(body.Velocity.Length(), 1f);
+        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, 3f);
         float pitchWanted = MathF.Asin(Math.Clamp(climbWanted / speed, -0.5f, 0.5f)) * 180f / MathF.PI;
-        float pitch = MathF.Asin(Math.Clamp(car.forward.Y, -1f, 1f)) * 180f / MathF.PI;
+        float pitch = MathF.Asin(Math.Clamp(car.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
         axes["Vertical"] = Math.Clamp((pitchWanted - pitch) / 15f, -0.6f, 0.6f);
 
         // Turn by banking a little, and roll level again as the heading comes right.
@@ -197,7 +197,7 @@ public sealed class Autopilot : Component
 
     private static float HeadingAt(LevelRoute route, float distance)
     {
-        var (segment, _) = route.At(Math.Clamp(distance, 0, route.length));
+        var (segment, _) = route.At(Math.Clamp(distance, 0, route.Length));
         return route.Heading(segment);
     }
 
@@ -211,7 +211,7 @@ public sealed class Autopilot : Component
     }
 
     /// <summary>Bank in degrees, positive with the right wing down: what the horizon on screen shows.</summary>
-    private static float Bank(Transform car) => MathF.Asin(Math.Clamp(-car.right.Y, -1f, 1f)) * 180f / MathF.PI;
+    private static float Bank(Transform car) => MathF.Asin(Math.Clamp(-car.Right.Y, -1f, 1f)) * 180f / MathF.PI;
 
     /// <summary>Keeps the place on the line near where it was, so a stretch of road that passes close by never steals it.</summary>
     private void Track(LevelRoute route, Vector3 at)
@@ -246,10 +246,10 @@ public sealed class Autopilot : Component
         }
         if (_route == null || _route.IsDestroyed)
             _route = Engine.Objects.FindWithTag(Tags.Level)?.GetComponent<LevelRoute>();
-        return _player != null && _level != null && _body != null && _route != null && _route.points.Count >= 2;
+        return _player != null && _level != null && _body != null && _route != null && _route.Points.Count >= 2;
     }
 
-    private readonly record struct Gap(float ahead, float pastEnd, bool over, float edgeHeight);
+    private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);
 
     /// <summary>
     /// How far ahead the next gap starts, whether the car is over one, how far it is along the road that follows
@@ -257,8 +257,8 @@ public sealed class Autopilot : Component
     /// </summary>
     private static Gap NextGap(LevelRoute route, int segment, float here)
     {
-        var gaps = route.gapBefore;
-        var pts = route.points;
+        var gaps = route.GapBefore;
+        var pts = route.Points;
         if (gaps[segment + 1])
             return new Gap(-1, -1, true, MathF.Max(pts[segment].Y, pts[segment + 1].Y));
         float pastEnd = -1, edge = 0;

@@ -15,7 +15,7 @@ public static class AutopilotRun
 
     public static bool Start(GameEngine engine)
     {
-        if (engine.Scenes.activeScene?.name != SceneNames.GamePlay || engine.Objects.FindObjectOfType<Autopilot>() != null)
+        if (engine.Scenes.ActiveScene?.Name != SceneNames.GamePlay || engine.Objects.FindObjectOfType<Autopilot>() != null)
             return engine.Objects.FindObjectOfType<Autopilot>() != null;
         var pilot = new GameObject(engine, "Autopilot").AddComponent<Autopilot>();
         engine.Input.Source = pilot.Output;
@@ -34,7 +34,7 @@ public static class AutopilotRun
             return false;
         }
         if (pilot.OverSince < 0)
-            pilot.OverSince = engine.Clock.unscaledTime;
-        return engine.Clock.unscaledTime - pilot.OverSince >= EndDelay;
+            pilot.OverSince = engine.Clock.UnscaledTime;
+        return engine.Clock.UnscaledTime - pilot.OverSince >= EndDelay;
     }
 }

@@ -10,16 +10,16 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Points the scene's one chase camera at whichever car is the player's, and keeps it out of the water.</summary>
 public sealed class CarCameraTarget : Component
 {
-    public PlayerCars? cars;
+    public PlayerCars? Cars;
 
     protected override void Start()
     {
         var camera = GetComponent<CarCamera>();
-        var player = cars?.Active;
+        var player = Cars?.Active;
         if (camera != null && player != null)
         {
-            camera.target = player.transform;
-            camera.isWater = c => c.gameObject.CompareTag(Tags.Water);
+            camera.Target = player.Transform;
+            camera.IsWater = c => c.GameObject.CompareTag(Tags.Water);
             camera.Snap();
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Timing;
@@ -9,6 +10,7 @@ using Custom;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Counts the points taken in order, reveals the next one and then the finish, moves the respawn point, runs the flight hint.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class CoinCollect : Component, ICoinPanels
 {
     public int pointCollect;
@@ -47,7 +49,7 @@ public sealed class CoinCollect : Component, ICoinPanels
         var wanted = Names.LevelRoot(levelNum);
         foreach (var level in Engine.Objects.FindGameObjectsWithTag(Tags.Level))
         {
-            if (level.name == wanted)
+            if (level.Name == wanted)
                 return level.GetComponent<TimerReduce>();
         }
         return null;
@@ -60,7 +62,7 @@ public sealed class CoinCollect : Component, ICoinPanels
     public void SetScoreText()
     {
         if (Scoretext != null)
-            Scoretext.text = "Point " + pointCollect + " / " + TotalCollectingPoints(levelSelected);
+            Scoretext.Content = "Point " + pointCollect + " / " + TotalCollectingPoints(levelSelected);
     }
 
     public GameObject? CurrentCollectingPoint()
@@ -74,17 +76,17 @@ public sealed class CoinCollect : Component, ICoinPanels
     protected override void Start()
     {
         if (collectingPointText != null)
-            collectingPointText.text = TotalCollectingPoints(levelSelected) + "  Point";
+            collectingPointText.Content = TotalCollectingPoints(levelSelected) + "  Point";
         var level = Engine.Objects.FindWithTag(Tags.Level);
-        finishPoint = level != null && level.transform.childCount > 1 ? level.transform.GetChild(1).gameObject : null;
+        finishPoint = level != null && level.Transform.ChildCount > 1 ? level.Transform.GetChild(1).GameObject : null;
         flyingCheck = GetComponent<SwitchForSACar>();
         pointCollect = 0;
         SetScoreText();
-        playerSpawnPosition = Engine.Objects.FindWithTag(Tags.PlayerSpawnPosition)?.transform;
+        playerSpawnPosition = Engine.Objects.FindWithTag(Tags.PlayerSpawnPosition)?.Transform;
         if (playerSpawnPosition != null && SpawnPoint != null)
         {
-            SpawnPoint.position = playerSpawnPosition.position;
-            SpawnPoint.rotation = playerSpawnPosition.rotation;
+            SpawnPoint.Position = playerSpawnPosition.Position;
+            SpawnPoint.Rotation = playerSpawnPosition.Rotation;
         }
         pointCollected = false;
         collectSound?.SetActive(false);
@@ -97,7 +99,7 @@ public sealed class CoinCollect : Component, ICoinPanels
 
     protected override void OnTriggerEnter(Engine.Physics.Collider other)
     {
-        var obj = other.gameObject;
+        var obj = other.GameObject;
         if (obj.CompareTag(Tags.CheckPoint1))
         {
             pointCollected = true;
@@ -107,8 +109,8 @@ public sealed class CoinCollect : Component, ICoinPanels
             Engine.Log.Info("Collided CheckPoint");
             if (SpawnPoint != null)
             {
-                SpawnPoint.position = transform.position;
-                SpawnPoint.rotation = transform.rotation;
+                SpawnPoint.Position = Transform.Position;
+                SpawnPoint.Rotation = Transform.Rotation;
             }
             CurrentCollectingPoint()?.SetActive(true);
             maxCollectingPoints--;
@@ -123,8 +125,8 @@ public sealed class CoinCollect : Component, ICoinPanels
         {
             blackPanel?.SetActive(true);
             flyingButtonArrow?.SetActive(true);
-            Engine.Clock.timeScale = 0;
-            Engine.AudioListener.volume = 0;
+            Engine.Clock.TimeScale = 0;
+            Engine.AudioListener.Volume = 0;
             Destroy(obj);
             Engine.Log.Info("One Timeeeeeeeeeeeeeeeeeeeeeeeeeeeeeeee");
         }
@@ -140,10 +142,10 @@ public sealed class CoinCollect : Component, ICoinPanels
     /// <summary>Closes the flight hint: the game runs again.</summary>
     public void ArrowFlyDisable()
     {
-        if (!gameObject.activeInHierarchy)
+        if (!GameObject.ActiveInHierarchy)
             return;
-        Engine.AudioListener.volume = 1;
-        Engine.Clock.timeScale = 1;
+        Engine.AudioListener.Volume = 1;
+        Engine.Clock.TimeScale = 1;
         blackPanel?.SetActive(false);
         flyingButtonArrow?.SetActive(false);
     }

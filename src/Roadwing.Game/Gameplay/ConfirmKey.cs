@@ -7,11 +7,11 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Enter presses the button on this object while it is showing, so panels can be confirmed from the keyboard.</summary>
 public sealed class ConfirmKey : Component
 {
-    public string key = "enter";
+    public string Key = "enter";
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(key))
+        if (Engine.Input.GetKeyDown(Key))
             GetComponent<Button>()?.Press();
     }
 }

@@ -7,7 +7,7 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Shows the start countdown's steps, then "GO!" for a moment.</summary>
 public sealed class CountdownDisplay : Component
 {
-    public PlayerCars? cars;
+    public PlayerCars? Cars;
     private Text? _text;
     private StartCount? _count;
     private Level1Complete? _player;
@@ -17,7 +17,7 @@ public sealed class CountdownDisplay : Component
     protected override void Start()
     {
         _text = GetComponent<Text>();
-        var player = cars?.Active;
+        var player = Cars?.Active;
         _count = player?.GetComponent<StartCount>();
         _player = player?.GetComponent<Level1Complete>();
     }
@@ -31,13 +31,13 @@ public sealed class CountdownDisplay : Component
             _goShown = 1f;
         _wasHolding = holding;
         if (holding && !_player.levelComplete)
-            _text.text = _count.CountDown > 0 ? _count.CountDown.ToString(System.Globalization.CultureInfo.InvariantCulture) : "READY";
+            _text.Content = _count.CountDown > 0 ? _count.CountDown.ToString(System.Globalization.CultureInfo.InvariantCulture) : "READY";
         else if (_goShown > 0)
         {
-            _goShown -= Engine.Clock.deltaTime;
-            _text.text = "GO!";
+            _goShown -= Engine.Clock.DeltaTime;
+            _text.Content = "GO!";
         }
         else
-            _text.text = "";
+            _text.Content = "";
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -6,6 +7,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Turns the arrow above the car toward the current point, then toward the finish.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class directionalArrow : Component
 {
     public Transform? TrackingCar;
@@ -26,13 +28,13 @@ public sealed class directionalArrow : Component
     {
         var player = Engine.Objects.FindWithTag(Tags.Player);
         rb = player?.GetComponent<Rigidbody>();
-        TrackingCar = Engine.Objects.FindWithTag(Tags.CheckPoint1)?.transform;
-        center = player?.transform;
+        TrackingCar = Engine.Objects.FindWithTag(Tags.CheckPoint1)?.Transform;
+        center = player?.Transform;
         if (pivot != null && center != null)
         {
-            pivot.position = center.position + Adjustment;
+            pivot.Position = center.Position + Adjustment;
             Face();
-            transform.SetParent(pivot);
+            Transform.SetParent(pivot);
         }
         maxCollectPoints = FetchingMaxCollectingPoint(selectedLevel);
         Engine.Log.Info("Collecting Point" + maxCollectPoints);
@@ -44,7 +46,7 @@ public sealed class directionalArrow : Component
         var wanted = Names.LevelRoot(levelNum);
         foreach (var level in Engine.Objects.FindGameObjectsWithTag(Tags.Level))
         {
-            if (level.name == wanted)
+            if (level.Name == wanted)
                 return level.GetComponent<TimerReduce>()?.maxCollectingPoints ?? 0;
         }
         return 0;
@@ -60,14 +62,14 @@ public sealed class directionalArrow : Component
     {
         collectedPoint = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<CoinCollect>()?.pointCollect ?? collectedPoint;
         if (collectedPoint < maxCollectPoints)
-            TrackingCar = Engine.Objects.FindWithTag(Tags.CheckPoint1)?.transform;
+            TrackingCar = Engine.Objects.FindWithTag(Tags.CheckPoint1)?.Transform;
         else if (collectedPoint == maxCollectPoints)
-            TrackingCar = Engine.Objects.FindWithTag(Tags.Finish)?.transform;
+            TrackingCar = Engine.Objects.FindWithTag(Tags.Finish)?.Transform;
     }
 
     private void Face()
     {
         if (pivot != null && TrackingCar != null)
-            pivot.LookAt(TrackingCar.position, Vector3.UnitY);
+            pivot.LookAt(TrackingCar.Position, Vector3.UnitY);
     }
 }

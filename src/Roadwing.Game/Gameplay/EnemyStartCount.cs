@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>A second countdown with no effect outside itself.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class EnemyStartCount : Component
 {
     public int countMax;

@@ -10,10 +10,10 @@ namespace Roadwing.Game.Gameplay;
 public sealed class FallLimit : Component
 {
     /// <summary>Height below which the car is lost. NaN where the scene has no level to measure (no level root
-    /// active): then the car's own height before its first frame, less <see cref="depth"/>.</summary>
-    public float floor = float.NaN;
+    /// active): then the car's own height before its first frame, less <see cref="Depth"/>.</summary>
+    public float Floor = float.NaN;
 
-    public float depth = Content.LevelData.DefaultFallDepth;
+    public float Depth = Content.LevelData.DefaultFallDepth;
 
     private Level1Complete? _level;
     private Respawn? _water;
@@ -23,15 +23,15 @@ public sealed class FallLimit : Component
     {
         _level = GetComponent<Level1Complete>();
         _water = GetComponent<Respawn>();
-        if (float.IsNaN(floor))
-            floor = transform.position.Y - depth;
+        if (float.IsNaN(Floor))
+            Floor = Transform.Position.Y - Depth;
     }
 
     // Like a trigger volume it counts the entry only: the car must come back above the floor (a respawn) to be
     // counted again.
     protected override void FixedUpdate()
     {
-        if (transform.position.Y >= floor)
+        if (Transform.Position.Y >= Floor)
         {
             _below = false;
             return;

@@ -10,12 +10,12 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Carries an object along with the player car at a fixed offset (the guidance arrow's pivot).</summary>
 public sealed class FollowPlayer : Component
 {
-    public Vector3 offset;
-    public PlayerCars? cars;
+    public Vector3 Offset;
+    public PlayerCars? Cars;
 
     protected override void LateUpdate()
     {
-        if (cars?.Active is { } car)
-            transform.position = car.transform.position + offset;
+        if (Cars?.Active is { } car)
+            Transform.Position = car.Transform.Position + Offset;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Game.Shared;
@@ -6,17 +7,18 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>The in-level menu: pause, restart with an ad, and the ways out of the level.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class GameManager : Component
 {
     private Level1Complete? player;
     public GameObject? Loading;
 
-    private bool InGamePlay => Engine.Scenes.activeScene?.name == SceneNames.GamePlay;
+    private bool InGamePlay => Engine.Scenes.ActiveScene?.Name == SceneNames.GamePlay;
 
     protected override void Start()
     {
-        Engine.Clock.timeScale = 1;
-        Engine.AudioListener.volume = 1;
+        Engine.Clock.TimeScale = 1;
+        Engine.AudioListener.Volume = 1;
         if (InGamePlay)
             player = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
         Loading?.SetActive(false);
@@ -24,14 +26,14 @@ public sealed class GameManager : Component
 
     public void Pause(bool state)
     {
-        Engine.Clock.timeScale = state ? 0 : 1;
-        Engine.AudioListener.volume = state ? 0 : 1;
+        Engine.Clock.TimeScale = state ? 0 : 1;
+        Engine.AudioListener.Volume = state ? 0 : 1;
     }
 
     public void MainMenuButton(string btnName)
     {
-        Engine.Clock.timeScale = 1;
-        Engine.AudioListener.volume = 1;
+        Engine.Clock.TimeScale = 1;
+        Engine.AudioListener.Volume = 1;
         if (InGamePlay)
             player?.SoundManager(true);
         switch (btnName)
@@ -58,8 +60,8 @@ public sealed class GameManager : Component
     public void RestartLevel()
     {
         AdBreak.Show(Engine);
-        Engine.Scenes.LoadScene(Engine.Scenes.activeScene!.buildIndex);
-        Engine.Clock.timeScale = 1;
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene!.BuildIndex);
+        Engine.Clock.TimeScale = 1;
         if (InGamePlay)
             player?.SoundManager(true);
     }

@@ -26,19 +26,19 @@ public sealed partial class Level1Complete
         foreach (var band in StarBands)
         {
             if (Ratingint == band.stars)
-                RatingStar.fillAmount = band.fill;
+                RatingStar.FillAmount = band.fill;
         }
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (ParticleTemplate == null || !collision.gameObject.CompareTag(Tags.Road))
+        if (ParticleTemplate == null || !collision.GameObject.CompareTag(Tags.Road))
             return;
-        foreach (var contact in collision.contacts)
-            Engine.Objects.Instantiate(ParticleTemplate, contact.point, Quaternion.Identity).SetActive(true);
+        foreach (var contact in collision.Contacts)
+            Engine.Objects.Instantiate(ParticleTemplate, contact.Point, Quaternion.Identity).SetActive(true);
     }
 
-    protected override void OnTriggerEnter(Engine.Physics.Collider other) => StartSequence(TriggerSequence(other.gameObject));
+    protected override void OnTriggerEnter(Engine.Physics.Collider other) => StartSequence(TriggerSequence(other.GameObject));
 
     private IEnumerator TriggerSequence(Engine.Core.GameObject other)
     {
@@ -84,21 +84,21 @@ public sealed partial class Level1Complete
         firstTime = false;
         waterSplash?.SetActive(true);
         if (cameraDisabled != null)
-            cameraDisabled.enabled = false;
+            cameraDisabled.Enabled = false;
         yield return new WaitForSeconds(1f);
         AdBreak.Show(Engine);
         Engine.Log.Info("ShowAdd Refill *****************");
         waterSplash?.SetActive(false);
         Engine.Log.Info("Gameoverrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrrr");
         if (cameraDisabled != null)
-            cameraDisabled.enabled = true;
+            cameraDisabled.Enabled = true;
         SoundManager(false);
         FellDown?.SetActive(true);
-        Engine.Clock.timeScale = 0;
-        Engine.AudioListener.volume = 0;
+        Engine.Clock.TimeScale = 0;
+        Engine.AudioListener.Volume = 0;
     }
 
-    private void PushForward() => GetComponent<Rigidbody>()?.AddForce(transform.forward * LoopPush, ForceMode.Acceleration);
+    private void PushForward() => GetComponent<Rigidbody>()?.AddForce(Transform.Forward * LoopPush, ForceMode.Acceleration);
 
     private IEnumerator LevelComplete()
     {
@@ -110,7 +110,7 @@ public sealed partial class Level1Complete
 
         var body = GetComponent<Rigidbody>();
         if (body != null)
-            body.isKinematic = true;
+            body.IsKinematic = true;
         Rigid = true;
         yield return new WaitForSeconds(0.1f);
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -11,6 +12,7 @@ namespace Roadwing.Game.Gameplay;
 /// The player car's level state: its start behind the intro panel, the sound switch, and (in the end file)
 /// the finish, game over, camera loops and road particles.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed partial class Level1Complete : Component
 {
     public GameObject? LevelCompleted;
@@ -57,23 +59,23 @@ public sealed partial class Level1Complete : Component
         var level = Engine.Objects.FindWithTag(Tags.Level);
         if (level != null)
         {
-            PlayerSpawn = level.transform.GetChild(0);
-            FinishCamera = level.transform.GetChild(1).GetChild(1).gameObject;
+            PlayerSpawn = level.Transform.GetChild(0);
+            FinishCamera = level.Transform.GetChild(1).GetChild(1).GameObject;
             TimeLeft = level.GetComponent<TimerReduce>();
         }
-        CameraLoopS = Engine.Objects.FindWithTag(Tags.Loop)?.transform.GetChild(0).gameObject;
-        CameraLoopS1 = Engine.Objects.FindWithTag(Tags.Loop1)?.transform.GetChild(0).gameObject;
+        CameraLoopS = Engine.Objects.FindWithTag(Tags.Loop)?.Transform.GetChild(0).GameObject;
+        CameraLoopS1 = Engine.Objects.FindWithTag(Tags.Loop1)?.Transform.GetChild(0).GameObject;
         reviewObject = Engine.Objects.FindWithTag(Tags.Review)?.GetComponent<IReviewPrompt>();
 
         if (PlayerSpawn != null)
         {
-            transform.position = PlayerSpawn.position;
-            transform.rotation = PlayerSpawn.rotation;
+            Transform.Position = PlayerSpawn.Position;
+            Transform.Rotation = PlayerSpawn.Rotation;
         }
         LevelCompleted?.SetActive(false);
         LastLevel?.SetActive(false);
 
-        Rigid = GetComponent<Rigidbody>()?.isKinematic ?? false;
+        Rigid = GetComponent<Rigidbody>()?.IsKinematic ?? false;
         controls?.SetActive(false);
         button?.SetActive(false);
 
@@ -81,8 +83,8 @@ public sealed partial class Level1Complete : Component
         levelCompleted = false;
         collectingPointPnl?.SetActive(true);
 
-        Engine.Clock.timeScale = 0;
-        Engine.AudioListener.volume = 1;
+        Engine.Clock.TimeScale = 0;
+        Engine.AudioListener.Volume = 1;
         SoundManager(false);
 
         firstTime = true;
@@ -99,9 +101,9 @@ public sealed partial class Level1Complete : Component
     /// <summary>Confirms the level intro panel: the game runs and the player may drive.</summary>
     public void Ok()
     {
-        if (!gameObject.activeInHierarchy)
+        if (!GameObject.ActiveInHierarchy)
             return;
-        Engine.Clock.timeScale = 1;
+        Engine.Clock.TimeScale = 1;
         SoundManager(true);
         controls?.SetActive(true);
         button?.SetActive(true);
@@ -115,11 +117,11 @@ public sealed partial class Level1Complete : Component
         var sources = Engine.Objects.FindObjectsOfType<AudioSource>();
         var controller = GetComponent<CarController>();
         if (controller != null)
-            controller.enabled = state;
+            controller.Enabled = state;
         foreach (var source in sources)
         {
-            if (source.gameObject.name != Names.MainSound)
-                source.volume = state ? 1 : 0;
+            if (source.GameObject.Name != Names.MainSound)
+                source.Volume = state ? 1 : 0;
         }
     }
 

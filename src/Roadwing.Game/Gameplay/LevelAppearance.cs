@@ -17,16 +17,16 @@ public sealed class LevelAppearance : Component
     /// <summary>How far one sees under water.</summary>
     public const float UnderwaterFogEnd = 40f;
 
-    public LevelLook look = LevelLook.Default;
+    public LevelLook Look = LevelLook.Default;
 
     /// <summary>The level's water volumes; under one means within its outline and below its surface.</summary>
-    public IReadOnlyList<Volume> water = Array.Empty<Volume>();
+    public IReadOnlyList<Volume> Water = Array.Empty<Volume>();
 
     private readonly List<Camera> _cameras = new();
     private bool _underwater;
 
     /// <summary>Blue-green, darker than the water seen from above.</summary>
-    public static Color Murk(Color water) => new(water.r * 0.45f, water.g * 0.7f + 0.06f, water.b * 0.62f);
+    public static Color Murk(Color water) => new(water.R * 0.45f, water.G * 0.7f + 0.06f, water.B * 0.62f);
 
     protected override void OnEnable()
     {
@@ -36,10 +36,10 @@ public sealed class LevelAppearance : Component
 
     protected override void LateUpdate()
     {
-        if (water.Count == 0)
+        if (Water.Count == 0)
             return;
         var eye = DrawingCamera();
-        bool under = eye != null && UnderWater(eye.transform.position);
+        bool under = eye != null && UnderWater(eye.Transform.Position);
         if (under == _underwater)
             return;
         _underwater = under;
@@ -51,19 +51,19 @@ public sealed class LevelAppearance : Component
         var r = Engine.RenderSettings;
         if (_underwater)
         {
-            var murk = Murk(look.Water);
-            r.skyTop = Color.Lerp(murk, Color.black, 0.35f);
-            r.skyHorizon = murk;
-            r.fogColor = murk;
-            r.fogStart = 0f;
-            r.fogEnd = UnderwaterFogEnd;
+            var murk = Murk(Look.Water);
+            r.SkyTop = Color.Lerp(murk, Color.Black, 0.35f);
+            r.SkyHorizon = murk;
+            r.FogColor = murk;
+            r.FogStart = 0f;
+            r.FogEnd = UnderwaterFogEnd;
             return;
         }
-        r.skyTop = look.SkyTop;
-        r.skyHorizon = look.SkyHorizon;
-        r.fogColor = look.SkyHorizon;
-        r.fogStart = FogStart;
-        r.fogEnd = FogEnd;
+        r.SkyTop = Look.SkyTop;
+        r.SkyHorizon = Look.SkyHorizon;
+        r.FogColor = Look.SkyHorizon;
+        r.FogStart = FogStart;
+        r.FogEnd = FogEnd;
     }
 
     /// <summary>The enabled camera of highest depth: the one the frame is drawn through.</summary>
@@ -74,7 +74,7 @@ public sealed class LevelAppearance : Component
         Camera? best = null;
         foreach (var c in _cameras)
         {
-            if (c.isActiveAndEnabled && (best == null || c.depth > best.depth))
+            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
                 best = c;
         }
         return best;
@@ -82,7 +82,7 @@ public sealed class LevelAppearance : Component
 
     private bool UnderWater(Vector3 p)
     {
-        foreach (var w in water)
+        foreach (var w in Water)
         {
             var local = Vector3.Transform(p - w.Position, EulerMath.FromEuler(0, -w.Yaw, 0));
             if (MathF.Abs(local.X) <= w.Size.X / 2 && MathF.Abs(local.Z) <= w.Size.Z / 2 && local.Y <= w.Size.Y / 2)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Engine.UI;
@@ -7,6 +8,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Activates the level chosen in "LevelNo" and offers the next-level and restart actions.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class LevelLoadManager : Component
 {
     public GameObject[] Level = Array.Empty<GameObject>();
@@ -29,16 +31,16 @@ public sealed class LevelLoadManager : Component
         foreach (var level in Level)
         {
             Engine.Log.Info("FOREACH??????????????????");
-            level.SetActive(level.name == wanted);
+            level.SetActive(level.Name == wanted);
         }
         if (LevelName != null)
-            LevelName.text = "Level " + LevelSelected;
+            LevelName.Content = "Level " + LevelSelected;
     }
 
     protected override void Start()
     {
         player = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
-        Engine.Clock.timeScale = 1;
+        Engine.Clock.TimeScale = 1;
         player?.SoundManager(true);
         AdPanel?.SetActive(false);
         LoadingPnl?.SetActive(false);
@@ -46,18 +48,18 @@ public sealed class LevelLoadManager : Component
 
     public void NextLevel()
     {
-        Engine.Clock.timeScale = 0;
+        Engine.Clock.TimeScale = 0;
         player?.SoundManager(false);
         LevelSelected = LevelSelected < 20 ? LevelSelected + 1 : 1;
         Engine.Settings.SetInt(Keys.LevelNo, LevelSelected);
-        Engine.Scenes.LoadScene(Engine.Scenes.activeScene!.name);
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene!.Name);
     }
 
     public void RestartLevel()
     {
         StartSequence(LoadWait());
-        Engine.Scenes.LoadScene(Engine.Scenes.activeScene!.buildIndex);
-        Engine.Clock.timeScale = 0;
+        Engine.Scenes.LoadScene(Engine.Scenes.ActiveScene!.BuildIndex);
+        Engine.Clock.TimeScale = 0;
         player?.SoundManager(false);
     }
 

@@ -21,11 +21,11 @@ public readonly record struct LevelOutcome(string Outcome, int Stars, float Time
         if (player == null)
             return new LevelOutcome(Playing, 0, 0, 0);
         string outcome = Playing;
-        if (player.LevelCompleted is { activeInHierarchy: true })
+        if (player.LevelCompleted is { ActiveInHierarchy: true })
             outcome = Completed;
-        else if (player.FellDown is { activeInHierarchy: true })
+        else if (player.FellDown is { ActiveInHierarchy: true })
             outcome = GameOver;
-        else if (timer?.menu is { activeInHierarchy: true })
+        else if (timer?.menu is { ActiveInHierarchy: true })
             outcome = TimedOut;
         if (timer == null)
             return new LevelOutcome(outcome, player.Ratingint, 0, 0);

@@ -19,16 +19,16 @@ public sealed class LevelRoute : Component
     private readonly List<float> _startOf = new();
 
     /// <summary>Centre points of the road surface, in driving order.</summary>
-    public IReadOnlyList<Vector3> points => _points;
+    public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>True where the segment ending at that point crosses a gap.</summary>
-    public IReadOnlyList<bool> gapBefore => _gapBefore;
+    public IReadOnlyList<bool> GapBefore => _gapBefore;
 
     /// <summary>Road width of the segment ending at that point (for a gap: of the road after it).</summary>
-    public IReadOnlyList<float> widthBefore => _widthBefore;
+    public IReadOnlyList<float> WidthBefore => _widthBefore;
 
     /// <summary>Length of the whole line.</summary>
-    public float length => _startOf.Count > 0 ? _startOf[^1] : 0;
+    public float Length => _startOf.Count > 0 ? _startOf[^1] : 0;
 
     public void Fill(IEnumerable<RoadPiece> roads)
     {

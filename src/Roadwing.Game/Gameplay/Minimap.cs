@@ -19,15 +19,15 @@ public sealed class Minimap : Component
     public const int TextureSize = 256;
     private const float MarginShare = 0.08f;
 
-    public GameObject? map;
-    public RawImage? road;
-    public RectTransform? carMarker;
-    public RectTransform? pointMarker;
-    public RectTransform? finishMarker;
+    public GameObject? Map;
+    public RawImage? Road;
+    public RectTransform? CarMarker;
+    public RectTransform? PointMarker;
+    public RectTransform? FinishMarker;
 
     /// <summary>Every player car and every level root; the ones switched on are shown.</summary>
-    public CoinCollect[] cars = Array.Empty<CoinCollect>();
-    public GameObject[] levels = Array.Empty<GameObject>();
+    public CoinCollect[] Cars = Array.Empty<CoinCollect>();
+    public GameObject[] Levels = Array.Empty<GameObject>();
 
     public static readonly Color RoadColour = new(0.86f, 0.88f, 0.92f, 1f);
     public static readonly Color GapColour = new(0.55f, 0.6f, 0.7f, 1f);
@@ -42,11 +42,11 @@ public sealed class Minimap : Component
     protected override void Update()
     {
         bool show = PlayerSettings.For(Engine).ShowMinimap;
-        if (map != null && map.activeSelf != show)
-            map.SetActive(show);
+        if (Map != null && Map.ActiveSelf != show)
+            Map.SetActive(show);
         if (!show)
             return;
-        var level = ActivePart.Of(levels);
+        var level = ActivePart.Of(Levels);
         if (level != _level)
         {
             _level = level;
@@ -55,11 +55,11 @@ public sealed class Minimap : Component
         if (level == null)
             return;
 
-        var car = ActivePart.Of(cars);
-        Place(carMarker, car?.transform.position);
+        var car = ActivePart.Of(Cars);
+        Place(CarMarker, car?.Transform.Position);
         var point = car?.CurrentCollectingPoint();
-        Place(pointMarker, point != null && point.activeSelf ? point.transform.position : null);
-        Place(finishMarker, level.transform.childCount > 1 ? level.transform.GetChild(1).position : null);
+        Place(PointMarker, point != null && point.ActiveSelf ? point.Transform.Position : null);
+        Place(FinishMarker, level.Transform.ChildCount > 1 ? level.Transform.GetChild(1).Position : null);
     }
 
     private void Place(RectTransform? marker, Vector3? world)
@@ -67,41 +67,41 @@ public sealed class Minimap : Component
         if (marker == null)
             return;
         bool show = world != null;
-        if (marker.gameObject.activeSelf != show)
-            marker.gameObject.SetActive(show);
+        if (marker.GameObject.ActiveSelf != show)
+            marker.GameObject.SetActive(show);
         if (!show)
             return;
         var at = Vector2.Clamp(ToMap(world!.Value), Vector2.Zero, Vector2.One);
-        marker.anchorMin = at;
-        marker.anchorMax = at;
-        marker.anchoredPosition = Vector2.Zero;
+        marker.AnchorMin = at;
+        marker.AnchorMax = at;
+        marker.AnchoredPosition = Vector2.Zero;
     }
 
     private void Draw(GameObject? level)
     {
-        var texture = new Texture2D(TextureSize, TextureSize) { name = "Minimap" };
-        if (road != null)
-            road.texture = texture;
+        var texture = new Texture2D(TextureSize, TextureSize) { Name = "Minimap" };
+        if (Road != null)
+            Road.Texture = texture;
         var route = level?.GetComponent<LevelRoute>();
-        if (level == null || route == null || route.points.Count == 0)
+        if (level == null || route == null || route.Points.Count == 0)
         {
             texture.Apply();
             return;
         }
 
-        var pts = route.points.ToList();
-        if (level.transform.childCount > 1)
-            pts.Add(level.transform.GetChild(1).position);
-        pts.Add(level.transform.GetChild(0).position);
+        var pts = route.Points.ToList();
+        if (level.Transform.ChildCount > 1)
+            pts.Add(level.Transform.GetChild(1).Position);
+        pts.Add(level.Transform.GetChild(0).Position);
         float minX = pts.Min(p => p.X), maxX = pts.Max(p => p.X), minZ = pts.Min(p => p.Z), maxZ = pts.Max(p => p.Z);
         float span = MathF.Max(MathF.Max(maxX - minX, maxZ - minZ), 10f);
         _size = span * (1f + 2f * MarginShare);
         _origin = new Vector2((minX + maxX) / 2f - _size / 2f, (minZ + maxZ) / 2f - _size / 2f);
 
-        for (int i = 1; i < route.points.Count; i++)
+        for (int i = 1; i < route.Points.Count; i++)
         {
-            bool gap = route.gapBefore[i];
-            Line(texture, Pixel(route.points[i - 1]), Pixel(route.points[i]), gap ? GapColour : RoadColour, gap ? 1 : 3, dashed: gap);
+            bool gap = route.GapBefore[i];
+            Line(texture, Pixel(route.Points[i - 1]), Pixel(route.Points[i]), gap ? GapColour : RoadColour, gap ? 1 : 3, dashed: gap);
         }
         texture.Apply();
     }
@@ -126,7 +126,7 @@ public sealed class Minimap : Component
                 for (int dx = -radius; dx <= radius; dx++)
                 {
                     int x = (int)MathF.Round(p.X) + dx, y = (int)MathF.Round(p.Y) + dy;
-                    if (dx * dx + dy * dy <= radius * radius + 1 && x >= 0 && y >= 0 && x < t.width && y < t.height)
+                    if (dx * dx + dy * dy <= radius * radius + 1 && x >= 0 && y >= 0 && x < t.Width && y < t.Height)
                         t.SetPixel(x, y, colour);
                 }
             }

@@ -6,11 +6,11 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Tells the player that this level's file could not be used, while its placeholder root is active.</summary>
 public sealed class RefusedLevelNotice : Component
 {
-    public Text? notice;
+    public Text? Notice;
 
     protected override void OnEnable()
     {
-        if (notice != null)
-            notice.text = "This level's file could not be read. Pick another level from the menu.";
+        if (Notice != null)
+            Notice.Content = "This level's file could not be read. Pick another level from the menu.";
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Custom;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -9,6 +10,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Stands the car up where it is when it has lain on its side or roof, nearly still, for more than 1 s.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class ResetCar : Component
 {
     private float lastTimeUpright;
@@ -18,9 +20,9 @@ public sealed class ResetCar : Component
 
     public bool isUpright(GameObject theCar)
     {
-        float roll = theCar.transform.eulerAngles.Z;
+        float roll = theCar.Transform.EulerAngles.Z;
         var body = theCar.GetComponent<Rigidbody>();
-        float speed = body?.velocity.Length() ?? 0;
+        float speed = body?.Velocity.Length() ?? 0;
         bool tipped = roll >= 65 && roll <= 295 && speed <= 1;
         if (!tipped)
         {
@@ -38,10 +40,10 @@ public sealed class ResetCar : Component
 
     protected override void Update()
     {
-        Engine.Log.Info(isUpright(gameObject) ? UprightText : NotUprightText);
-        if (isUpright(gameObject))
+        Engine.Log.Info(isUpright(GameObject) ? UprightText : NotUprightText);
+        if (isUpright(GameObject))
             lastTimeUpright = 1;
-        timeSince += Engine.Clock.deltaTime * lastTimeUpright;
+        timeSince += Engine.Clock.DeltaTime * lastTimeUpright;
         if (BitConverter.SingleToInt32Bits(timeSince) != BitConverter.SingleToInt32Bits(_timeSinceShown))
         {
             _timeSinceShown = timeSince;
@@ -50,7 +52,7 @@ public sealed class ResetCar : Component
         Engine.Log.Info(_timeSinceText);
         if (timeSince > 1)
         {
-            transform.rotation = System.Numerics.Quaternion.Identity;
+            Transform.Rotation = System.Numerics.Quaternion.Identity;
             lastTimeUpright = 0;
             timeSince = 0;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Custom;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -9,6 +10,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Water sends the car back to one of five dry spots after 4 s.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class Respawn : Component
 {
     public GameObject[] spawnPoints = Array.Empty<GameObject>();
@@ -28,7 +30,7 @@ public sealed class Respawn : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(Tags.Water))
+        if (!other.GameObject.CompareTag(Tags.Water))
             return;
         TextField?.SetActive(true);
         if (F1)
@@ -45,7 +47,7 @@ public sealed class Respawn : Component
         TextField?.SetActive(false);
         randomNum = _random.Next(0, 5);
         if (randomNum < spawnPoints.Length)
-            transform.position = spawnPoints[randomNum].transform.position;
+            Transform.Position = spawnPoints[randomNum].Transform.Position;
         GetComponent<CarController>()?.ResetCar();
         F1 = true;
     }

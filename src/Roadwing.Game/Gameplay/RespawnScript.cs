@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Custom;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -9,6 +10,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>The second chance after a game over: back to the respawn point with bonus time and a flying-time top-up.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class RespawnScript : Component, IRespawn
 {
     public Transform? SpawnPoint;
@@ -38,7 +40,7 @@ public sealed class RespawnScript : Component, IRespawn
 
     public void Resetbutton()
     {
-        Engine.Clock.timeScale = 1;
+        Engine.Clock.TimeScale = 1;
         var coins = Player?.GetComponent<CoinCollect>();
         coins?.blackPanel?.SetActive(false);
         coins?.flyingButtonArrow?.SetActive(false);
@@ -46,8 +48,8 @@ public sealed class RespawnScript : Component, IRespawn
         flight?.TurnOffFlying();
         if (Player != null && SpawnPoint != null)
         {
-            Player.transform.position = SpawnPoint.position;
-            Player.transform.rotation = SpawnPoint.rotation;
+            Player.Transform.Position = SpawnPoint.Position;
+            Player.Transform.Rotation = SpawnPoint.Rotation;
         }
         FellPanel?.SetActive(false);
         if (ExtraTime != null)
@@ -69,9 +71,9 @@ public sealed class RespawnScript : Component, IRespawn
     private IEnumerator StopCar()
     {
         if (Rb != null)
-            Rb.isKinematic = true;
+            Rb.IsKinematic = true;
         yield return new WaitForSeconds(0.1f);
         if (Rb != null)
-            Rb.isKinematic = false;
+            Rb.IsKinematic = false;
     }
 }

@@ -10,8 +10,8 @@ namespace Roadwing.Game.Gameplay;
 /// <summary>Turns its object slowly about the up axis (pickups, trophies).</summary>
 public sealed class Spin : Component
 {
-    public float degreesPerSecond = 90f;
+    public float DegreesPerSecond = 90f;
 
     protected override void Update() =>
-        transform.localRotation = transform.localRotation * EulerMath.FromEuler(0, degreesPerSecond * Engine.Clock.deltaTime, 0);
+        Transform.LocalRotation = Transform.LocalRotation * EulerMath.FromEuler(0, DegreesPerSecond * Engine.Clock.DeltaTime, 0);
 }

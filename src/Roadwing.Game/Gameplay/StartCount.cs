@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Timing;
@@ -8,6 +9,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>Holds the car still and the level clock stopped for the start countdown, then lets the player drive.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class StartCount : Component
 {
     public int countMax;
@@ -26,7 +28,7 @@ public sealed class StartCount : Component
     {
         StartSequence(GameStart());
         Controls?.SetActive(false);
-        Rigid = GetComponent<Rigidbody>()?.isKinematic ?? false;
+        Rigid = GetComponent<Rigidbody>()?.IsKinematic ?? false;
     }
 
     private IEnumerator GameStart()
@@ -34,12 +36,12 @@ public sealed class StartCount : Component
         ScriptDisable = GetComponent<CarController>();
         TimerStop = Engine.Objects.FindWithTag(Tags.Level)?.GetComponent<TimerReduce>();
         if (TimerStop != null)
-            TimerStop.enabled = false;
+            TimerStop.Enabled = false;
         if (ScriptDisable != null)
-            ScriptDisable.enabled = false;
+            ScriptDisable.Enabled = false;
         var body = GetComponent<Rigidbody>();
         if (body != null)
-            body.isKinematic = true;
+            body.IsKinematic = true;
         Rigid = true;
         countDown = countMax;
 
@@ -52,11 +54,11 @@ public sealed class StartCount : Component
 
         Controls?.SetActive(true);
         if (body != null)
-            body.isKinematic = false;
+            body.IsKinematic = false;
         Rigid = false;
         if (ScriptDisable != null)
-            ScriptDisable.enabled = true;
+            ScriptDisable.Enabled = true;
         if (TimerStop != null)
-            TimerStop.enabled = true;
+            TimerStop.Enabled = true;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
@@ -6,6 +7,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>The level clock on a level root: counts down, shows M:SS, times the level out, and pays the prize.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class TimerReduce : Component
 {
     /// <summary>Lower and upper bounds (percent of the limit) and prize of each band; a shared bound pays the later band.</summary>
@@ -51,7 +53,7 @@ public sealed class TimerReduce : Component
     protected override void FixedUpdate()
     {
         if (player != null && !player.levelComplete)
-            timeLeft -= Engine.Clock.deltaTime;
+            timeLeft -= Engine.Clock.DeltaTime;
 
         if (countdownText != null)
             ShowClock();
@@ -61,9 +63,9 @@ public sealed class TimerReduce : Component
             AdBreak.Show(Engine);
             Engine.Log.Info("ShowAdd Refill *****************");
             firstTime = false;
-            Engine.Clock.timeScale = 0;
+            Engine.Clock.TimeScale = 0;
             menu?.SetActive(true);
-            Engine.AudioListener.volume = 0;
+            Engine.AudioListener.Volume = 0;
         }
 
         if (player != null && player.levelComplete && player.levelCompleted)
@@ -77,7 +79,7 @@ public sealed class TimerReduce : Component
                 Engine.Settings.SetInt(Keys.TotalMoneySaved, MoneyWin);
             }
             if (MoneyText != null)
-                MoneyText.text = "Reward " + PrizeShow;
+                MoneyText.Content = "Reward " + PrizeShow;
             player.levelCompleted = false;
         }
     }
@@ -90,10 +92,10 @@ public sealed class TimerReduce : Component
     {
         double seconds = Math.Round(timeLeft % 60f, MidpointRounding.AwayFromZero);
         var now = ((int)timeLeft / 60, seconds, double.IsNegative(seconds));
-        if (now == _shown && countdownText!.text.Length > 0)
+        if (now == _shown && countdownText!.Content.Length > 0)
             return;
         _shown = now;
-        countdownText!.text = Display(timeLeft);
+        countdownText!.Content = Display(timeLeft);
     }
 
     /// <summary>Minutes from the truncated seconds, then the remainder rounded to two digits: 59.6 shows "0:60".</summary>

@@ -4,11 +4,11 @@ namespace Roadwing.Game.HouseAds;
 internal static class AdLink
 {
     /// <summary>True when the link contains any of the installed package names (ordinal substring tests).</summary>
-    public static bool NamesInstalled(string adurl, IReadOnlyList<string> installed)
+    public static bool NamesInstalled(string adUrl, IReadOnlyList<string> installed)
     {
         foreach (var name in installed)
         {
-            if (adurl.Contains(name, StringComparison.Ordinal))
+            if (adUrl.Contains(name, StringComparison.Ordinal))
                 return true;
         }
         return false;
@@ -18,12 +18,12 @@ internal static class AdLink
     /// The advertised package: the text after the link's first "=", up to a second "=", an "&amp;" or a "#"; null
     /// when the link has no "=". A store link's "id" value, so two links for one app agree whatever else they carry.
     /// </summary>
-    public static string? PackageOf(string adurl)
+    public static string? PackageOf(string adUrl)
     {
-        int start = adurl.IndexOf('=');
+        int start = adUrl.IndexOf('=');
         if (start < 0)
             return null;
-        int end = adurl.IndexOfAny(['=', '&', '#'], start + 1);
-        return end < 0 ? adurl[(start + 1)..] : adurl[(start + 1)..end];
+        int end = adUrl.IndexOfAny(['=', '&', '#'], start + 1);
+        return end < 0 ? adUrl[(start + 1)..] : adUrl[(start + 1)..end];
     }
 }

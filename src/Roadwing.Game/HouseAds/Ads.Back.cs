@@ -17,16 +17,16 @@ public partial class Ads
         {
             using var download = Engine.Downloads.GetText(bacURL, allowFile: true);
             yield return download;
-            if (!string.IsNullOrEmpty(download.error))
+            if (!string.IsNullOrEmpty(download.Error))
             {
-                ReportCatalogueFailure("back-screen", bacURL, download.error);
+                ReportCatalogueFailure("back-screen", bacURL, download.Error);
                 yield break;
             }
-            var reading = ReadCatalogue(download.text, bacURL, CatalogueKind.Backscreen);
+            var reading = ReadCatalogue(download.Text, bacURL, CatalogueKind.Backscreen);
             yield return reading;
-            if (reading.result?.Catalogue is not { } catalogue)
+            if (reading.Result?.Catalogue is not { } catalogue)
             {
-                ReportCatalogueFailure("back-screen", bacURL, reading.result?.Problem ?? reading.error!);
+                ReportCatalogueFailure("back-screen", bacURL, reading.Result?.Problem ?? reading.Error!);
                 yield break;
             }
             BackscreenRootNode = catalogue;
@@ -37,9 +37,9 @@ public partial class Ads
         int places = LimitBackAd, seed = _random.Next();
         var listing = BackgroundWork.Of(Engine).Run(() => BackChoice.Make(root, installed, checkAlreadyInstalled, places, seed));
         yield return listing;
-        if (listing.result is not { } choice)
+        if (listing.Result is not { } choice)
         {
-            ReportCatalogueFailure("back-screen", bacURL, listing.error!);
+            ReportCatalogueFailure("back-screen", bacURL, listing.Error!);
             yield break;
         }
         backAdBannerURL.AddRange(choice.Links);
@@ -56,12 +56,12 @@ public partial class Ads
         {
             var load = Cache.LoadBannerTexture(backAdURL[i], BannerKind.Backscreen, root.IsLocal);
             yield return load;
-            backAdTex.Add(load.texture);
+            backAdTex.Add(load.Texture);
         }
 
         yield return new WaitForEndOfFrame();
         _backReady = true;
-        _backAdLastUpate = Engine.Clock.time;
+        _backAdLastUpate = Engine.Clock.Time;
         AdCompletion();
     }
 }

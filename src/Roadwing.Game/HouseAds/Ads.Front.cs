@@ -20,16 +20,16 @@ public partial class Ads
         {
             using var download = Engine.Downloads.GetText(frontURL, allowFile: true);
             yield return download;
-            if (!string.IsNullOrEmpty(download.error))
+            if (!string.IsNullOrEmpty(download.Error))
             {
-                ReportCatalogueFailure("front", frontURL, download.error);
+                ReportCatalogueFailure("front", frontURL, download.Error);
                 yield break;
             }
-            var reading = ReadCatalogue(download.text, frontURL, CatalogueKind.Front);
+            var reading = ReadCatalogue(download.Text, frontURL, CatalogueKind.Front);
             yield return reading;
-            if (reading.result?.Catalogue is not { } catalogue)
+            if (reading.Result?.Catalogue is not { } catalogue)
             {
-                ReportCatalogueFailure("front", frontURL, reading.result?.Problem ?? reading.error!);
+                ReportCatalogueFailure("front", frontURL, reading.Result?.Problem ?? reading.Error!);
                 yield break;
             }
             MainRootNode = catalogue;
@@ -42,9 +42,9 @@ public partial class Ads
         var installed = InstalledApps.ToArray();
         var choosing = BackgroundWork.Of(Engine).Run(() => FrontChoice.Make(root, bundle, installed, flags, stored));
         yield return choosing;
-        if (choosing.result is not { } choice)
+        if (choosing.Result is not { } choice)
         {
-            ReportCatalogueFailure("front", frontURL, choosing.error!);
+            ReportCatalogueFailure("front", frontURL, choosing.Error!);
             yield break;
         }
         // Slots 1 to 5 with their isAd flag set store the position they showed, so every load moves them on by one.
@@ -55,8 +55,8 @@ public partial class Ads
         }
         foreach (var entry in choice.Chosen)
         {
-            frontAdURL.Add(entry?.adurl ?? "");
-            frontAdImgURL.Add(entry?.imgurl ?? "");
+            frontAdURL.Add(entry?.AdUrl ?? "");
+            frontAdImgURL.Add(entry?.ImgUrl ?? "");
         }
 
         for (int i = 0; i < frontAdURL.Count; i++)
@@ -72,12 +72,12 @@ public partial class Ads
                 continue;
             var load = Cache.LoadBannerTexture(frontAdImgURL[i], BannerKind.Main, root.IsLocal);
             yield return load;
-            frontBannerTex[i] = load.texture;
+            frontBannerTex[i] = load.Texture;
         }
 
         yield return new WaitForEndOfFrame();
         _frontadReady = true;
-        _frontAdLastUpate = Engine.Clock.time;
+        _frontAdLastUpate = Engine.Clock.Time;
         AdCompletion();
     }
 

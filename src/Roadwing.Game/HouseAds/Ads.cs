@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Net;
 using Roadwing.Engine.Storage;
@@ -13,6 +14,7 @@ namespace Roadwing.Game.HouseAds;
 /// <see cref="BannerCache"/> and publishes readiness, links and textures for the <see cref="Call"/> places.
 /// The most recently created manager is <see cref="Instance"/>.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public partial class Ads : Component, IMainBanners
 {
     /// <summary>The maker's package families whose installed members are never advertised.</summary>

@@ -37,5 +37,5 @@ public sealed class AndroidPackageLister : IPackageListerPlugin
 
     public void DisplayToast(object activity, string text, int duration) => _bridge.CallStatic(PluginClass, "DisplayToast", activity, text, duration);
 
-    public void canceltoast() => _bridge.CallStatic(PluginClass, "canceltoast");
+    public void CancelToast() => _bridge.CallStatic(PluginClass, "canceltoast");
 }

@@ -31,20 +31,20 @@ internal sealed class BackChoice
 
         string? Pass(bool waiveInstalled)
         {
-            foreach (var entry in root.slots)
+            foreach (var entry in root.Slots)
             {
                 // A listed link that names no package cannot be compared with what follows it.
                 if (withoutPackage != null)
                     return $"the link \"{withoutPackage}\" names no package after \"=\"";
-                bool found = !waiveInstalled && AdLink.NamesInstalled(entry.adurl, installed);
-                string? package = AdLink.PackageOf(entry.adurl);
+                bool found = !waiveInstalled && AdLink.NamesInstalled(entry.AdUrl, installed);
+                string? package = AdLink.PackageOf(entry.AdUrl);
                 found |= package != null && listed.Contains(package);
                 if (found)
                     continue;
-                links.Add(entry.adurl);
-                images.Add(entry.imgurl);
+                links.Add(entry.AdUrl);
+                images.Add(entry.ImgUrl);
                 if (package == null)
-                    withoutPackage = entry.adurl;
+                    withoutPackage = entry.AdUrl;
                 else
                     listed.Add(package);
             }

@@ -8,9 +8,9 @@ namespace Roadwing.Game.HouseAds;
 /// </summary>
 public readonly record struct BannerAddress(string ImageAddress, int Stamp)
 {
-    public static BannerAddress Parse(string imgurl)
+    public static BannerAddress Parse(string imgUrl)
     {
-        var parts = imgurl.Split('?');
+        var parts = imgUrl.Split('?');
         int stamp = 0;
         if (parts.Length > 1 && !int.TryParse(parts[1], NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite,
                 CultureInfo.InvariantCulture, out stamp))

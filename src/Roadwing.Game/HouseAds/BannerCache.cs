@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Net;
 
 namespace Roadwing.Game.HouseAds;
@@ -40,8 +41,10 @@ public sealed class BannerCache
     public bool CacheSessionCleaned { get; set; }
 
     /// <summary>False when the memory cache holds this image in this version.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
     public bool DownloadData(string URL, int TimeStamp) => !(CachedURLs.TryGetValue(URL, out var stamp) && stamp == TimeStamp);
 
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
     public void SetCachedTexture(string URL, int TimeStamp, Texture2D DLTexture)
     {
         CachedTextures[URL] = DLTexture;
@@ -49,39 +52,39 @@ public sealed class BannerCache
     }
 
     /// <summary>
-    /// Loads the banner of <paramref name="imgurl"/>: from memory, else from its file, else from the network (then
+    /// Loads the banner of <paramref name="imgUrl"/>: from memory, else from its file, else from the network (then
     /// written to its file). <paramref name="allowFileAddress"/> lets the address itself be a file address, which
     /// only a catalogue read from a local file may use. A failed load ends with no texture and stores nothing
     /// but the failure, so the address is not fetched again in this run.
     /// </summary>
-    public BannerLoad LoadBannerTexture(string imgurl, BannerKind kind, bool allowFileAddress = false)
+    public BannerLoad LoadBannerTexture(string imgUrl, BannerKind kind, bool allowFileAddress = false)
     {
         var load = new BannerLoad();
-        load.Begin(Load(load, imgurl, kind, allowFileAddress));
+        load.Begin(Load(load, imgUrl, kind, allowFileAddress));
         return load;
     }
 
-    private IEnumerator Load(BannerLoad load, string imgurl, BannerKind kind, bool allowFileAddress)
+    private IEnumerator Load(BannerLoad load, string imgUrl, BannerKind kind, bool allowFileAddress)
     {
         bool retried = false;
         while (true)
         {
-            var address = BannerAddress.Parse(imgurl);
+            var address = BannerAddress.Parse(imgUrl);
             if (!DownloadData(address.ImageAddress, address.Stamp))
             {
-                load.texture = CachedTextures[address.ImageAddress];
+                load.Texture = CachedTextures[address.ImageAddress];
                 yield break;
             }
-            if (_failures.HasFailed(imgurl))
+            if (_failures.HasFailed(imgUrl))
             {
-                _diagnostics($"IAS Image ({Word(kind)}) failed before in this run; not fetched again: " + imgurl);
+                _diagnostics($"IAS Image ({Word(kind)}) failed before in this run; not fetched again: " + imgUrl);
                 yield break;
             }
             string? localName = address.LocalPath(Folder);
             if (localName == null)
             {
-                _diagnostics($"IAS Image ({Word(kind)}) has no place in the cache folder: " + imgurl);
-                _failures.Report(imgurl, "it has no place in the cache folder");
+                _diagnostics($"IAS Image ({Word(kind)}) has no place in the cache folder: " + imgUrl);
+                _failures.Report(imgUrl, "it has no place in the cache folder");
                 yield break;
             }
             bool needToRewrite = false;
@@ -95,28 +98,28 @@ public sealed class BannerCache
             }
             else
             {
-                transfer = _downloads.GetTexture(imgurl, allowFileAddress);
+                transfer = _downloads.GetTexture(imgUrl, allowFileAddress);
                 needToRewrite = true;
                 if (kind == BannerKind.Main)
-                    _diagnostics("Re-downloading (main) banner from URL: " + imgurl);
+                    _diagnostics("Re-downloading (main) banner from URL: " + imgUrl);
             }
             using (transfer)
             {
                 yield return transfer;
-                if (!string.IsNullOrEmpty(transfer.error))
+                if (!string.IsNullOrEmpty(transfer.Error))
                 {
                     if (needToRewrite)
                     {
                         // Nothing is written; the failure is remembered, so no screen of this run asks again.
-                        _diagnostics($"IAS Image ({Word(kind)}) download failed: {transfer.error}");
-                        _failures.Report(imgurl, transfer.error);
+                        _diagnostics($"IAS Image ({Word(kind)}) download failed: {transfer.Error}");
+                        _failures.Report(imgUrl, transfer.Error);
                         yield break;
                     }
-                    _diagnostics($"IAS Image ({Word(kind)}) cached file did not load: {transfer.error}");
+                    _diagnostics($"IAS Image ({Word(kind)}) cached file did not load: {transfer.Error}");
                     TryDelete(localName);
                     if (retried)
                     {
-                        _failures.Report(imgurl, $"its cached file {Path.GetFileName(localName)} does not load and cannot be removed ({transfer.error})");
+                        _failures.Report(imgUrl, $"its cached file {Path.GetFileName(localName)} does not load and cannot be removed ({transfer.Error})");
                         yield break;
                     }
                     retried = true;
@@ -126,15 +129,15 @@ public sealed class BannerCache
                 {
                     if (kind == BannerKind.Main)
                         _diagnostics("IAS Image (Main) WritingAllBytes!");
-                    WriteFile(localName, transfer.bytes, kind);
+                    WriteFile(localName, transfer.Bytes, kind);
                 }
                 else
                 {
                     Touch(localName, kind);
                 }
-                var texture = transfer.texture!;
+                var texture = transfer.Texture!;
                 SetCachedTexture(address.ImageAddress, address.Stamp, texture);
-                load.texture = texture;
+                load.Texture = texture;
                 yield break;
             }
         }

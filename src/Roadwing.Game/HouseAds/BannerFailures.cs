@@ -19,11 +19,11 @@ public sealed class BannerFailures : IEngineSystem
 
     public int Count => _reasons.Count;
 
-    public bool HasFailed(string imgurl) => _reasons.ContainsKey(imgurl);
+    public bool HasFailed(string imgUrl) => _reasons.ContainsKey(imgUrl);
 
-    public void Report(string imgurl, string reason)
+    public void Report(string imgUrl, string reason)
     {
-        if (_reasons.TryAdd(imgurl, reason))
-            _log?.Warning($"House ads: the banner {imgurl} is not shown: {reason}");
+        if (_reasons.TryAdd(imgUrl, reason))
+            _log?.Warning($"House ads: the banner {imgUrl} is not shown: {reason}");
     }
 }

@@ -5,7 +5,7 @@ namespace Roadwing.Game.HouseAds;
 
 /// <summary>
 /// One banner being loaded by the <see cref="BannerCache"/>: a sequence yields it to wait, then reads
-/// <see cref="texture"/>, which stays null when the banner could not be had.
+/// <see cref="Texture"/>, which stays null when the banner could not be had.
 /// </summary>
 public sealed class BannerLoad : IEnumerator
 {
@@ -13,9 +13,9 @@ public sealed class BannerLoad : IEnumerator
 
     internal BannerLoad() { }
 
-    public Texture2D? texture { get; internal set; }
+    public Texture2D? Texture { get; internal set; }
 
-    public bool isDone { get; internal set; }
+    public bool IsDone { get; internal set; }
 
     public object? Current => _steps?.Current;
 
@@ -25,7 +25,7 @@ public sealed class BannerLoad : IEnumerator
     {
         if (_steps != null && _steps.MoveNext())
             return true;
-        isDone = true;
+        IsDone = true;
         return false;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Rendering;
@@ -10,6 +11,7 @@ namespace Roadwing.Game.HouseAds;
 /// front slot or back-screen place <see cref="Slot_Number"/>, reloading it whenever the manager reports a newer
 /// completion; <see cref="FncBtnPress"/> (the place's button) opens the banner's link.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class Call : Component
 {
     private bool shown;
@@ -27,7 +29,7 @@ public sealed class Call : Component
     {
         adTex = GetComponent<RawImage>();
         if (!shown && adTex != null)
-            adTex.color = Color.clear;
+            adTex.Color = Color.Clear;
     }
 
     protected override void Start()
@@ -48,7 +50,7 @@ public sealed class Call : Component
         float completed = isBackAd ? ads.backAdLastUpate : ads.frontAdLastUpate;
         if (timeOfUpdate <= completed)
         {
-            timeOfUpdate = Engine.Clock.time;
+            timeOfUpdate = Engine.Clock.Time;
             shown = false;
         }
     }
@@ -61,9 +63,9 @@ public sealed class Call : Component
         var texture = ads.GetAdTexture(Slot_Number, isBackAd);
         if (texture == null || adTex == null)
             return;
-        adTex.texture = texture;
+        adTex.Texture = texture;
         shown = true;
-        adTex.color = Color.white;
+        adTex.Color = Color.White;
     }
 
     /// <summary>Opens the place's link through the platform's URL opener, when the catalogue is ready and the link is a web or store address.</summary>

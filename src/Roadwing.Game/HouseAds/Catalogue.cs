@@ -3,13 +3,13 @@ using System.Text.Json;
 namespace Roadwing.Game.HouseAds;
 
 /// <summary>One entry of a catalogue's "slots" array, its members read as text.</summary>
-public sealed record CatalogueEntry(string slotid, string adurl, string imgurl)
+public sealed record CatalogueEntry(string SlotId, string AdUrl, string ImgUrl)
 {
     /// <summary>The slot number: the second-to-last character of "slotid".</summary>
-    public int Slot => slotid[^2] - '0';
+    public int Slot => SlotId[^2] - '0';
 
     /// <summary>The entry's label within its slot: the last character of "slotid".</summary>
-    public string Label => slotid[^1..];
+    public string Label => SlotId[^1..];
 }
 
 /// <summary>Which catalogue a document is; they share one format but not all rules.</summary>
@@ -27,12 +27,12 @@ public sealed class Catalogue
 {
     private Catalogue(IReadOnlyList<CatalogueEntry> slots, bool isLocal, int slotCount)
     {
-        this.slots = slots;
+        this.Slots = slots;
         IsLocal = isLocal;
         SlotCount = slotCount;
     }
 
-    public IReadOnlyList<CatalogueEntry> slots { get; }
+    public IReadOnlyList<CatalogueEntry> Slots { get; }
 
     /// <summary>Read from a file address; only then may its banner addresses be files too.</summary>
     public bool IsLocal { get; }
@@ -85,17 +85,17 @@ public sealed class Catalogue
     {
         if (entry.ValueKind != JsonValueKind.Object)
             throw new CatalogueError($"slots[{index}] is not an object");
-        string slotid = ReadText(entry, "slotid", index);
-        string adurl = ReadText(entry, "adurl", index);
-        string imgurl = Resolve(ReadText(entry, "imgurl", index), documentUrl);
-        if (slotid.Length < 2)
-            throw new CatalogueError($"slots[{index}].slotid \"{slotid}\" is shorter than two characters");
-        char digit = slotid[^2];
+        string slotId = ReadText(entry, "slotid", index);
+        string adUrl = ReadText(entry, "adurl", index);
+        string imgUrl = Resolve(ReadText(entry, "imgurl", index), documentUrl);
+        if (slotId.Length < 2)
+            throw new CatalogueError($"slots[{index}].slotid \"{slotId}\" is shorter than two characters");
+        char digit = slotId[^2];
         if (digit < '0' || digit > '9')
-            throw new CatalogueError($"slots[{index}].slotid \"{slotid}\" has no slot digit before its label");
+            throw new CatalogueError($"slots[{index}].slotid \"{slotId}\" has no slot digit before its label");
         if (kind == CatalogueKind.Front && digit == '0')
-            throw new CatalogueError($"slots[{index}].slotid \"{slotid}\" names slot 0");
-        return new CatalogueEntry(slotid, adurl, imgurl);
+            throw new CatalogueError($"slots[{index}].slotid \"{slotId}\" names slot 0");
+        return new CatalogueEntry(slotId, adUrl, imgUrl);
     }
 
     private static string ReadText(JsonElement entry, string member, int index)
@@ -123,19 +123,19 @@ public sealed class Catalogue
             if (slot <= count)
                 continue;
             if (slot != count + 1)
-                throw new CatalogueError($"slot {slot} (\"{entry.slotid}\") comes where slot {count + 1} was due: list the highest slot first");
+                throw new CatalogueError($"slot {slot} (\"{entry.SlotId}\") comes where slot {count + 1} was due: list the highest slot first");
             count++;
         }
         return count;
     }
 
     /// <summary>An address that names its own scheme stays as written; anything else is taken relative to the document.</summary>
-    private static string Resolve(string imgurl, string documentUrl)
+    private static string Resolve(string imgUrl, string documentUrl)
     {
-        if (Uri.TryCreate(imgurl, UriKind.Absolute, out var own) && imgurl.StartsWith(own.Scheme + ":", StringComparison.OrdinalIgnoreCase))
-            return imgurl;
-        if (imgurl.Length == 0 || !Uri.TryCreate(documentUrl, UriKind.Absolute, out var doc) || !documentUrl.StartsWith(doc.Scheme + ":", StringComparison.OrdinalIgnoreCase))
-            return imgurl;
-        return Uri.TryCreate(doc, imgurl, out var resolved) ? resolved.AbsoluteUri : imgurl;
+        if (Uri.TryCreate(imgUrl, UriKind.Absolute, out var own) && imgUrl.StartsWith(own.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return imgUrl;
+        if (imgUrl.Length == 0 || !Uri.TryCreate(documentUrl, UriKind.Absolute, out var doc) || !documentUrl.StartsWith(doc.Scheme + ":", StringComparison.OrdinalIgnoreCase))
+            return imgUrl;
+        return Uri.TryCreate(doc, imgUrl, out var resolved) ? resolved.AbsoluteUri : imgUrl;
     }
 }

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Roadwing.Game.HouseAds;
 
 /// <summary>
@@ -35,12 +37,12 @@ internal sealed class FrontChoice
         public bool IsEligible(CatalogueEntry entry)
         {
             // An unset bundle id would otherwise be found in every link and hide every ad.
-            if (BundleID.Length > 0 && entry.adurl.Contains(BundleID, StringComparison.Ordinal))
+            if (BundleID.Length > 0 && entry.AdUrl.Contains(BundleID, StringComparison.Ordinal))
                 return false;
             int index = entry.Slot - 1;
             if (Flags.Count > 0 && index < Flags.Count && Flags[index])
                 return true;
-            return !AdLink.NamesInstalled(entry.adurl, Installed);
+            return !AdLink.NamesInstalled(entry.AdUrl, Installed);
         }
     }
 
@@ -48,10 +50,11 @@ internal sealed class FrontChoice
     /// One group per slot with a label per eligible entry; each group appends to the flags whether it is empty.
     /// A slot that comes back after another slot adds its labels to its own group.
     /// </summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
     private static List<PkgInputs> Group(Catalogue root, Rules rules, out bool needToReRun)
     {
         var IAS_SlotGroups = new List<PkgInputs>(root.SlotCount);
-        foreach (var entry in root.slots)
+        foreach (var entry in root.Slots)
         {
             int slot = entry.Slot;
             while (IAS_SlotGroups.Count < slot)
@@ -78,7 +81,7 @@ internal sealed class FrontChoice
         var curSlotID = new int?[groups.Count];
         var curSlotCount = new int[groups.Count];
         var chosen = new CatalogueEntry?[groups.Count];
-        foreach (var entry in root.slots)
+        foreach (var entry in root.Slots)
         {
             if (!rules.IsEligible(entry))
                 continue;

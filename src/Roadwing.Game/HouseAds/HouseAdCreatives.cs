@@ -52,7 +52,7 @@ public sealed class HouseAdCreatives
         {
             for (int i = 0; i < Math.Min(urls.Count, textures.Count); i++)
             {
-                if (textures[i] is { width: > 1, height: > 1 } t && urls[i].Length > 0 && !found.Exists(f => f.Item1 == urls[i]))
+                if (textures[i] is { Width: > 1, Height: > 1 } t && urls[i].Length > 0 && !found.Exists(f => f.Item1 == urls[i]))
                     found.Add((urls[i], t));
             }
         }

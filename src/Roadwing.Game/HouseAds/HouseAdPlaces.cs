@@ -14,7 +14,7 @@ public static class HouseAdPlaces
     public static Call Create(Transform parent, string name, int slotNumber, bool isBackAd, Vector2 anchoredPosition, Vector2 size, Vector2? anchor = null)
     {
         var rect = UIFactory.CreateRect(parent, name, anchoredPosition, size, anchor);
-        var go = rect.gameObject;
+        var go = rect.GameObject;
         go.AddComponent<RawImage>();
         var button = go.AddComponent<Button>();
         var call = go.AddComponent<Call>(c =>
@@ -22,7 +22,7 @@ public static class HouseAdPlaces
             c.Slot_Number = slotNumber;
             c.isBackAd = isBackAd;
         });
-        button.onClick.AddListener(call.FncBtnPress);
+        button.OnClick.AddListener(call.FncBtnPress);
         return call;
     }
 

@@ -16,5 +16,5 @@ public interface IPackageListerPlugin
 
     void DisplayToast(object activity, string text, int duration);
 
-    void canceltoast();
+    void CancelToast();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 
 namespace Roadwing.Game.HouseAds;
@@ -7,6 +8,7 @@ namespace Roadwing.Game.HouseAds;
 /// activity and plug-in handles (obtained at the first call; a failed attach is tried again by the next call),
 /// whether a holder object exists, and a log switch that nothing turns on.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class LoadJarClass : Component
 {
     /// <summary>The bridge's run-wide state.</summary>
@@ -26,7 +28,7 @@ public sealed class LoadJarClass : Component
         var state = State(Engine);
         if (state.isReady)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
         state.isReady = true;
@@ -85,7 +87,7 @@ public sealed class LoadJarClass : Component
             }
         }
         Debugger(engine, "Failed to get display density!");
-        return (int)MathF.Round(engine.Platform.Screen.dpi);
+        return (int)MathF.Round(engine.Platform.Screen.Dpi);
     }
 
     public static void DisplayToastMessage(GameEngine engine, string inString)
@@ -114,7 +116,7 @@ public sealed class LoadJarClass : Component
             return;
         try
         {
-            state.loaderJava.canceltoast();
+            state.loaderJava.CancelToast();
         }
         catch (Exception e)
         {

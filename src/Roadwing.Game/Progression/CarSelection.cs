@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Engine.UI;
@@ -11,6 +12,7 @@ namespace Roadwing.Game.Progression;
 /// The garage: browse the seven cars, buy cars 2..7 with the level money, top the money up by watching videos,
 /// and choose the car to drive ("CarNo"). Ownership and money live in the settings store.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class CarSelection : Component, IMoneyTopUp
 {
     /// <summary>The name the garage opens with over car 1's stat lines; browsing back to car 1 shows its real name.</summary>
@@ -80,7 +82,7 @@ public sealed class CarSelection : Component, IMoneyTopUp
             ShowTag(k, false);
             SetPrice(k, CarCatalog.Get(k + 1)!.Price);
             if (tags[k - 1] != null)
-                tags[k - 1]!.text = "$" + Price(k);
+                tags[k - 1]!.Content = "$" + Price(k);
         }
         RefreshMoney();
         ShowOnlyModel(1);
@@ -135,19 +137,19 @@ public sealed class CarSelection : Component, IMoneyTopUp
     public void Moneyadd()
     {
         Videopnl?.SetActive(true);
-        Engine.Clock.timeScale = 0;
+        Engine.Clock.TimeScale = 0;
     }
 
     public void Cancel()
     {
         Videopnl?.SetActive(false);
-        Engine.Clock.timeScale = 1;
+        Engine.Clock.TimeScale = 1;
     }
 
     /// <summary>A money video was watched to the end.</summary>
     public void Addmoney()
     {
-        Engine.Clock.timeScale = 1;
+        Engine.Clock.TimeScale = 1;
         Videopnl?.SetActive(false);
         TotalMoney = Saturating.Add(TotalMoney, MoneyPerVideo);
         RefreshMoney();
@@ -235,7 +237,7 @@ public sealed class CarSelection : Component, IMoneyTopUp
     {
         var tag = PriceTags[k - 1];
         if (tag != null)
-            tag.enabled = shown;
+            tag.Enabled = shown;
     }
 
     private void ShowOnlyModel(int n)
@@ -248,6 +250,6 @@ public sealed class CarSelection : Component, IMoneyTopUp
     private static void SetText(Text? target, string value)
     {
         if (target != null)
-            target.text = value;
+            target.Content = value;
     }
 }

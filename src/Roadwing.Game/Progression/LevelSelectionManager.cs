@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
@@ -10,6 +11,7 @@ namespace Roadwing.Game.Progression;
 /// The level buttons: remember the level, the ad break, the loading panel, 2 s, then "GamePlay". The choice is
 /// stored in "LevelNo" when the screen is torn down, before the gameplay scene's objects are created.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class LevelSelectionManager : Component
 {
     public int Levelselected;
@@ -26,9 +28,9 @@ public sealed class LevelSelectionManager : Component
         Levelselected = 0;
         if (MainSound != null)
         {
-            MainSound.enabled = true;
+            MainSound.Enabled = true;
             if (Engine.Settings.GetInt(Keys.Mute) == 0)
-                MainSound.volume = 1;
+                MainSound.Volume = 1;
         }
     }
 
@@ -56,7 +58,7 @@ public sealed class LevelSelectionManager : Component
         AdBreak.Show(Engine);
         Engine.Log.Info("AdLoad****************");
         if (MainSound != null)
-            MainSound.volume = 0.15f;
+            MainSound.Volume = 0.15f;
         LoadingPanel?.SetActive(true);
         yield return new WaitForSeconds(2f);
         Engine.Scenes.LoadScene(SceneNames.GamePlay);

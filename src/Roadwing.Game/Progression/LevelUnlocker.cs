@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Shared;
@@ -8,6 +9,7 @@ namespace Roadwing.Game.Progression;
 /// Shows each level button locked or unlocked and fills each completed level's stars, from the stored progress.
 /// Completing level N unlocks N + 1; level 1 is always open. The looks are forced every frame while the screen is up.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class LevelUnlocker : Component
 {
     public const int LevelCount = Progress.LevelCount;
@@ -111,7 +113,7 @@ public sealed class LevelUnlocker : Component
             if (n < LevelCount)
                 Show(n + 1, unlocked: true);
             if (StarFill(_starint[n]) is { } fill && _stars[n] != null)
-                _stars[n]!.fillAmount = fill;
+                _stars[n]!.FillAmount = fill;
         }
     }
 

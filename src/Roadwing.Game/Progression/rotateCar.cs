@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
@@ -9,6 +10,7 @@ namespace Roadwing.Game.Progression;
 /// (the drag's sign picks the direction), and zooms between fields of view 35 and 60.
 /// </summary>
 #pragma warning disable IDE1006 // the game's own component name
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class rotateCar : Component
 #pragma warning restore IDE1006
 {
@@ -34,13 +36,13 @@ public sealed class rotateCar : Component
     protected override void Update()
     {
         var input = Engine.Input;
-        float dt = Engine.Clock.deltaTime;
-        var pivot = target?.transform.position ?? Vector3.Zero;
+        float dt = Engine.Clock.DeltaTime;
+        var pivot = target?.Transform.Position ?? Vector3.Zero;
         if (input.GetPointerDown())
-            mouseReference = PointerUp(input.pointerPosition);
+            mouseReference = PointerUp(input.PointerPosition);
         if (input.GetPointer())
         {
-            var now = PointerUp(input.pointerPosition);
+            var now = PointerUp(input.PointerPosition);
             mouseOffset = now - mouseReference;
             if (mouseOffset.X > 10 || mouseOffset.X < -10)
             {
@@ -51,22 +53,22 @@ public sealed class rotateCar : Component
         }
         else
         {
-            transform.LookAt(pivot);
+            Transform.LookAt(pivot);
             Orbit(pivot, rotation, IdleDegreesPerSecond * dt);
         }
 
         if (ZoomIn != null)
         {
             if (zin)
-                ZoomIn.fieldOfView += (35f - ZoomIn.fieldOfView) * Math.Clamp(dt, 0f, 1f);
+                ZoomIn.FieldOfView += (35f - ZoomIn.FieldOfView) * Math.Clamp(dt, 0f, 1f);
             else if (zout)
-                ZoomIn.fieldOfView += (60f - ZoomIn.fieldOfView) * Math.Clamp(dt, 0f, 1f);
+                ZoomIn.FieldOfView += (60f - ZoomIn.FieldOfView) * Math.Clamp(dt, 0f, 1f);
         }
     }
 
     public void Zoomcamera()
     {
-        float fov = ZoomIn?.fieldOfView ?? 60f;
+        float fov = ZoomIn?.FieldOfView ?? 60f;
         zin = fov > 37;
         zout = !(fov > 37);
     }
@@ -80,7 +82,7 @@ public sealed class rotateCar : Component
         if (axis.LengthSquared() < 1e-12f || degrees == 0)
             return;
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
-        transform.position = pivot + Vector3.Transform(transform.position - pivot, q);
-        transform.rotation = q * transform.rotation;
+        Transform.Position = pivot + Vector3.Transform(Transform.Position - pivot, q);
+        Transform.Rotation = q * Transform.Rotation;
     }
 }

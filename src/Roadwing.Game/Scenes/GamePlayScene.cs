@@ -32,7 +32,7 @@ public static class GamePlayScene
         var links = new HudLinks(playerCars);
         var hud = GamePlayHudBuilder.Build(engine, () => gameManager!, () => levelManager!, links);
 
-        var spawnPoint = new GameObject(engine, "SpawnPoint").transform;
+        var spawnPoint = new GameObject(engine, "SpawnPoint").Transform;
         var wiring = new LevelWiring(spawnPoint, hud.TimeOutPanel, hud.Clock, hud.Prize);
         var built = new BuiltLevel[LevelFile.Count];
         for (int n = 1; n <= LevelFile.Count; n++)
@@ -45,14 +45,14 @@ public static class GamePlayScene
             {
                 engine.Log.Error("Level refused: " + error.Message);
                 built[n - 1] = LevelBuilder.BuildRefused(engine, n, wiring);
-                built[n - 1].Root.AddComponent<RefusedLevelNotice>(r => r.notice = hud.Notice);
+                built[n - 1].Root.AddComponent<RefusedLevelNotice>(r => r.Notice = hud.Notice);
             }
         }
         var levels = built.Select(b => b.Root).ToArray();
 
         int chosen = engine.Settings.GetInt(Keys.LevelNo);
         var chosenLevel = chosen >= 1 && chosen <= LevelFile.Count ? built[chosen - 1] : null;
-        var chosenData = chosenLevel?.data;
+        var chosenData = chosenLevel?.Data;
         var waterSpawns = chosenLevel?.WaterSpawns ?? Array.Empty<GameObject>();
 
         // The managers come before the cars: their first-frame steps turn time and sound on, and the car's
@@ -68,12 +68,12 @@ public static class GamePlayScene
         });
 
         if (chosenData != null)
-            hud.Clock.text = TimerReduce.Display(chosenData.TimeLimit);
+            hud.Clock.Content = TimerReduce.Display(chosenData.TimeLimit);
 
         var cameraObject = new GameObject(engine, "CarCamera");
-        cameraObject.AddComponent<Camera>(c => c.farClipPlane = 900f);
+        cameraObject.AddComponent<Camera>(c => c.FarClipPlane = 900f);
         var carCamera = cameraObject.AddComponent<CarCamera>();
-        cameraObject.AddComponent<CarCameraTarget>(t => t.cars = playerCars);
+        cameraObject.AddComponent<CarCameraTarget>(t => t.Cars = playerCars);
 
         var particles = BuildRoadParticles(engine);
         var splash = BuildSplash(engine, playerCars);
@@ -104,17 +104,17 @@ public static class GamePlayScene
         var arrowPivot = new GameObject(engine, "ArrowPivot");
         arrowPivot.AddComponent<FollowPlayer>(f =>
         {
-            f.offset = arrowAbove;
-            f.cars = playerCars;
+            f.Offset = arrowAbove;
+            f.Cars = playerCars;
         });
         // The arrow hangs at its pivot from the start: it keeps its place when it is made the pivot's child.
-        var arrow = new GameObject(engine, "DirectionalArrow", arrowPivot.transform);
-        var arrowLook = new GameObject(engine, "Look", arrow.transform);
-        BuildArrowLook(arrowLook.transform);
+        var arrow = new GameObject(engine, "DirectionalArrow", arrowPivot.Transform);
+        var arrowLook = new GameObject(engine, "Look", arrow.Transform);
+        BuildArrowLook(arrowLook.Transform);
         arrowLook.AddComponent<ArrowFacing>();
         arrow.AddComponent<directionalArrow>(d =>
         {
-            d.pivot = arrowPivot.transform;
+            d.pivot = arrowPivot.Transform;
             d.Adjustment = arrowAbove;
         });
 
@@ -124,7 +124,7 @@ public static class GamePlayScene
         ShellObjects.AddHouseAds(engine);
         links.ExitDialog = ShellObjects.AddExitDialog(engine);
 
-        var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };
+        var respawn = new GameObject(engine, "Respawn") { Tag = Tags.Respawn };
         respawn.AddComponent<RespawnScript>(r => r.SpawnPoint = spawnPoint);
         links.Siren = new GameObject(engine, "PoliceLighton").AddComponent<PoliceLighton>();
 
@@ -136,60 +136,60 @@ public static class GamePlayScene
         var template = new GameObject(engine, "RoadParticles", active: false);
         template.AddComponent<ParticleEmitter>(p =>
         {
-            p.emitting = false;
-            p.startColor = new Color(0.85f, 0.8f, 0.7f, 0.9f);
-            p.endColor = new Color(0.6f, 0.55f, 0.5f, 0f);
-            p.additive = false;
-            p.gravityScale = 0.3f;
-            p.startSpeed = 2f;
-            p.lifetime = 0.7f;
+            p.Emitting = false;
+            p.StartColor = new Color(0.85f, 0.8f, 0.7f, 0.9f);
+            p.EndColor = new Color(0.6f, 0.55f, 0.5f, 0f);
+            p.Additive = false;
+            p.GravityScale = 0.3f;
+            p.StartSpeed = 2f;
+            p.Lifetime = 0.7f;
         });
-        template.AddComponent<ParticleBurst>(b => b.count = 10);
+        template.AddComponent<ParticleBurst>(b => b.Count = 10);
         return template;
     }
 
     private static GameObject BuildSplash(GameEngine engine, PlayerCars cars)
     {
         var splash = new GameObject(engine, "WaterSplash", active: false);
-        splash.AddComponent<FollowPlayer>(f => f.cars = cars);
+        splash.AddComponent<FollowPlayer>(f => f.Cars = cars);
         splash.AddComponent<ParticleEmitter>(p =>
         {
-            p.emissionRate = 160f;
-            p.startColor = new Color(0.85f, 0.93f, 1f, 0.9f);
-            p.endColor = new Color(0.5f, 0.7f, 1f, 0f);
-            p.additive = false;
-            p.gravityScale = 1f;
-            p.startSpeed = 7f;
-            p.spread = 40f;
-            p.lifetime = 1.1f;
-            p.startSize = 0.5f;
+            p.EmissionRate = 160f;
+            p.StartColor = new Color(0.85f, 0.93f, 1f, 0.9f);
+            p.EndColor = new Color(0.5f, 0.7f, 1f, 0f);
+            p.Additive = false;
+            p.GravityScale = 1f;
+            p.StartSpeed = 7f;
+            p.Spread = 40f;
+            p.Lifetime = 1.1f;
+            p.StartSize = 0.5f;
         });
         return splash;
     }
 
     private static void BuildLoop(GameEngine engine, string tag, Vector3 offset, PlayerCars cars)
     {
-        var holder = new GameObject(engine, tag + "Holder") { tag = tag };
-        var camera = new GameObject(engine, "LoopCamera", holder.transform, active: false);
-        camera.AddComponent<Camera>(c => c.depth = 5);
+        var holder = new GameObject(engine, tag + "Holder") { Tag = tag };
+        var camera = new GameObject(engine, "LoopCamera", holder.Transform, active: false);
+        camera.AddComponent<Camera>(c => c.Depth = 5);
         camera.AddComponent<LoopCamera>(l =>
         {
-            l.offset = offset;
-            l.cars = cars;
+            l.Offset = offset;
+            l.Cars = cars;
         });
     }
 
     private static void BuildArrowLook(Transform arrow)
     {
         var colour = Color.FromHex("#ffb21e");
-        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, 0, -0.2f), new Vector3(0.35f, 0.18f, 1.2f), colour).unlit = true;
-        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, -35, 0)).unlit = true;
-        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, 35, 0)).unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, 0, -0.2f), new Vector3(0.35f, 0.18f, 1.2f), colour).Unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, -35, 0)).Unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, 0, 0.45f), new Vector3(0.18f, 0.18f, 0.7f), colour, rotation: EulerMath.FromEuler(0, 35, 0)).Unlit = true;
         // A dark rim a little wider and lower than each part, so the arrow stands out by its edge, not its colour alone.
         var rim = Color.FromHex("#111317");
         const float w = 0.14f;
-        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, -0.06f, -0.2f), new Vector3(0.35f + w, 0.1f, 1.2f + w), rim).unlit = true;
-        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, -0.06f, 0.45f), new Vector3(0.18f + w, 0.1f, 0.7f + w), rim, rotation: EulerMath.FromEuler(0, -35, 0)).unlit = true;
-        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, -0.06f, 0.45f), new Vector3(0.18f + w, 0.1f, 0.7f + w), rim, rotation: EulerMath.FromEuler(0, 35, 0)).unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0, -0.06f, -0.2f), new Vector3(0.35f + w, 0.1f, 1.2f + w), rim).Unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(0.22f, -0.06f, 0.45f), new Vector3(0.18f + w, 0.1f, 0.7f + w), rim, rotation: EulerMath.FromEuler(0, -35, 0)).Unlit = true;
+        SceneKit.Shape(arrow, SceneKit.UnitBox, new Vector3(-0.22f, -0.06f, 0.45f), new Vector3(0.18f + w, 0.1f, 0.7f + w), rim, rotation: EulerMath.FromEuler(0, 35, 0)).Unlit = true;
     }
 }

@@ -29,25 +29,25 @@ public static class GarageScene
 
         var kit = MenuKit.Begin(engine);
         var root = kit.Root;
-        var shop = new GameObject(engine, GarageName) { tag = Tags.CarSelect }.AddComponent<CarSelection>();
+        var shop = new GameObject(engine, GarageName) { Tag = Tags.CarSelect }.AddComponent<CarSelection>();
         (shop.firstCar, shop.secondCar, shop.thirdCar, shop.fourthCar, shop.fifthCar, shop.sixthCar, shop.seventhCar) =
             (cars[0], cars[1], cars[2], cars[3], cars[4], cars[5], cars[6]);
 
         var top = kit.Box(root, "TopBar", new Vector2(0, -45), new Vector2(1280, 90), MenuStyle.Background.WithAlpha(0.85f), new Vector2(0.5f, 1));
-        kit.Label(top.transform, "Title", "GARAGE", MenuStyle.Heading, Vector2.Zero, new Vector2(400, 60), bold: true);
-        var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.MainMenu);
-        kit.Button(top.transform, "BackButton", "BACK", new Vector2(100, 0), new Vector2(150, 56), MenuStyle.Quiet, back.Load, new Vector2(0, 0.5f));
-        kit.Box(top.transform, "MoneyChip", new Vector2(-240, 0), new Vector2(220, 56), MenuStyle.Panel, new Vector2(1, 0.5f));
-        shop.TotalMoneyText = kit.Label(top.transform, "TotalMoneyText", " $0", MenuStyle.ButtonLabel, new Vector2(-240, 0), new Vector2(200, 56), MenuStyle.Gold, bold: true, anchor: new Vector2(1, 0.5f));
-        kit.Button(top.transform, "MoneyAddButton", "+ $", new Vector2(-90, 0), new Vector2(80, 56), MenuStyle.Secondary, shop.Moneyadd, new Vector2(1, 0.5f));
-        kit.MuteToggle(top.transform, new Vector2(290, 0), new Vector2(0, 0.5f));
+        kit.Label(top.Transform, "Title", "GARAGE", MenuStyle.Heading, Vector2.Zero, new Vector2(400, 60), bold: true);
+        var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.SceneName = SceneNames.MainMenu);
+        kit.Button(top.Transform, "BackButton", "BACK", new Vector2(100, 0), new Vector2(150, 56), MenuStyle.Quiet, back.Load, new Vector2(0, 0.5f));
+        kit.Box(top.Transform, "MoneyChip", new Vector2(-240, 0), new Vector2(220, 56), MenuStyle.Panel, new Vector2(1, 0.5f));
+        shop.TotalMoneyText = kit.Label(top.Transform, "TotalMoneyText", " $0", MenuStyle.ButtonLabel, new Vector2(-240, 0), new Vector2(200, 56), MenuStyle.Gold, bold: true, anchor: new Vector2(1, 0.5f));
+        kit.Button(top.Transform, "MoneyAddButton", "+ $", new Vector2(-90, 0), new Vector2(80, 56), MenuStyle.Secondary, shop.Moneyadd, new Vector2(1, 0.5f));
+        kit.MuteToggle(top.Transform, new Vector2(290, 0), new Vector2(0, 0.5f));
 
         kit.Button(root, "PreviousButton", "<", new Vector2(70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Previous"), new Vector2(0, 0.5f), fontSize: 48);
-        kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48).defaultFocus = true;
+        kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48).DefaultFocus = true;
         kit.Button(root, "ZoomButton", "ZOOM", new Vector2(-90, 220), new Vector2(130, 56), MenuStyle.Quiet, cameraOrbit.Zoomcamera, new Vector2(1, 0), fontSize: MenuStyle.Body);
 
         var card = kit.Box(root, "CarCard", new Vector2(0, 152), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
-        var c = card.transform;
+        var c = card.Transform;
         shop.carName = kit.Label(c, "carName", "", MenuStyle.Heading, new Vector2(-150, 50), new Vector2(420, 54), bold: true);
         shop.powerCar = kit.Label(c, "powerCar", "", MenuStyle.Body, new Vector2(-150, 5), new Vector2(420, 30), MenuStyle.TextMuted);
         shop.FlyingTankAverage = kit.Label(c, "FlyingTankAverage", "", MenuStyle.Body, new Vector2(-150, -28), new Vector2(420, 30), MenuStyle.TextMuted);
@@ -59,31 +59,31 @@ public static class GarageScene
         {
             tags[k - 1] = kit.Label(c, PriceTagName(k), "", MenuStyle.Heading - 4, new Vector2(215, 38), new Vector2(260, 50), MenuStyle.Gold, bold: true);
             int purchase = k;
-            buys[k - 1] = kit.Button(c, BuyButtonName(k), "BUY", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Primary, () => Buy(shop, purchase)).gameObject;
+            buys[k - 1] = kit.Button(c, BuyButtonName(k), "BUY", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Primary, () => Buy(shop, purchase)).GameObject;
         }
         (shop.PlayerCar1ValueText, shop.PlayerCar2ValueText, shop.PlayerCar3ValueText, shop.PlayerCar4ValueText, shop.PlayerCar5ValueText, shop.PlayerCar6ValueText) =
             (tags[0], tags[1], tags[2], tags[3], tags[4], tags[5]);
         (shop.BuyButton1, shop.BuyButton2, shop.BuyButton3, shop.BuyButton4, shop.BuyButton5, shop.BuyButton6) =
             (buys[0], buys[1], buys[2], buys[3], buys[4], buys[5]);
-        shop.selectButton = kit.Button(c, "SelectButton", "SELECT", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Secondary, shop.CarSelected).gameObject;
+        shop.selectButton = kit.Button(c, "SelectButton", "SELECT", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Secondary, shop.CarSelected).GameObject;
 
         var poor = kit.Box(root, "InsufMoneyPnl", new Vector2(0, 40), new Vector2(560, 110), MenuStyle.Danger);
-        kit.Label(poor.transform, "Title", "NOT ENOUGH MONEY", MenuStyle.ButtonLabel + 4, new Vector2(0, 18), new Vector2(520, 44), bold: true);
-        kit.Label(poor.transform, "Line", "Finish levels or watch a video to earn more.", MenuStyle.Small, new Vector2(0, -24), new Vector2(520, 30));
-        shop.InsufMoneyPnl = poor.gameObject;
+        kit.Label(poor.Transform, "Title", "NOT ENOUGH MONEY", MenuStyle.ButtonLabel + 4, new Vector2(0, 18), new Vector2(520, 44), bold: true);
+        kit.Label(poor.Transform, "Line", "Finish levels or watch a video to earn more.", MenuStyle.Small, new Vector2(0, -24), new Vector2(520, 30));
+        shop.InsufMoneyPnl = poor.GameObject;
 
         var offer = kit.Panel(root, "Videopnl", MenuStyle.Shade);
-        var box = kit.Box(offer.transform, "Box", Vector2.Zero, new Vector2(640, 340), MenuStyle.Panel);
-        kit.Label(box.transform, "Title", "FREE MONEY", MenuStyle.Heading, new Vector2(0, 110), new Vector2(600, 56), MenuStyle.Gold, bold: true);
-        kit.Label(box.transform, "Line", "Watch a short video and get $" + CarSelection.MoneyPerVideo + ".", MenuStyle.Body, new Vector2(0, 50), new Vector2(600, 32), MenuStyle.TextMuted);
+        var box = kit.Box(offer.Transform, "Box", Vector2.Zero, new Vector2(640, 340), MenuStyle.Panel);
+        kit.Label(box.Transform, "Title", "FREE MONEY", MenuStyle.Heading, new Vector2(0, 110), new Vector2(600, 56), MenuStyle.Gold, bold: true);
+        kit.Label(box.Transform, "Line", "Watch a short video and get $" + CarSelection.MoneyPerVideo + ".", MenuStyle.Body, new Vector2(0, 50), new Vector2(600, 32), MenuStyle.TextMuted);
         MoneyVideoAd? video = null;
-        var watch = kit.Button(box.transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => video!.ShowRewardedVideo());
-        video = watch.gameObject.AddComponent<MoneyVideoAd>();
-        kit.Button(box.transform, "CancelButton", "CLOSE", new Vector2(120, -80), new Vector2(200, 66), MenuStyle.Quiet, shop.Cancel);
-        var notice = kit.Box(box.transform, "AdNotText", new Vector2(0, -5), new Vector2(560, 44), MenuStyle.Danger);
-        kit.Label(notice.transform, "Text", "No video right now. Try again soon.", MenuStyle.Body, Vector2.Zero, new Vector2(540, 44), bold: true);
-        video.AdnotText = notice.gameObject;
-        shop.Videopnl = offer.gameObject;
+        var watch = kit.Button(box.Transform, "WatchVideo", "WATCH", new Vector2(-120, -80), new Vector2(200, 66), MenuStyle.Primary, () => video!.ShowRewardedVideo());
+        video = watch.GameObject.AddComponent<MoneyVideoAd>();
+        kit.Button(box.Transform, "CancelButton", "CLOSE", new Vector2(120, -80), new Vector2(200, 66), MenuStyle.Quiet, shop.Cancel);
+        var notice = kit.Box(box.Transform, "AdNotText", new Vector2(0, -5), new Vector2(560, 44), MenuStyle.Danger);
+        kit.Label(notice.Transform, "Text", "No video right now. Try again soon.", MenuStyle.Body, Vector2.Zero, new Vector2(540, 44), bold: true);
+        video.AdnotText = notice.GameObject;
+        shop.Videopnl = offer.GameObject;
 
         ShellObjects.AddExitDialog(engine);
     }
@@ -104,40 +104,40 @@ public static class GarageScene
     private static GameObject[] BuildShowroom(GameEngine engine, out rotateCar orbit)
     {
         var look = engine.RenderSettings;
-        look.skyTop = Color.FromHex("#1a2330");
-        look.skyHorizon = Color.FromHex("#3b4a5c");
-        look.ambient = new Color(0.42f, 0.44f, 0.5f);
-        look.sunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
-        look.fogStart = 40;
-        look.fogEnd = 120;
+        look.SkyTop = Color.FromHex("#1a2330");
+        look.SkyHorizon = Color.FromHex("#3b4a5c");
+        look.Ambient = new Color(0.42f, 0.44f, 0.5f);
+        look.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        look.FogStart = 40;
+        look.FogEnd = 120;
 
         var meshes = new ShowroomMeshes();
         var room = new GameObject(engine, "Showroom");
-        meshes.Block(engine, "Floor", room.transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
-        meshes.Block(engine, "Turntable", room.transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
-        meshes.Block(engine, "BackWall", room.transform, new Vector3(0, 5, -18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
+        meshes.Block(engine, "Floor", room.Transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
+        meshes.Block(engine, "Turntable", room.Transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
+        meshes.Block(engine, "BackWall", room.Transform, new Vector3(0, 5, -18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
         // A colour cube on a plinth by the wall: the showroom's one ornament.
-        meshes.Block(engine, "Plinth", room.transform, new Vector3(-7, 0.6f, -12), new Vector3(1.6f, 1.2f, 1.6f), Color.FromHex("#56606e"));
-        var hue = new GameObject(engine, "HueCube", room.transform);
-        hue.transform.localPosition = new Vector3(-7, 1.9f, -12);
-        hue.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
+        meshes.Block(engine, "Plinth", room.Transform, new Vector3(-7, 0.6f, -12), new Vector3(1.6f, 1.2f, 1.6f), Color.FromHex("#56606e"));
+        var hue = new GameObject(engine, "HueCube", room.Transform);
+        hue.Transform.LocalPosition = new Vector3(-7, 1.9f, -12);
+        hue.Transform.LocalScale = new Vector3(1.4f, 1.4f, 1.4f);
         hue.AddComponent<Roadwing.Game.Vehicle.HueCube>();
-        hue.AddComponent<Roadwing.Game.Gameplay.Spin>(r => r.degreesPerSecond = 25f);
+        hue.AddComponent<Roadwing.Game.Gameplay.Spin>(r => r.DegreesPerSecond = 25f);
         var target = new GameObject(engine, "CarTarget");
-        target.transform.position = new Vector3(0, 0.8f, 0);
+        target.Transform.Position = new Vector3(0, 0.8f, 0);
         var cars = new GameObject[CarCatalog.All.Count];
         for (int i = 0; i < cars.Length; i++)
         {
-            cars[i] = new GameObject(engine, "Car" + (i + 1), room.transform, active: i == 0);
+            cars[i] = new GameObject(engine, "Car" + (i + 1), room.Transform, active: i == 0);
             CarModel.BuildShowroom(cars[i], CarCatalog.All[i]);
-            cars[i].transform.localPosition = new Vector3(0, 0.1f, 0);
+            cars[i].Transform.LocalPosition = new Vector3(0, 0.1f, 0);
         }
 
         var camera = new GameObject(engine, "Main Camera");
         // A front three-quarter view to open with; the idle orbit then shows the rest.
-        camera.transform.position = new Vector3(4.5f, 2.4f, 6.5f);
-        camera.transform.LookAt(target.transform.position);
-        camera.AddComponent<Camera>(c => c.fieldOfView = 60);
+        camera.Transform.Position = new Vector3(4.5f, 2.4f, 6.5f);
+        camera.Transform.LookAt(target.Transform.Position);
+        camera.AddComponent<Camera>(c => c.FieldOfView = 60);
         orbit = camera.AddComponent<rotateCar>(r =>
         {
             r.target = target;

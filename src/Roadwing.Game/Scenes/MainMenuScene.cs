@@ -28,13 +28,13 @@ public static class MainMenuScene
 
         // A dark strip on the left keeps the buttons readable over the 3D road.
         var side = kit.Box(root, "SideBar", new Vector2(230, 0), new Vector2(460, 720), MenuStyle.Background.WithAlpha(0.82f), new Vector2(0, 0.5f));
-        var s = side.transform;
+        var s = side.Transform;
         kit.Label(s, "Title", "ROADWING", MenuStyle.Title, new Vector2(0, 250), new Vector2(420, 80), MenuStyle.Primary, bold: true);
         kit.Label(s, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Small, new Vector2(0, 200), new Vector2(420, 30), MenuStyle.TextMuted);
         var size = new Vector2(320, 64);
-        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 120), size, MenuStyle.Primary, () => manager.MainMenuButton("Play")).defaultFocus = true;
+        kit.Button(s, "PlayButton", "PLAY", new Vector2(0, 120), size, MenuStyle.Primary, () => manager.MainMenuButton("Play")).DefaultFocus = true;
         kit.Button(s, "LevelsButton", "LEVELS", new Vector2(0, 38), size, MenuStyle.Secondary, () => manager.MainMenuButton("Selection"));
-        var garage = new GameObject(engine, "GarageDoor").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.Garage);
+        var garage = new GameObject(engine, "GarageDoor").AddComponent<LoadSceneButton>(l => l.SceneName = SceneNames.Garage);
         kit.Button(s, "GarageButton", "GARAGE", new Vector2(0, -44), size, MenuStyle.Quiet, garage.Load);
         kit.Button(s, "SettingsButton", "SETTINGS", new Vector2(0, -126), size, MenuStyle.Quiet, () => settings.Open());
         kit.Button(s, "MoreGamesButton", "MORE GAMES", new Vector2(0, -208), size, MenuStyle.Quiet, () => manager.MainMenuButton("MoreGames"));
@@ -53,35 +53,35 @@ public static class MainMenuScene
     private static void BuildBackdrop(GameEngine engine)
     {
         var look = engine.RenderSettings;
-        look.skyTop = Color.FromHex("#3f78c9");
-        look.skyHorizon = Color.FromHex("#f1c58f");
-        look.sunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.6f));
-        look.fogStart = 60;
-        look.fogEnd = 260;
+        look.SkyTop = Color.FromHex("#3f78c9");
+        look.SkyHorizon = Color.FromHex("#f1c58f");
+        look.SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.6f));
+        look.FogStart = 60;
+        look.FogEnd = 260;
 
         var meshes = new ShowroomMeshes();
         var world = new GameObject(engine, "Backdrop");
-        meshes.Block(engine, "Ground", world.transform, new Vector3(0, -0.5f, 40), new Vector3(400, 1, 400), Color.FromHex("#4f8a3c"));
-        meshes.Block(engine, "Road", world.transform, new Vector3(0, 0.01f, 40), new Vector3(9, 0.04f, 400), Color.FromHex("#3a3d42"));
+        meshes.Block(engine, "Ground", world.Transform, new Vector3(0, -0.5f, 40), new Vector3(400, 1, 400), Color.FromHex("#4f8a3c"));
+        meshes.Block(engine, "Road", world.Transform, new Vector3(0, 0.01f, 40), new Vector3(9, 0.04f, 400), Color.FromHex("#3a3d42"));
         for (int i = 0; i < 40; i++)
-            meshes.Block(engine, "Stripe" + i, world.transform, new Vector3(0, 0.05f, -40 + i * 10), new Vector3(0.25f, 0.02f, 4), Color.FromHex("#f2f2f2"));
+            meshes.Block(engine, "Stripe" + i, world.Transform, new Vector3(0, 0.05f, -40 + i * 10), new Vector3(0.25f, 0.02f, 4), Color.FromHex("#f2f2f2"));
         for (int i = 0; i < 16; i++)
         {
             float side = i % 2 == 0 ? 1 : -1;
             float z = -10 + i * 12;
             float x = side * (9 + (i * 7 % 5));
-            meshes.Block(engine, "Trunk" + i, world.transform, new Vector3(x, 1, z), new Vector3(0.5f, 2, 0.5f), Color.FromHex("#6b4a2b"));
-            meshes.Block(engine, "Crown" + i, world.transform, new Vector3(x, 3, z), new Vector3(2.6f, 2.4f, 2.6f), Color.FromHex("#2f6b2a"));
+            meshes.Block(engine, "Trunk" + i, world.Transform, new Vector3(x, 1, z), new Vector3(0.5f, 2, 0.5f), Color.FromHex("#6b4a2b"));
+            meshes.Block(engine, "Crown" + i, world.Transform, new Vector3(x, 3, z), new Vector3(2.6f, 2.4f, 2.6f), Color.FromHex("#2f6b2a"));
         }
         int carNo = engine.Settings.GetInt(Keys.CarNo, 1);
-        var car = new GameObject(engine, "MenuCar", world.transform);
+        var car = new GameObject(engine, "MenuCar", world.Transform);
         CarModel.BuildShowroom(car, CarCatalog.Get(carNo) ?? CarCatalog.All[0]);
-        car.transform.localPosition = new Vector3(-2.5f, 0, 7f);
-        car.transform.localEulerAngles = new Vector3(0, 35, 0);
+        car.Transform.LocalPosition = new Vector3(-2.5f, 0, 7f);
+        car.Transform.LocalEulerAngles = new Vector3(0, 35, 0);
 
         var camera = new GameObject(engine, "Main Camera");
-        camera.transform.position = new Vector3(3.5f, 2.6f, -2f);
-        camera.transform.LookAt(new Vector3(0f, 0.8f, 7f));
-        camera.AddComponent<Camera>(c => c.fieldOfView = 50);
+        camera.Transform.Position = new Vector3(3.5f, 2.6f, -2f);
+        camera.Transform.LookAt(new Vector3(0f, 0.8f, 7f));
+        camera.AddComponent<Camera>(c => c.FieldOfView = 50);
     }
 }

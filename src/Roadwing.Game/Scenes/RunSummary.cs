@@ -13,7 +13,7 @@ public static class RunSummary
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
-            w.WriteString("scene", engine.Scenes.activeScene?.name ?? "");
+            w.WriteString("scene", engine.Scenes.ActiveScene?.Name ?? "");
             w.WriteNumber("level", report.Level);
             w.WriteNumber("car", report.Car);
             w.WriteString("outcome", report.Outcome);

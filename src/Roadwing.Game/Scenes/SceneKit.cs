@@ -25,33 +25,33 @@ public static class SceneKit
     public static GameObject Node(GameEngine engine, string name, Transform? parent, Vector3 position, float yaw = 0, bool active = true)
     {
         var go = new GameObject(engine, name, parent, active);
-        go.transform.localPosition = position;
-        go.transform.localRotation = EulerMath.FromEuler(0, yaw, 0);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = EulerMath.FromEuler(0, yaw, 0);
         return go;
     }
 
     /// <summary>A drawn shape as a child of <paramref name="parent"/>, scaled from a shared unit mesh.</summary>
     public static MeshRenderer Shape(Transform parent, Mesh unitMesh, Vector3 localPosition, Vector3 scale, Color color, string name = "Mesh", Quaternion? rotation = null)
     {
-        var go = new GameObject(parent.gameObject.Engine, name, parent);
-        go.transform.localPosition = localPosition;
-        go.transform.localRotation = rotation ?? Quaternion.Identity;
-        go.transform.localScale = scale;
+        var go = new GameObject(parent.GameObject.Engine, name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = rotation ?? Quaternion.Identity;
+        go.Transform.LocalScale = scale;
         return go.AddComponent<MeshRenderer>(r =>
         {
-            r.mesh = unitMesh;
-            r.color = color;
+            r.Mesh = unitMesh;
+            r.Color = color;
         });
     }
 
     /// <summary>A solid, drawn box: the collider on the object itself, the look on a scaled child.</summary>
     public static GameObject SolidBox(GameEngine engine, string name, Transform? parent, Vector3 position, Quaternion rotation, Vector3 size, Color color, string tag = GameObject.Untagged)
     {
-        var go = new GameObject(engine, name, parent) { tag = tag };
-        go.transform.localPosition = position;
-        go.transform.localRotation = rotation;
-        go.AddComponent<BoxCollider>(b => b.size = size);
-        Shape(go.transform, UnitBox, Vector3.Zero, size, color);
+        var go = new GameObject(engine, name, parent) { Tag = tag };
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.AddComponent<BoxCollider>(b => b.Size = size);
+        Shape(go.Transform, UnitBox, Vector3.Zero, size, color);
         return go;
     }
 
@@ -59,11 +59,11 @@ public static class SceneKit
     public static GameObject Trigger(GameEngine engine, string name, Transform? parent, Vector3 position, float yaw, Vector3 size, string tag, bool active = true)
     {
         var go = Node(engine, name, parent, position, yaw, active);
-        go.tag = tag;
+        go.Tag = tag;
         go.AddComponent<BoxCollider>(b =>
         {
-            b.size = size;
-            b.isTrigger = true;
+            b.Size = size;
+            b.IsTrigger = true;
         });
         return go;
     }

@@ -37,7 +37,7 @@ public static class SelectionMenuScene
         var unlocker = new GameObject(engine, "LevelUnlocker").AddComponent<LevelUnlocker>();
 
         kit.Label(root, "Title", "SELECT LEVEL", MenuStyle.Heading, new Vector2(0, -50), new Vector2(700, 60), bold: true, anchor: new Vector2(0.5f, 1));
-        var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.sceneName = SceneNames.MainMenu);
+        var back = new GameObject(engine, "BackToMenu").AddComponent<LoadSceneButton>(l => l.SceneName = SceneNames.MainMenu);
         kit.Button(root, "BackButton", "BACK", new Vector2(100, -50), new Vector2(150, 56), MenuStyle.Quiet, back.Load, new Vector2(0, 1));
         kit.Button(root, "HelpButton", "?", new Vector2(-270, -50), new Vector2(56, 56), MenuStyle.Quiet, manager.SelectionPanelActivate, new Vector2(1, 1));
         kit.MuteToggle(root, new Vector2(-120, -50), new Vector2(1, 1));
@@ -45,7 +45,7 @@ public static class SelectionMenuScene
         var grid = UIFactory.CreateRect(root, "LevelGrid", new Vector2(0, -20), new Vector2(Columns * 220, 4 * 128));
         var looks = new (GameObject unlocked, GameObject locked, Image stars)[LevelUnlocker.LevelCount + 1];
         for (int level = 1; level <= LevelUnlocker.LevelCount; level++)
-            looks[level] = Tile(kit, grid.transform, level, manager);
+            looks[level] = Tile(kit, grid.Transform, level, manager);
         Assign(unlocker, looks);
 
         // Under the grid's outer columns: the banner strip takes the bottom centre.
@@ -53,13 +53,13 @@ public static class SelectionMenuScene
             kit.AdPlace(root, "FrontAdSlot" + i, i, false, new Vector2((i == 1 ? -1 : 1) * 412, 42), new Vector2(256, 64), new Vector2(0.5f, 0));
 
         var help = kit.Panel(root, "SelectionPanel", MenuStyle.Shade);
-        var box = kit.Box(help.transform, "Box", Vector2.Zero, new Vector2(720, 380), MenuStyle.Panel);
-        kit.Label(box.transform, "Title", "HOW TO PLAY", MenuStyle.Heading, new Vector2(0, 135), new Vector2(660, 56), bold: true);
-        kit.Label(box.transform, "Line1", "Take the glowing points in order, then reach the finish.", MenuStyle.Body, new Vector2(0, 60), new Vector2(660, 32), MenuStyle.TextMuted);
-        kit.Label(box.transform, "Line2", "Press F or the wing button to fly over gaps.", MenuStyle.Body, new Vector2(0, 20), new Vector2(660, 32), MenuStyle.TextMuted);
-        kit.Label(box.transform, "Line3", "Finish fast for three stars. Each finish opens the next level.", MenuStyle.Body, new Vector2(0, -20), new Vector2(660, 32), MenuStyle.TextMuted);
-        kit.Button(box.transform, "CloseButton", "GOT IT", new Vector2(0, -125), new Vector2(220, 64), MenuStyle.Primary, manager.SelectionPanelDeactivate);
-        manager.SelectionPanel = help.gameObject;
+        var box = kit.Box(help.Transform, "Box", Vector2.Zero, new Vector2(720, 380), MenuStyle.Panel);
+        kit.Label(box.Transform, "Title", "HOW TO PLAY", MenuStyle.Heading, new Vector2(0, 135), new Vector2(660, 56), bold: true);
+        kit.Label(box.Transform, "Line1", "Take the glowing points in order, then reach the finish.", MenuStyle.Body, new Vector2(0, 60), new Vector2(660, 32), MenuStyle.TextMuted);
+        kit.Label(box.Transform, "Line2", "Press F or the wing button to fly over gaps.", MenuStyle.Body, new Vector2(0, 20), new Vector2(660, 32), MenuStyle.TextMuted);
+        kit.Label(box.Transform, "Line3", "Finish fast for three stars. Each finish opens the next level.", MenuStyle.Body, new Vector2(0, -20), new Vector2(660, 32), MenuStyle.TextMuted);
+        kit.Button(box.Transform, "CloseButton", "GOT IT", new Vector2(0, -125), new Vector2(220, 64), MenuStyle.Primary, manager.SelectionPanelDeactivate);
+        manager.SelectionPanel = help.GameObject;
 
         manager.LoadingPanel = kit.LoadingPanel(root, "LoadingPanel", "GET READY", 2f, active: false);
         ShellObjects.AddExitDialog(engine);
@@ -73,33 +73,33 @@ public static class SelectionMenuScene
         string number = level.ToString(CultureInfo.InvariantCulture);
 
         // Level 1 opens unlocked; the others start locked until the unlocker reads the progress.
-        var open = kit.Button(slot.transform, UnlockedName(level), "", Vector2.Zero, TileSize, MenuStyle.Primary,
+        var open = kit.Button(slot.Transform, UnlockedName(level), "", Vector2.Zero, TileSize, MenuStyle.Primary,
             () => manager.selectLevel(Names.LevelRoot(level)), active: level == 1);
-        open.defaultFocus = level == 1;
-        kit.Label(open.transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), bold: true);
-        kit.Box(open.transform, "StarTrack", new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Background.WithAlpha(0.6f));
-        var stars = kit.Box(open.transform, StarName(level), new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Gold);
-        stars.type = ImageType.Filled;
-        stars.fillMethod = FillMethod.Horizontal;
-        stars.fillOrigin = (int)OriginHorizontal.Left;
-        stars.fillAmount = 0;
-        stars.raycastTarget = false;
+        open.DefaultFocus = level == 1;
+        kit.Label(open.Transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), bold: true);
+        kit.Box(open.Transform, "StarTrack", new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Background.WithAlpha(0.6f));
+        var stars = kit.Box(open.Transform, StarName(level), new Vector2(0, -30), new Vector2(150, 22), MenuStyle.Gold);
+        stars.Type = ImageType.Filled;
+        stars.FillMethod = FillMethod.Horizontal;
+        stars.FillOrigin = (int)OriginHorizontal.Left;
+        stars.FillAmount = 0;
+        stars.RaycastTarget = false;
         // The bar's fill is the rating; the glyphs over it say it by shape: filled stars earned, outlines not.
         var glyphs = new Text[3];
         for (int i = 0; i < 3; i++)
-            glyphs[i] = kit.Label(open.transform, "Star" + (i + 1), "☆", 22, new Vector2(-50 + i * 50, -30), new Vector2(50, 26), bold: true);
-        open.gameObject.AddComponent<StarGlyphs>(g =>
+            glyphs[i] = kit.Label(open.Transform, "Star" + (i + 1), "☆", 22, new Vector2(-50 + i * 50, -30), new Vector2(50, 26), bold: true);
+        open.GameObject.AddComponent<StarGlyphs>(g =>
         {
-            g.source = stars;
-            g.stars = glyphs;
+            g.Source = stars;
+            g.Stars = glyphs;
         });
 
-        var closed = kit.Box(slot.transform, LockedName(level), Vector2.Zero, TileSize, MenuStyle.Locked);
-        closed.gameObject.SetActive(level != 1);
-        kit.Label(closed.transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), MenuStyle.TextMuted, bold: true);
-        Padlock.Build(closed.transform, new Vector2(-54, -30), 24, MenuStyle.TextMuted, MenuStyle.Locked);
-        kit.Label(closed.transform, "Lock", "LOCKED", MenuStyle.Small, new Vector2(26, -30), new Vector2(116, 28), MenuStyle.TextMuted, TextAnchor.MiddleLeft);
-        return (open.gameObject, closed.gameObject, stars);
+        var closed = kit.Box(slot.Transform, LockedName(level), Vector2.Zero, TileSize, MenuStyle.Locked);
+        closed.GameObject.SetActive(level != 1);
+        kit.Label(closed.Transform, "Number", number, 44, new Vector2(0, 14), new Vector2(180, 56), MenuStyle.TextMuted, bold: true);
+        Padlock.Build(closed.Transform, new Vector2(-54, -30), 24, MenuStyle.TextMuted, MenuStyle.Locked);
+        kit.Label(closed.Transform, "Lock", "LOCKED", MenuStyle.Small, new Vector2(26, -30), new Vector2(116, 28), MenuStyle.TextMuted, TextAnchor.MiddleLeft);
+        return (open.GameObject, closed.GameObject, stars);
     }
 
     private static void Assign(LevelUnlocker u, (GameObject unlocked, GameObject locked, Image stars)[] l)

@@ -25,37 +25,37 @@ public static class StartUpScene
         var kit = MenuKit.Begin(engine);
         var root = kit.Root;
         var splash = kit.Panel(root, "Splash", MenuStyle.Background);
-        kit.Label(splash.transform, "Title", "ROADWING", 96, new Vector2(0, 150), new Vector2(1000, 120), MenuStyle.Primary, bold: true);
-        kit.Label(splash.transform, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Body, new Vector2(0, 72), new Vector2(800, 36), MenuStyle.TextMuted);
-        var loading = kit.LoadingPanel(splash.transform, "Loading", "", 6f, active: true);
-        loading.GetComponent<Image>()!.color = Color.clear;
-        loading.GetComponent<Image>()!.raycastTarget = false;
+        kit.Label(splash.Transform, "Title", "ROADWING", 96, new Vector2(0, 150), new Vector2(1000, 120), MenuStyle.Primary, bold: true);
+        kit.Label(splash.Transform, "Tagline", "Drive it. Fly it. Finish it.", MenuStyle.Body, new Vector2(0, 72), new Vector2(800, 36), MenuStyle.TextMuted);
+        var loading = kit.LoadingPanel(splash.Transform, "Loading", "", 6f, active: true);
+        loading.GetComponent<Image>()!.Color = Color.Clear;
+        loading.GetComponent<Image>()!.RaycastTarget = false;
         // The splash's bar follows the wait for the main menu rather than a fixed fill time.
         var fixedFill = loading.GetComponent<LoadingScript>()!;
-        fixedFill.enabled = false;
-        var caption = kit.Label(loading.transform, "Caption", "", MenuStyle.Body, new Vector2(0, -190), new Vector2(800, 36), MenuStyle.TextMuted);
+        fixedFill.Enabled = false;
+        var caption = kit.Label(loading.Transform, "Caption", "", MenuStyle.Body, new Vector2(0, -190), new Vector2(800, 36), MenuStyle.TextMuted);
         loading.AddComponent<StartUpProgress>(p =>
         {
-            p.bar = fixedFill.loadingBar;
-            p.percent = fixedFill.Percent;
-            p.caption = caption;
+            p.Bar = fixedFill.loadingBar;
+            p.Percent = fixedFill.Percent;
+            p.Caption = caption;
         });
 
         var gate = kit.Panel(root, GateName, MenuStyle.Background);
-        var g = gate.transform;
+        var g = gate.Transform;
         kit.Label(g, "Title", "Welcome to Roadwing", MenuStyle.Title - 8, new Vector2(0, 230), new Vector2(1100, 80), bold: true);
         kit.Label(g, "Line", "Please enter your date of birth", MenuStyle.Body + 4, new Vector2(0, 165), new Vector2(1000, 40), MenuStyle.TextMuted);
         // the card holds the choosers and their confirmation, so CONFIRM reads as part of the question
         var card = kit.Box(g, "Card", new Vector2(0, -55), new Vector2(860, 350), MenuStyle.Panel);
         var script = new GameObject(engine, "DropDownScript").AddComponent<DropDownScript>();
-        script.ageVarification_Pnl = gate.gameObject;
-        script.month = Chooser(kit, card.transform, "Month", -280, script);
-        script.day = Chooser(kit, card.transform, "Day", 0, script);
-        script.year = Chooser(kit, card.transform, "Year", 280, script);
-        var confirm = kit.Button(card.transform, ConfirmName, "CONFIRM", new Vector2(0, -115), new Vector2(280, 70), MenuStyle.Primary, script.SelectButton);
-        script.selectButton = confirm.gameObject;
+        script.ageVarification_Pnl = gate.GameObject;
+        script.month = Chooser(kit, card.Transform, "Month", -280, script);
+        script.day = Chooser(kit, card.Transform, "Day", 0, script);
+        script.year = Chooser(kit, card.Transform, "Year", 280, script);
+        var confirm = kit.Button(card.Transform, ConfirmName, "CONFIRM", new Vector2(0, -115), new Vector2(280, 70), MenuStyle.Primary, script.SelectButton);
+        script.selectButton = confirm.GameObject;
         // shown once all three are chosen: Enter then confirms
-        confirm.defaultFocus = true;
+        confirm.DefaultFocus = true;
         kit.Label(g, "Note", "We only use this to choose suitable ads.", MenuStyle.Small, new Vector2(0, -300), new Vector2(900, 30), MenuStyle.TextMuted);
 
         new GameObject(engine, "NextLoad").AddComponent<NextLoad>(n => n.videoAdGameId = engine.Config.GetString("videoAdGameId"));
@@ -65,20 +65,20 @@ public static class StartUpScene
     private static Dropdown Chooser(MenuKit kit, Transform card, string label, float x, DropDownScript script)
     {
         kit.Label(card, label + "Label", label.ToUpperInvariant(), MenuStyle.Small, new Vector2(x, 115), new Vector2(240, 30), MenuStyle.TextMuted, bold: true);
-        var box = kit.Box(card, label, new Vector2(x, 55), new Vector2(240, 64), Color.white);
-        var caption = kit.Label(box.transform, "Label", "", MenuStyle.ButtonLabel, new Vector2(8, 0), new Vector2(200, 64), MenuStyle.TextDark, TextAnchor.MiddleLeft, bold: true);
-        caption.gameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.One, new Vector2(8, 0), new Vector2(-16, 0));
-        var dropdown = box.gameObject.AddComponent<Dropdown>(d =>
+        var box = kit.Box(card, label, new Vector2(x, 55), new Vector2(240, 64), Color.White);
+        var caption = kit.Label(box.Transform, "Label", "", MenuStyle.ButtonLabel, new Vector2(8, 0), new Vector2(200, 64), MenuStyle.TextDark, TextAnchor.MiddleLeft, bold: true);
+        caption.GameObject.GetComponent<RectTransform>()!.Place(Vector2.Zero, Vector2.One, new Vector2(8, 0), new Vector2(-16, 0));
+        var dropdown = box.GameObject.AddComponent<Dropdown>(d =>
         {
-            d.itemHeight = 40;
-            d.itemFontSize = MenuStyle.Body;
-            d.maxVisibleItems = 8;
-            d.selectedItemColor = Color.FromHex("#ffe2c2");
+            d.ItemHeight = 40;
+            d.ItemFontSize = MenuStyle.Body;
+            d.MaxVisibleItems = 8;
+            d.SelectedItemColor = Color.FromHex("#ffe2c2");
         });
-        dropdown.onValueChanged.AddListener(script.OkButton);
+        dropdown.OnValueChanged.AddListener(script.OkButton);
         // A dropdown is no button: a click entry gives it the click sound.
-        box.gameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => { });
-        kit.AddClickSound(box.gameObject);
+        box.GameObject.AddComponent<EventTrigger>().AddListener(EventTriggerType.PointerClick, _ => { });
+        kit.AddClickSound(box.GameObject);
         return dropdown;
     }
 }

@@ -33,48 +33,48 @@ public static class UiKit
     public static Text Label(Transform parent, string name, string text, int size, Vector2 at, Vector2 box, Vector2? anchor = null, TextAnchor align = TextAnchor.MiddleCenter, Color? color = null, bool bold = false)
     {
         var rect = UIFactory.CreateRect(parent, name, at, box, anchor);
-        return rect.gameObject.AddComponent<Text>(t =>
+        return rect.GameObject.AddComponent<Text>(t =>
         {
-            t.text = text;
-            t.fontSize = size;
-            t.alignment = align;
-            t.color = color ?? TextLight;
-            t.bold = bold;
-            t.raycastTarget = false;
+            t.Content = text;
+            t.FontSize = size;
+            t.Alignment = align;
+            t.Color = color ?? TextLight;
+            t.Bold = bold;
+            t.RaycastTarget = false;
         });
     }
 
     /// <summary>Gives <paramref name="text"/> the dark rim, so it reads on any background; small texts get a thin one, or the rim would fill their letters in.</summary>
     public static Text Outlined(this Text text)
     {
-        text.outline = Rim;
-        text.outlineWidth = Math.Clamp(text.fontSize / 12f, 1f, 3f);
+        text.Outline = Rim;
+        text.OutlineWidth = Math.Clamp(text.FontSize / 12f, 1f, 3f);
         return text;
     }
 
     public static Image Box(Transform parent, string name, Vector2 at, Vector2 size, Color color, Vector2? anchor = null, bool active = true)
     {
         var rect = UIFactory.CreateRect(parent, name, at, size, anchor, active);
-        return rect.gameObject.AddComponent<Image>(i => i.color = color);
+        return rect.GameObject.AddComponent<Image>(i => i.Color = color);
     }
 
     /// <summary>A full-screen panel, hidden unless <paramref name="active"/>.</summary>
     public static GameObject Screen(Transform parent, string name, Color shade, bool active = false)
     {
         var panel = UIFactory.CreatePanel(parent, name, shade, active);
-        return panel.gameObject;
+        return panel.GameObject;
     }
 
     /// <summary>A labelled button; <paramref name="onClick"/> runs when it is clicked.</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 at, Vector2 size, Action onClick, Color? color = null, Vector2? anchor = null, int fontSize = 24)
     {
         var image = Box(parent, name, at, size, color ?? Accent, anchor);
-        var text = UIFactory.CreateText(image.transform, "Text", label, fontSize);
-        text.color = Ink;
-        text.bold = true;
-        text.raycastTarget = false;
-        var button = image.gameObject.AddComponent<Button>();
-        button.onClick.AddListener(onClick);
+        var text = UIFactory.CreateText(image.Transform, "Text", label, fontSize);
+        text.Color = Ink;
+        text.Bold = true;
+        text.RaycastTarget = false;
+        var button = image.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
         return button;
     }
 }

@@ -21,7 +21,7 @@ public sealed class PlayerCars
         {
             foreach (var car in _cars)
             {
-                if (!car.IsDestroyed && car.activeInHierarchy)
+                if (!car.IsDestroyed && car.ActiveInHierarchy)
                     return car;
             }
             return null;

@@ -254,9 +254,9 @@ public sealed class PlayerSettings : IEngineSystem
     /// <summary>Puts the levels that live in the engine where the values say.</summary>
     private void Apply()
     {
-        _engine.AudioListener.musicVolume = MusicVolume / 100f;
-        _engine.AudioListener.effectsVolume = EffectsVolume / 100f;
-        EventSystem.For(_engine).uiScale = UiScale / 100f;
+        _engine.AudioListener.MusicVolume = MusicVolume / 100f;
+        _engine.AudioListener.EffectsVolume = EffectsVolume / 100f;
+        EventSystem.For(_engine).UiScale = UiScale / 100f;
         if (Input is { } input)
             input.SteeringSensitivity = SteeringSensitivity;
     }

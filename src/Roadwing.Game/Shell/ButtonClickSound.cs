@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
@@ -5,6 +6,7 @@ using Roadwing.Engine.UI;
 namespace Roadwing.Game.Shell;
 
 /// <summary>Gives the button (or pointer-click trigger) on its object a click sound.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class ButtonClickSound : Component
 {
     public AudioSource? AudioSource;
@@ -12,10 +14,10 @@ public sealed class ButtonClickSound : Component
 
     protected override void Awake()
     {
-        GetComponent<Button>()?.onClick.AddListener(PlayClickSound);
+        GetComponent<Button>()?.OnClick.AddListener(PlayClickSound);
         // One click entry is what scenes hold; with several, the first gets the sound and the button hook stays.
-        var entry = GetComponent<EventTrigger>()?.triggers.FirstOrDefault(e => e.eventID == EventTriggerType.PointerClick);
-        entry?.callback.AddListener(_ => PlayClickSound());
+        var entry = GetComponent<EventTrigger>()?.Triggers.FirstOrDefault(e => e.EventID == EventTriggerType.PointerClick);
+        entry?.Callback.AddListener(_ => PlayClickSound());
     }
 
     public void PlayClickSound()

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Rendering;
@@ -10,6 +11,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Shell;
 
 /// <summary>The one-time age gate: month, day and year dropdowns, a confirm button, then the first ads and the main menu.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class DropDownScript : Component
 {
     public static readonly Color MissingCaption = Color.FromBytes(255, 0, 8);
@@ -65,7 +67,7 @@ public sealed class DropDownScript : Component
 
     public void OkButton(int index)
     {
-        int m = month?.value ?? 0, d = day?.value ?? 0, y = year?.value ?? 0;
+        int m = month?.Value ?? 0, d = day?.Value ?? 0, y = year?.Value ?? 0;
         // A day the chosen month does not have (31 April, 30 February) can't be confirmed: its caption stays red.
         bool dayExists = d == 0 || m == 0 || AgeGate.DayExists(m, d, y == 0 ? null : AgeGate.FirstYear - 1 + y);
         selectButton?.SetActive(m != 0 && d != 0 && y != 0 && dayExists);
@@ -76,14 +78,14 @@ public sealed class DropDownScript : Component
 
     private static void Colour(Dropdown? dropdown, bool chosen)
     {
-        var caption = dropdown?.captionText;
+        var caption = dropdown?.CaptionText;
         if (caption != null)
-            caption.color = chosen ? ChosenCaption : MissingCaption;
+            caption.Color = chosen ? ChosenCaption : MissingCaption;
     }
 
     public void SelectButton()
     {
-        dateOfBirth = Month[month?.value ?? 0] + "/" + Day[day?.value ?? 0] + "/" + Year[year?.value ?? 0];
+        dateOfBirth = Month[month?.Value ?? 0] + "/" + Day[day?.Value ?? 0] + "/" + Year[year?.Value ?? 0];
         ageVarification_Pnl?.SetActive(false);
         Main(dateOfBirth, Engine.Platform.Calendar.Today, Engine.Settings, Engine.Log);
         Engine.Log.Info("Check Age Indexxxxxxxxx" + Engine.Settings.GetInt(Keys.SavedAge));

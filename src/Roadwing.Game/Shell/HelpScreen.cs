@@ -16,12 +16,12 @@ public sealed class HelpScreen : Component
 {
     public const string HelpKey = "f1";
 
-    public GameObject? screen;
-    public Text? keyboardText;
-    public Text? gamepadText;
-    public Text? foldersText;
+    public GameObject? Screen;
+    public Text? KeyboardText;
+    public Text? GamepadText;
+    public Text? FoldersText;
 
-    public bool IsOpen => screen != null && screen.activeSelf;
+    public bool IsOpen => Screen != null && Screen.ActiveSelf;
 
     public void Toggle()
     {
@@ -34,10 +34,10 @@ public sealed class HelpScreen : Component
     public void Open()
     {
         Fill();
-        screen?.SetActive(true);
+        Screen?.SetActive(true);
     }
 
-    public void Close() => screen?.SetActive(false);
+    public void Close() => Screen?.SetActive(false);
 
     protected override void Update()
     {
@@ -71,15 +71,15 @@ public sealed class HelpScreen : Component
             pad.Append(a.Label).Append(":  ").AppendLine(b.PadOf(a.Id) is { } p ? PadInputs.Describe(p) : "—");
         }
         keys.AppendLine("Fullscreen:  F11");
-        if (keyboardText != null)
-            keyboardText.text = keys.ToString().TrimEnd();
-        if (gamepadText != null)
-            gamepadText.text = pad.ToString().TrimEnd();
+        if (KeyboardText != null)
+            KeyboardText.Content = keys.ToString().TrimEnd();
+        if (GamepadText != null)
+            GamepadText.Content = pad.ToString().TrimEnd();
 
         var folders = Engine.DataFolders;
-        if (foldersText != null)
+        if (FoldersText != null)
         {
-            foldersText.text = folders == null
+            FoldersText.Content = folders == null
                 ? $"This run keeps nothing on disk.     Version {Version}"
                 : $"Progress: {folders.SettingsFile}\nSettings: {folders.ConfigFile}\nLog: {folders.LogFile}\nVersion {Version}";
         }

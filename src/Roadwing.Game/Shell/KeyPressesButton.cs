@@ -9,26 +9,26 @@ namespace Roadwing.Game.Shell;
 /// </summary>
 public sealed class KeyPressesButton : Component
 {
-    public string key = "pause";
+    public string Key = "pause";
 
     /// <summary>True when the pointer, placed on the button's centre, would reach it.</summary>
     public static bool IsReachable(GameObject target)
     {
-        if (!target.activeInHierarchy || target.GetComponent<Button>() is not { } button || !button.isActiveAndEnabled || !button.interactable)
+        if (!target.ActiveInHierarchy || target.GetComponent<Button>() is not { } button || !button.IsActiveAndEnabled || !button.Interactable)
             return false;
         var rect = target.GetComponent<RectTransform>();
         if (rect == null)
             return false;
-        var hit = EventSystem.For(target.Engine).Raycast(rect.GetScreenRect().center);
+        var hit = EventSystem.For(target.Engine).Raycast(rect.GetScreenRect().Center);
         return EventSystem.GetEventHandler<IPointerClickHandler>(hit) == target;
     }
 
     protected override void Update()
     {
-        if (Engine.Input.GetKeyDown(key) && IsReachable(gameObject))
+        if (Engine.Input.GetKeyDown(Key) && IsReachable(GameObject))
         {
             // one press, one button: the pause button's P must not also reach the RESUME it just uncovered
-            Engine.Input.ConsumeKey(key);
+            Engine.Input.ConsumeKey(Key);
             GetComponent<Button>()!.Press();
         }
     }

@@ -7,7 +7,7 @@ namespace Roadwing.Game.Shell;
 public sealed class LoadingSpinner : Component
 {
     /// <summary>Seconds of one grow-and-empty round.</summary>
-    public float period = 1.2f;
+    public float Period = 1.2f;
 
     private Image? _ring;
     private float _phase;
@@ -20,17 +20,17 @@ public sealed class LoadingSpinner : Component
         if (_ring == null)
             return;
         // Real time: the ring keeps turning while a dialog pauses the game.
-        _phase += Engine.Clock.unscaledDeltaTime / period;
+        _phase += Engine.Clock.UnscaledDeltaTime / Period;
         if (_phase >= 1f)
         {
             _phase -= 1f;
             _quarter = (_quarter + 1) % 4;
         }
-        _ring.type = ImageType.Filled;
-        _ring.fillMethod = FillMethod.Radial360;
-        _ring.fillOrigin = _quarter;
+        _ring.Type = ImageType.Filled;
+        _ring.FillMethod = FillMethod.Radial360;
+        _ring.FillOrigin = _quarter;
         bool growing = _phase < 0.5f;
-        _ring.fillClockwise = growing;
-        _ring.fillAmount = growing ? _phase * 2f : (1f - _phase) * 2f;
+        _ring.FillClockwise = growing;
+        _ring.FillAmount = growing ? _phase * 2f : (1f - _phase) * 2f;
     }
 }

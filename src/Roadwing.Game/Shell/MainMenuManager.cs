@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Game.Shared;
@@ -6,6 +7,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Shell;
 
 /// <summary>The main menu: keeps the screen awake, starts loading an interstitial, and routes the menu's buttons.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class MainMenuManager : Component
 {
     /// <summary>The platform's "never sleep" screen timeout.</summary>
@@ -16,8 +18,8 @@ public sealed class MainMenuManager : Component
     protected override void Awake()
     {
         Engine.Settings.SetInt(Keys.InterstitialReady, 0);
-        Engine.Log.Info("Sound" + Engine.AudioListener.pause);
-        Engine.Platform.Screen.sleepTimeout = NeverSleep;
+        Engine.Log.Info("Sound" + Engine.AudioListener.Pause);
+        Engine.Platform.Screen.SleepTimeout = NeverSleep;
         AdServices.Interstitials(Engine)?.RequestInterstitial(false);
     }
 

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
 
 /// <summary>The exit dialog on Esc (the back key): pauses and silences the game; exit, no, or rate the game.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class MenuAppear : Component
 {
     public string bundleId = "";
@@ -23,38 +25,38 @@ public sealed class MenuAppear : Component
         if (!Engine.Input.GetKeyDown(Names.EscapeKey))
             return;
         // a second press while the dialog is up would otherwise take the dialog's own pause for the game's
-        if (menu is not { activeSelf: true })
+        if (menu is not { ActiveSelf: true })
             _found = Current;
         menu?.SetActive(true);
-        Engine.AudioListener.volume = 0;
-        Engine.Clock.timeScale = 0;
+        Engine.AudioListener.Volume = 0;
+        Engine.Clock.TimeScale = 0;
         _set = Current;
         AdServices.HouseAds(Engine)?.ResetMainBanners();
     }
 
-    private (float timeScale, float volume) Current => (Engine.Clock.timeScale, Engine.AudioListener.volume);
+    private (float timeScale, float volume) Current => (Engine.Clock.TimeScale, Engine.AudioListener.Volume);
 
     public void ClickExit()
     {
-        Engine.AudioListener.volume = 1;
+        Engine.AudioListener.Volume = 1;
         Engine.Platform.Application.Quit();
     }
 
     public void Nobutton()
     {
         menu?.SetActive(false);
-        bool inGame = Engine.Scenes.activeScene?.name == SceneNames.GamePlay;
+        bool inGame = Engine.Scenes.ActiveScene?.Name == SceneNames.GamePlay;
         if (inGame)
             getCoinCollectScript = Engine.Objects.FindWithTag(Tags.Player)?.GetComponent<ICoinPanels>();
-        if (inGame && getCoinCollectScript?.blackPanel is { activeInHierarchy: true })
+        if (inGame && getCoinCollectScript?.blackPanel is { ActiveInHierarchy: true })
         {
-            Engine.Clock.timeScale = 0;
-            Engine.AudioListener.volume = 0;
+            Engine.Clock.TimeScale = 0;
+            Engine.AudioListener.Volume = 0;
         }
         else if (Current == _set)
         {
-            Engine.Clock.timeScale = _found.timeScale;
-            Engine.AudioListener.volume = _found.volume;
+            Engine.Clock.TimeScale = _found.timeScale;
+            Engine.AudioListener.Volume = _found.volume;
         }
     }
 
@@ -64,8 +66,8 @@ public sealed class MenuAppear : Component
     public void RateUrl()
     {
         Engine.Platform.UrlOpener.OpenURL(StorePages.AppDetailsPage(Engine, bundleId));
-        Engine.AudioListener.volume = 1;
-        Engine.Clock.timeScale = 1;
+        Engine.AudioListener.Volume = 1;
+        Engine.Clock.TimeScale = 1;
         _set = Current;
     }
 }

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Shell;
 
 /// <summary>The sound on/off toggle: pauses all audio, and remembers the choice in "Mute".</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class Mute : Component
 {
     public int CanMute;
@@ -18,13 +20,13 @@ public sealed class Mute : Component
         MuteOnText?.SetActive(muted);
         MuteOffText?.SetActive(!muted);
         CanMute = muted ? 1 : 0;
-        Engine.AudioListener.pause = muted;
+        Engine.AudioListener.Pause = muted;
     }
 
     public void MuteButton()
     {
         bool mute = CanMute == 0;
-        Engine.AudioListener.pause = mute;
+        Engine.AudioListener.Pause = mute;
         MuteOnText?.SetActive(mute);
         MuteOffText?.SetActive(!mute);
         CanMute = mute ? 1 : 0;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Timing;
 using Roadwing.Game.Shared;
@@ -7,6 +8,7 @@ using Roadwing.Kit.Ads;
 namespace Roadwing.Game.Shell;
 
 /// <summary>Starts the rewarded videos, then the returning player's road through the start-up scene: an interstitial, 4 s, the ad if loaded, 2 s, the main menu.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class NextLoad : Component
 {
     /// <summary>Game seconds from the interstitial request to the moment it may show, and from then to the main menu.</summary>

@@ -12,21 +12,21 @@ namespace Roadwing.Game.Shell;
 /// </summary>
 public sealed class PauseWhenAway : Component
 {
-    public GameObject? pauseButton;
+    public GameObject? PauseButton;
 
     private bool _hadFocus = true;
     private bool _hadPad;
 
     protected override void Start()
     {
-        _hadFocus = Engine.Platform.Screen.hasFocus;
+        _hadFocus = Engine.Platform.Screen.HasFocus;
         _hadPad = PlayerSettings.For(Engine).Input?.GamepadConnected ?? false;
     }
 
     protected override void Update()
     {
         var settings = PlayerSettings.For(Engine);
-        bool focus = Engine.Platform.Screen.hasFocus;
+        bool focus = Engine.Platform.Screen.HasFocus;
         bool pad = settings.Input?.GamepadConnected ?? false;
         if (_hadFocus && !focus && settings.PauseOnFocusLoss)
             PauseNow("the window lost the focus");
@@ -45,9 +45,9 @@ public sealed class PauseWhenAway : Component
 
     private void PauseNow(string why)
     {
-        if (pauseButton == null || Engine.Clock.timeScale == 0 || !KeyPressesButton.IsReachable(pauseButton))
+        if (PauseButton == null || Engine.Clock.TimeScale == 0 || !KeyPressesButton.IsReachable(PauseButton))
             return;
         Engine.Log.Info($"Paused: {why}.");
-        pauseButton.GetComponent<Button>()!.Press();
+        PauseButton.GetComponent<Button>()!.Press();
     }
 }

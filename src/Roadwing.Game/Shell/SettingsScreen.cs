@@ -14,16 +14,16 @@ namespace Roadwing.Game.Shell;
 /// </summary>
 public sealed class SettingsScreen : Component
 {
-    public GameObject? screen;
-    public GameObject[] tabs = Array.Empty<GameObject>();
-    public Image[] tabButtons = Array.Empty<Image>();
-    public GameObject? capturePanel;
-    public Text? captureText;
+    public GameObject? Screen;
+    public GameObject[] Tabs = Array.Empty<GameObject>();
+    public Image[] TabButtons = Array.Empty<Image>();
+    public GameObject? CapturePanel;
+    public Text? CaptureText;
     /// <summary>The tab buttons' colours, chosen and not, in the look of the screen's builder.</summary>
-    public Color tabSelected, tabUnselected;
+    public Color TabSelected, TabUnselected;
 
     /// <summary>Says what a rebinding did to other actions; cleared when the screen opens.</summary>
-    public Text? noticeText;
+    public Text? NoticeText;
 
     private readonly List<Action> _refreshers = new();
     private int _seenSettings = -1;
@@ -36,7 +36,7 @@ public sealed class SettingsScreen : Component
 
     public int CurrentTab { get; private set; }
 
-    public bool IsOpen => screen != null && screen.activeSelf;
+    public bool IsOpen => Screen != null && Screen.ActiveSelf;
 
     public BindingCapture? Capture => _capture;
 
@@ -50,7 +50,7 @@ public sealed class SettingsScreen : Component
     {
         _returnTo = returnTo;
         returnTo?.SetActive(false);
-        screen?.SetActive(true);
+        Screen?.SetActive(true);
         Say(null);
         ShowTab(0);
         Refresh();
@@ -59,7 +59,7 @@ public sealed class SettingsScreen : Component
     public void Close()
     {
         CancelCapture();
-        screen?.SetActive(false);
+        Screen?.SetActive(false);
         Settings.SaveIfChanged();
         _returnTo?.SetActive(true);
         _returnTo = null;
@@ -68,12 +68,12 @@ public sealed class SettingsScreen : Component
     public void ShowTab(int index)
     {
         CancelCapture();
-        CurrentTab = Math.Clamp(index, 0, Math.Max(0, tabs.Length - 1));
-        for (int i = 0; i < tabs.Length; i++)
+        CurrentTab = Math.Clamp(index, 0, Math.Max(0, Tabs.Length - 1));
+        for (int i = 0; i < Tabs.Length; i++)
         {
-            tabs[i].SetActive(i == CurrentTab);
-            if (i < tabButtons.Length)
-                tabButtons[i].color = i == CurrentTab ? tabSelected : tabUnselected;
+            Tabs[i].SetActive(i == CurrentTab);
+            if (i < TabButtons.Length)
+                TabButtons[i].Color = i == CurrentTab ? TabSelected : TabUnselected;
         }
     }
 
@@ -83,14 +83,14 @@ public sealed class SettingsScreen : Component
         var input = Settings.Input ?? Settings.InstallInput(Engine.Input.Source);
         _capture = new BindingCapture(Settings.Bindings, action, gamepad, slot);
         input.Capturing = true;
-        if (captureText != null)
+        if (CaptureText != null)
         {
             string what = InputActions.Find(action)?.Label ?? action;
-            captureText.text = gamepad
+            CaptureText.Content = gamepad
                 ? $"Press a button, pull a trigger or move a stick for\n{what}"
                 : $"Press a key for\n{what}";
         }
-        capturePanel?.SetActive(true);
+        CapturePanel?.SetActive(true);
     }
 
     /// <summary>Takes the slot being captured off its action.</summary>
@@ -114,7 +114,7 @@ public sealed class SettingsScreen : Component
         _capture = null;
         if (Settings.Input is { } input)
             input.Capturing = false;
-        capturePanel?.SetActive(false);
+        CapturePanel?.SetActive(false);
     }
 
     public void RestoreDefaultControls()
@@ -146,8 +146,8 @@ public sealed class SettingsScreen : Component
 
     private void Say(string? notice)
     {
-        if (noticeText != null)
-            noticeText.text = notice ?? "";
+        if (NoticeText != null)
+            NoticeText.Content = notice ?? "";
     }
 
     private void Refresh()

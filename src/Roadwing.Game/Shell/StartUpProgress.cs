@@ -16,9 +16,9 @@ public sealed class StartUpProgress : Component
     public const string Starting = "Starting Roadwing...";
     public const string OpeningMenu = "Opening the main menu...";
 
-    public Image? bar;
-    public Text? percent;
-    public Text? caption;
+    public Image? Bar;
+    public Text? Percent;
+    public Text? Caption;
 
     private float _adWait = -1f;
     private float _elapsed;
@@ -45,7 +45,7 @@ public sealed class StartUpProgress : Component
             _adWait = DropDownScript.AdWait;
         }
         else
-            _elapsed += Engine.Clock.deltaTime;
+            _elapsed += Engine.Clock.DeltaTime;
         float total = _adWait + NextLoad.MenuWait;
         Show(Math.Clamp(_elapsed / total, 0f, 1f), _elapsed >= _adWait ? OpeningMenu : AdLoading() ? LoadingAd : Starting);
     }
@@ -54,11 +54,11 @@ public sealed class StartUpProgress : Component
 
     private void Show(float fill, string text)
     {
-        if (bar != null)
-            bar.fillAmount = fill;
-        if (percent != null)
-            percent.text = (fill * 100).ToString("f0", CultureInfo.InvariantCulture) + "%";
-        if (caption != null)
-            caption.text = text;
+        if (Bar != null)
+            Bar.FillAmount = fill;
+        if (Percent != null)
+            Percent.Content = (fill * 100).ToString("f0", CultureInfo.InvariantCulture) + "%";
+        if (Caption != null)
+            Caption.Content = text;
     }
 }

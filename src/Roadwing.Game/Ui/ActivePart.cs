@@ -9,7 +9,7 @@ internal static class ActivePart
     {
         for (int i = 0; i < parts.Count; i++)
         {
-            if (!parts[i].IsDestroyed && !parts[i].gameObject.IsDestroyed && parts[i].gameObject.activeInHierarchy)
+            if (!parts[i].IsDestroyed && !parts[i].GameObject.IsDestroyed && parts[i].GameObject.ActiveInHierarchy)
                 return parts[i];
         }
         return null;
@@ -19,7 +19,7 @@ internal static class ActivePart
     {
         for (int i = 0; i < objects.Count; i++)
         {
-            if (!objects[i].IsDestroyed && objects[i].activeInHierarchy)
+            if (!objects[i].IsDestroyed && objects[i].ActiveInHierarchy)
                 return objects[i];
         }
         return null;

@@ -7,12 +7,12 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Ui;
 
 /// <summary>
-/// A label that names the keys as they are bound now: each "{Action}" of <see cref="template"/> becomes that
+/// A label that names the keys as they are bound now: each "{Action}" of <see cref="Template"/> becomes that
 /// action's first key (or its gamepad input when it has no key), so the HUD never shows a key that no longer works.
 /// </summary>
 public sealed partial class BoundLabel : Component
 {
-    public string template = "";
+    public string Template = "";
 
     private int _seen = -1;
 
@@ -31,7 +31,7 @@ public sealed partial class BoundLabel : Component
         if (bindings.Version == _seen || GetComponent<Text>() is not { } text)
             return;
         _seen = bindings.Version;
-        text.text = Fill(template, bindings);
+        text.Content = Fill(Template, bindings);
     }
 
     [GeneratedRegex(@"\{(\w+)\}")]

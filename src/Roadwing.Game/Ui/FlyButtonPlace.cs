@@ -10,9 +10,9 @@ public sealed class FlyButtonPlace : Component
 {
     public const float NoticeSeconds = 3f;
 
-    public GameObject? flyButton;
-    public GameObject? emptyPlace;
-    public GameObject? notice;
+    public GameObject? FlyButton;
+    public GameObject? EmptyPlace;
+    public GameObject? Notice;
 
     private bool _gone;
     private float _noticeLeft;
@@ -20,21 +20,21 @@ public sealed class FlyButtonPlace : Component
     // after every Update, so the frame that hides the button already shows its empty place
     protected override void LateUpdate()
     {
-        if (flyButton == null)
+        if (FlyButton == null)
             return;
-        bool gone = !flyButton.activeSelf;
+        bool gone = !FlyButton.ActiveSelf;
         if (gone != _gone)
         {
             _gone = gone;
-            emptyPlace?.SetActive(gone);
-            notice?.SetActive(gone);
+            EmptyPlace?.SetActive(gone);
+            Notice?.SetActive(gone);
             _noticeLeft = gone ? NoticeSeconds : 0f;
             return;
         }
         if (_noticeLeft <= 0f)
             return;
-        _noticeLeft -= Engine.Clock.deltaTime;
+        _noticeLeft -= Engine.Clock.DeltaTime;
         if (_noticeLeft <= 0f)
-            notice?.SetActive(false);
+            Notice?.SetActive(false);
     }
 }

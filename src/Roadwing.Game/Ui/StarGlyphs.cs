@@ -5,7 +5,7 @@ using Roadwing.Engine.UI;
 namespace Roadwing.Game.Ui;
 
 /// <summary>
-/// Writes a star rating as shapes, not only as a coloured bar: each earned third of <see cref="source"/>'s fill
+/// Writes a star rating as shapes, not only as a coloured bar: each earned third of <see cref="Source"/>'s fill
 /// is a filled star, each missing one an outline, so the rating reads the same to every eye.
 /// </summary>
 public sealed class StarGlyphs : Component
@@ -13,22 +13,22 @@ public sealed class StarGlyphs : Component
     public const char Filled = '★';
     public const char Outline = '☆';
 
-    public Image? source;
-    public Color earned = Color.FromHex("#1a1a1a");
-    public Color missing = Color.FromHex("#f6f7fb");
-    public Text[] stars = System.Array.Empty<Text>();
+    public Image? Source;
+    public Color Earned = Color.FromHex("#1a1a1a");
+    public Color Missing = Color.FromHex("#f6f7fb");
+    public Text[] Stars = System.Array.Empty<Text>();
 
     /// <summary>How many stars the fill shows, 0..3.</summary>
-    public int Count => source == null ? 0 : (int)MathF.Round(source.fillAmount * 3f);
+    public int Count => Source == null ? 0 : (int)MathF.Round(Source.FillAmount * 3f);
 
     protected override void LateUpdate()
     {
         int count = Count;
-        for (int i = 0; i < stars.Length; i++)
+        for (int i = 0; i < Stars.Length; i++)
         {
             bool on = i < count;
-            stars[i].text = on ? Filled.ToString() : Outline.ToString();
-            stars[i].color = on ? earned : missing;
+            Stars[i].Content = on ? Filled.ToString() : Outline.ToString();
+            Stars[i].Color = on ? Earned : Missing;
         }
     }
 }

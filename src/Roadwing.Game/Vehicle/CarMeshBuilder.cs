@@ -4,7 +4,7 @@ using Roadwing.Engine.Rendering;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>One end (back or front) of a <see cref="CarMeshBuilder.Block"/>: where its bottom and top edges are.</summary>
-internal readonly record struct BlockEnd(float zBottom, float zTop, float yBottom, float yTop)
+internal readonly record struct BlockEnd(float ZBottom, float ZTop, float YBottom, float YTop)
 {
     public static BlockEnd Straight(float z, float yBottom, float yTop) => new(z, z, yBottom, yTop);
 }
@@ -21,7 +21,7 @@ internal sealed class CarMeshBuilder
     private readonly List<int> _triangles = new();
 
     /// <summary>Vertex colour of what is added next; white takes the renderer's colour unchanged.</summary>
-    public Color Paint { get; set; } = Color.white;
+    public Color Paint { get; set; } = Color.White;
 
     /// <summary>
     /// A six-sided piece, symmetric about <paramref name="x"/>, with its back end at -Z and front end at +Z;
@@ -31,14 +31,14 @@ internal sealed class CarMeshBuilder
     {
         var c = new[]
         {
-            new Vector3(x - halfBottom, back.yBottom, back.zBottom),
-            new Vector3(x + halfBottom, back.yBottom, back.zBottom),
-            new Vector3(x + halfBottom, front.yBottom, front.zBottom),
-            new Vector3(x - halfBottom, front.yBottom, front.zBottom),
-            new Vector3(x - halfTop, back.yTop, back.zTop),
-            new Vector3(x + halfTop, back.yTop, back.zTop),
-            new Vector3(x + halfTop, front.yTop, front.zTop),
-            new Vector3(x - halfTop, front.yTop, front.zTop),
+            new Vector3(x - halfBottom, back.YBottom, back.ZBottom),
+            new Vector3(x + halfBottom, back.YBottom, back.ZBottom),
+            new Vector3(x + halfBottom, front.YBottom, front.ZBottom),
+            new Vector3(x - halfBottom, front.YBottom, front.ZBottom),
+            new Vector3(x - halfTop, back.YTop, back.ZTop),
+            new Vector3(x + halfTop, back.YTop, back.ZTop),
+            new Vector3(x + halfTop, front.YTop, front.ZTop),
+            new Vector3(x - halfTop, front.YTop, front.ZTop),
         };
         Hexahedron(c);
     }
@@ -127,10 +127,10 @@ internal sealed class CarMeshBuilder
     {
         var mesh = new Mesh(name)
         {
-            vertices = _vertices.ToArray(),
-            normals = _normals.ToArray(),
-            colors = _colors.ToArray(),
-            triangles = _triangles.ToArray(),
+            Vertices = _vertices.ToArray(),
+            Normals = _normals.ToArray(),
+            Colors = _colors.ToArray(),
+            Triangles = _triangles.ToArray(),
         };
         mesh.MarkChanged();
         return mesh;

@@ -52,9 +52,9 @@ internal sealed record CarMeshes(
         var b = new CarMeshBuilder();
         float half = s.Length / 2, w = s.Width / 2;
         // Round each arch in a few straight slices.
-        const int ArchSlices = 10;
+        const int archSlices = 10;
         var archCuts = new[] { -1f, 1f }.SelectMany(side =>
-            Enumerable.Range(0, ArchSlices + 1).Select(k => side * CarShape.WheelZ - s.ArchHalf + 2 * s.ArchHalf * k / ArchSlices));
+            Enumerable.Range(0, archSlices + 1).Select(k => side * CarShape.WheelZ - s.ArchHalf + 2 * s.ArchHalf * k / archSlices));
         var cuts = s.Profile.Select(p => p.z)
             .Concat(new[] { -half, half })
             .Concat(archCuts)
@@ -102,7 +102,7 @@ internal sealed record CarMeshes(
     {
         var b = new CarMeshBuilder();
         var c = CabinCorners(s);
-        Vector3 P(float x, BlockEnd e, bool top) => new(x, top ? e.yTop : e.yBottom, top ? e.zTop : e.zBottom);
+        Vector3 P(float x, BlockEnd e, bool top) => new(x, top ? e.YTop : e.YBottom, top ? e.ZTop : e.ZBottom);
         float hb = c.halfBottom, ht = c.halfTop;
         var inside = new Vector3(0, (s.TopAt(0) + s.Roof) / 2, (s.CabinFront + s.CabinRear) / 2);
 
@@ -111,9 +111,9 @@ internal sealed record CarMeshes(
         Pane(b, P(-hb, c.back, false), P(hb, c.back, false), P(ht, c.back, true), P(-ht, c.back, true), 0.08f, 0.92f, 0.1f, 0.88f, inside);
 
         // Side windows, split by pillars; u runs back to front.
-        const float Gap = 0.06f;
+        const float gap = 0.06f;
         int n = Math.Max(s.SideWindows, 1);
-        float start = 0.05f, end = 0.95f, each = (end - start - Gap * (n - 1)) / n;
+        float start = 0.05f, end = 0.95f, each = (end - start - gap * (n - 1)) / n;
         foreach (float side in new[] { -1f, 1f })
         {
             var a = P(side * hb, c.back, false);
@@ -122,7 +122,7 @@ internal sealed record CarMeshes(
             var d = P(side * ht, c.back, true);
             for (int i = 0; i < n; i++)
             {
-                float u0 = start + i * (each + Gap);
+                float u0 = start + i * (each + gap);
                 Pane(b, a, bb, cc, d, u0, u0 + each, 0.12f, 0.86f, inside);
             }
         }

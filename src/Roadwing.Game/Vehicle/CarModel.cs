@@ -31,9 +31,9 @@ public static class CarModel
     /// </summary>
     public static CarModelParts Build(GameObject car, CarInfo info)
     {
-        var root = new GameObject(car.Engine, RootName, car.transform);
+        var root = new GameObject(car.Engine, RootName, car.Transform);
         var parts = Looks(root, car, info);
-        parts.Wheels.suspension = car.GetComponent<CarSuspension>();
+        parts.Wheels.Suspension = car.GetComponent<CarSuspension>();
         return parts;
     }
 
@@ -43,8 +43,8 @@ public static class CarModel
     /// </summary>
     public static CarModelParts BuildShowroom(GameObject parent, CarInfo info)
     {
-        var root = new GameObject(parent.Engine, RootName, parent.transform);
-        root.transform.localPosition = new Vector3(0, CarRig.RideHeight, 0);
+        var root = new GameObject(parent.Engine, RootName, parent.Transform);
+        root.Transform.LocalPosition = new Vector3(0, CarRig.RideHeight, 0);
         var parts = Looks(root, root, info);
         parts.Wheels.Pose();
         return parts;
@@ -61,7 +61,7 @@ public static class CarModel
         Part(root, "Cabin", m.Cabin, s.CabinInTrim ? info.Trim : info.Body);
         Part(root, "Glass", m.Glass, GlassColor);
         Part(root, "Trim", m.Trim, info.Trim);
-        Part(root, "Lights", m.Lights, Color.white, unlit: true);
+        Part(root, "Lights", m.Lights, Color.White, unlit: true);
 
         var wheels = Wheels(root, m);
         var wings = Wings(root, animatorOwner, m, info);
@@ -78,12 +78,12 @@ public static class CarModel
     }
 
     private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Color color, bool unlit = false) =>
-        new GameObject(parent.Engine, name, parent.transform).AddComponent<MeshRenderer>(r =>
+        new GameObject(parent.Engine, name, parent.Transform).AddComponent<MeshRenderer>(r =>
         {
-            r.mesh = mesh;
-            r.color = color;
-            r.unlit = unlit;
-            r.castShadow = !unlit;
+            r.Mesh = mesh;
+            r.Color = color;
+            r.Unlit = unlit;
+            r.CastShadow = !unlit;
         });
 
     private static WheelVisuals Wheels(GameObject root, CarMeshes m)
@@ -92,18 +92,18 @@ public static class CarModel
         var spinners = new Transform[4];
         for (int i = 0; i < 4; i++)
         {
-            var wheel = new GameObject(root.Engine, WheelNames[i], root.transform);
-            var spin = new GameObject(root.Engine, "Spin", wheel.transform);
-            spin.AddComponent<MeshRenderer>(r => { r.mesh = m.Tyre; r.color = TyreColor; r.castShadow = true; });
+            var wheel = new GameObject(root.Engine, WheelNames[i], root.Transform);
+            var spin = new GameObject(root.Engine, "Spin", wheel.Transform);
+            spin.AddComponent<MeshRenderer>(r => { r.Mesh = m.Tyre; r.Color = TyreColor; r.CastShadow = true; });
             Part(spin, "Rim", m.Rim, m.Shape.Rim);
-            wheels[i] = wheel.transform;
-            spinners[i] = spin.transform;
+            wheels[i] = wheel.Transform;
+            spinners[i] = spin.Transform;
         }
         return root.AddComponent<WheelVisuals>(v =>
         {
-            v.wheels = wheels;
-            v.spinners = spinners;
-            v.lift = m.Shape.WheelLift;
+            v.Wheels = wheels;
+            v.Spinners = spinners;
+            v.Lift = m.Shape.WheelLift;
         });
     }
 
@@ -114,8 +114,8 @@ public static class CarModel
         var hinge = CarPartMeshes.WingHinge(m.Shape);
         foreach (float side in new[] { 1f, -1f })
         {
-            var wing = Part(root, side > 0 ? "Wing Left" : "Wing Right", side > 0 ? m.WingLeft : m.WingRight, info.Trim).transform;
-            wing.localPosition = hinge with { X = side * hinge.X };
+            var wing = Part(root, side > 0 ? "Wing Left" : "Wing Right", side > 0 ? m.WingLeft : m.WingRight, info.Trim).Transform;
+            wing.LocalPosition = hinge with { X = side * hinge.X };
             var folded = Quaternion.CreateFromAxisAngle(Vector3.UnitY, side * MathF.PI / 2);
             animator.AddWing(new WingPose(wing, folded, Quaternion.Identity));
         }
@@ -124,26 +124,26 @@ public static class CarModel
 
     private static JetExhaust Exhaust(GameObject root, string name, Vector3 at, Mesh nozzle, int seed)
     {
-        var obj = Part(root, name, nozzle, Color.white).gameObject;
-        obj.transform.localPosition = at;
-        var flame = new GameObject(root.Engine, "Flame", obj.transform);
-        flame.transform.localPosition = new Vector3(0, 0, -0.17f);
-        flame.AddComponent<ParticleEmitter>(e => e.seed = seed);
+        var obj = Part(root, name, nozzle, Color.White).GameObject;
+        obj.Transform.LocalPosition = at;
+        var flame = new GameObject(root.Engine, "Flame", obj.Transform);
+        flame.Transform.LocalPosition = new Vector3(0, 0, -0.17f);
+        flame.AddComponent<ParticleEmitter>(e => e.Seed = seed);
         return flame.AddComponent<JetExhaust>();
     }
 
     private static void LightBar(GameObject root, CarShape s, LightBarMeshes meshes, List<MeshRenderer> red, List<MeshRenderer> blue)
     {
         var cabin = CarMeshes.CabinCorners(s);
-        var bar = Part(root, "Light Bar", meshes.Base, new Color(0.14f, 0.14f, 0.16f)).transform;
-        bar.localPosition = new Vector3(0, s.Roof + CarPartMeshes.LightBarBase.Y / 2, (cabin.back.zTop + cabin.front.zTop) / 2);
+        var bar = Part(root, "Light Bar", meshes.Base, new Color(0.14f, 0.14f, 0.16f)).Transform;
+        bar.LocalPosition = new Vector3(0, s.Roof + CarPartMeshes.LightBarBase.Y / 2, (cabin.back.ZTop + cabin.front.ZTop) / 2);
         float y = CarPartMeshes.LightBarBase.Y / 2 + CarPartMeshes.LampHousing.Y / 2;
         foreach (var (side, color, lamps, label) in new[] { (1f, RedLampColor, red, "Red"), (-1f, BlueLampColor, blue, "Blue") })
         {
             var at = new Vector3(side * 0.27f, y, 0);
-            Part(bar.gameObject, label + " Housing", meshes.Housing, color * 0.35f).transform.localPosition = at;
-            var lamp = Part(bar.gameObject, label + " Lamp", meshes.Lamp, color, unlit: true);
-            lamp.transform.localPosition = at;
+            Part(bar.GameObject, label + " Housing", meshes.Housing, color * 0.35f).Transform.LocalPosition = at;
+            var lamp = Part(bar.GameObject, label + " Lamp", meshes.Lamp, color, unlit: true);
+            lamp.Transform.LocalPosition = at;
             lamps.Add(lamp);
         }
     }

@@ -33,7 +33,7 @@ internal static class CarPartMeshes
         float r = s.WheelRadius;
         b.Paint = new Color(0.4f, 0.4f, 0.4f);
         b.Cylinder(Vector3.Zero, Vector3.UnitX, r * 0.64f, s.TyreWidth + 0.02f, 22);
-        b.Paint = Color.white;
+        b.Paint = Color.White;
         b.Cylinder(Vector3.Zero, Vector3.UnitX, r * 0.17f, s.TyreWidth + 0.03f, 10);
         foreach (float side in new[] { -1f, 1f })
         {
@@ -59,12 +59,12 @@ internal static class CarPartMeshes
     {
         var b = new CarMeshBuilder();
         float span = WingSpan(s), side = left ? 1 : -1;
-        const float Root = 0.03f, Tip = 0.015f;
+        const float root = 0.03f, tip = 0.015f;
         Vector3 P(float x, float y, float z) => new(side * x, y, z);
         b.Hexahedron(new[]
         {
-            P(0, -Root, -0.62f), P(0, -Root, WingLeadingEdge), P(span, -Tip, -0.3f), P(span, -Tip, -0.64f),
-            P(0, Root, -0.62f), P(0, Root, WingLeadingEdge), P(span, Tip, -0.3f), P(span, Tip, -0.64f),
+            P(0, -root, -0.62f), P(0, -root, WingLeadingEdge), P(span, -tip, -0.3f), P(span, -tip, -0.64f),
+            P(0, root, -0.62f), P(0, root, WingLeadingEdge), P(span, tip, -0.3f), P(span, tip, -0.64f),
         });
         return b;
     }

@@ -118,8 +118,8 @@ internal sealed record StockWheels(IReadOnlyList<System.Numerics.Vector3> RestCe
     {
         var s = new CarSuspension();
         // Each spring carries a quarter of the weight.
-        float compression = mass * 9.81f / 4f / s.springRate;
-        var centres = s.wheels.Select(w => w.localMount - new System.Numerics.Vector3(0, s.suspensionTravel - compression, 0)).ToArray();
-        return new StockWheels(centres, s.wheelRadius);
+        float compression = mass * 9.81f / 4f / s.SpringRate;
+        var centres = s.Wheels.Select(w => w.LocalMount - new System.Numerics.Vector3(0, s.SuspensionTravel - compression, 0)).ToArray();
+        return new StockWheels(centres, s.WheelRadius);
     }
 }

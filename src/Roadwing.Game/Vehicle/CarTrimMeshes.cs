@@ -83,7 +83,7 @@ internal static class CarTrimMeshes
     private static void RoofSpoiler(CarMeshBuilder b, CarShape s)
     {
         var cabin = CarMeshes.CabinCorners(s);
-        float edge = cabin.back.zTop;
+        float edge = cabin.back.ZTop;
         b.Block(0, cabin.halfTop + 0.02f, cabin.halfTop + 0.02f,
             BlockEnd.Straight(edge - 0.14f, s.Roof - 0.03f, s.Roof + 0.01f), BlockEnd.Straight(edge + 0.25f, s.Roof - 0.02f, s.Roof + 0.03f));
     }
@@ -97,7 +97,7 @@ internal static class CarTrimMeshes
         {
             FollowTop(b, s, x, 0.05f, s.CabinFront - 0.02f, half);
             FollowTop(b, s, x, 0.05f, -half, s.CabinRear + 0.02f);
-            b.Block(x, 0.05f, 0.05f, BlockEnd.Straight(cabin.back.zTop, s.Roof - 0.01f, s.Roof + 0.012f), BlockEnd.Straight(cabin.front.zTop, s.Roof - 0.01f, s.Roof + 0.012f));
+            b.Block(x, 0.05f, 0.05f, BlockEnd.Straight(cabin.back.ZTop, s.Roof - 0.01f, s.Roof + 0.012f), BlockEnd.Straight(cabin.front.ZTop, s.Roof - 0.01f, s.Roof + 0.012f));
         }
     }
 
@@ -166,7 +166,7 @@ internal static class CarTrimMeshes
     private static void RoofRack(CarMeshBuilder b, CarShape s)
     {
         var cabin = CarMeshes.CabinCorners(s);
-        float z0 = cabin.back.zTop + 0.12f, z1 = cabin.front.zTop - 0.12f, x = cabin.halfTop - 0.08f, y = s.Roof + 0.07f;
+        float z0 = cabin.back.ZTop + 0.12f, z1 = cabin.front.ZTop - 0.12f, x = cabin.halfTop - 0.08f, y = s.Roof + 0.07f;
         foreach (float side in new[] { -1f, 1f })
         {
             b.Box(new(side * x, y, (z0 + z1) / 2), new(0.05f, 0.04f, z1 - z0));

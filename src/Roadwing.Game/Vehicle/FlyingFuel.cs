@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -9,6 +10,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>Ten seconds of flying time at every level start, thirty more per fuel pickup up to the car's tank.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class FlyingFuel : Component, IFlyingTank
 {
     internal const float StartTime = 10f;
@@ -45,10 +47,10 @@ public sealed class FlyingFuel : Component, IFlyingTank
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.gameObject.CompareTag(Tags.FlyingFuel))
+        if (!other.GameObject.CompareTag(Tags.FlyingFuel))
             return;
         AddFlyingTime(maxFlyingTime);
-        other.gameObject.SetActive(false);
+        other.GameObject.SetActive(false);
         flyingButton?.SetActive(true);
         StartSequence(FuelSound());
         Engine.Log.Info("Fly Time Collecteddddddddddddddddddddd");
@@ -64,6 +66,6 @@ public sealed class FlyingFuel : Component, IFlyingTank
     private void Show(float t)
     {
         if (flyingTimeText != null)
-            flyingTimeText.text = t.ToString("f2", CultureInfo.InvariantCulture);
+            flyingTimeText.Content = t.ToString("f2", CultureInfo.InvariantCulture);
     }
 }

@@ -15,28 +15,28 @@ public sealed class FlyingGauge : Component
 {
     public const float LowSeconds = 3f;
 
-    public Image? bar;
-    public Color full = Color.FromHex("#ffb21e");
-    public Color low = Color.FromHex("#e5484d");
+    public Image? Bar;
+    public Color Full = Color.FromHex("#ffb21e");
+    public Color Low = Color.FromHex("#e5484d");
 
     /// <summary>Every player car's tank; the one on the car in play gives the bar's full length.</summary>
-    public FlyingFuel[] tanks = Array.Empty<FlyingFuel>();
+    public FlyingFuel[] Tanks = Array.Empty<FlyingFuel>();
 
     /// <summary>Whether the warning is on this frame.</summary>
-    public bool warning { get; private set; }
+    public bool Warning { get; private set; }
 
     // after every Update, flight's drain included, so the bar never shows the frame before
     protected override void LateUpdate()
     {
-        if (bar == null)
+        if (Bar == null)
             return;
-        var tank = ActivePart.Of(tanks);
+        var tank = ActivePart.Of(Tanks);
         float left = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
         float share = tank == null || tank.maxFlyingTime <= 0 ? 0f : Math.Clamp(left / tank.maxFlyingTime, 0f, 1f);
-        bar.fillAmount = share;
-        warning = tank != null && left < LowSeconds;
-        bar.color = warning ? low : full;
+        Bar.FillAmount = share;
+        Warning = tank != null && left < LowSeconds;
+        Bar.Color = Warning ? Low : Full;
         // half-second blink on real time: the gauge keeps its warning while the game is paused
-        bar.enabled = !warning || share <= 0f || (int)(Engine.Clock.unscaledTime * 2) % 2 == 0;
+        Bar.Enabled = !Warning || share <= 0f || (int)(Engine.Clock.UnscaledTime * 2) % 2 == 0;
     }
 }

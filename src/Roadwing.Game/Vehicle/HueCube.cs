@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -12,14 +13,15 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>A cube whose corners take evenly spaced hues.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class HueCube : Component
 {
     private EditableMesh? pb;
 
     protected override void Start()
     {
-        pb = CubeGenerator.CreateCube(Engine, 1f, transform);
-        int n = pb.sharedVertices.Count;
+        pb = CubeGenerator.CreateCube(Engine, 1f, Transform);
+        int n = pb.SharedVertices.Count;
         for (int i = 0; i < n; i++)
             pb.SetGroupColor(i, HSVtoRGB(i / (float)n * 360f, 1, 1));
         pb.Rebuild();

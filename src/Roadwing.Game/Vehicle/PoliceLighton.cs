@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -12,6 +13,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>Switches the player car's police lights on 7 s into the level, and toggles them from the siren button.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class PoliceLighton : Component
 {
     private int PLValue;
@@ -20,7 +22,7 @@ public sealed class PoliceLighton : Component
     // The switch counts from "on" from the first frame, so a press before the lights come on turns them off.
     protected override void Start()
     {
-        target = Engine.Objects.FindWithTag(Tags.Player)?.transform;
+        target = Engine.Objects.FindWithTag(Tags.Player)?.Transform;
         StartSequence(LightsOn());
         PLValue = 1;
     }
@@ -28,14 +30,14 @@ public sealed class PoliceLighton : Component
     private IEnumerator LightsOn()
     {
         yield return new WaitForSeconds(7f);
-        var lights = target?.gameObject.GetComponent<PoliceLights>();
+        var lights = target?.GameObject.GetComponent<PoliceLights>();
         if (lights != null)
             lights.activeLight = true;
     }
 
     public void PoliceLightSwitch()
     {
-        var lights = target?.gameObject.GetComponent<PoliceLights>();
+        var lights = target?.GameObject.GetComponent<PoliceLights>();
         if (lights == null)
             return;
         PLValue = PLValue + 1 > 1 ? 0 : PLValue + 1;

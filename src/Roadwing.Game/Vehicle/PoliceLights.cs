@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -12,6 +13,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>A light bar with a siren: red, dark, red, dark, blue, dark, blue, dark, then four dark steps.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class PoliceLights : Component
 {
     public bool activeLight = true;
@@ -30,7 +32,7 @@ public sealed class PoliceLights : Component
     {
         if (policeAudioClips.Count > 0 && policeAudioSource != null)
         {
-            policeAudioSource.clip = policeAudioClips[_random.Next(policeAudioClips.Count)];
+            policeAudioSource.Clip = policeAudioClips[_random.Next(policeAudioClips.Count)];
             policeAudioSource.Play();
         }
     }
@@ -39,7 +41,7 @@ public sealed class PoliceLights : Component
     {
         if (activeLight)
         {
-            timer = MathF.Max(0, timer - time * Engine.Clock.deltaTime);
+            timer = MathF.Max(0, timer - time * Engine.Clock.DeltaTime);
             if (timer == 0)
             {
                 timer = 1;
@@ -47,8 +49,8 @@ public sealed class PoliceLights : Component
             }
             if (policeAudioSource != null)
             {
-                policeAudioSource.mute = false;
-                if (!policeAudioSource.isPlaying)
+                policeAudioSource.Mute = false;
+                if (!policeAudioSource.IsPlaying)
                     policeAudioSource.Play();
             }
             switch (lightNum)
@@ -68,11 +70,11 @@ public sealed class PoliceLights : Component
             }
             return;
         }
-        if (policeAudioSource != null && !policeAudioSource.mute)
+        if (policeAudioSource != null && !policeAudioSource.Mute)
         {
             if (policeAudioClips.Count > 0)
-                policeAudioSource.clip = policeAudioClips[_random.Next(policeAudioClips.Count)];
-            policeAudioSource.mute = true;
+                policeAudioSource.Clip = policeAudioClips[_random.Next(policeAudioClips.Count)];
+            policeAudioSource.Mute = true;
         }
         Set(RedLights, false);
         Set(BlueLights, false);
@@ -81,6 +83,6 @@ public sealed class PoliceLights : Component
     private static void Set(List<MeshRenderer> lamps, bool on)
     {
         foreach (var lamp in lamps)
-            lamp.enabled = on;
+            lamp.Enabled = on;
     }
 }

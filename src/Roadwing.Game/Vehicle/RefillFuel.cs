@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
@@ -9,6 +10,7 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>A refill offer on a countdown: when it runs out the game pauses behind a panel and one ad is shown.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class RefillFuel : Component
 {
     public float timeLeft = 5f;
@@ -22,8 +24,8 @@ public sealed class RefillFuel : Component
     protected override void FixedUpdate()
     {
         if (countdownText != null)
-            countdownText.fillAmount = timeLeft / temp;
-        timeLeft -= Engine.Clock.deltaTime;
+            countdownText.FillAmount = timeLeft / temp;
+        timeLeft -= Engine.Clock.DeltaTime;
         if (timeLeft > 0)
             return;
         menu?.SetActive(true);
@@ -33,8 +35,8 @@ public sealed class RefillFuel : Component
             Engine.Log.Info("Admobshowwwwwwwwww*****************");
             FirstTime = false;
         }
-        Engine.AudioListener.volume = 0;
-        Engine.Clock.timeScale = 0;
+        Engine.AudioListener.Volume = 0;
+        Engine.Clock.TimeScale = 0;
     }
 
     public void Refill()
@@ -42,8 +44,8 @@ public sealed class RefillFuel : Component
         timeLeft = temp;
         menu?.SetActive(false);
         FirstTime = true;
-        Engine.AudioListener.volume = 1;
-        Engine.Clock.timeScale = 1;
+        Engine.AudioListener.Volume = 1;
+        Engine.Clock.TimeScale = 1;
         AdServices.HouseAds(Engine)?.ResetMainBanners();
         Engine.Log.Info("LoadddddddAdmob*****************");
     }

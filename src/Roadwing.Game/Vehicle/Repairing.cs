@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -12,6 +13,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>A repair station sends the car to the repair bay and asks the controller to repair it for 5 s.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class Repairing : Component
 {
     /// <summary>
@@ -25,13 +27,13 @@ public sealed class Repairing : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!collision.gameObject.CompareTag(Tags.Repair))
+        if (!collision.GameObject.CompareTag(Tags.Repair))
             return;
         var controller = GetComponent<CarController>();
         if (controller != null)
-            controller.repairNow = true;
-        transform.position = Spot;
-        transform.rotation = Orientation;
+            controller.RepairNow = true;
+        Transform.Position = Spot;
+        Transform.Rotation = Orientation;
         StartSequence(EndRepair(controller));
     }
 
@@ -39,6 +41,6 @@ public sealed class Repairing : Component
     {
         yield return new WaitForSeconds(5f);
         if (controller != null)
-            controller.repairNow = false;
+            controller.RepairNow = false;
     }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -12,6 +13,7 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Vehicle;
 
 /// <summary>Pushes the car forward while the boost button is held.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class SpeedBooster : Component
 {
     public float boostVel = 12f;
@@ -23,7 +25,7 @@ public sealed class SpeedBooster : Component
     {
         rb = GetComponent<Rigidbody>();
         if (BoostSound != null)
-            BoostSound.enabled = false;
+            BoostSound.Enabled = false;
     }
 
     public void BoostButton(bool state) => boosting = state;
@@ -31,15 +33,15 @@ public sealed class SpeedBooster : Component
     protected override void Update()
     {
         if (boosting && BoostSound != null)
-            BoostSound.enabled = true;
+            BoostSound.Enabled = true;
         if (!boosting && BoostSound != null)
-            BoostSound.enabled = false;
+            BoostSound.Enabled = false;
     }
 
     // Pushed once per physics step rather than once per drawn frame, so the boost is the same at any frame rate.
     protected override void FixedUpdate()
     {
         if (boosting)
-            rb?.AddForce(transform.forward * boostVel, ForceMode.Acceleration);
+            rb?.AddForce(Transform.Forward * boostVel, ForceMode.Acceleration);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -11,10 +12,11 @@ using Roadwing.Kit.Vehicles;
 namespace Custom;
 
 /// <summary>Flips the fly button's colour on each click; the first click shows the off colour.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class SwapImage : Component
 {
-    public Roadwing.Engine.Rendering.Color onImage = Roadwing.Engine.Rendering.Color.white;
-    public Roadwing.Engine.Rendering.Color offImage = Roadwing.Engine.Rendering.Color.grey;
+    public Roadwing.Engine.Rendering.Color onImage = Roadwing.Engine.Rendering.Color.White;
+    public Roadwing.Engine.Rendering.Color offImage = Roadwing.Engine.Rendering.Color.Grey;
     public bool shiftOn;
 
     protected override void Start() => shiftOn = false;
@@ -23,7 +25,7 @@ public sealed class SwapImage : Component
     {
         var image = GetComponent<Image>();
         if (image != null)
-            image.color = shiftOn ? onImage : offImage;
+            image.Color = shiftOn ? onImage : offImage;
         shiftOn = !shiftOn;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
@@ -14,6 +15,7 @@ namespace Custom;
 /// Turns the car into a small aircraft and back. The fly button arms flight mode; the car takes off once it
 /// moves at 5 units/s or more without braking, and burns the stored flying time while it flies.
 /// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class SwitchForSACar : Component, IFlightSwitch
 {
     internal const float CarMass = 1350f;
@@ -62,7 +64,7 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
         CarComponents(true);
         PlaneComponents(false);
         if (rbody != null)
-            rbody.useGravity = true;
+            rbody.UseGravity = true;
         carControls?.SetActive(true);
         flyingControls?.SetActive(false);
         if (currentLevel <= 2)
@@ -90,14 +92,14 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
             return;
         }
 
-        if (carController != null && carController.brakeInput > 0)
+        if (carController != null && carController.BrakeInput > 0)
             return;
-        if (rbody == null || rbody.velocity.Length() < TakeOffSpeed)
+        if (rbody == null || rbody.Velocity.Length() < TakeOffSpeed)
             return;
 
         if (flyingtime > 0)
         {
-            flyingtime -= Engine.Clock.deltaTime;
+            flyingtime -= Engine.Clock.DeltaTime;
             Engine.Settings.SetFloat(Keys.TotalFlyingTime, flyingtime);
             ShowTime();
             isFlying = true;
@@ -105,8 +107,8 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
             PlaneComponents(true);
             if (currentLevel <= 2 && arrowShowCollider != null && !arrowShowCollider.IsDestroyed)
                 Destroy(arrowShowCollider);
-            rbody.useGravity = false;
-            rbody.mass = FlyingMass;
+            rbody.UseGravity = false;
+            rbody.Mass = FlyingMass;
             callOneTime = false;
             carControls?.SetActive(false);
             flyingControls?.SetActive(true);
@@ -141,7 +143,7 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
             swap.ShiftClicked();
             var image = swapButton!.GetComponent<Image>();
             if (image != null)
-                image.color = swap.onImage;
+                image.Color = swap.onImage;
         }
     }
 
@@ -153,10 +155,10 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
         PlaneComponents(false);
         if (rbody != null)
         {
-            rbody.useGravity = true;
-            rbody.drag = CarDrag;
-            rbody.angularDrag = CarAngularDrag;
-            rbody.mass = CarMass;
+            rbody.UseGravity = true;
+            rbody.Drag = CarDrag;
+            rbody.AngularDrag = CarAngularDrag;
+            rbody.Mass = CarMass;
         }
     }
 
@@ -171,7 +173,7 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
         if (shown == _shownTime)
             return;
         _shownTime = shown;
-        flyingtimeText.text = flyingtime.ToString("f2", CultureInfo.InvariantCulture);
+        flyingtimeText.Content = flyingtime.ToString("f2", CultureInfo.InvariantCulture);
     }
 
     public void Particles(bool state)
@@ -187,7 +189,7 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
             return;
         SetExhaust(state);
         if (carController != null)
-            carController.enabled = state;
+            carController.Enabled = state;
         AudioManager(state, false);
     }
 
@@ -197,29 +199,29 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
             return;
         AudioManager(state, true);
         if (aeroplaneController != null)
-            aeroplaneController.enabled = state;
+            aeroplaneController.Enabled = state;
         if (aeroplaneUserControl2Axis != null)
-            aeroplaneUserControl2Axis.enabled = state;
+            aeroplaneUserControl2Axis.Enabled = state;
         if (aeroplaneAudio != null)
-            aeroplaneAudio.enabled = state;
+            aeroplaneAudio.Enabled = state;
     }
 
     public void AudioManager(bool mute, bool bothConditions)
     {
         if (!isFlying || bothConditions)
         {
-            foreach (var source in gameObject.GetComponents<AudioSource>())
-                source.mute = mute;
-            foreach (var source in gameObject.GetComponentsInChildren<AudioSource>(includeInactive: true))
-                source.mute = mute;
+            foreach (var source in GameObject.GetComponents<AudioSource>())
+                source.Mute = mute;
+            foreach (var source in GameObject.GetComponentsInChildren<AudioSource>(includeInactive: true))
+                source.Mute = mute;
         }
         if (isFlying)
         {
-            foreach (var source in gameObject.GetComponents<AudioSource>())
+            foreach (var source in GameObject.GetComponents<AudioSource>())
             {
-                var clipName = source.clip?.name;
+                var clipName = source.Clip?.Name;
                 if (clipName == Names.JetEngineClip || clipName == Names.FlightWindClip)
-                    source.mute = !mute;
+                    source.Mute = !mute;
             }
         }
     }
@@ -227,8 +229,8 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
     private void SetExhaust(bool on)
     {
         if (jetParticleEffect_1 != null)
-            jetParticleEffect_1.switchedOn = on;
+            jetParticleEffect_1.SwitchedOn = on;
         if (jetParticleEffect_2 != null)
-            jetParticleEffect_2.switchedOn = on;
+            jetParticleEffect_2.SwitchedOn = on;
     }
 }

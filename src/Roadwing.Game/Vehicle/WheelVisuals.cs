@@ -12,37 +12,37 @@ namespace Roadwing.Game.Vehicle;
 public sealed class WheelVisuals : Component
 {
     /// <summary>Front left, front right, rear left, rear right: the objects that move and steer.</summary>
-    public Transform[] wheels { get; set; } = Array.Empty<Transform>();
+    public Transform[] Wheels { get; set; } = Array.Empty<Transform>();
 
-    /// <summary>The children of <see cref="wheels"/> that roll.</summary>
-    public Transform[] spinners { get; set; } = Array.Empty<Transform>();
+    /// <summary>The children of <see cref="Wheels"/> that roll.</summary>
+    public Transform[] Spinners { get; set; } = Array.Empty<Transform>();
 
-    public CarSuspension? suspension { get; set; }
+    public CarSuspension? Suspension { get; set; }
 
     /// <summary>How far above the suspension's wheel centre the drawn one sits: a bigger tyre than the ray's still meets the road.</summary>
-    public float lift { get; set; }
+    public float Lift { get; set; }
 
     protected override void LateUpdate() => Pose();
 
     /// <summary>Poses the wheels now (the showroom calls it once).</summary>
     public void Pose()
     {
-        var data = suspension?.wheels;
-        var up = new Vector3(0, lift, 0);
-        for (int i = 0; i < wheels.Length; i++)
+        var data = Suspension?.Wheels;
+        var up = new Vector3(0, Lift, 0);
+        for (int i = 0; i < Wheels.Length; i++)
         {
             if (data != null && i < data.Count)
             {
                 var w = data[i];
-                wheels[i].localPosition = w.localCenter + up;
-                wheels[i].localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.steerAngle * MathF.PI / 180f);
-                if (i < spinners.Length)
-                    spinners[i].localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.spinAngle * MathF.PI / 180f);
+                Wheels[i].LocalPosition = w.LocalCenter + up;
+                Wheels[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -w.SteerAngle * MathF.PI / 180f);
+                if (i < Spinners.Length)
+                    Spinners[i].LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.SpinAngle * MathF.PI / 180f);
             }
             else if (i < CarShape.RestCentres.Count)
             {
-                wheels[i].localPosition = CarShape.RestCentres[i] + up;
-                wheels[i].localRotation = Quaternion.Identity;
+                Wheels[i].LocalPosition = CarShape.RestCentres[i] + up;
+                Wheels[i].LocalRotation = Quaternion.Identity;
             }
         }
     }

@@ -27,7 +27,7 @@ public sealed class AdLayer : Component
 
     public Canvas Canvas => GetComponent<Canvas>()!;
 
-    protected override void Awake() => DontDestroyOnLoad(gameObject);
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
 
     /// <summary>The engine's layer, created on first use and again if something removed it.</summary>
     public static AdLayer For(GameEngine engine) => AdLayerSystem.For(engine).Layer;
@@ -37,16 +37,16 @@ public sealed class AdLayer : Component
     {
         get
         {
-            if (_banners != null && !_banners.gameObject.IsDestroyed)
+            if (_banners != null && !_banners.GameObject.IsDestroyed)
                 return _banners;
-            var go = new GameObject(Engine, "Banners", transform);
+            var go = new GameObject(Engine, "Banners", Transform);
             go.AddComponent<RectTransform>(r => r.Stretch());
             go.AddComponent<Canvas>(c =>
             {
-                c.overrideSorting = true;
-                c.sortingOrder = BannerSortingOrder;
+                c.OverrideSorting = true;
+                c.SortingOrder = BannerSortingOrder;
             });
-            return _banners = go.transform;
+            return _banners = go.Transform;
         }
     }
 
@@ -57,10 +57,10 @@ public sealed class AdLayer : Component
     {
         // One canvas unit per pixel, so banner sizes (density-independent pixels times the device scale) land exactly.
         var canvas = Canvas;
-        canvas.referenceResolution = new Vector2(Math.Max(screen.width, 1), Math.Max(screen.height, 1));
-        canvas.matchWidthOrHeight = 0f;
+        canvas.ReferenceResolution = new Vector2(Math.Max(screen.Width, 1), Math.Max(screen.Height, 1));
+        canvas.MatchWidthOrHeight = 0f;
         // an ad's size is the network's, whatever the player's UI scale
-        canvas.uiScaling = UIScaling.Ignore;
+        canvas.UiScaling = UIScaling.Ignore;
     }
 
     // ---- the pieces the ad views are made of ----
@@ -73,16 +73,16 @@ public sealed class AdLayer : Component
     /// <summary>A rectangle spanning <paramref name="min"/>..<paramref name="max"/> of its parent.</summary>
     internal static RectTransform Span(Transform parent, string name, Vector2 min, Vector2 max, bool active = true)
     {
-        var go = new GameObject(parent.gameObject.Engine, name, parent, active);
+        var go = new GameObject(parent.GameObject.Engine, name, parent, active);
         return go.AddComponent<RectTransform>(r => r.Place(min, max, Vector2.Zero, Vector2.Zero));
     }
 
     internal static Text Label(Transform parent, string name, string text, int fontSize, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = UIFactory.CreateText(parent, name, text, fontSize);
-        label.color = color;
-        label.alignment = alignment;
-        label.raycastTarget = false;
+        label.Color = color;
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
         return label;
     }
 
@@ -91,11 +91,11 @@ public sealed class AdLayer : Component
     {
         float h = Math.Max(height, 14f);
         var rect = UIFactory.CreateRect(parent, "Test Ad Badge", offset, new Vector2(h * 3.2f, h), anchor);
-        rect.pivot = anchor;
-        var image = rect.gameObject.AddComponent<Image>(i => i.color = BadgeColor);
-        image.raycastTarget = false;
-        var text = Label(rect.transform, "Text", InterstitialCard.TestMark, (int)Math.Max(h * 0.6f, 9f), Color.black);
-        text.bold = true;
+        rect.Pivot = anchor;
+        var image = rect.GameObject.AddComponent<Image>(i => i.Color = BadgeColor);
+        image.RaycastTarget = false;
+        var text = Label(rect.Transform, "Text", InterstitialCard.TestMark, (int)Math.Max(h * 0.6f, 9f), Color.Black);
+        text.Bold = true;
         return image;
     }
 
@@ -103,8 +103,8 @@ public sealed class AdLayer : Component
     {
         var button = UIFactory.CreateButton(parent, name, "", offset, size, color);
         var rect = button.GetComponent<RectTransform>()!;
-        rect.anchorMin = rect.anchorMax = rect.pivot = anchor;
-        Label(button.transform, "Text", label, (int)Math.Max(size.Y * 0.45f, 10f), textColor).bold = true;
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
+        Label(button.Transform, "Text", label, (int)Math.Max(size.Y * 0.45f, 10f), textColor).Bold = true;
         return button;
     }
 }
@@ -124,10 +124,10 @@ internal sealed class AdLayerSystem : IEngineSystem
     {
         get
         {
-            if (_layer is { IsDestroyed: false } layer && !layer.gameObject.IsDestroyed)
+            if (_layer is { IsDestroyed: false } layer && !layer.GameObject.IsDestroyed)
                 return layer;
             var go = new GameObject(_engine, AdLayer.ObjectName);
-            go.AddComponent<Canvas>(c => c.sortingOrder = AdLayer.SortingOrder);
+            go.AddComponent<Canvas>(c => c.SortingOrder = AdLayer.SortingOrder);
             _layer = go.AddComponent<AdLayer>();
             _layer.FitToScreen(_engine.Platform.Screen);
             return _layer;
@@ -136,7 +136,7 @@ internal sealed class AdLayerSystem : IEngineSystem
 
     public void OnFrameStart()
     {
-        if (_layer is { IsDestroyed: false } layer && !layer.gameObject.IsDestroyed)
+        if (_layer is { IsDestroyed: false } layer && !layer.GameObject.IsDestroyed)
             layer.FitToScreen(_engine.Platform.Screen);
     }
 }

@@ -25,5 +25,5 @@ public enum ShowResult
 /// <summary>The options of a video show: the callback that hears how it ended.</summary>
 public sealed class ShowOptions
 {
-    public Action<ShowResult>? resultCallback { get; init; }
+    public Action<ShowResult>? ResultCallback { get; init; }
 }

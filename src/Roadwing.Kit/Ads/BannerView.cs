@@ -43,7 +43,7 @@ public sealed class BannerView : ISandboxAd
     public bool IsDestroyed { get; private set; }
 
     /// <summary>The strip is on the screen.</summary>
-    public bool IsShowing => _strip != null && _strip.gameObject.activeSelf && !_strip.gameObject.IsDestroyed;
+    public bool IsShowing => _strip != null && _strip.GameObject.ActiveSelf && !_strip.GameObject.IsDestroyed;
 
     /// <summary>The drawn strip once loaded (for the painter's tests and layout checks).</summary>
     public RectTransform? Strip => _strip;
@@ -69,13 +69,13 @@ public sealed class BannerView : ISandboxAd
     public void Show()
     {
         _hidden = false;
-        _strip?.gameObject.SetActive(true);
+        _strip?.GameObject.SetActive(true);
     }
 
     public void Hide()
     {
         _hidden = true;
-        _strip?.gameObject.SetActive(false);
+        _strip?.GameObject.SetActive(false);
     }
 
     public void Destroy()
@@ -86,8 +86,8 @@ public sealed class BannerView : ISandboxAd
         _loading = false;
         IsLoaded = false;
         _network.Forget(this);
-        if (_strip != null && !_strip.gameObject.IsDestroyed)
-            _network.Layer.Remove(_strip.gameObject);
+        if (_strip != null && !_strip.GameObject.IsDestroyed)
+            _network.Layer.Remove(_strip.GameObject);
         _strip = null;
     }
 
@@ -104,9 +104,9 @@ public sealed class BannerView : ISandboxAd
             return;
         }
         IsLoaded = true;
-        if (_strip == null || _strip.gameObject.IsDestroyed)
+        if (_strip == null || _strip.GameObject.IsDestroyed)
             _strip = BuildStrip();
-        _strip.gameObject.SetActive(!_hidden);
+        _strip.GameObject.SetActive(!_hidden);
         Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
     }
 
@@ -121,15 +121,15 @@ public sealed class BannerView : ISandboxAd
         var (w, h) = _network.PixelSize(Size);
         var anchor = Anchor(Position);
         var rect = UIFactory.CreateRect(_network.Layer.Banners, "Sandbox Banner", Vector2.Zero, new Vector2(w, h), anchor);
-        rect.pivot = anchor;
-        rect.gameObject.AddComponent<Image>(i => i.color = AdLayer.CardColor);
+        rect.Pivot = anchor;
+        rect.GameObject.AddComponent<Image>(i => i.Color = AdLayer.CardColor);
         // the keys never land on a banner by the way; the pointer reaches it
-        rect.gameObject.AddComponent<Button>(b => b.navigable = false).onClick.AddListener(Pressed);
+        rect.GameObject.AddComponent<Button>(b => b.Navigable = false).OnClick.AddListener(Pressed);
 
         float badge = Math.Min(h * 0.42f, 22f);
-        AdLayer.Badge(rect.transform, new Vector2(0f, 1f), new Vector2(4f, -4f), badge);
-        var text = AdLayer.Label(rect.transform, "Text", "Sandbox banner", (int)Math.Clamp(h * 0.32f, 9f, 22f), Color.white);
-        text.bold = true;
+        AdLayer.Badge(rect.Transform, new Vector2(0f, 1f), new Vector2(4f, -4f), badge);
+        var text = AdLayer.Label(rect.Transform, "Text", "Sandbox banner", (int)Math.Clamp(h * 0.32f, 9f, 22f), Color.White);
+        text.Bold = true;
         return rect;
     }
 

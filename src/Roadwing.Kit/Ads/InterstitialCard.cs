@@ -31,38 +31,38 @@ public sealed class InterstitialCard
         network.Engine.Log.Info($"Sandbox ads: interstitial {adUnitId} shows \"{Creative.Title}\".");
 
         var layer = network.Layer;
-        Root = UIFactory.CreatePanel(layer.transform, "Sandbox Interstitial", AdLayer.Backdrop).gameObject;
+        Root = UIFactory.CreatePanel(layer.Transform, "Sandbox Interstitial", AdLayer.Backdrop).GameObject;
         // a portrait-ish card that keeps its shape at any window size
-        var card = UIFactory.CreateRect(Root.transform, "Card", Vector2.Zero, Vector2.One);
-        card.gameObject.AddComponent<Image>(i => i.color = Creative.Background);
+        var card = UIFactory.CreateRect(Root.Transform, "Card", Vector2.Zero, Vector2.One);
+        card.GameObject.AddComponent<Image>(i => i.Color = Creative.Background);
         Card = card;
         Fit();
 
-        var band = AdLayer.Span(card.transform, "Banner", new Vector2(0f, 0.52f), new Vector2(1f, 1f));
+        var band = AdLayer.Span(card.Transform, "Banner", new Vector2(0f, 0.52f), new Vector2(1f, 1f));
         DrawnBand(band, Creative, named: Creative.Banner == null);
-        if (Creative.Banner is { width: > 0, height: > 0 } picture)
+        if (Creative.Banner is { Width: > 0, Height: > 0 } picture)
         {
             // the banner at its own shape across the band's middle, on the game's colours
-            _picture = AdLayer.Span(band.transform, "Picture", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
-            _picture.gameObject.AddComponent<RawImage>(r => r.texture = picture).raycastTarget = false;
-            _pictureAspect = (float)picture.height / picture.width;
+            _picture = AdLayer.Span(band.Transform, "Picture", new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+            _picture.GameObject.AddComponent<RawImage>(r => r.Texture = picture).RaycastTarget = false;
+            _pictureAspect = (float)picture.Height / picture.Width;
         }
         Fit();
 
-        var title = AdLayer.Span(card.transform, "Title", new Vector2(0.06f, 0.36f), new Vector2(0.94f, 0.5f));
-        AdLayer.Label(title.transform, "Text", Creative.Title, 34, Color.white).bold = true;
-        var line = AdLayer.Span(card.transform, "Line", new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.36f));
-        AdLayer.Label(line.transform, "Text", Creative.Line, 18, new Color(0.85f, 0.88f, 0.92f));
+        var title = AdLayer.Span(card.Transform, "Title", new Vector2(0.06f, 0.36f), new Vector2(0.94f, 0.5f));
+        AdLayer.Label(title.Transform, "Text", Creative.Title, 34, Color.White).Bold = true;
+        var line = AdLayer.Span(card.Transform, "Line", new Vector2(0.06f, 0.26f), new Vector2(0.94f, 0.36f));
+        AdLayer.Label(line.Transform, "Text", Creative.Line, 18, new Color(0.85f, 0.88f, 0.92f));
 
-        LearnMoreButton = AdLayer.TextButton(card.transform, "Learn More", "INSTALL", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(260f, 58f), Creative.Accent, Color.white);
-        LearnMoreButton.onClick.AddListener(() => onLeave());
+        LearnMoreButton = AdLayer.TextButton(card.Transform, "Learn More", "INSTALL", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(260f, 58f), Creative.Accent, Color.White);
+        LearnMoreButton.OnClick.AddListener(() => onLeave());
 
         // small, in the corner, as the networks mark theirs
-        AdLayer.Badge(card.transform, new Vector2(0f, 1f), new Vector2(8f, -8f), 18f);
+        AdLayer.Badge(card.Transform, new Vector2(0f, 1f), new Vector2(8f, -8f), 18f);
 
-        CloseButton = AdLayer.TextButton(card.transform, "Close", "X", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(40f, 40f), Color.white, Color.black);
-        CloseButton.onClick.AddListener(Close);
-        CloseButton.gameObject.SetActive(false);
+        CloseButton = AdLayer.TextButton(card.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(40f, 40f), Color.White, Color.Black);
+        CloseButton.OnClick.AddListener(Close);
+        CloseButton.GameObject.SetActive(false);
     }
 
     public Roadwing.Engine.Core.GameObject Root { get; }
@@ -82,8 +82,8 @@ public sealed class InterstitialCard
         if (!IsOpen)
             return;
         Fit();
-        if (!CloseButton.gameObject.activeSelf && now + 1e-9 >= _shownAt + CloseDelaySeconds)
-            CloseButton.gameObject.SetActive(true);
+        if (!CloseButton.GameObject.ActiveSelf && now + 1e-9 >= _shownAt + CloseDelaySeconds)
+            CloseButton.GameObject.SetActive(true);
     }
 
     private static InterstitialCreative Choose(SandboxAds network)
@@ -103,23 +103,23 @@ public sealed class InterstitialCard
     private void Fit()
     {
         var screen = _network.Engine.Platform.Screen;
-        float h = Math.Min(screen.height * 0.9f, screen.width * 0.9f * 4f / 3f);
-        Card.sizeDelta = new Vector2(h * 0.75f, h);
+        float h = Math.Min(screen.Height * 0.9f, screen.Width * 0.9f * 4f / 3f);
+        Card.SizeDelta = new Vector2(h * 0.75f, h);
         if (_picture != null)
-            _picture.sizeDelta = new Vector2(0f, h * 0.75f * _pictureAspect);
+            _picture.SizeDelta = new Vector2(0f, h * 0.75f * _pictureAspect);
     }
 
     /// <summary>A band in the game's colours, with its name large for a game whose banner is not at hand.</summary>
     private static void DrawnBand(RectTransform band, InterstitialCreative creative, bool named)
     {
-        band.gameObject.AddComponent<Image>(i => i.color = creative.Accent).raycastTarget = false;
-        var stripe = AdLayer.Span(band.transform, "Stripe", new Vector2(0f, 0f), new Vector2(1f, 0.28f));
-        stripe.gameObject.AddComponent<Image>(i => i.color = Color.Lerp(creative.Accent, Color.black, 0.35f)).raycastTarget = false;
+        band.GameObject.AddComponent<Image>(i => i.Color = creative.Accent).RaycastTarget = false;
+        var stripe = AdLayer.Span(band.Transform, "Stripe", new Vector2(0f, 0f), new Vector2(1f, 0.28f));
+        stripe.GameObject.AddComponent<Image>(i => i.Color = Color.Lerp(creative.Accent, Color.Black, 0.35f)).RaycastTarget = false;
         if (!named)
             return;
-        var name = AdLayer.Span(band.transform, "Name", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.95f));
-        var text = AdLayer.Label(name.transform, "Text", creative.Title.ToUpperInvariant(), 40, Color.white);
-        text.bold = true;
+        var name = AdLayer.Span(band.Transform, "Name", new Vector2(0.05f, 0.3f), new Vector2(0.95f, 0.95f));
+        var text = AdLayer.Label(name.Transform, "Text", creative.Title.ToUpperInvariant(), 40, Color.White);
+        text.Bold = true;
     }
 
     private void Close()

@@ -10,22 +10,22 @@ public sealed class ReviewInfo
 /// <summary>A review-service call in flight: done once the service answers, with an error text or a result.</summary>
 public sealed class ReviewOperation<T> : IAwaitable where T : class
 {
-    public bool isDone { get; private set; }
+    public bool IsDone { get; private set; }
 
-    public string? error { get; private set; }
+    public string? Error { get; private set; }
 
-    public T? result { get; private set; }
+    public T? Result { get; private set; }
 
     public void Complete(T? value)
     {
-        result = value;
-        isDone = true;
+        Result = value;
+        IsDone = true;
     }
 
     public void Fail(string message)
     {
-        error = message;
-        isDone = true;
+        Error = message;
+        IsDone = true;
     }
 }
 

@@ -51,7 +51,7 @@ public sealed class SandboxAds : IEngineSystem
     {
         get
         {
-            float dpi = Engine.Platform.Screen.dpi;
+            float dpi = Engine.Platform.Screen.Dpi;
             return dpi > 0 && float.IsFinite(dpi) ? dpi / BaselineDpi : 1f;
         }
     }
@@ -75,7 +75,7 @@ public sealed class SandboxAds : IEngineSystem
     public AdSize GetCurrentOrientationAnchoredAdaptiveBannerAdSizeWithWidth(int width)
     {
         int w = Math.Max(width, 1);
-        float screenHeightDp = Engine.Platform.Screen.height / DeviceScale;
+        float screenHeightDp = Engine.Platform.Screen.Height / DeviceScale;
         int cap = Math.Max(50, Math.Min(90, (int)(screenHeightDp * 0.15f)));
         int h = Math.Clamp((int)MathF.Round(w * 50f / 320f), 50, cap);
         return new AdSize(w, h, "ANCHORED_ADAPTIVE");
@@ -88,12 +88,12 @@ public sealed class SandboxAds : IEngineSystem
         var screen = Engine.Platform.Screen;
         if (!size.IsFullWidth)
             return (size.Width * scale, size.Height * scale);
-        float heightDp = screen.height / scale;
+        float heightDp = screen.Height / scale;
         int h = heightDp <= 400 ? 32 : heightDp <= 720 ? 50 : 90;
-        return (screen.width, h * scale);
+        return (screen.Width, h * scale);
     }
 
-    internal double Now => Engine.Clock.UnscaledTime;
+    internal double Now => Engine.Clock.UnscaledTimeAsDouble;
 
     internal AdLayer Layer => AdLayer.For(Engine);
 

@@ -31,34 +31,34 @@ public sealed class SandboxReviewClient : IReviewClient
         var op = new ReviewOperation<object>();
         // Like the store, which shows its prompt at most once at a time: a dialog still open on the host (the host
         // outlives scenes, so it may be from an earlier level) is the prompt, and no second one stacks on it.
-        if (_host.gameObject.GetComponentsInChildren<ReviewDialog>(includeInactive: true).Any(d => !d.gameObject.IsDestroyed))
+        if (_host.GameObject.GetComponentsInChildren<ReviewDialog>(includeInactive: true).Any(d => !d.GameObject.IsDestroyed))
         {
             op.Complete(null);
             return op;
         }
-        var engine = _host.gameObject.Engine;
+        var engine = _host.GameObject.Engine;
         var root = new GameObject(engine, PanelName, _host);
-        root.AddComponent<Canvas>(c => c.sortingOrder = SortingOrder);
-        UIFactory.CreatePanel(root.transform, "Shade", new Color(0, 0, 0, 0.55f));
-        var box = UIFactory.CreateImage(root.transform, "Box", Vector2.Zero, new Vector2(520, 300), Color.FromHex("#1e2d3f"));
-        var title = UIFactory.CreateText(box.transform, "Title", "Rate Roadwing", 34, new Vector2(0, 100), new Vector2(480, 50));
-        title.color = Color.white;
-        title.bold = true;
-        var line = UIFactory.CreateText(box.transform, "Line", "Enjoying the ride? Tap a star.", 22, new Vector2(0, 50), new Vector2(480, 36));
-        line.color = Color.FromHex("#c9d6e3");
+        root.AddComponent<Canvas>(c => c.SortingOrder = SortingOrder);
+        UIFactory.CreatePanel(root.Transform, "Shade", new Color(0, 0, 0, 0.55f));
+        var box = UIFactory.CreateImage(root.Transform, "Box", Vector2.Zero, new Vector2(520, 300), Color.FromHex("#1e2d3f"));
+        var title = UIFactory.CreateText(box.Transform, "Title", "Rate Roadwing", 34, new Vector2(0, 100), new Vector2(480, 50));
+        title.Color = Color.White;
+        title.Bold = true;
+        var line = UIFactory.CreateText(box.Transform, "Line", "Enjoying the ride? Tap a star.", 22, new Vector2(0, 50), new Vector2(480, 36));
+        line.Color = Color.FromHex("#c9d6e3");
 
-        var dialog = root.AddComponent<ReviewDialog>(d => d.operation = op);
+        var dialog = root.AddComponent<ReviewDialog>(d => d.Operation = op);
         void Close() => dialog.Close();
 
         for (int star = 1; star <= 5; star++)
         {
-            var b = UIFactory.CreateButton(box.transform, "Star" + star, star.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            var b = UIFactory.CreateButton(box.Transform, "Star" + star, star.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 new Vector2(-140 + (star - 1) * 70, -20), new Vector2(58, 58), Color.FromHex("#ffb400"));
-            b.onClick.AddListener(Close);
+            b.OnClick.AddListener(Close);
         }
-        var notNow = UIFactory.CreateButton(box.transform, "Not now", "NOT NOW", new Vector2(0, -105), new Vector2(200, 52), Color.FromHex("#3a4a5e"));
-        notNow.GetComponentInChildren<Text>()!.color = Color.white;
-        notNow.onClick.AddListener(Close);
+        var notNow = UIFactory.CreateButton(box.Transform, "Not now", "NOT NOW", new Vector2(0, -105), new Vector2(200, 52), Color.FromHex("#3a4a5e"));
+        notNow.GetComponentInChildren<Text>()!.Color = Color.White;
+        notNow.OnClick.AddListener(Close);
         return op;
     }
 }
@@ -66,20 +66,20 @@ public sealed class SandboxReviewClient : IReviewClient
 /// <summary>The open sandbox dialog; closing it (or losing it with its scene) ends the launch.</summary>
 public sealed class ReviewDialog : Component
 {
-    internal ReviewOperation<object>? operation;
+    internal ReviewOperation<object>? Operation;
 
     public void Close()
     {
-        if (gameObject.IsDestroyed)
+        if (GameObject.IsDestroyed)
             return;
-        gameObject.SetActive(false);
-        Destroy(gameObject);
-        operation?.Complete(null);
+        GameObject.SetActive(false);
+        Destroy(GameObject);
+        Operation?.Complete(null);
     }
 
     protected override void OnDestroy()
     {
-        if (operation is { isDone: false })
-            operation.Complete(null);
+        if (Operation is { IsDone: false })
+            Operation.Complete(null);
     }
 }

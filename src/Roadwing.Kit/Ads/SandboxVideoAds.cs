@@ -61,7 +61,7 @@ public sealed class SandboxVideoAds : IEngineSystem
         }
         GameId = gameId;
         Engine.Log.Info($"Sandbox videos: initialised for game {gameId} (test videos only).");
-        double now = Engine.Clock.UnscaledTime;
+        double now = Engine.Clock.UnscaledTimeAsDouble;
         foreach (var p in _placements.Values)
             p.StartLoad(now, Fill.LoadSeconds);
     }
@@ -73,7 +73,7 @@ public sealed class SandboxVideoAds : IEngineSystem
     public void Show(string? placementId = null, ShowOptions? options = null)
     {
         ShowRequests++;
-        var callback = options?.resultCallback;
+        var callback = options?.ResultCallback;
         string name = Resolve(placementId);
         string? refused =
             !IsInitialized ? "the network is not initialised" :
@@ -92,15 +92,15 @@ public sealed class SandboxVideoAds : IEngineSystem
         if (FailPlayback)
         {
             Engine.Log.Warning($"Sandbox videos: the video of placement \"{name}\" failed to play.");
-            p.StartLoad(Engine.Clock.UnscaledTime, Fill.LoadSeconds);
+            p.StartLoad(Engine.Clock.UnscaledTimeAsDouble, Fill.LoadSeconds);
             Raise(callback, ShowResult.Failed);
             return;
         }
         Engine.Log.Info($"Sandbox videos: playing a test video for placement \"{name}\".");
-        Playing = new VideoScreen(Engine, name, Engine.Clock.UnscaledTime, result =>
+        Playing = new VideoScreen(Engine, name, Engine.Clock.UnscaledTimeAsDouble, result =>
         {
             Playing = null;
-            p.StartLoad(Engine.Clock.UnscaledTime, Fill.LoadSeconds);
+            p.StartLoad(Engine.Clock.UnscaledTimeAsDouble, Fill.LoadSeconds);
             Raise(callback, result);
         });
     }
@@ -115,7 +115,7 @@ public sealed class SandboxVideoAds : IEngineSystem
 
     void IEngineSystem.OnFrameStart()
     {
-        double now = Engine.Clock.UnscaledTime;
+        double now = Engine.Clock.UnscaledTimeAsDouble;
         if (IsInitialized)
         {
             foreach (var p in _placements.Values)

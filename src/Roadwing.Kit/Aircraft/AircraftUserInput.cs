@@ -6,9 +6,9 @@ namespace Roadwing.Kit.Aircraft;
 /// <summary>
 /// Feeds the flying controls into the <see cref="AircraftController"/> on the same object: the axis
 /// "Horizontal" rolls (positive to the right), "Vertical" pitches (positive nose up), and the engine runs at
-/// full throttle unless <see cref="useThrottleAxis"/> asks for the "Throttle" axis. Holding "AirBrake" past half
+/// full throttle unless <see cref="UseThrottleAxis"/> asks for the "Throttle" axis. Holding "AirBrake" past half
 /// way puts the air brakes out. Read once per frame; the on-screen flying controls write the same axes.
-/// Roll and pitch ease in over <see cref="rampTime"/>, so a key press never slams the stick over, and let go
+/// Roll and pitch ease in over <see cref="RampTime"/>, so a key press never slams the stick over, and let go
 /// at once. While enabled, the player's bound keys pressed from then on are flying keys.
 /// </summary>
 public sealed class AircraftUserInput : Component
@@ -18,10 +18,10 @@ public sealed class AircraftUserInput : Component
     private float _roll;
     private float _pitch;
 
-    public bool useThrottleAxis { get; set; }
+    public bool UseThrottleAxis { get; set; }
 
     /// <summary>Seconds for roll or pitch to go from centre to full.</summary>
-    public float rampTime { get; set; } = 0.3f;
+    public float RampTime { get; set; } = 0.3f;
 
     protected override void OnEnable() => SetLive(ActionGroup.Flying);
 
@@ -36,7 +36,7 @@ public sealed class AircraftUserInput : Component
 
     internal void Sample()
     {
-        int frame = Engine.Clock.frameCount;
+        int frame = Engine.Clock.FrameCount;
         if (frame == _sampledFrame)
             return;
         _sampledFrame = frame;
@@ -44,11 +44,11 @@ public sealed class AircraftUserInput : Component
         if (_controller == null)
             return;
         var input = Engine.Input;
-        float step = rampTime > 0 ? Engine.Clock.deltaTime / rampTime : float.PositiveInfinity;
+        float step = RampTime > 0 ? Engine.Clock.DeltaTime / RampTime : float.PositiveInfinity;
         _roll = EaseIn(_roll, input.GetAxis("Horizontal"), step);
         _pitch = EaseIn(_pitch, input.GetAxis("Vertical"), step);
         bool brakes = input.GetAxis("AirBrake") > 0.5f;
-        float throttle = useThrottleAxis ? input.GetAxis("Throttle") : 1f;
+        float throttle = UseThrottleAxis ? input.GetAxis("Throttle") : 1f;
         _controller.Move(_roll, _pitch, 0, throttle, brakes);
     }
 

@@ -8,27 +8,27 @@ public sealed class WingPose
 {
     public WingPose(Transform wing, Quaternion foldedRotation, Quaternion unfoldedRotation, Vector3? foldedScale = null, Vector3? unfoldedScale = null)
     {
-        this.wing = wing;
-        this.foldedRotation = foldedRotation;
-        this.unfoldedRotation = unfoldedRotation;
-        this.foldedScale = foldedScale ?? wing.localScale;
-        this.unfoldedScale = unfoldedScale ?? wing.localScale;
+        this.Wing = wing;
+        this.FoldedRotation = foldedRotation;
+        this.UnfoldedRotation = unfoldedRotation;
+        this.FoldedScale = foldedScale ?? wing.LocalScale;
+        this.UnfoldedScale = unfoldedScale ?? wing.LocalScale;
     }
 
-    public Transform wing { get; }
+    public Transform Wing { get; }
 
-    public Quaternion foldedRotation { get; }
+    public Quaternion FoldedRotation { get; }
 
-    public Quaternion unfoldedRotation { get; }
+    public Quaternion UnfoldedRotation { get; }
 
-    public Vector3 foldedScale { get; }
+    public Vector3 FoldedScale { get; }
 
-    public Vector3 unfoldedScale { get; }
+    public Vector3 UnfoldedScale { get; }
 }
 
 /// <summary>
 /// A small animation controller for a car's wings: its bool parameter "isFlyMode" unfolds them (true) and
-/// folds them (false) over <see cref="duration"/> seconds of game time, easing in and out. Other bool
+/// folds them (false) over <see cref="Duration"/> seconds of game time, easing in and out. Other bool
 /// parameters are kept and readable, but only "isFlyMode" moves anything.
 /// </summary>
 public sealed class WingsAnimator : Component
@@ -38,17 +38,17 @@ public sealed class WingsAnimator : Component
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly List<WingPose> _wings = new();
 
-    public float duration { get; set; } = 0.5f;
+    public float Duration { get; set; } = 0.5f;
 
     /// <summary>0 folded, 1 unfolded.</summary>
-    public float unfold { get; private set; }
+    public float Unfold { get; private set; }
 
-    public IReadOnlyList<WingPose> wings => _wings;
+    public IReadOnlyList<WingPose> Wings => _wings;
 
     public void AddWing(WingPose pose)
     {
         _wings.Add(pose);
-        Pose(pose, Ease(unfold));
+        Pose(pose, Ease(Unfold));
     }
 
     public void SetBool(string parameter, bool value) => _bools[parameter] = value;
@@ -58,19 +58,19 @@ public sealed class WingsAnimator : Component
     protected override void Update()
     {
         float target = GetBool(FlyMode) ? 1 : 0;
-        if (unfold == target)
+        if (Unfold == target)
             return;
-        float step = duration <= 0 ? 1 : Engine.Clock.deltaTime / duration;
-        unfold += Math.Clamp(target - unfold, -step, step);
-        float k = Ease(unfold);
+        float step = Duration <= 0 ? 1 : Engine.Clock.DeltaTime / Duration;
+        Unfold += Math.Clamp(target - Unfold, -step, step);
+        float k = Ease(Unfold);
         foreach (var w in _wings)
             Pose(w, k);
     }
 
     private static void Pose(WingPose w, float k)
     {
-        w.wing.localRotation = Quaternion.Slerp(w.foldedRotation, w.unfoldedRotation, k);
-        w.wing.localScale = Vector3.Lerp(w.foldedScale, w.unfoldedScale, k);
+        w.Wing.LocalRotation = Quaternion.Slerp(w.FoldedRotation, w.UnfoldedRotation, k);
+        w.Wing.LocalScale = Vector3.Lerp(w.FoldedScale, w.UnfoldedScale, k);
     }
 
     private static float Ease(float t) => t * t * (3 - 2 * t);

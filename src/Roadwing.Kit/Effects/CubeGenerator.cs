@@ -14,7 +14,7 @@ public static class CubeGenerator
         obj.AddComponent<MeshRenderer>();
         var editable = obj.AddComponent<EditableMesh>();
         var box = PrimitiveMeshes.Box(size);
-        editable.SetGeometry("Cube", box.vertices, box.triangles);
+        editable.SetGeometry("Cube", box.Vertices, box.Triangles);
         return editable;
     }
 

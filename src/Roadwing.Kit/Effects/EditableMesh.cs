@@ -17,16 +17,16 @@ public sealed class EditableMesh : Component
     private Color[] _colors = Array.Empty<Color>();
     private int[][] _shared = Array.Empty<int[]>();
 
-    public Mesh mesh { get; private set; } = new("Editable");
+    public Mesh Mesh { get; private set; } = new("Editable");
 
-    public int vertexCount => _positions.Length;
+    public int VertexCount => _positions.Length;
 
-    public IReadOnlyList<Vector3> positions => _positions;
+    public IReadOnlyList<Vector3> Positions => _positions;
 
-    public IReadOnlyList<Color> colors => _colors;
+    public IReadOnlyList<Color> Colors => _colors;
 
     /// <summary>Groups of vertex indices that sit at one position.</summary>
-    public IReadOnlyList<IReadOnlyList<int>> sharedVertices => _shared;
+    public IReadOnlyList<IReadOnlyList<int>> SharedVertices => _shared;
 
     /// <summary>Takes geometry; vertices at the same position form one shared group, in order of first appearance.</summary>
     public void SetGeometry(string meshName, Vector3[] vertexPositions, int[] triangles)
@@ -35,7 +35,7 @@ public sealed class EditableMesh : Component
             throw new ArgumentException($"Mesh '{meshName}': triangle indices must come in threes and point at vertices.");
         _positions = (Vector3[])vertexPositions.Clone();
         _triangles = (int[])triangles.Clone();
-        _colors = Enumerable.Repeat(Color.white, _positions.Length).ToArray();
+        _colors = Enumerable.Repeat(Color.White, _positions.Length).ToArray();
         var groups = new List<List<int>>();
         var byPosition = new Dictionary<Vector3, int>();
         for (int i = 0; i < _positions.Length; i++)
@@ -49,7 +49,7 @@ public sealed class EditableMesh : Component
             groups[g].Add(i);
         }
         _shared = groups.Select(g => g.ToArray()).ToArray();
-        mesh = new Mesh(meshName);
+        Mesh = new Mesh(meshName);
         Rebuild();
     }
 
@@ -73,12 +73,12 @@ public sealed class EditableMesh : Component
     /// <summary>Writes the current geometry and colours into the mesh, so the renderer picks them up.</summary>
     public void Rebuild()
     {
-        mesh.vertices = (Vector3[])_positions.Clone();
-        mesh.triangles = (int[])_triangles.Clone();
-        mesh.colors = (Color[])_colors.Clone();
-        mesh.RecalculateNormals();
+        Mesh.Vertices = (Vector3[])_positions.Clone();
+        Mesh.Triangles = (int[])_triangles.Clone();
+        Mesh.Colors = (Color[])_colors.Clone();
+        Mesh.RecalculateNormals();
         var renderer = GetComponent<MeshRenderer>();
         if (renderer != null)
-            renderer.mesh = mesh;
+            renderer.Mesh = Mesh;
     }
 }

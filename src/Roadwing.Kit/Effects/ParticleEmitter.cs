@@ -7,26 +7,26 @@ namespace Roadwing.Kit.Effects;
 /// <summary>One live particle, in world space: what a renderer draws.</summary>
 public struct Particle
 {
-    public Vector3 position;
-    public Vector3 velocity;
+    public Vector3 Position;
+    public Vector3 Velocity;
 
     /// <summary>Current diameter in units.</summary>
-    public float size;
+    public float Size;
 
     /// <summary>Current colour; alpha fades towards the end of its life.</summary>
-    public Color color;
+    public Color Color;
 
-    public float age;
-    public float lifetime;
+    public float Age;
+    public float Lifetime;
 }
 
 /// <summary>
-/// A simple world-space particle system: it emits continuously at <see cref="emissionRate"/> while
-/// <see cref="emitting"/>, and in bursts through <see cref="Emit"/>; particles leave along the object's
+/// A simple world-space particle system: it emits continuously at <see cref="EmissionRate"/> while
+/// <see cref="Emitting"/>, and in bursts through <see cref="Emit"/>; particles leave along the object's
 /// backward direction (-forward) in a cone, grow or shrink, fade and die. It runs on game time.
-/// A renderer draws <see cref="particles"/> of every enabled emitter on an active object, each as a
+/// A renderer draws <see cref="Particles"/> of every enabled emitter on an active object, each as a
 /// camera-facing quad (or a small cube) at its position, of its size and colour, blended additively when
-/// <see cref="additive"/> is set.
+/// <see cref="Additive"/> is set.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -35,43 +35,43 @@ public sealed class ParticleEmitter : Component
     private float _toEmit;
     private Random? _random;
 
-    public bool emitting { get; set; } = true;
+    public bool Emitting { get; set; } = true;
 
     /// <summary>Particles per second while emitting.</summary>
-    public float emissionRate { get; set; } = 20f;
+    public float EmissionRate { get; set; } = 20f;
 
-    public float lifetime { get; set; } = 0.6f;
+    public float Lifetime { get; set; } = 0.6f;
 
-    public float startSpeed { get; set; } = 3f;
+    public float StartSpeed { get; set; } = 3f;
 
-    public float startSize { get; set; } = 0.3f;
+    public float StartSize { get; set; } = 0.3f;
 
-    public float endSize { get; set; } = 0.05f;
+    public float EndSize { get; set; } = 0.05f;
 
-    public Color startColor { get; set; } = new(1f, 0.75f, 0.3f);
+    public Color StartColor { get; set; } = new(1f, 0.75f, 0.3f);
 
-    public Color endColor { get; set; } = new(1f, 0.2f, 0.05f, 0f);
+    public Color EndColor { get; set; } = new(1f, 0.2f, 0.05f, 0f);
 
     /// <summary>Half-angle of the emission cone, degrees.</summary>
-    public float spread { get; set; } = 12f;
+    public float Spread { get; set; } = 12f;
 
     /// <summary>Share of world gravity the particles feel (negative rises, like smoke).</summary>
-    public float gravityScale { get; set; }
+    public float GravityScale { get; set; }
 
     /// <summary>Share of their speed particles keep per second.</summary>
-    public float damping { get; set; } = 1f;
+    public float Damping { get; set; } = 1f;
 
-    public bool additive { get; set; } = true;
+    public bool Additive { get; set; } = true;
 
-    public int maxParticles { get; set; } = 400;
+    public int MaxParticles { get; set; } = 400;
 
     /// <summary>Seed of this emitter's own random numbers, so runs repeat.</summary>
-    public int seed { get; set; } = 1;
+    public int Seed { get; set; } = 1;
 
-    public int particleCount => _count;
+    public int ParticleCount => _count;
 
     /// <summary>The live particles, valid until the next update.</summary>
-    public ReadOnlySpan<Particle> particles => _live.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles => _live.AsSpan(0, _count);
 
     /// <summary>Sends out <paramref name="count"/> particles at once.</summary>
     public void Emit(int count)
@@ -82,36 +82,36 @@ public sealed class ParticleEmitter : Component
 
     public void Clear() => _count = 0;
 
-    protected override void Update() => Simulate(Engine.Clock.deltaTime);
+    protected override void Update() => Simulate(Engine.Clock.DeltaTime);
 
     internal void Simulate(float dt)
     {
         if (dt <= 0)
             return;
-        var g = new Vector3(0, -9.81f * gravityScale, 0);
-        float keep = MathF.Pow(Math.Clamp(damping, 0, 1), dt);
+        var g = new Vector3(0, -9.81f * GravityScale, 0);
+        float keep = MathF.Pow(Math.Clamp(Damping, 0, 1), dt);
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _live[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
             {
                 _live[i] = _live[--_count];
                 i--;
                 continue;
             }
-            p.velocity = (p.velocity + g * dt) * keep;
-            p.position += p.velocity * dt;
-            float k = p.age / p.lifetime;
-            p.size = startSize + (endSize - startSize) * k;
-            p.color = Color.Lerp(startColor, endColor, k);
+            p.Velocity = (p.Velocity + g * dt) * keep;
+            p.Position += p.Velocity * dt;
+            float k = p.Age / p.Lifetime;
+            p.Size = StartSize + (EndSize - StartSize) * k;
+            p.Color = Color.Lerp(StartColor, EndColor, k);
         }
-        if (!emitting)
+        if (!Emitting)
         {
             _toEmit = 0;
             return;
         }
-        _toEmit += MathF.Max(emissionRate, 0) * dt;
+        _toEmit += MathF.Max(EmissionRate, 0) * dt;
         while (_toEmit >= 1)
         {
             _toEmit -= 1;
@@ -121,25 +121,25 @@ public sealed class ParticleEmitter : Component
 
     private void Spawn()
     {
-        if (_count >= maxParticles)
+        if (_count >= MaxParticles)
             return;
         if (_count == _live.Length)
             Array.Resize(ref _live, _live.Length * 2);
-        var r = _random ??= new Random(seed);
-        var t = transform;
+        var r = _random ??= new Random(Seed);
+        var t = Transform;
         // A direction in the cone around -forward.
-        float angle = spread * MathF.PI / 180f * MathF.Sqrt((float)r.NextDouble());
+        float angle = Spread * MathF.PI / 180f * MathF.Sqrt((float)r.NextDouble());
         float around = MathF.Tau * (float)r.NextDouble();
         var local = new Vector3(MathF.Sin(angle) * MathF.Cos(around), MathF.Sin(angle) * MathF.Sin(around), -MathF.Cos(angle));
         var dir = t.TransformDirection(local);
         _live[_count++] = new Particle
         {
-            position = t.position,
-            velocity = dir * startSpeed * (0.8f + 0.4f * (float)r.NextDouble()),
-            size = startSize,
-            color = startColor,
-            age = 0,
-            lifetime = MathF.Max(lifetime * (0.8f + 0.4f * (float)r.NextDouble()), 0.01f),
+            Position = t.Position,
+            Velocity = dir * StartSpeed * (0.8f + 0.4f * (float)r.NextDouble()),
+            Size = StartSize,
+            Color = StartColor,
+            Age = 0,
+            Lifetime = MathF.Max(Lifetime * (0.8f + 0.4f * (float)r.NextDouble()), 0.01f),
         };
     }
 }

@@ -164,9 +164,9 @@ public static class PrimitiveMeshes
         {
             var mesh = new Mesh(_name)
             {
-                vertices = _vertices.ToArray(),
-                normals = _normals.ToArray(),
-                triangles = _triangles.ToArray(),
+                Vertices = _vertices.ToArray(),
+                Normals = _normals.ToArray(),
+                Triangles = _triangles.ToArray(),
             };
             mesh.MarkChanged();
             return mesh;

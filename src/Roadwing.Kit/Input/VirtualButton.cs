@@ -9,24 +9,24 @@ namespace Roadwing.Kit.Input;
 /// </summary>
 public sealed class VirtualButton : Component
 {
-    public string buttonName { get; set; } = "Jump";
+    public string ButtonName { get; set; } = "Jump";
 
-    public bool isPressed { get; private set; }
+    public bool IsPressed { get; private set; }
 
     public void Press()
     {
-        if (!isActiveAndEnabled || isPressed)
+        if (!IsActiveAndEnabled || IsPressed)
             return;
-        isPressed = true;
-        Engine.Input.PressVirtualButton(buttonName);
+        IsPressed = true;
+        Engine.Input.PressVirtualButton(ButtonName);
     }
 
     public void Release()
     {
-        if (!isPressed)
+        if (!IsPressed)
             return;
-        isPressed = false;
-        Engine.Input.ReleaseVirtualButton(buttonName);
+        IsPressed = false;
+        Engine.Input.ReleaseVirtualButton(ButtonName);
     }
 
     /// <summary>A tap: pressed now, let go at once; still reads as down for this frame.</summary>

@@ -10,40 +10,40 @@ public sealed partial class CarController
     internal WheelOrders Orders(float dt)
     {
         SampleInput();
-        if (repairNow)
-            damage = 0;
+        if (RepairNow)
+            Damage = 0;
 
-        float forward = speed;
+        float forward = Speed;
         float absSpeed = MathF.Abs(forward);
-        float top = topSpeedKmh / 3.6f;
+        float top = TopSpeedKmh / 3.6f;
 
         float drive = 0;
-        float brake = brakeInput * brakeForce;
-        bool reversing = brakeInput > 0.05f && throttleInput < 0.05f && forward < 0.5f;
+        float brake = BrakeInput * BrakeForce;
+        bool reversing = BrakeInput > 0.05f && ThrottleInput < 0.05f && forward < 0.5f;
         if (reversing)
         {
             // Holding the brake at a standstill backs the car up.
             brake = 0;
-            float reverseTop = reverseSpeedKmh / 3.6f;
-            drive = -brakeInput * 0.5f * MaxPull() * Fade(-forward, reverseTop);
+            float reverseTop = ReverseSpeedKmh / 3.6f;
+            drive = -BrakeInput * 0.5f * MaxPull() * Fade(-forward, reverseTop);
         }
-        else if (throttleInput > 0)
+        else if (ThrottleInput > 0)
         {
-            float power = powerHp * HpToWatts * (1f - 0.3f * damage);
+            float power = PowerHp * HpToWatts * (1f - 0.3f * Damage);
             float pull = MathF.Min(MaxPull(), power / MathF.Max(absSpeed, 0.5f));
-            drive = throttleInput * pull * Fade(forward, top);
+            drive = ThrottleInput * pull * Fade(forward, top);
         }
 
-        float lockAngle = maxSteerAngle + (highSpeedSteerAngle - maxSteerAngle) * Math.Clamp(absSpeed / top, 0f, 1f);
-        float targetSteer = steerInput * lockAngle;
-        float current = Suspension.steerAngle;
-        float maxTurn = steerSpeed * dt;
+        float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * Math.Clamp(absSpeed / top, 0f, 1f);
+        float targetSteer = SteerInput * lockAngle;
+        float current = Suspension.SteerAngle;
+        float maxTurn = SteerSpeed * dt;
         float steer = current + Math.Clamp(targetSteer - current, -maxTurn, maxTurn);
 
-        return new WheelOrders(drive, brake, steer, handbrakeInput, frontDriveShare);
+        return new WheelOrders(drive, brake, steer, HandbrakeInput, FrontDriveShare);
     }
 
-    private float MaxPull() => peakTorque * launchRatio / MathF.Max(Suspension.wheelRadius, 0.05f);
+    private float MaxPull() => PeakTorque * LaunchRatio / MathF.Max(Suspension.WheelRadius, 0.05f);
 
     /// <summary>1 well below the top speed, falling to 0 at it.</summary>
     private static float Fade(float speed, float top)
@@ -56,7 +56,7 @@ public sealed partial class CarController
 }
 
 /// <summary>What the controller asks of the wheels for one step.</summary>
-internal readonly record struct WheelOrders(float driveForce, float brakeForce, float steerAngle, bool handbrake, float frontDriveShare)
+internal readonly record struct WheelOrders(float DriveForce, float BrakeForce, float SteerAngle, bool Handbrake, float FrontDriveShare)
 {
     public static WheelOrders Coast(float steerAngle) => new(0, 0, steerAngle, false, 0.5f);
 }

@@ -23,62 +23,62 @@ public sealed partial class CarController : Component
     // ---- tuning (scene data); the defaults are a 1350 kg, 190 HP hatchback ----
 
     /// <summary>Engine power at the wheels, horsepower.</summary>
-    public float powerHp { get; set; } = 190f;
+    public float PowerHp { get; set; } = 190f;
 
-    /// <summary>Peak engine torque, newton metres; with <see cref="launchRatio"/> it caps the pull at low speed.</summary>
-    public float peakTorque { get; set; } = 320f;
+    /// <summary>Peak engine torque, newton metres; with <see cref="LaunchRatio"/> it caps the pull at low speed.</summary>
+    public float PeakTorque { get; set; } = 320f;
 
     /// <summary>Overall gearing at pull-away (there are no gears: power takes over as speed grows).</summary>
-    public float launchRatio { get; set; } = 7.5f;
+    public float LaunchRatio { get; set; } = 7.5f;
 
     /// <summary>Speed at which the drive fades out, km/h.</summary>
-    public float topSpeedKmh { get; set; } = 190f;
+    public float TopSpeedKmh { get; set; } = 190f;
 
-    public float reverseSpeedKmh { get; set; } = 30f;
+    public float ReverseSpeedKmh { get; set; } = 30f;
 
     /// <summary>Total brake force, newtons (each tyre still cannot pass its grip).</summary>
-    public float brakeForce { get; set; } = 14000f;
+    public float BrakeForce { get; set; } = 14000f;
 
     /// <summary>Share of the drive on the front axle: 0 rear drive, 1 front drive.</summary>
-    public float frontDriveShare { get; set; } = 0.5f;
+    public float FrontDriveShare { get; set; } = 0.5f;
 
-    /// <summary>Steering lock at a standstill and at <see cref="topSpeedKmh"/>, degrees.</summary>
-    public float maxSteerAngle { get; set; } = 35f;
+    /// <summary>Steering lock at a standstill and at <see cref="TopSpeedKmh"/>, degrees.</summary>
+    public float MaxSteerAngle { get; set; } = 35f;
 
-    public float highSpeedSteerAngle { get; set; } = 7f;
+    public float HighSpeedSteerAngle { get; set; } = 7f;
 
     /// <summary>How fast the front wheels turn, degrees per second.</summary>
-    public float steerSpeed { get; set; } = 140f;
+    public float SteerSpeed { get; set; } = 140f;
 
     // ---- state the game reads and sets ----
 
-    public float throttleInput { get; private set; }
+    public float ThrottleInput { get; private set; }
 
     /// <summary>The brake pedal, 0..1, as the driver holds it.</summary>
-    public float brakeInput { get; private set; }
+    public float BrakeInput { get; private set; }
 
-    public float steerInput { get; private set; }
+    public float SteerInput { get; private set; }
 
-    public bool handbrakeInput { get; private set; }
+    public bool HandbrakeInput { get; private set; }
 
     /// <summary>While set, damage is cleared every step and the car drives as new.</summary>
-    public bool repairNow { get; set; }
+    public bool RepairNow { get; set; }
 
     /// <summary>0 as new, up to 1; hard knocks add to it and take up to 30% of the engine's pull.</summary>
-    public float damage { get; private set; }
+    public float Damage { get; private set; }
 
     /// <summary>Speed along the car's nose, units per second (negative when reversing).</summary>
-    public float speed => _body == null ? 0 : Vector3.Dot(_body.velocity, transform.forward);
+    public float Speed => _body == null ? 0 : Vector3.Dot(_body.Velocity, Transform.Forward);
 
-    public float speedKmh => speed * 3.6f;
+    public float SpeedKmh => Speed * 3.6f;
 
-    public IReadOnlyList<CarWheel> wheels => Suspension.wheels;
+    public IReadOnlyList<CarWheel> Wheels => Suspension.Wheels;
 
-    public bool isGrounded => Suspension.groundedCount > 0;
+    public bool IsGrounded => Suspension.GroundedCount > 0;
 
-    public Rigidbody body => _body ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"CarController on '{name}' needs a Rigidbody.");
+    public Rigidbody Body => _body ??= GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"CarController on '{Name}' needs a Rigidbody.");
 
-    internal CarSuspension Suspension => _suspension ??= GetComponent<CarSuspension>() ?? gameObject.AddComponent<CarSuspension>();
+    internal CarSuspension Suspension => _suspension ??= GetComponent<CarSuspension>() ?? GameObject.AddComponent<CarSuspension>();
 
     /// <summary>Drives from these values instead of the engine's input until <see cref="ClearInput"/>.</summary>
     public void SetInput(float throttle, float steer, float brake, bool handbrake = false) =>
@@ -91,20 +91,20 @@ public sealed partial class CarController : Component
     /// <summary>Stands the car up where it is: same heading and ground position, no pitch or roll, 3 units higher, at rest.</summary>
     public void ResetCar()
     {
-        var flat = transform.forward with { Y = 0 };
+        var flat = Transform.Forward with { Y = 0 };
         if (flat.LengthSquared() < 1e-4f)
         {
             // Nose straight up or down: the roof or the floor shows where it was heading.
-            var up = transform.up;
-            flat = (transform.forward.Y > 0 ? -up : up) with { Y = 0 };
+            var up = Transform.Up;
+            flat = (Transform.Forward.Y > 0 ? -up : up) with { Y = 0 };
         }
         if (flat.LengthSquared() < 1e-4f)
             flat = Vector3.UnitZ;
-        var rb = body;
-        rb.position = transform.position + new Vector3(0, 3, 0);
-        rb.rotation = EulerMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
-        rb.velocity = Vector3.Zero;
-        rb.angularVelocity = Vector3.Zero;
+        var rb = Body;
+        rb.Position = Transform.Position + new Vector3(0, 3, 0);
+        rb.Rotation = EulerMath.LookRotation(Vector3.Normalize(flat), Vector3.UnitY);
+        rb.Velocity = Vector3.Zero;
+        rb.AngularVelocity = Vector3.Zero;
     }
 
     protected override void Awake()
@@ -115,8 +115,8 @@ public sealed partial class CarController : Component
 
     protected override void OnDisable()
     {
-        throttleInput = brakeInput = steerInput = 0;
-        handbrakeInput = false;
+        ThrottleInput = BrakeInput = SteerInput = 0;
+        HandbrakeInput = false;
         _sampledFrame = -1;
     }
 
@@ -125,16 +125,16 @@ public sealed partial class CarController : Component
     /// <summary>Hard knocks (head-on speed into the surface, not scrapes or landings on the wheels) wear the car a little.</summary>
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!enabled || collision.contactCount == 0)
+        if (!Enabled || collision.ContactCount == 0)
             return;
-        float knock = MathF.Abs(Vector3.Dot(collision.relativeVelocity, collision.contacts[0].normal));
+        float knock = MathF.Abs(Vector3.Dot(collision.RelativeVelocity, collision.Contacts[0].Normal));
         if (knock > 12f)
-            damage = Math.Min(1f, damage + (knock - 12f) / 60f);
+            Damage = Math.Min(1f, Damage + (knock - 12f) / 60f);
     }
 
     private void SampleInput()
     {
-        int frame = Engine.Clock.frameCount;
+        int frame = Engine.Clock.FrameCount;
         if (frame == _sampledFrame)
             return;
         _sampledFrame = frame;
@@ -147,9 +147,9 @@ public sealed partial class CarController : Component
             var input = Engine.Input;
             _sampled = new DriveInput(input.GetAxis("Throttle"), input.GetAxis("Steer"), input.GetAxis("Brake"), input.GetKey("space")).Clamped();
         }
-        throttleInput = _sampled.throttle;
-        brakeInput = _sampled.brake;
-        steerInput = _sampled.steer;
-        handbrakeInput = _sampled.handbrake;
+        ThrottleInput = _sampled.Throttle;
+        BrakeInput = _sampled.Brake;
+        SteerInput = _sampled.Steer;
+        HandbrakeInput = _sampled.Handbrake;
     }
 }

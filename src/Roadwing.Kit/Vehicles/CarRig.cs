@@ -21,12 +21,12 @@ public static class CarRig
     {
         car.AddComponent<Rigidbody>(r =>
         {
-            r.mass = mass;
-            r.drag = 0.05f;
-            r.angularDrag = 0.5f;
-            r.collisionDetectionMode = CollisionDetectionMode.Continuous;
+            r.Mass = mass;
+            r.Drag = 0.05f;
+            r.AngularDrag = 0.5f;
+            r.CollisionDetectionMode = CollisionDetectionMode.Continuous;
         });
-        car.AddComponent<BoxCollider>(b => b.size = ChassisSize);
+        car.AddComponent<BoxCollider>(b => b.Size = ChassisSize);
         car.AddComponent<CarSuspension>();
         return car.AddComponent<CarController>();
     }
@@ -35,8 +35,8 @@ public static class CarRig
     public static CarController Create(GameEngine engine, string name, Vector3 position, float heading = 0)
     {
         var car = new GameObject(engine, name);
-        car.transform.position = position;
-        car.transform.rotation = EulerMath.FromEuler(0, heading, 0);
+        car.Transform.Position = position;
+        car.Transform.Rotation = EulerMath.FromEuler(0, heading, 0);
         return Equip(car);
     }
 }

@@ -14,16 +14,16 @@ public sealed class AudioClipTests
             made++;
             return Enumerable.Range(0, 400).Select(i => i / 400f).ToArray();
         });
-        Assert.Equal(200, clip.samples);
+        Assert.Equal(200, clip.Samples);
         Assert.Equal(2.0, clip.LengthSeconds);
 
         // the silent backend only needs the length: a whole looped play leaves the samples unmade
         var host = new HeadlessHost(frameSeconds: 0.02);
         new GameObject(host.Engine, "Speaker").AddComponent<AudioSource>(s =>
         {
-            s.clip = clip;
-            s.loop = true;
-            s.playOnAwake = true;
+            s.Clip = clip;
+            s.Loop = true;
+            s.PlayOnAwake = true;
         });
         host.RunFrames(150);
         Assert.Equal(0, made);
@@ -41,7 +41,7 @@ public sealed class AudioClipTests
     public void A_lazy_clip_that_makes_the_wrong_number_of_samples_says_so(int count)
     {
         var clip = new AudioClip("Short", 100, 2, 400, () => new float[count]);
-        Assert.Equal(200, clip.samples);
+        Assert.Equal(200, clip.Samples);
         var e = Assert.Throws<InvalidOperationException>(() => clip.Data.Length);
         Assert.Contains("Short", e.Message);
     }

@@ -20,9 +20,9 @@ public sealed class AudioSourceTests
         var go = new GameObject(Engine, "Speaker", active: active);
         return go.AddComponent<AudioSource>(s =>
         {
-            s.clip = clip;
-            s.loop = loop;
-            s.playOnAwake = playOnAwake;
+            s.Clip = clip;
+            s.Loop = loop;
+            s.PlayOnAwake = playOnAwake;
         });
     }
 
@@ -33,36 +33,36 @@ public sealed class AudioSourceTests
     {
         var music = AudioClip.CreateTone("music", 440, 2f);
         var source = Source(music, loop: true);
-        source.volume = 0.5f;
+        source.Volume = 0.5f;
         _host.RunFrame();
         var voice = VoiceOf(music);
         Assert.Equal(0.5f, voice.Volume);
 
         // A pause panel: silent, but the music runs on underneath.
-        Engine.AudioListener.volume = 0;
-        float before = source.time;
+        Engine.AudioListener.Volume = 0;
+        float before = source.Time;
         _host.RunFrames(10);
         Assert.Equal(0f, voice.Volume);
         Assert.False(Backend.Paused);
-        Assert.True(source.isPlaying);
-        Assert.Equal(before + 0.2f, source.time, 3);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(before + 0.2f, source.Time, 3);
 
         // Mute: held in place, and the volume it will come back at is untouched.
-        Engine.AudioListener.volume = 1;
-        Engine.AudioListener.pause = true;
+        Engine.AudioListener.Volume = 1;
+        Engine.AudioListener.Pause = true;
         _host.RunFrame();
-        float held = source.time;
+        float held = source.Time;
         _host.RunFrames(10);
         Assert.True(Backend.Paused);
         Assert.Equal(0.5f, voice.Volume);
-        Assert.Equal(held, source.time);
+        Assert.Equal(held, source.Time);
         Assert.False(voice.Audible);
 
-        Engine.AudioListener.pause = false;
+        Engine.AudioListener.Pause = false;
         _host.RunFrames(5);
         Assert.False(Backend.Paused);
         Assert.True(voice.Audible);
-        Assert.Equal(held + 0.1f, source.time, 3);
+        Assert.Equal(held + 0.1f, source.Time, 3);
     }
 
     [Fact]
@@ -72,28 +72,28 @@ public sealed class AudioSourceTests
         var source = Source(engineHum, loop: true, active: false);
         var quiet = Source(engineHum, playOnAwake: false);
         _host.RunFrame();
-        Assert.False(source.isPlaying);
-        Assert.False(quiet.isPlaying);
+        Assert.False(source.IsPlaying);
+        Assert.False(quiet.IsPlaying);
 
-        source.gameObject.SetActive(true);
-        Assert.True(source.isPlaying);
+        source.GameObject.SetActive(true);
+        Assert.True(source.IsPlaying);
         _host.RunFrames(10);
         Assert.True(VoiceOf(engineHum).Audible);
 
-        source.enabled = false;
-        Assert.False(source.isPlaying);
-        Assert.Equal(0f, source.time);
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        Assert.Equal(0f, source.Time);
         _host.RunFrame();
         Assert.Empty(Backend.Voices);
 
-        source.enabled = true;
-        Assert.True(source.isPlaying);
-        source.gameObject.SetActive(false);
-        Assert.False(source.isPlaying);
+        source.Enabled = true;
+        Assert.True(source.IsPlaying);
+        source.GameObject.SetActive(false);
+        Assert.False(source.IsPlaying);
 
         // A disabled source refuses to play, with a line saying so.
         source.Play();
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.Single(_lines.Lines);
     }
 
@@ -104,17 +104,17 @@ public sealed class AudioSourceTests
         var loop = AudioClip.CreateTone("siren", 600, 0.5f);
         var oneShot = Source(once);
         var looping = Source(loop, loop: true);
-        Engine.Clock.timeScale = 0; // game time stopped; sound keeps real time
+        Engine.Clock.TimeScale = 0; // game time stopped; sound keeps real time
 
         _host.Advance(0.4);
-        Assert.True(oneShot.isPlaying);
+        Assert.True(oneShot.IsPlaying);
         _host.Advance(0.2);
-        Assert.False(oneShot.isPlaying);
+        Assert.False(oneShot.IsPlaying);
         Assert.False(VoiceOf(once).Playing);
 
         _host.Advance(0.7);
-        Assert.True(looping.isPlaying);
-        Assert.InRange(looping.time, 0.25f, 0.35f);
+        Assert.True(looping.IsPlaying);
+        Assert.InRange(looping.Time, 0.25f, 0.35f);
         Assert.Equal(1, VoiceOf(loop).Starts);
     }
 
@@ -123,17 +123,17 @@ public sealed class AudioSourceTests
     {
         var clip = AudioClip.CreateTone("beep", 880, 0.3f);
         var muted = Source(clip);
-        muted.mute = true;
+        muted.Mute = true;
         _host.RunFrames(5);
         var voice = VoiceOf(clip);
         Assert.Equal(0f, voice.Volume);
-        Assert.True(muted.isPlaying);
+        Assert.True(muted.IsPlaying);
 
-        muted.mute = false;
+        muted.Mute = false;
         _host.RunFrame();
         Assert.Equal(1f, voice.Volume);
         _host.Advance(0.3);
-        Assert.False(muted.isPlaying);
+        Assert.False(muted.IsPlaying);
     }
 
     [Fact]
@@ -142,16 +142,16 @@ public sealed class AudioSourceTests
         var music = AudioClip.CreateTone("music", 220, 5f);
         var coin = AudioClip.CreateTone("coin", 1320, 0.2f);
         var source = Source(music, playOnAwake: false);
-        source.volume = 0.8f;
-        Engine.AudioListener.volume = 0.5f;
+        source.Volume = 0.8f;
+        Engine.AudioListener.Volume = 0.5f;
 
         source.PlayOneShot(coin, 0.5f);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         _host.RunFrame();
         Assert.Equal(0.2f, VoiceOf(coin).Volume, 5);
 
         _host.Advance(0.3);
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.Empty(Backend.Voices);
 
         source.Play();
@@ -159,7 +159,7 @@ public sealed class AudioSourceTests
         _host.RunFrame();
         Assert.Equal(2, Backend.Voices.Count);
         source.Stop();
-        Assert.False(source.isPlaying);
+        Assert.False(source.IsPlaying);
         Assert.DoesNotContain(Backend.Voices, v => v.Playing);
     }
 
@@ -177,7 +177,7 @@ public sealed class AudioSourceTests
         Assert.Empty(first.Voices);
         Assert.True(Assert.Single(device.Voices).Playing);
 
-        Engine.Objects.Destroy(source.gameObject);
+        Engine.Objects.Destroy(source.GameObject);
         _host.RunFrame();
         Assert.Empty(device.Voices);
         Assert.Empty(Engine.Audio.Sources);

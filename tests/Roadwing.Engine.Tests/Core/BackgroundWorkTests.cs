@@ -26,12 +26,12 @@ public class BackgroundWorkTests
 
         Assert.True(finished.Wait(TimeSpan.FromSeconds(10)));
         Thread.Yield();
-        Assert.False(good.isDone || bad.isDone, "nothing is handed over between frames");
-        host.RunUntil(() => good.isDone && bad.isDone, 100_000);
+        Assert.False(good.IsDone || bad.IsDone, "nothing is handed over between frames");
+        host.RunUntil(() => good.IsDone && bad.IsDone, 100_000);
 
-        Assert.NotEqual(mainThread, good.result);
-        Assert.Null(good.error);
-        Assert.Equal("InvalidOperationException: no such entry", bad.error);
+        Assert.NotEqual(mainThread, good.Result);
+        Assert.Null(good.Error);
+        Assert.Equal("InvalidOperationException: no such entry", bad.Error);
         Assert.Equal(0, work.RunningCount);
         Assert.Same(work, BackgroundWork.Of(host.Engine));
     }

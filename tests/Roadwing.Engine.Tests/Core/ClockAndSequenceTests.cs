@@ -15,7 +15,7 @@ public class ClockTests
     [InlineData(1.0, 2.0, 16, 0.0133)]
     public void Fixed_steps_follow_the_accumulator(double scale, double frame, int steps, double carry)
     {
-        var clock = new GameClock { timeScale = (float)scale };
+        var clock = new GameClock { TimeScale = (float)scale };
         Assert.Equal(steps, clock.BeginFrame(frame));
         Assert.Equal(carry, clock.Accumulator, 3);
     }
@@ -31,7 +31,7 @@ public class ClockTests
         host.Loop.Advance(0.01);
         Assert.Equal(3, deltas.Count);
 
-        host.Engine.Clock.timeScale = 0;
+        host.Engine.Clock.TimeScale = 0;
         host.Loop.Advance(0.5);
         Assert.Equal(3, deltas.Count);
     }
@@ -40,7 +40,7 @@ public class ClockTests
     {
         public List<float> Deltas = new();
 
-        protected internal override void FixedUpdate() => Deltas.Add(Engine.Clock.deltaTime);
+        protected internal override void FixedUpdate() => Deltas.Add(Engine.Clock.DeltaTime);
     }
 }
 
@@ -71,11 +71,11 @@ public class SequenceTests
         r.StartSequence(Routine());
         Assert.Equal(new[] { "begin" }, r.Steps);
 
-        host.Engine.Clock.timeScale = 0;
+        host.Engine.Clock.TimeScale = 0;
         host.Advance(5);
         Assert.Single(r.Steps);
 
-        host.Engine.Clock.timeScale = 1;
+        host.Engine.Clock.TimeScale = 1;
         host.Advance(0.98);
         Assert.Single(r.Steps);
         host.Advance(0.04);
@@ -91,7 +91,7 @@ public class SequenceTests
             yield return new WaitForSecondsRealtime(1.5f);
             r.Steps.Add("done");
         }
-        host.Engine.Clock.timeScale = 0;
+        host.Engine.Clock.TimeScale = 0;
         r.StartSequence(Routine());
         host.Advance(1.52);
         Assert.Equal(new[] { "done" }, r.Steps);
@@ -111,15 +111,15 @@ public class SequenceTests
         IEnumerator Outer()
         {
             yield return null;
-            r.Steps.Add("frame " + host.Engine.Clock.frameCount);
+            r.Steps.Add("frame " + host.Engine.Clock.FrameCount);
             yield return new WaitForEndOfFrame();
-            r.Steps.Add("end of frame " + host.Engine.Clock.frameCount);
+            r.Steps.Add("end of frame " + host.Engine.Clock.FrameCount);
             yield return new WaitUntil(() => gate);
             r.Steps.Add("gate");
             yield return Inner();
             r.Steps.Add("outer done");
         }
-        int start = host.Engine.Clock.frameCount;
+        int start = host.Engine.Clock.FrameCount;
         r.StartSequence(Outer());
         host.RunFrames(3);
         Assert.Equal(new[] { $"frame {start + 1}", $"end of frame {start + 1}" }, r.Steps);
@@ -165,9 +165,9 @@ public class SequenceTests
         host.RunFrames(2);
         int ticks = r.Steps.Count;
 
-        r.gameObject.SetActive(false);
+        r.GameObject.SetActive(false);
         host.RunFrames(2);
-        r.gameObject.SetActive(true);
+        r.GameObject.SetActive(true);
         host.RunFrames(2);
         Assert.Equal(ticks, r.Steps.Count);
     }
@@ -210,13 +210,13 @@ public class SequenceTests
         r.StartSequence(Routine());
         host.RunFrames(3);
         Assert.Empty(r.Steps);
-        job.isDone = true;
+        job.IsDone = true;
         host.RunFrame();
         Assert.Equal(new[] { "done" }, r.Steps);
     }
 
     private sealed class Job : IAwaitable
     {
-        public bool isDone { get; set; }
+        public bool IsDone { get; set; }
     }
 }

@@ -42,7 +42,7 @@ public class LifecycleTests
         var host = TestScenes.Start(e =>
         {
             parent = new GameObject(e, "parent", active: false);
-            new GameObject(e, "child", parent.transform).AddComponent<Probe>().Journal = journal;
+            new GameObject(e, "child", parent.Transform).AddComponent<Probe>().Journal = journal;
         });
         Assert.Empty(journal);
         parent!.SetActive(true);
@@ -59,18 +59,18 @@ public class LifecycleTests
         {
             probe = new GameObject(e, "a").AddComponent<Probe>();
             probe.Journal = journal;
-            probe.enabled = false;
+            probe.Enabled = false;
         });
         host.RunFrames(2);
         Assert.Equal(new[] { "p.Awake" }, journal);
 
-        probe!.enabled = true;
+        probe!.Enabled = true;
         host.RunFrames(2);
         Assert.Equal(1, journal.Count(j => j == "p.Start"));
         Assert.True(journal.IndexOf("p.Start") < journal.IndexOf("p.Update"));
 
-        probe.enabled = false;
-        probe.enabled = true;
+        probe.Enabled = false;
+        probe.Enabled = true;
         host.RunFrame();
         Assert.Equal(1, journal.Count(j => j == "p.Start"));
         Assert.Equal(1, journal.Count(j => j == "p.OnDisable"));
@@ -84,7 +84,7 @@ public class LifecycleTests
         GameObject? doomed = null;
         var host = TestScenes.Start(e =>
         {
-            doomed = new GameObject(e, "doomed") { tag = "Enemy" };
+            doomed = new GameObject(e, "doomed") { Tag = "Enemy" };
             doomed.AddComponent<Probe>().Journal = journal;
         });
         var engine = host.Engine;
@@ -141,18 +141,18 @@ public class LifecycleTests
         GameObject? template = null;
         var host = TestScenes.Start(e =>
         {
-            template = new GameObject(e, "spark", active: false) { tag = "Fx" };
+            template = new GameObject(e, "spark", active: false) { Tag = "Fx" };
             template.AddComponent<Probe>(p => { p.Journal = journal; p.Label = "spark"; });
-            new GameObject(e, "glow", template.transform);
+            new GameObject(e, "glow", template.Transform);
         });
         var copy = host.Engine.Objects.Instantiate(template!, new System.Numerics.Vector3(1, 2, 3), System.Numerics.Quaternion.Identity);
         copy.SetActive(true);
 
         Assert.Equal(new[] { "spark.Awake", "spark.OnEnable" }, journal);
-        Assert.Equal("Fx", copy.tag);
-        Assert.Equal("glow", copy.transform.GetChild(0).gameObject.name);
-        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.transform.position);
-        Assert.False(template!.activeSelf);
+        Assert.Equal("Fx", copy.Tag);
+        Assert.Equal("glow", copy.Transform.GetChild(0).GameObject.Name);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.False(template!.ActiveSelf);
         Assert.NotSame(template.GetComponent<Probe>(), copy.GetComponent<Probe>());
     }
 }

@@ -12,9 +12,9 @@ public class LookupTests
         {
             foreach (var n in new[] { 1, 10, 2 })
             {
-                var root = new GameObject(e, "Level" + n, active: n == 10) { tag = "Level" };
-                new GameObject(e, "Spawn", root.transform);
-                new GameObject(e, "Finish", root.transform).AddComponent<Camera>();
+                var root = new GameObject(e, "Level" + n, active: n == 10) { Tag = "Level" };
+                new GameObject(e, "Spawn", root.Transform);
+                new GameObject(e, "Finish", root.Transform).AddComponent<Camera>();
             }
         });
     }
@@ -24,9 +24,9 @@ public class LookupTests
     {
         var e = Levels().Engine;
         Assert.Null(e.Objects.Find("Level1"));
-        Assert.Equal("Level10", e.Objects.Find("Level10")!.name);
+        Assert.Equal("Level10", e.Objects.Find("Level10")!.Name);
         Assert.Null(e.Objects.Find("level10"));
-        Assert.Equal("Level10", e.Objects.FindWithTag("Level")!.name);
+        Assert.Equal("Level10", e.Objects.FindWithTag("Level")!.Name);
         Assert.Single(e.Objects.FindGameObjectsWithTag("Level"));
         Assert.Null(e.Objects.FindWithTag("level"));
         Assert.Single(e.Objects.FindObjectsOfType<Camera>());
@@ -37,7 +37,7 @@ public class LookupTests
         e.Objects.FindObjectsOfType(kept, includeInactive: true);
         Assert.Equal(3, kept.Count);
         e.Objects.FindObjectsOfType(kept);
-        Assert.Equal("Finish", Assert.Single(kept).gameObject.name);
+        Assert.Equal("Finish", Assert.Single(kept).GameObject.Name);
     }
 
     [Fact]
@@ -45,28 +45,28 @@ public class LookupTests
     {
         var host = Levels();
         var e = host.Engine;
-        var level1 = e.Objects.All.First(o => o.name == "Level1");
+        var level1 = e.Objects.All.First(o => o.Name == "Level1");
         var level10 = e.Objects.Find("Level10")!;
-        var level2 = e.Objects.All.First(o => o.name == "Level2");
+        var level2 = e.Objects.All.First(o => o.Name == "Level2");
         var seen = new List<string?>();
-        void Look() => seen.Add(e.Objects.FindWithTag("Level")?.name);
+        void Look() => seen.Add(e.Objects.FindWithTag("Level")?.Name);
 
         Look();
         level1.SetActive(true);
         Look();
         level1.SetActive(false);
-        level10.tag = "Untagged";
+        level10.Tag = "Untagged";
         Look();
         level2.SetActive(true);
         Look();
-        level2.transform.SetParent(level1.transform);
+        level2.Transform.SetParent(level1.Transform);
         Look();
-        level2.transform.SetParent(null);
+        level2.Transform.SetParent(null);
         Look();
         e.Objects.Destroy(level2);
         Look();
         host.RunFrame();
-        new GameObject(e, "Late") { tag = "Level" };
+        new GameObject(e, "Late") { Tag = "Level" };
         Look();
         Look();
 
@@ -78,14 +78,14 @@ public class LookupTests
     {
         var host = Levels();
         var e = host.Engine;
-        var level1 = e.Objects.All.First(o => o.name == "Level1");
+        var level1 = e.Objects.All.First(o => o.Name == "Level1");
         var level10 = e.Objects.Find("Level10")!;
         var kept = new List<Camera>();
         var seen = new List<string>();
         void Look()
         {
             e.Objects.FindObjectsOfType(kept);
-            seen.Add(string.Join(",", kept.Select(c => c.transform.parent?.gameObject.name ?? c.gameObject.name)));
+            seen.Add(string.Join(",", kept.Select(c => c.Transform.Parent?.GameObject.Name ?? c.GameObject.Name)));
         }
 
         Look();
@@ -97,7 +97,7 @@ public class LookupTests
         Look();
         host.RunFrame();
         Look();
-        level1.transform.GetChild(1).SetParent(level10.transform);
+        level1.Transform.GetChild(1).SetParent(level10.Transform);
         level1.SetActive(false);
         Look();
         e.Objects.Instantiate(level10, Vector3.Zero, Quaternion.Identity);
@@ -114,11 +114,11 @@ public class LookupTests
     public void Children_are_reached_by_index_in_creation_order()
     {
         var e = Levels().Engine;
-        var root = e.Objects.Find("Level10")!.transform;
-        Assert.Equal("Spawn", root.GetChild(0).gameObject.name);
-        Assert.Equal("Finish", root.GetChild(1).gameObject.name);
-        Assert.NotNull(root.GetChild(1).gameObject.GetComponent<Camera>());
-        Assert.Null(root.GetChild(0).gameObject.GetComponent<Camera>());
+        var root = e.Objects.Find("Level10")!.Transform;
+        Assert.Equal("Spawn", root.GetChild(0).GameObject.Name);
+        Assert.Equal("Finish", root.GetChild(1).GameObject.Name);
+        Assert.NotNull(root.GetChild(1).GameObject.GetComponent<Camera>());
+        Assert.Null(root.GetChild(0).GameObject.GetComponent<Camera>());
     }
 
     [Fact]
@@ -126,20 +126,20 @@ public class LookupTests
     {
         var e = TestScenes.Start(_ => { }).Engine;
         var parent = new GameObject(e, "parent");
-        parent.transform.position = new Vector3(10, 0, 0);
-        parent.transform.eulerAngles = new Vector3(0, 90, 0);
-        parent.transform.localScale = new Vector3(2, 2, 2);
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
         var child = new GameObject(e, "child");
-        child.transform.position = new Vector3(1, 2, 3);
-        child.transform.eulerAngles = new Vector3(0, 30, 0);
+        child.Transform.Position = new Vector3(1, 2, 3);
+        child.Transform.EulerAngles = new Vector3(0, 30, 0);
 
-        child.transform.SetParent(parent.transform);
-        AssertNear(new Vector3(1, 2, 3), child.transform.position);
-        Assert.Equal(30f, child.transform.eulerAngles.Y, 2);
-        AssertNear(Vector3.One, child.transform.lossyScale);
+        child.Transform.SetParent(parent.Transform);
+        AssertNear(new Vector3(1, 2, 3), child.Transform.Position);
+        Assert.Equal(30f, child.Transform.EulerAngles.Y, 2);
+        AssertNear(Vector3.One, child.Transform.LossyScale);
 
-        parent.transform.position += new Vector3(0, 5, 0);
-        AssertNear(new Vector3(1, 7, 3), child.transform.position);
+        parent.Transform.Position += new Vector3(0, 5, 0);
+        AssertNear(new Vector3(1, 7, 3), child.Transform.Position);
     }
 
     [Theory]
@@ -158,12 +158,12 @@ public class LookupTests
     public void Look_at_turns_forward_to_the_target_and_keeps_up()
     {
         var e = TestScenes.Start(_ => { }).Engine;
-        var t = new GameObject(e, "arrow").transform;
-        t.position = new Vector3(0, 1, 0);
+        var t = new GameObject(e, "arrow").Transform;
+        t.Position = new Vector3(0, 1, 0);
         t.LookAt(new Vector3(5, 1, 0));
-        AssertNear(Vector3.UnitX, t.forward);
-        AssertNear(Vector3.UnitY, t.up);
-        AssertNear(Vector3.Cross(t.forward, t.up), t.right);
+        AssertNear(Vector3.UnitX, t.Forward);
+        AssertNear(Vector3.UnitY, t.Up);
+        AssertNear(Vector3.Cross(t.Forward, t.Up), t.Right);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>

@@ -29,11 +29,11 @@ public class SceneTests
         host.RunFrame();
 
         e.Scenes.LoadScene("Play");
-        Assert.Equal("Menu", e.Scenes.activeScene!.name);
+        Assert.Equal("Menu", e.Scenes.ActiveScene!.Name);
         Assert.NotNull(e.Objects.Find("menu"));
 
         host.RunFrame();
-        Assert.Equal("Play", e.Scenes.activeScene!.name);
+        Assert.Equal("Play", e.Scenes.ActiveScene!.Name);
         Assert.Null(e.Objects.Find("menu"));
         Assert.Equal(7, reader!.Seen);
     }
@@ -69,11 +69,11 @@ public class SceneTests
             var existing = Engine.Objects.FindObjectsOfType<Service>().FirstOrDefault(s => s != this && s.First == s);
             if (existing != null)
             {
-                Destroy(gameObject);
+                Destroy(GameObject);
                 return;
             }
             First = this;
-            DontDestroyOnLoad(gameObject);
+            DontDestroyOnLoad(GameObject);
         }
     }
 
@@ -82,7 +82,7 @@ public class SceneTests
     {
         var host = new HeadlessHost();
         var e = host.Engine;
-        e.Scenes.Register("Start", x => new GameObject(x, "ads") { tag = "Ads" }.AddComponent<Service>());
+        e.Scenes.Register("Start", x => new GameObject(x, "ads") { Tag = "Ads" }.AddComponent<Service>());
         e.Scenes.Register("Menu", _ => { });
         e.Scenes.LoadScene(0);
         host.RunFrame();
@@ -107,11 +107,11 @@ public class SceneTests
         host.Engine.Scenes.Register("GamePlay", x => { builds++; new GameObject(x, "level"); });
         host.Engine.Scenes.LoadScene("GamePlay");
         host.RunFrame();
-        host.Engine.Scenes.LoadScene(host.Engine.Scenes.activeScene!.buildIndex);
+        host.Engine.Scenes.LoadScene(host.Engine.Scenes.ActiveScene!.BuildIndex);
         host.RunFrame();
 
         Assert.Equal(2, builds);
-        Assert.Single(host.Engine.Objects.All, o => o.name == "level");
+        Assert.Single(host.Engine.Objects.All, o => o.Name == "level");
     }
 
     [Fact]

@@ -22,9 +22,9 @@ public sealed class DownloadHandoverTests : IDisposable
         public IEnumerator Fetch()
         {
             Request = Engine.Downloads.GetText(Url);
-            Steps.Add($"started:{Engine.Clock.frameCount}");
+            Steps.Add($"started:{Engine.Clock.FrameCount}");
             yield return Request;
-            Steps.Add($"resumed:{Request.isDone}:{Request.error ?? Request.text}");
+            Steps.Add($"resumed:{Request.IsDone}:{Request.Error ?? Request.Text}");
             Request.Dispose();
         }
     }
@@ -73,12 +73,12 @@ public sealed class DownloadHandoverTests : IDisposable
         // Let the worker finish with no frame running: the download must look untouched.
         await served.Task.WaitAsync(TimeSpan.FromSeconds(20));
         await Task.Delay(200);
-        Assert.False(d.isDone);
-        Assert.Empty(d.bytes);
+        Assert.False(d.IsDone);
+        Assert.Empty(d.Bytes);
         Assert.Equal(1, host.Engine.Downloads.RunningCount);
 
         host.RunUntilDone(d);
-        Assert.Equal("ok", d.text);
+        Assert.Equal("ok", d.Text);
         Assert.Equal(0, host.Engine.Downloads.RunningCount);
     }
 
@@ -96,15 +96,15 @@ public sealed class DownloadHandoverTests : IDisposable
         host.RunFrames(3);
 
         d.Dispose();
-        Assert.True(d.isDone);
-        Assert.Equal("aborted", d.error);
+        Assert.True(d.IsDone);
+        Assert.Equal("aborted", d.Error);
 
         release.SetResult();
         var clock = Stopwatch.StartNew();
         host.RunUntil(() => host.Engine.Downloads.RunningCount == 0 || clock.Elapsed.TotalSeconds > 20, int.MaxValue);
         Assert.Equal(0, host.Engine.Downloads.RunningCount);
-        Assert.Equal("aborted", d.error);
-        Assert.Equal("", d.text);
+        Assert.Equal("aborted", d.Error);
+        Assert.Equal("", d.Text);
     }
 
     [Fact]
@@ -115,8 +115,8 @@ public sealed class DownloadHandoverTests : IDisposable
         var running = host.Engine.Downloads.GetText(_server.Url("/hold"));
 
         host.Engine.Downloads.Dispose();
-        Assert.Equal("aborted", running.error);
-        Assert.Equal("the downloader is shut down", host.Text(_server.Url("/hold")).error);
+        Assert.Equal("aborted", running.Error);
+        Assert.Equal("the downloader is shut down", host.Text(_server.Url("/hold")).Error);
     }
 
     [Fact]
@@ -128,6 +128,6 @@ public sealed class DownloadHandoverTests : IDisposable
         var downloads = Enumerable.Range(0, 8).Select(i => host.Engine.Downloads.GetText(_server.Url($"/d{i}"))).ToList();
         foreach (var d in downloads)
             host.RunUntilDone(d);
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => $"doc {i}"), downloads.Select(d => d.text));
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => $"doc {i}"), downloads.Select(d => d.Text));
     }
 }

@@ -22,8 +22,8 @@ internal static class DownloadTestKit
     public static Download RunUntilDone(this HeadlessHost host, Download download, double seconds = 20)
     {
         var clock = Stopwatch.StartNew();
-        Assert.True(host.RunUntil(() => download.isDone || clock.Elapsed.TotalSeconds > seconds, int.MaxValue) && download.isDone,
-            $"{download.url} was not done after {seconds} s");
+        Assert.True(host.RunUntil(() => download.IsDone || clock.Elapsed.TotalSeconds > seconds, int.MaxValue) && download.IsDone,
+            $"{download.Url} was not done after {seconds} s");
         return download;
     }
 

@@ -23,16 +23,16 @@ public sealed class FileDownloadTests : IDisposable
         string path = Write("racer_1577.png", TestImages.Png(8, 4, (x, y) => (10, 20, 30, 255)));
         var d = DownloadTestKit.Host().Texture(FileUrl(path), allowFile: true);
 
-        Assert.Null(d.error);
-        Assert.Equal(0, d.responseCode);
-        Assert.Equal((8, 4), (d.texture!.width, d.texture.height));
+        Assert.Null(d.Error);
+        Assert.Equal(0, d.ResponseCode);
+        Assert.Equal((8, 4), (d.Texture!.Width, d.Texture.Height));
     }
 
     [Fact]
     public void A_local_catalogue_loads_as_text()
     {
         string path = Write("Main.json", "{\"slots\":[]}"u8.ToArray());
-        Assert.Equal("{\"slots\":[]}", DownloadTestKit.Host().Text(FileUrl(path), allowFile: true).text);
+        Assert.Equal("{\"slots\":[]}", DownloadTestKit.Host().Text(FileUrl(path), allowFile: true).Text);
     }
 
     [Theory]
@@ -41,7 +41,7 @@ public sealed class FileDownloadTests : IDisposable
     public void A_file_has_the_same_cap_as_a_download(int length, string? error)
     {
         string path = Write("big.json", new byte[length]);
-        Assert.Equal(error, DownloadTestKit.Host().Text(FileUrl(path), allowFile: true).error);
+        Assert.Equal(error, DownloadTestKit.Host().Text(FileUrl(path), allowFile: true).Error);
     }
 
     [Fact]
@@ -49,16 +49,16 @@ public sealed class FileDownloadTests : IDisposable
     {
         byte[] good = TestImages.Png(8, 8, (x, y) => (1, 2, 3, 4));
         string path = Write("broken_0.png", good[..20]);
-        Assert.StartsWith("bad image: ", DownloadTestKit.Host().Texture(FileUrl(path), allowFile: true).error);
+        Assert.StartsWith("bad image: ", DownloadTestKit.Host().Texture(FileUrl(path), allowFile: true).Error);
     }
 
     [Fact]
     public void A_missing_file_or_a_folder_is_error_text()
     {
         var host = DownloadTestKit.Host();
-        Assert.Equal("file not found", host.Text(FileUrl(Path.Combine(_dir, "none.png")), allowFile: true).error);
-        Assert.Equal("file not found", host.Text(FileUrl(Path.Combine(_dir, "no", "such.png")), allowFile: true).error);
-        Assert.Equal("file error: the address names a folder", host.Text(FileUrl(_dir), allowFile: true).error);
+        Assert.Equal("file not found", host.Text(FileUrl(Path.Combine(_dir, "none.png")), allowFile: true).Error);
+        Assert.Equal("file not found", host.Text(FileUrl(Path.Combine(_dir, "no", "such.png")), allowFile: true).Error);
+        Assert.Equal("file error: the address names a folder", host.Text(FileUrl(_dir), allowFile: true).Error);
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public sealed class FileDownloadTests : IDisposable
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
             mkfifo.WaitForExit();
         var host = DownloadTestKit.Host(DownloadLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) });
-        Assert.Equal("timed out after 0.3 s", host.Texture(FileUrl(path), allowFile: true).error);
+        Assert.Equal("timed out after 0.3 s", host.Texture(FileUrl(path), allowFile: true).Error);
         // Opening the other end lets the stuck reader go, so no worker stays blocked after the test.
         using var writer = new FileStream(path, FileMode.Open, FileAccess.Write);
     }
@@ -79,6 +79,6 @@ public sealed class FileDownloadTests : IDisposable
     public void Files_on_another_machine_are_not_read()
     {
         var d = DownloadTestKit.Host().Text("file://fileserver/share/Main.json", allowFile: true);
-        Assert.Equal("refused address: files on other machines are not read", d.error);
+        Assert.Equal("refused address: files on other machines are not read", d.Error);
     }
 }

@@ -17,11 +17,11 @@ public sealed class HttpDownloadTests : IDisposable
         _server.Bytes("/Main.json", body, "application/json");
         var d = DownloadTestKit.Host().Text(_server.Url("/Main.json?raw=1"));
 
-        Assert.Null(d.error);
-        Assert.Equal(200, d.responseCode);
-        Assert.Equal("{\"slots\":[\"größe\"]}", d.text);
-        Assert.Equal(body, d.bytes);
-        Assert.Null(d.texture);
+        Assert.Null(d.Error);
+        Assert.Equal(200, d.ResponseCode);
+        Assert.Equal("{\"slots\":[\"größe\"]}", d.Text);
+        Assert.Equal(body, d.Bytes);
+        Assert.Null(d.Texture);
     }
 
     [Theory]
@@ -36,10 +36,10 @@ public sealed class HttpDownloadTests : IDisposable
         });
         var d = DownloadTestKit.Host().Text(_server.Url("/x"));
 
-        Assert.Equal(error, d.error);
-        Assert.Equal(status, d.responseCode);
-        Assert.Empty(d.bytes);
-        Assert.Equal("", d.text);
+        Assert.Equal(error, d.Error);
+        Assert.Equal(status, d.ResponseCode);
+        Assert.Empty(d.Bytes);
+        Assert.Equal("", d.Text);
     }
 
     [Fact]
@@ -61,8 +61,8 @@ public sealed class HttpDownloadTests : IDisposable
         });
         var d = DownloadTestKit.Host().Text(_server.Url("/big"));
 
-        Assert.Equal("too large: more than 1048576 bytes", d.error);
-        Assert.Empty(d.bytes);
+        Assert.Equal("too large: more than 1048576 bytes", d.Error);
+        Assert.Empty(d.Bytes);
         Assert.True(Interlocked.Read(ref sent) < 32 * 1024 * 1024, "the client should hang up long before the server is done");
     }
 
@@ -71,8 +71,8 @@ public sealed class HttpDownloadTests : IDisposable
     {
         _server.Bytes("/edge", new byte[1024 * 1024]);
         var d = DownloadTestKit.Host().Text(_server.Url("/edge"));
-        Assert.Null(d.error);
-        Assert.Equal(1024 * 1024, d.bytes.Length);
+        Assert.Null(d.Error);
+        Assert.Equal(1024 * 1024, d.Bytes.Length);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class HttpDownloadTests : IDisposable
         });
         var d = DownloadTestKit.Host().Text(_server.Url("/loop"));
 
-        Assert.Equal("too many redirects (more than 3)", d.error);
+        Assert.Equal("too many redirects (more than 3)", d.Error);
         Assert.Equal(4, _server.Hits("/loop"));
     }
 
@@ -105,8 +105,8 @@ public sealed class HttpDownloadTests : IDisposable
         _server.Text("/doc", "here");
         var d = DownloadTestKit.Host().Text(_server.Url("/r1"));
 
-        Assert.Null(d.error);
-        Assert.Equal("here", d.text);
+        Assert.Null(d.Error);
+        Assert.Equal("here", d.Text);
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class HttpDownloadTests : IDisposable
             c.Response.Headers["Location"] = location;
             return Task.CompletedTask;
         });
-        Assert.Equal(error, DownloadTestKit.Host().Text(_server.Url("/jump")).error);
+        Assert.Equal(error, DownloadTestKit.Host().Text(_server.Url("/jump")).Error);
     }
 
     [Fact]
@@ -134,8 +134,8 @@ public sealed class HttpDownloadTests : IDisposable
         var host = DownloadTestKit.Host(DownloadLimits.Default with { Timeout = TimeSpan.FromMilliseconds(300) });
         var d = host.Text(_server.Url("/slow"), allowFile: false);
 
-        Assert.Equal("timed out after 0.3 s", d.error);
-        Assert.Empty(d.bytes);
+        Assert.Equal("timed out after 0.3 s", d.Error);
+        Assert.Empty(d.Bytes);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class HttpDownloadTests : IDisposable
             }
         });
         var host = DownloadTestKit.Host(DownloadLimits.Default with { Timeout = TimeSpan.FromMilliseconds(400) });
-        Assert.Equal("timed out after 0.4 s", host.Text(_server.Url("/trickle")).error);
+        Assert.Equal("timed out after 0.4 s", host.Text(_server.Url("/trickle")).Error);
     }
 
     [Fact]
@@ -163,7 +163,7 @@ public sealed class HttpDownloadTests : IDisposable
             c.Response.Headers["Content-Encoding"] = "gzip";
             await c.Response.OutputStream.WriteAsync(new byte[] { 0x1F, 0x8B, 8, 0 }, ct);
         });
-        Assert.Equal("unsupported content encoding 'gzip'", DownloadTestKit.Host().Text(_server.Url("/gz")).error);
+        Assert.Equal("unsupported content encoding 'gzip'", DownloadTestKit.Host().Text(_server.Url("/gz")).Error);
     }
 
     [Fact]
@@ -172,7 +172,7 @@ public sealed class HttpDownloadTests : IDisposable
         string url = _server.BaseUrl;
         _server.Dispose();
         var d = DownloadTestKit.Host().Text(url + "/gone");
-        Assert.StartsWith("network error: ", d.error);
+        Assert.StartsWith("network error: ", d.Error);
     }
 
     [Theory]
@@ -187,9 +187,9 @@ public sealed class HttpDownloadTests : IDisposable
     {
         var host = DownloadTestKit.Host();
         var d = host.Engine.Downloads.GetText(url);
-        Assert.False(d.isDone);
+        Assert.False(d.IsDone);
         host.RunFrame();
-        Assert.True(d.isDone);
-        Assert.Equal(error, d.error);
+        Assert.True(d.IsDone);
+        Assert.Equal(error, d.Error);
     }
 }

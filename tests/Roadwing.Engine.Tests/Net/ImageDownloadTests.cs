@@ -17,27 +17,27 @@ public sealed class ImageDownloadTests : IDisposable
         _server.Bytes("/racer.png", png, "image/png");
         var d = DownloadTestKit.Host().Texture(_server.Url("/racer.png?1577"));
 
-        Assert.Null(d.error);
-        var t = Assert.IsType<Texture2D>(d.texture);
-        Assert.Equal((40, 20), (t.width, t.height));
-        Assert.Equal(40 * 20 * 4, t.pixels.Length);
+        Assert.Null(d.Error);
+        var t = Assert.IsType<Texture2D>(d.Texture);
+        Assert.Equal((40, 20), (t.Width, t.Height));
+        Assert.Equal(40 * 20 * 4, t.Pixels.Length);
         int i = (7 * 40 + 13) * 4;
-        Assert.Equal(new byte[] { 13 * 4, 7 * 8, 200, 255 - 13 }, t.pixels[i..(i + 4)]);
+        Assert.Equal(new byte[] { 13 * 4, 7 * 8, 200, 255 - 13 }, t.Pixels[i..(i + 4)]);
         // The file's bytes come along, for the banner cache to write to disk.
-        Assert.Equal(png, d.bytes);
+        Assert.Equal(png, d.Bytes);
     }
 
     [Fact]
     public void A_jpeg_decodes_with_the_size_from_its_frame_header()
     {
         _server.Bytes("/b.jpg", TestImages.Jpeg(left: 128, right: 200), "image/jpeg");
-        var t = DownloadTestKit.Host().Texture(_server.Url("/b.jpg")).texture;
+        var t = DownloadTestKit.Host().Texture(_server.Url("/b.jpg")).Texture;
 
         Assert.NotNull(t);
-        Assert.Equal((16, 8), (t.width, t.height));
-        Assert.InRange(t.pixels[(3 * 16 + 2) * 4], 126, 130);
-        Assert.InRange(t.pixels[(3 * 16 + 12) * 4], 198, 202);
-        Assert.Equal(255, t.pixels[(3 * 16 + 12) * 4 + 3]);
+        Assert.Equal((16, 8), (t.Width, t.Height));
+        Assert.InRange(t.Pixels[(3 * 16 + 2) * 4], 126, 130);
+        Assert.InRange(t.Pixels[(3 * 16 + 12) * 4], 198, 202);
+        Assert.Equal(255, t.Pixels[(3 * 16 + 12) * 4 + 3]);
     }
 
     public static TheoryData<string, byte[], string> RefusedFiles()
@@ -78,9 +78,9 @@ public sealed class ImageDownloadTests : IDisposable
         _server.Bytes("/img", file);
         var d = DownloadTestKit.Host().Texture(_server.Url("/img"));
 
-        Assert.True(error == d.error, $"{what}: {d.error}");
-        Assert.Null(d.texture);
-        Assert.Empty(d.bytes);
+        Assert.True(error == d.Error, $"{what}: {d.Error}");
+        Assert.Null(d.Texture);
+        Assert.Empty(d.Bytes);
     }
 
     [Fact]
@@ -96,14 +96,14 @@ public sealed class ImageDownloadTests : IDisposable
         var d = DownloadTestKit.Host().Texture(_server.Url("/noise.jpg"));
 
         // Whether the decoder rejects the noise or paints it, the game sees error text or a 16 × 8 picture.
-        Assert.True(d.error != null ? d.texture == null : d.texture is { width: 16, height: 8 }, d.error);
+        Assert.True(d.Error != null ? d.Texture == null : d.Texture is { Width: 16, Height: 8 }, d.Error);
     }
 
     [Fact]
     public void An_image_larger_than_two_mebibytes_is_cut_off()
     {
         _server.Bytes("/huge.png", new byte[2 * 1024 * 1024 + 1]);
-        Assert.Equal("too large: more than 2097152 bytes", DownloadTestKit.Host().Texture(_server.Url("/huge.png")).error);
+        Assert.Equal("too large: more than 2097152 bytes", DownloadTestKit.Host().Texture(_server.Url("/huge.png")).Error);
     }
 }
 
@@ -118,7 +118,7 @@ public class TextureLoadImageTests
         var kind = ImageKinds.All().Single(k => k.Name == name);
         var t = new Texture2D(0, 0);
         Assert.True(t.LoadImage(kind.File, out var error), $"{kind.Name}: {error}");
-        Assert.Equal((kind.Width, kind.Height), (t.width, t.height));
+        Assert.Equal((kind.Width, kind.Height), (t.Width, t.Height));
         for (int y = 0; y < kind.Height; y++)
         {
             for (int x = 0; x < kind.Width; x++)
@@ -127,7 +127,7 @@ public class TextureLoadImageTests
                 int i = (y * kind.Width + x) * 4;
                 byte[] want = [r, g, b, a];
                 for (int c = 0; c < 4; c++)
-                    Assert.True(Math.Abs(t.pixels[i + c] - want[c]) <= kind.Tolerance, $"{kind.Name}: pixel ({x}, {y}) is {string.Join(",", t.pixels[i..(i + 4)])}, not {string.Join(",", want)}");
+                    Assert.True(Math.Abs(t.Pixels[i + c] - want[c]) <= kind.Tolerance, $"{kind.Name}: pixel ({x}, {y}) is {string.Join(",", t.Pixels[i..(i + 4)])}, not {string.Join(",", want)}");
             }
         }
     }
@@ -137,7 +137,7 @@ public class TextureLoadImageTests
     {
         var t = new Texture2D(0, 0);
         Assert.True(t.LoadImage(TestImages.Png(3, 2, (x, y) => (255, 0, (byte)(x * 100), 255))));
-        Assert.Equal((3, 2, 1), (t.width, t.height, t.Version));
+        Assert.Equal((3, 2, 1), (t.Width, t.Height, t.Version));
         Assert.Equal(Engine.Rendering.Color.FromBytes(255, 0, 200), t.GetPixel(2, 1));
     }
 
@@ -145,11 +145,11 @@ public class TextureLoadImageTests
     public void LoadImage_of_a_bad_file_leaves_the_texture_as_it_was()
     {
         var t = new Texture2D(2, 2);
-        t.SetPixel(1, 1, Engine.Rendering.Color.red);
+        t.SetPixel(1, 1, Engine.Rendering.Color.Red);
         Assert.False(t.LoadImage(TestImages.PngFile(10000, 10000, 8, 6, [1]), out var error));
         Assert.Equal("bad image: 10000 × 10000 is larger than 2048 × 2048", error);
         Assert.False(t.LoadImage(TestImages.Gif()));
-        Assert.Equal((2, 2, 0), (t.width, t.height, t.Version));
-        Assert.Equal(Engine.Rendering.Color.red, t.GetPixel(1, 1));
+        Assert.Equal((2, 2, 0), (t.Width, t.Height, t.Version));
+        Assert.Equal(Engine.Rendering.Color.Red, t.GetPixel(1, 1));
     }
 }

@@ -16,16 +16,16 @@ public class ControlTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            var box = UIFactory.CreateImage(canvas.transform, "Mute", Vector2.Zero, new(60, 60), Color.white);
-            check = UIFactory.CreateImage(box.transform, "Check", Vector2.Zero, new(40, 40), Color.green);
-            toggle = box.gameObject.AddComponent<Toggle>(t => t.graphic = check);
-            toggle.onValueChanged.AddListener(values.Add);
+            var box = UIFactory.CreateImage(canvas.Transform, "Mute", Vector2.Zero, new(60, 60), Color.White);
+            check = UIFactory.CreateImage(box.Transform, "Check", Vector2.Zero, new(40, 40), Color.Green);
+            toggle = box.GameObject.AddComponent<Toggle>(t => t.Graphic = check);
+            toggle.OnValueChanged.AddListener(values.Add);
         });
-        Assert.DoesNotContain(ui.Events.BuildDrawList(), i => i.graphic == check);
+        Assert.DoesNotContain(ui.Events.BuildDrawList(), i => i.Graphic == check);
 
         ui.Click(toggle!);
-        Assert.True(toggle!.isOn);
-        Assert.Contains(ui.Events.BuildDrawList(), i => i.graphic == check);
+        Assert.True(toggle!.IsOn);
+        Assert.Contains(ui.Events.BuildDrawList(), i => i.Graphic == check);
         ui.Click(toggle);
         Assert.Equal(new[] { true, false }, values);
     }
@@ -39,21 +39,21 @@ public class ControlTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            var track = UIFactory.CreateImage(canvas.transform, "Volume", Vector2.Zero, new(400, 40), Color.grey);
-            fill = UIFactory.CreatePanel(track.transform, "Fill", Color.green).rectTransform;
-            slider = track.gameObject.AddComponent<Slider>(s => { s.fillRect = fill; s.minValue = 0; s.maxValue = 10; s.wholeNumbers = true; });
-            slider.onValueChanged.AddListener(values.Add);
+            var track = UIFactory.CreateImage(canvas.Transform, "Volume", Vector2.Zero, new(400, 40), Color.Grey);
+            fill = UIFactory.CreatePanel(track.Transform, "Fill", Color.Green).RectTransform;
+            slider = track.GameObject.AddComponent<Slider>(s => { s.FillRect = fill; s.MinValue = 0; s.MaxValue = 10; s.WholeNumbers = true; });
+            slider.OnValueChanged.AddListener(values.Add);
         }, 1920, 1080);
         var r = slider!.GetComponent<RectTransform>()!.GetScreenRect();
-        float y = r.center.Y;
+        float y = r.Center.Y;
 
-        ui.Press(new Vector2(r.x + r.width * 0.3f, y));
-        Assert.Equal(3f, slider.value);
-        ui.Press(new Vector2(r.x + r.width * 0.8f, y));
-        ui.Press(new Vector2(r.xMax + 200, y));
-        ui.Release(new Vector2(r.xMax + 200, y));
+        ui.Press(new Vector2(r.X + r.Width * 0.3f, y));
+        Assert.Equal(3f, slider.Value);
+        ui.Press(new Vector2(r.X + r.Width * 0.8f, y));
+        ui.Press(new Vector2(r.XMax + 200, y));
+        ui.Release(new Vector2(r.XMax + 200, y));
         Assert.Equal(new[] { 3f, 8f, 10f }, values);
-        Assert.Equal(r.width, fill!.GetScreenRect().width, 2);
+        Assert.Equal(r.Width, fill!.GetScreenRect().Width, 2);
     }
 
     [Fact]
@@ -63,18 +63,18 @@ public class ControlTests
         {
             var hud = UIFactory.CreateCanvas(e, "Hud", sortingOrder: 1);
             var menu = UIFactory.CreateCanvas(e, "Menu", sortingOrder: 0);
-            var panel = UIFactory.CreatePanel(menu.transform, "Panel", Color.black);
-            UIFactory.CreateText(panel.transform, "Title", "Roadwing", 40);
-            UIFactory.CreateImage(menu.transform, "Logo", Vector2.Zero, new(10, 10), Color.red);
-            UIFactory.CreateImage(hud.transform, "Timer", Vector2.Zero, new(10, 10), Color.yellow);
-            UIFactory.CreateImage(menu.transform, "Hidden", Vector2.Zero, new(10, 10), Color.red).enabled = false;
+            var panel = UIFactory.CreatePanel(menu.Transform, "Panel", Color.Black);
+            UIFactory.CreateText(panel.Transform, "Title", "Roadwing", 40);
+            UIFactory.CreateImage(menu.Transform, "Logo", Vector2.Zero, new(10, 10), Color.Red);
+            UIFactory.CreateImage(hud.Transform, "Timer", Vector2.Zero, new(10, 10), Color.Yellow);
+            UIFactory.CreateImage(menu.Transform, "Hidden", Vector2.Zero, new(10, 10), Color.Red).Enabled = false;
         }, 1920, 1080);
 
         var list = ui.Events.BuildDrawList();
-        Assert.Equal(new[] { "Panel", "Title", "Logo", "Timer" }, list.Select(i => i.graphic.gameObject.name));
+        Assert.Equal(new[] { "Panel", "Title", "Logo", "Timer" }, list.Select(i => i.Graphic.GameObject.Name));
         var title = list[1];
-        Assert.Equal(1.5f, title.scale);
-        Assert.Equal(60f, ((Text)title.graphic).fontSize * title.scale);
-        Assert.Equal(new Rect(0, 0, 1920, 1080), list[0].screenRect);
+        Assert.Equal(1.5f, title.Scale);
+        Assert.Equal(60f, ((Text)title.Graphic).FontSize * title.Scale);
+        Assert.Equal(new Rect(0, 0, 1920, 1080), list[0].ScreenRect);
     }
 }

@@ -11,7 +11,7 @@ public class FocusTests
     private const string Up = EventSystem.NavigateUpKey, Down = EventSystem.NavigateDownKey,
         Left = EventSystem.NavigateLeftKey, Right = EventSystem.NavigateRightKey;
 
-    private static string? Focused(UIHarness ui) => ui.Events.currentSelectedGameObject?.name;
+    private static string? Focused(UIHarness ui) => ui.Events.CurrentSelectedGameObject?.Name;
 
     private static void Tap(UIHarness ui, string key)
     {
@@ -34,10 +34,10 @@ public class FocusTests
         for (int i = 0; i < names.Length; i++)
         {
             string name = names[i];
-            var image = UIFactory.CreateImage(canvas.transform, name, new Vector2((i % 3 - 1) * 200, i < 3 ? 100 : -100), new Vector2(160, 60), Color.white);
-            image.gameObject.AddComponent<Button>().onClick.AddListener(() => pressed.Add(name));
+            var image = UIFactory.CreateImage(canvas.Transform, name, new Vector2((i % 3 - 1) * 200, i < 3 ? 100 : -100), new Vector2(160, 60), Color.White);
+            image.GameObject.AddComponent<Button>().OnClick.AddListener(() => pressed.Add(name));
         }
-        more?.Invoke(e, canvas.transform);
+        more?.Invoke(e, canvas.Transform);
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public class FocusTests
     {
         var pressed = new List<string>();
         bool laterSawEnter = false;
-        var ui = Grid(pressed, (e, _) => new GameObject(e, "Reader").AddComponent<KeyReader>(r => r.seen = () => laterSawEnter = true));
+        var ui = Grid(pressed, (e, _) => new GameObject(e, "Reader").AddComponent<KeyReader>(r => r.Seen = () => laterSawEnter = true));
         Tap(ui, Right);
         Tap(ui, EventSystem.SubmitKey);
         Assert.Equal(new[] { "B" }, pressed);
@@ -76,15 +76,15 @@ public class FocusTests
         GameObject? panel = null;
         var ui = Grid(pressed, (e, canvas) =>
         {
-            panel = UIFactory.CreatePanel(canvas, "Panel", Color.black.WithAlpha(0.5f), active: false).gameObject;
-            var ok = UIFactory.CreateImage(panel.transform, "Ok", new Vector2(-100, 0), new Vector2(160, 60), Color.white);
-            ok.gameObject.AddComponent<Button>().onClick.AddListener(() => panel.SetActive(false));
-            var no = UIFactory.CreateImage(panel.transform, "No", new Vector2(100, 0), new Vector2(160, 60), Color.white);
-            no.gameObject.AddComponent<Button>(b => b.defaultFocus = true);
+            panel = UIFactory.CreatePanel(canvas, "Panel", Color.Black.WithAlpha(0.5f), active: false).GameObject;
+            var ok = UIFactory.CreateImage(panel.Transform, "Ok", new Vector2(-100, 0), new Vector2(160, 60), Color.White);
+            ok.GameObject.AddComponent<Button>().OnClick.AddListener(() => panel.SetActive(false));
+            var no = UIFactory.CreateImage(panel.Transform, "No", new Vector2(100, 0), new Vector2(160, 60), Color.White);
+            no.GameObject.AddComponent<Button>(b => b.DefaultFocus = true);
             // neither a control with keys of its own, nor one greyed out, nor an invisible one takes the focus
-            UIFactory.CreateImage(panel.transform, "Fly", new Vector2(0, 200), new Vector2(60, 60), Color.white).gameObject.AddComponent<Button>(b => b.navigable = false);
-            UIFactory.CreateImage(panel.transform, "Off", new Vector2(0, -200), new Vector2(60, 60), Color.white).gameObject.AddComponent<Button>(b => b.interactable = false);
-            UIFactory.CreateImage(panel.transform, "Ghost", new Vector2(300, -200), new Vector2(60, 60), Color.clear).gameObject.AddComponent<Button>();
+            UIFactory.CreateImage(panel.Transform, "Fly", new Vector2(0, 200), new Vector2(60, 60), Color.White).GameObject.AddComponent<Button>(b => b.Navigable = false);
+            UIFactory.CreateImage(panel.Transform, "Off", new Vector2(0, -200), new Vector2(60, 60), Color.White).GameObject.AddComponent<Button>(b => b.Interactable = false);
+            UIFactory.CreateImage(panel.Transform, "Ghost", new Vector2(300, -200), new Vector2(60, 60), Color.Clear).GameObject.AddComponent<Button>();
         });
         Tap(ui, Down);
         Tap(ui, Right);
@@ -92,7 +92,7 @@ public class FocusTests
 
         panel!.SetActive(true);
         ui.Host.RunFrames(2);
-        Assert.Equal(new[] { "Ok", "No" }, ui.Events.focusables.Select(f => f.gameObject.name));
+        Assert.Equal(new[] { "Ok", "No" }, ui.Events.Focusables.Select(f => f.GameObject.Name));
         Assert.Equal("No", Focused(ui));
         Tap(ui, Left);
         Tap(ui, EventSystem.SubmitKey);
@@ -109,26 +109,26 @@ public class FocusTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            slider = UIFactory.CreateImage(canvas.transform, "Volume", new Vector2(0, 100), new Vector2(300, 30), Color.grey).gameObject
-                .AddComponent<Slider>(s => { s.minValue = 0; s.maxValue = 100; s.wholeNumbers = true; s.value = 50; });
-            var box = UIFactory.CreateImage(canvas.transform, "Month", new Vector2(0, -100), new Vector2(200, 40), Color.white);
-            UIFactory.CreateText(box.transform, "Label", "", 20);
-            dropdown = box.gameObject.AddComponent<Dropdown>();
+            slider = UIFactory.CreateImage(canvas.Transform, "Volume", new Vector2(0, 100), new Vector2(300, 30), Color.Grey).GameObject
+                .AddComponent<Slider>(s => { s.MinValue = 0; s.MaxValue = 100; s.WholeNumbers = true; s.Value = 50; });
+            var box = UIFactory.CreateImage(canvas.Transform, "Month", new Vector2(0, -100), new Vector2(200, 40), Color.White);
+            UIFactory.CreateText(box.Transform, "Label", "", 20);
+            dropdown = box.GameObject.AddComponent<Dropdown>();
             dropdown.AddOptions(new[] { "Select", "Jan", "Feb" });
         });
         Tap(ui, Right);
         Tap(ui, Right);
         Tap(ui, Left);
-        Assert.Equal(60f, slider!.value);
+        Assert.Equal(60f, slider!.Value);
         Assert.Equal("Volume", Focused(ui));
 
         Tap(ui, Down);
         Tap(ui, Right);
         Tap(ui, Right);
         Tap(ui, Right);
-        Assert.Equal(2, dropdown!.value);
-        Assert.Equal("Feb", dropdown.captionText!.text);
-        Assert.False(dropdown.isExpanded);
+        Assert.Equal(2, dropdown!.Value);
+        Assert.Equal("Feb", dropdown.CaptionText!.Content);
+        Assert.False(dropdown.IsExpanded);
     }
 
     [Fact]
@@ -139,35 +139,35 @@ public class FocusTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            var box = UIFactory.CreateImage(canvas.transform, "Year", new Vector2(0, 200), new Vector2(200, 40), Color.white);
-            UIFactory.CreateText(box.transform, "Label", "", 20);
-            year = box.gameObject.AddComponent<Dropdown>(d => d.maxVisibleItems = 4);
+            var box = UIFactory.CreateImage(canvas.Transform, "Year", new Vector2(0, 200), new Vector2(200, 40), Color.White);
+            UIFactory.CreateText(box.Transform, "Label", "", 20);
+            year = box.GameObject.AddComponent<Dropdown>(d => d.MaxVisibleItems = 4);
             year.AddOptions(Enumerable.Range(1990, 20).Select(y => y.ToString()));
             new GameObject(e, "Reader").AddComponent<KeyReader>(r =>
             {
-                r.key = EventSystem.CancelKey;
-                r.seen = () => laterSawEscape = true;
+                r.Key = EventSystem.CancelKey;
+                r.Seen = () => laterSawEscape = true;
             });
         });
         Tap(ui, EventSystem.SubmitKey);
-        Assert.True(year!.isExpanded);
+        Assert.True(year!.IsExpanded);
         for (int i = 0; i < 6; i++)
             Tap(ui, Down);
-        var row = ui.Events.currentSelectedGameObject!.GetComponent<DropdownItem>()!;
-        Assert.Equal("1996", row.text);
-        Assert.True(year.firstVisibleIndex > 0, "the list did not scroll to keep the focus in view");
+        var row = ui.Events.CurrentSelectedGameObject!.GetComponent<DropdownItem>()!;
+        Assert.Equal("1996", row.Text);
+        Assert.True(year.FirstVisibleIndex > 0, "the list did not scroll to keep the focus in view");
 
         Tap(ui, EventSystem.CancelKey);
         ui.Host.RunFrame();
-        Assert.False(year.isExpanded);
-        Assert.Equal(0, year.value);
+        Assert.False(year.IsExpanded);
+        Assert.Equal(0, year.Value);
         Assert.False(laterSawEscape);
         Assert.Equal("Year", Focused(ui));
 
         Tap(ui, EventSystem.SubmitKey);
         Tap(ui, Down);
         Tap(ui, EventSystem.SubmitKey);
-        Assert.Equal(1, year.value);
+        Assert.Equal(1, year.Value);
         // with nothing open, Esc is left for the game
         Tap(ui, EventSystem.CancelKey);
         Assert.True(laterSawEscape);
@@ -182,11 +182,11 @@ public class FocusTests
             foreach (var (name, order) in new[] { ("Help", 2), ("Settings", 1) })
             {
                 var canvas = UIFactory.CreateCanvas(e, name + "Canvas", order);
-                var screen = UIFactory.CreatePanel(canvas.transform, name, Color.black);
-                screen.gameObject.AddComponent<CloseOnBack>().onBack.AddListener(() =>
+                var screen = UIFactory.CreatePanel(canvas.Transform, name, Color.Black);
+                screen.GameObject.AddComponent<CloseOnBack>().OnBack.AddListener(() =>
                 {
                     closed.Add(name);
-                    screen.gameObject.SetActive(false);
+                    screen.GameObject.SetActive(false);
                 });
             }
         });
@@ -203,7 +203,7 @@ public class FocusTests
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
             for (int i = 0; i < 8; i++)
-                UIFactory.CreateImage(canvas.transform, "Row" + i, new Vector2(0, 300 - i * 80), new Vector2(300, 60), Color.white).gameObject.AddComponent<Button>();
+                UIFactory.CreateImage(canvas.Transform, "Row" + i, new Vector2(0, 300 - i * 80), new Vector2(300, 60), Color.White).GameObject.AddComponent<Button>();
         });
         ui.Input.State.Keys.Add(Down);
         ui.Host.RunFrame();
@@ -232,13 +232,13 @@ public class FocusTests
 
     private sealed class KeyReader : Component
     {
-        public string key = EventSystem.SubmitKey;
-        public Action? seen;
+        public string Key = EventSystem.SubmitKey;
+        public Action? Seen;
 
         protected internal override void Update()
         {
-            if (Engine.Input.GetKeyDown(key))
-                seen?.Invoke();
+            if (Engine.Input.GetKeyDown(Key))
+                Seen?.Invoke();
         }
     }
 }

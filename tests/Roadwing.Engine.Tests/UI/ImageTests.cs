@@ -14,8 +14,8 @@ public class ImageTests
     [InlineData(float.NaN, 0f)]
     public void Fill_amount_stays_within_zero_and_one(float set, float expected)
     {
-        var image = new Image { fillAmount = set };
-        Assert.Equal(expected, image.fillAmount);
+        var image = new Image { FillAmount = set };
+        Assert.Equal(expected, image.FillAmount);
     }
 
     [Theory]
@@ -25,18 +25,18 @@ public class ImageTests
     [InlineData(FillMethod.Vertical, 1, 100f, 20f, 100f, 20f)]
     public void Filled_rect_grows_from_its_origin(FillMethod method, int origin, float x, float y, float width, float height)
     {
-        var image = new Image { type = ImageType.Filled, fillMethod = method, fillOrigin = origin, fillAmount = 0.4f };
+        var image = new Image { Type = ImageType.Filled, FillMethod = method, FillOrigin = origin, FillAmount = 0.4f };
         Assert.Equal(new Rect(x, y, width, height), image.GetFilledRect(new Rect(100, 20, 100, 50)));
     }
 
     [Fact]
     public void Radial_fill_sweeps_a_share_of_the_circle_from_its_origin()
     {
-        var image = new Image { type = ImageType.Filled, fillMethod = FillMethod.Radial360, fillOrigin = (int)Origin360.Top, fillAmount = 0.25f };
+        var image = new Image { Type = ImageType.Filled, FillMethod = FillMethod.Radial360, FillOrigin = (int)Origin360.Top, FillAmount = 0.25f };
         Assert.Equal((-90f, 90f), image.GetRadialArc());
-        image.fillClockwise = false;
+        image.FillClockwise = false;
         Assert.Equal((-90f, -90f), image.GetRadialArc());
-        image.type = ImageType.Simple;
+        image.Type = ImageType.Simple;
         Assert.Equal(-360f, image.GetRadialArc().sweepDegrees);
     }
 }

@@ -15,10 +15,10 @@ public class PointerEventTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            a = UIFactory.CreateButton(canvas.transform, "A", "A", new(-50, 0), new(200, 100));
-            b = UIFactory.CreateButton(canvas.transform, "B", "B", new(50, 0), new(200, 100));
-            a.onClick.AddListener(() => clicks.Add("A"));
-            b.onClick.AddListener(() => clicks.Add("B"));
+            a = UIFactory.CreateButton(canvas.Transform, "A", "A", new(-50, 0), new(200, 100));
+            b = UIFactory.CreateButton(canvas.Transform, "B", "B", new(50, 0), new(200, 100));
+            a.OnClick.AddListener(() => clicks.Add("A"));
+            b.OnClick.AddListener(() => clicks.Add("B"));
             more?.Invoke(e, canvas);
         });
         return (ui, a!, b!, clicks);
@@ -42,7 +42,7 @@ public class PointerEventTests
     {
         var (ui, a, _, clicks) = TwoButtons();
         var label = a.GetComponentInChildren<Text>()!;
-        Assert.True(label.raycastTarget);
+        Assert.True(label.RaycastTarget);
         ui.Click(new Vector2(500, 320));
         Assert.Equal(new[] { "A" }, clicks);
     }
@@ -51,12 +51,12 @@ public class PointerEventTests
     public void A_panel_image_over_a_button_swallows_the_click_until_it_is_hidden()
     {
         Image? panel = null;
-        var (ui, _, _, clicks) = TwoButtons((e, canvas) => panel = UIFactory.CreatePanel(canvas.transform, "Panel", new Color(0, 0, 0, 0.5f)));
+        var (ui, _, _, clicks) = TwoButtons((e, canvas) => panel = UIFactory.CreatePanel(canvas.Transform, "Panel", new Color(0, 0, 0, 0.5f)));
         ui.Click(OnlyA);
         ui.Click(Overlap);
         Assert.Empty(clicks);
 
-        panel!.gameObject.SetActive(false);
+        panel!.GameObject.SetActive(false);
         ui.Click(OnlyA);
         Assert.Equal(new[] { "A" }, clicks);
     }
@@ -70,14 +70,14 @@ public class PointerEventTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            panel = UIFactory.CreatePanel(canvas.transform, "Panel", Color.white, active: false).gameObject;
-            inside = UIFactory.CreateButton(panel.transform, "Inside", "Go", Vector2.Zero, new(200, 100));
-            inside.onClick.AddListener(() => clicks++);
+            panel = UIFactory.CreatePanel(canvas.Transform, "Panel", Color.White, active: false).GameObject;
+            inside = UIFactory.CreateButton(panel.Transform, "Inside", "Go", Vector2.Zero, new(200, 100));
+            inside.OnClick.AddListener(() => clicks++);
         });
         var center = new Vector2(640, 360);
         ui.Click(center);
         Assert.Equal(0, clicks);
-        Assert.DoesNotContain(ui.Events.BuildDrawList(), item => item.graphic.gameObject == inside!.gameObject);
+        Assert.DoesNotContain(ui.Events.BuildDrawList(), item => item.Graphic.GameObject == inside!.GameObject);
 
         panel!.SetActive(true);
         ui.Click(center);
@@ -88,20 +88,20 @@ public class PointerEventTests
     public void A_non_interactable_button_ignores_the_click_but_still_blocks_the_one_beneath()
     {
         var (ui, _, b, clicks) = TwoButtons();
-        b.interactable = false;
+        b.Interactable = false;
         ui.Click(Overlap);
         Assert.Empty(clicks);
-        Assert.Equal(SelectionState.Disabled, b.currentSelectionState);
+        Assert.Equal(SelectionState.Disabled, b.CurrentSelectionState);
 
         // A disabled button component hands the press on to whatever handles it further up: nothing here.
-        b.interactable = true;
-        b.enabled = false;
+        b.Interactable = true;
+        b.Enabled = false;
         ui.Click(Overlap);
         Assert.Empty(clicks);
 
         // A graphic that is no raycast target lets the pointer through.
-        b.GetComponent<Image>()!.raycastTarget = false;
-        b.GetComponentInChildren<Text>()!.raycastTarget = false;
+        b.GetComponent<Image>()!.RaycastTarget = false;
+        b.GetComponentInChildren<Text>()!.RaycastTarget = false;
         ui.Click(Overlap);
         Assert.Equal(new[] { "A" }, clicks);
     }
@@ -115,15 +115,15 @@ public class PointerEventTests
         {
             var top = UIFactory.CreateCanvas(e, "Top", sortingOrder: 5);
             var bottom = UIFactory.CreateCanvas(e, "Bottom", sortingOrder: 0);
-            front = UIFactory.CreateButton(top.transform, "Front", "", Vector2.Zero, new(100, 100));
-            back = UIFactory.CreateButton(bottom.transform, "Back", "", Vector2.Zero, new(100, 100));
-            front.onClick.AddListener(() => clicks.Add("front"));
-            back.onClick.AddListener(() => clicks.Add("back"));
+            front = UIFactory.CreateButton(top.Transform, "Front", "", Vector2.Zero, new(100, 100));
+            back = UIFactory.CreateButton(bottom.Transform, "Back", "", Vector2.Zero, new(100, 100));
+            front.OnClick.AddListener(() => clicks.Add("front"));
+            back.OnClick.AddListener(() => clicks.Add("back"));
         });
         ui.Click(front!);
         Assert.Equal(new[] { "front" }, clicks);
 
-        var order = ui.Events.BuildDrawList().Select(i => i.graphic.gameObject.name).ToList();
+        var order = ui.Events.BuildDrawList().Select(i => i.Graphic.GameObject.Name).ToList();
         Assert.True(order.IndexOf("Back") < order.IndexOf("Front"));
     }
 
@@ -132,30 +132,30 @@ public class PointerEventTests
     {
         var (ui, a, b, clicks) = TwoButtons();
         ui.Press(OnlyA);
-        Assert.Equal(SelectionState.Pressed, a.currentSelectionState);
+        Assert.Equal(SelectionState.Pressed, a.CurrentSelectionState);
         ui.MoveTo(OnlyB);
         ui.Release(OnlyB);
         Assert.Empty(clicks);
-        Assert.Equal(SelectionState.Normal, a.currentSelectionState);
-        Assert.Equal(SelectionState.Highlighted, b.currentSelectionState);
+        Assert.Equal(SelectionState.Normal, a.CurrentSelectionState);
+        Assert.Equal(SelectionState.Highlighted, b.CurrentSelectionState);
     }
 
     [Fact]
     public void Hover_and_press_tint_the_buttons_graphic_in_the_draw_list()
     {
         var (ui, a, _, _) = TwoButtons();
-        Color TintOfA() => ui.Events.BuildDrawList().Single(i => i.graphic == a.targetGraphic).color;
+        Color TintOfA() => ui.Events.BuildDrawList().Single(i => i.Graphic == a.TargetGraphic).Color;
 
         ui.MoveTo(new Vector2(10, 10));
-        Assert.Equal(a.colors.normalColor, TintOfA());
+        Assert.Equal(a.Colors.NormalColor, TintOfA());
         ui.MoveTo(OnlyA);
-        Assert.Equal(SelectionState.Highlighted, a.currentSelectionState);
-        Assert.Equal(a.colors.highlightedColor, TintOfA());
+        Assert.Equal(SelectionState.Highlighted, a.CurrentSelectionState);
+        Assert.Equal(a.Colors.HighlightedColor, TintOfA());
         ui.Press(OnlyA);
-        Assert.Equal(a.colors.pressedColor, TintOfA());
+        Assert.Equal(a.Colors.PressedColor, TintOfA());
         ui.Release(OnlyA);
         ui.MoveTo(new Vector2(10, 10));
-        Assert.Equal(SelectionState.Normal, a.currentSelectionState);
+        Assert.Equal(SelectionState.Normal, a.CurrentSelectionState);
         Assert.True(ui.Events.IsPointerOverGameObject() == false);
     }
 
@@ -163,9 +163,9 @@ public class PointerEventTests
     public void A_throwing_listener_is_logged_and_the_others_still_run()
     {
         var (ui, a, _, clicks) = TwoButtons();
-        a.onClick.RemoveAllListeners();
-        a.onClick.AddListener(() => throw new InvalidOperationException("boom"));
-        a.onClick.AddListener(() => clicks.Add("second"));
+        a.OnClick.RemoveAllListeners();
+        a.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        a.OnClick.AddListener(() => clicks.Add("second"));
         ui.Click(OnlyA);
         Assert.Equal(new[] { "second" }, clicks);
         Assert.True(ui.Log.Contains("boom"));
@@ -182,9 +182,9 @@ public class PointerEventTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            var button = UIFactory.CreateButton(canvas.transform, "Fly", "", Vector2.Zero, new(100, 100));
-            button.onClick.AddListener(() => journal.Add("button"));
-            trigger = button.gameObject.AddComponent<EventTrigger>();
+            var button = UIFactory.CreateButton(canvas.Transform, "Fly", "", Vector2.Zero, new(100, 100));
+            button.OnClick.AddListener(() => journal.Add("button"));
+            trigger = button.GameObject.AddComponent<EventTrigger>();
             trigger.AddListener(EventTriggerType.PointerDown, _ => journal.Add("down"));
             trigger.AddListener(EventTriggerType.PointerUp, _ => journal.Add("up"));
             trigger.AddListener(EventTriggerType.PointerClick, _ => journal.Add("click"));
@@ -217,9 +217,9 @@ public class PointerEventTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            var button = UIFactory.CreateButton(canvas.transform, "Play", "", Vector2.Zero, new(100, 100));
-            button.onClick.AddListener(() => journal.Add("button"));
-            var trigger = button.gameObject.AddComponent<EventTrigger>();
+            var button = UIFactory.CreateButton(canvas.Transform, "Play", "", Vector2.Zero, new(100, 100));
+            button.OnClick.AddListener(() => journal.Add("button"));
+            var trigger = button.GameObject.AddComponent<EventTrigger>();
             trigger.AddListener(EventTriggerType.PointerDown, _ => journal.Add("down"));
             trigger.AddListener(EventTriggerType.PointerUp, _ => journal.Add("up"));
             trigger.AddListener(EventTriggerType.PointerClick, _ => journal.Add("click"));

@@ -38,7 +38,7 @@ public class RectTransformTests
         UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            rect = new GameObject(e, "Box", canvas.transform).AddComponent<RectTransform>(r => r.Place(anchorMin, anchorMax, position, size, pivot));
+            rect = new GameObject(e, "Box", canvas.Transform).AddComponent<RectTransform>(r => r.Place(anchorMin, anchorMax, position, size, pivot));
         }, width, height);
 
         AssertRect(expected, rect!.GetScreenRect());
@@ -51,8 +51,8 @@ public class RectTransformTests
         UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            panel = UIFactory.CreateRect(canvas.transform, "Panel", Vector2.Zero, new(400, 200));
-            corner = new GameObject(e, "Corner", panel.transform).AddComponent<RectTransform>(r =>
+            panel = UIFactory.CreateRect(canvas.Transform, "Panel", Vector2.Zero, new(400, 200));
+            corner = new GameObject(e, "Corner", panel.Transform).AddComponent<RectTransform>(r =>
                 r.Place(new(1, 0), new(1, 0), Vector2.Zero, new(50, 50), new(1, 0)));
         }, 1920, 1080);
 
@@ -61,7 +61,7 @@ public class RectTransformTests
         AssertRect(new Rect(1185, 615, 75, 75), corner.GetScreenRect());
 
         // Doubling the panel about its centre (640, 360) doubles the child's size and distance from that centre.
-        panel!.transform.localScale = new Vector3(2, 2, 1);
+        panel!.Transform.LocalScale = new Vector3(2, 2, 1);
         AssertRect(new Rect(940, 160, 100, 100), corner.GetCanvasRect());
         AssertRect(new Rect(1410, 690, 150, 150), corner.GetScreenRect());
     }
@@ -72,38 +72,38 @@ public class RectTransformTests
         var harness = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "Canvas");
-            var panel = UIFactory.CreateImage(canvas.transform, "Panel", new(100, -50), new(600, 300), Color.white);
-            panel.transform.localScale = new Vector3(0.5f, 0.5f, 1);
-            var squashed = UIFactory.CreateImage(panel.transform, "Squashed", new(-80, 20), new(200, 100), Color.white);
-            squashed.transform.localScale = new Vector3(1, 2, 1);
-            var stretched = new GameObject(e, "Stretched", squashed.transform).AddComponent<RectTransform>(r =>
+            var panel = UIFactory.CreateImage(canvas.Transform, "Panel", new(100, -50), new(600, 300), Color.White);
+            panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+            var squashed = UIFactory.CreateImage(panel.Transform, "Squashed", new(-80, 20), new(200, 100), Color.White);
+            squashed.Transform.LocalScale = new Vector3(1, 2, 1);
+            var stretched = new GameObject(e, "Stretched", squashed.Transform).AddComponent<RectTransform>(r =>
                 r.Place(new(0.1f, 0.2f), new(0.9f, 0.7f), new(5, -5), new(-10, -10), new(0, 1)));
-            stretched.gameObject.AddComponent<Image>();
-            UIFactory.CreateText(stretched.transform, "Label", "deep", 20, new(3, 4), new(40, 20));
-            var overlay = new GameObject(e, "Overlay", panel.transform).AddComponent<Canvas>(c =>
+            stretched.GameObject.AddComponent<Image>();
+            UIFactory.CreateText(stretched.Transform, "Label", "deep", 20, new(3, 4), new(40, 20));
+            var overlay = new GameObject(e, "Overlay", panel.Transform).AddComponent<Canvas>(c =>
             {
-                c.overrideSorting = true;
-                c.sortingOrder = 5;
+                c.OverrideSorting = true;
+                c.SortingOrder = 5;
             });
-            overlay.gameObject.AddComponent<RectTransform>(r => r.Place(new(1, 1), new(1, 1), new(-30, -30), new(120, 60), new(1, 1)));
-            UIFactory.CreateImage(overlay.transform, "OnTop", new(10, 10), new(50, 25), Color.white);
+            overlay.GameObject.AddComponent<RectTransform>(r => r.Place(new(1, 1), new(1, 1), new(-30, -30), new(120, 60), new(1, 1)));
+            UIFactory.CreateImage(overlay.Transform, "OnTop", new(10, 10), new(50, 25), Color.White);
         }, 1000, 600);
 
         var items = new List<UIDrawItem>();
         harness.Events.CollectDrawList(items);
-        Assert.Equal(new[] { "Panel", "Squashed", "Stretched", "Label", "OnTop" }, items.Select(i => i.graphic.gameObject.name));
+        Assert.Equal(new[] { "Panel", "Squashed", "Stretched", "Label", "OnTop" }, items.Select(i => i.Graphic.GameObject.Name));
         foreach (var item in items)
-            AssertRect(item.graphic.GetScreenRect(), item.screenRect);
+            AssertRect(item.Graphic.GetScreenRect(), item.ScreenRect);
         // texts are drawn at the scale of their rectangles: the half-size panel's label at half the canvas's
         float fit = Canvas.ScaleFor(1000, 600, Canvas.DefaultReferenceResolution, 0.5f);
-        Assert.Equal(fit * 0.5f, items.Single(i => i.graphic.gameObject.name == "Label").scale, 4);
+        Assert.Equal(fit * 0.5f, items.Single(i => i.Graphic.GameObject.Name == "Label").Scale, 4);
     }
 
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(
-            MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
-            && MathF.Abs(expected.width - actual.width) < 0.01f && MathF.Abs(expected.height - actual.height) < 0.01f,
+            MathF.Abs(expected.X - actual.X) < 0.01f && MathF.Abs(expected.Y - actual.Y) < 0.01f
+            && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f,
             $"expected {expected}, got {actual}");
     }
 }

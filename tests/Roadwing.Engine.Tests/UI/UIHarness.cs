@@ -69,5 +69,5 @@ internal sealed class UIHarness
 
     public void Click(Component target) => Click(CenterOf(target));
 
-    public static Vector2 CenterOf(Component target) => target.GetComponent<RectTransform>()!.GetScreenRect().center;
+    public static Vector2 CenterOf(Component target) => target.GetComponent<RectTransform>()!.GetScreenRect().Center;
 }

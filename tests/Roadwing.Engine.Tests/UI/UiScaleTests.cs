@@ -20,27 +20,27 @@ public class UiScaleTests
         var ui = UIHarness.Start(e =>
         {
             var canvas = UIFactory.CreateCanvas(e, "HUD");
-            canvas.uiScaling = scaling;
+            canvas.UiScaling = scaling;
             // bottom right corner, 100 units in from both edges
-            button = UIFactory.CreateButton(canvas.transform, "Pause", "II", new Vector2(-100, 100), new Vector2(80, 60));
+            button = UIFactory.CreateButton(canvas.Transform, "Pause", "II", new Vector2(-100, 100), new Vector2(80, 60));
             var rect = button.GetComponent<RectTransform>()!;
-            rect.anchorMin = rect.anchorMax = new Vector2(1, 0);
-            button.onClick.AddListener(() => clicks++);
+            rect.AnchorMin = rect.AnchorMax = new Vector2(1, 0);
+            button.OnClick.AddListener(() => clicks++);
         });
-        ui.Events.uiScale = uiScale;
+        ui.Events.UiScale = uiScale;
         ui.Host.RunFrame();
 
-        var drawn = ui.Events.BuildDrawList().Single(i => i.graphic.gameObject == button!.gameObject).screenRect;
-        Assert.Equal(80 * expected, drawn.width, 2);
-        Assert.Equal(1280 - 100 * expected, drawn.center.X, 2);
-        Assert.Equal(720 - 100 * expected, drawn.center.Y, 2);
+        var drawn = ui.Events.BuildDrawList().Single(i => i.Graphic.GameObject == button!.GameObject).ScreenRect;
+        Assert.Equal(80 * expected, drawn.Width, 2);
+        Assert.Equal(1280 - 100 * expected, drawn.Center.X, 2);
+        Assert.Equal(720 - 100 * expected, drawn.Center.Y, 2);
         Assert.Equal(drawn, button!.GetComponent<RectTransform>()!.GetScreenRect());
 
-        ui.Click(drawn.center);
+        ui.Click(drawn.Center);
         Assert.Equal(1, clicks);
         // where the button sits at 100 % it no longer is, once scaled
         var before = new Rect(1280 - 140, 720 - 130, 80, 60);
-        var corners = new[] { new Vector2(before.xMin + 1, before.yMin + 1), new Vector2(before.xMax - 1, before.yMax - 1) };
+        var corners = new[] { new Vector2(before.XMin + 1, before.YMin + 1), new Vector2(before.XMax - 1, before.YMax - 1) };
         int outside = 0;
         foreach (var corner in corners.Where(c => !drawn.Contains(c)))
         {
@@ -55,9 +55,9 @@ public class UiScaleTests
     public void The_scale_stays_in_its_range()
     {
         var ui = UIHarness.Start(_ => { });
-        ui.Events.uiScale = 3f;
-        Assert.Equal(EventSystem.MaxUiScale, ui.Events.uiScale);
-        ui.Events.uiScale = float.NaN;
-        Assert.Equal(1f, ui.Events.uiScale);
+        ui.Events.UiScale = 3f;
+        Assert.Equal(EventSystem.MaxUiScale, ui.Events.UiScale);
+        ui.Events.UiScale = float.NaN;
+        Assert.Equal(1f, ui.Events.UiScale);
     }
 }

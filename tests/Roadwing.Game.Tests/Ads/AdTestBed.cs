@@ -73,7 +73,7 @@ internal sealed class AdTestBed
     /// <summary>A press and a release on the middle of a control, a frame each, as a player's tap.</summary>
     public void Tap(Component control)
     {
-        var at = control.GetComponent<RectTransform>()!.GetScreenRect().center;
+        var at = control.GetComponent<RectTransform>()!.GetScreenRect().Center;
         TapAt(at);
     }
 
@@ -106,13 +106,13 @@ internal sealed class AdTestBed
 /// <summary>A screen whose safe area is set by hand, as a phone with a notch (or a broken one reporting 0) would give.</summary>
 internal sealed class NotchedScreen : IScreen
 {
-    public int width { get; set; } = 1280;
+    public int Width { get; set; } = 1280;
 
-    public int height { get; set; } = 720;
+    public int Height { get; set; } = 720;
 
-    public (float x, float y, float width, float height) safeArea { get; set; } = (0, 0, 1280, 720);
+    public (float x, float y, float width, float height) SafeArea { get; set; } = (0, 0, 1280, 720);
 
-    public float dpi { get; set; } = 96;
+    public float Dpi { get; set; } = 96;
 
-    public int sleepTimeout { get; set; }
+    public int SleepTimeout { get; set; }
 }

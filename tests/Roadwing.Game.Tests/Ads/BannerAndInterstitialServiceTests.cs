@@ -30,7 +30,7 @@ public class BannerAndInterstitialServiceTests
 
         Assert.Same(first, AdmobAds_Custom.instance);
         Assert.Same(video, MoPubAd.instance);
-        Assert.Equal(AdmobAds_Custom.InstanceName, first.gameObject.name);
+        Assert.Equal(AdmobAds_Custom.InstanceName, first.GameObject.Name);
         Assert.Single(bed.Engine.Objects.FindObjectsOfType<AdmobAds_Custom>());
         Assert.Single(bed.Engine.Objects.FindObjectsOfType<MoPubAd>());
         Assert.Same(banner, first.CurrentBanner);
@@ -98,7 +98,7 @@ public class BannerAndInterstitialServiceTests
     [InlineData(Banner_AdSizes.Custom, 192f, 640f, 100f)]
     public void Banners_are_drawn_at_their_size_times_the_device_scale_on_the_edge_they_are_anchored_to(Banner_AdSizes size, float dpi, float width, float height)
     {
-        var screen = new NotchedScreen { dpi = dpi };
+        var screen = new NotchedScreen { Dpi = dpi };
         var bed = new AdTestBed(config =>
         {
             config.Set("bannerAdSize", size.ToString());
@@ -113,7 +113,7 @@ public class BannerAndInterstitialServiceTests
         bed.Seconds(LoadSeconds);
 
         var rect = banner.Strip!.GetScreenRect();
-        Assert.Equal((0f, 0f, width, height), (rect.x, rect.y, rect.width, rect.height));
+        Assert.Equal((0f, 0f, width, height), (rect.X, rect.Y, rect.Width, rect.Height));
         Assert.True(bed.Log.Contains("HandleAdLoaded event received"));
     }
 
@@ -124,7 +124,7 @@ public class BannerAndInterstitialServiceTests
     [InlineData(1001f, 144f, 667)]
     public void The_adaptive_banner_takes_the_safe_area_width_or_the_screen_width_when_that_reports_nothing(float safeWidth, float dpi, int requested)
     {
-        var screen = new NotchedScreen { dpi = dpi, safeArea = (40, 0, safeWidth, 720) };
+        var screen = new NotchedScreen { Dpi = dpi, SafeArea = (40, 0, safeWidth, 720) };
         var bed = new AdTestBed(config => config.Set("bannerAdSize", "Adaptive"), screen);
         bed.Engine.Settings.SetInt(Keys.AgedSaved, 1);
         bed.Boot();
@@ -202,19 +202,19 @@ public class BannerAndInterstitialServiceTests
         var bed = new AdTestBed().Boot();
         bed.Service.RequestInterstitial(false);
         bed.Seconds(LoadSeconds);
-        bed.Engine.Clock.timeScale = 0f;
+        bed.Engine.Clock.TimeScale = 0f;
 
         bed.Service.ShowInterstitial();
         bed.Host.RunFrame();
         var card = bed.Service.CurrentInterstitial!.Card!;
         Assert.False(bed.Service.IsInterstitialLoaded());
         Assert.True(bed.Log.Contains("HandleInterstitialOpened event received"));
-        Assert.False(card.CloseButton.gameObject.activeSelf);
+        Assert.False(card.CloseButton.GameObject.ActiveSelf);
 
         bed.Seconds(InterstitialCard.CloseDelaySeconds - 0.1);
-        Assert.False(card.CloseButton.gameObject.activeSelf);
+        Assert.False(card.CloseButton.GameObject.ActiveSelf);
         bed.Seconds(0.1);
-        Assert.True(card.CloseButton.gameObject.activeSelf);
+        Assert.True(card.CloseButton.GameObject.ActiveSelf);
 
         bed.Tap(card.CloseButton);
         bed.Host.RunFrame();
@@ -271,7 +271,7 @@ public class BannerAndInterstitialServiceTests
 
         call.GoBack();
         bed.Host.RunFrame();
-        Assert.Equal("Menu", bed.Engine.Scenes.activeScene!.name);
+        Assert.Equal("Menu", bed.Engine.Scenes.ActiveScene!.Name);
     }
 
     [Fact]

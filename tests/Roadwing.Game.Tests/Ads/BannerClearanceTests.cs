@@ -37,8 +37,8 @@ public class BannerClearanceTests
         var strip = AdmobAds_Custom.instance!.CurrentBanner!.Strip!;
         var banner = strip.GetScreenRect();
 
-        var panels = run.Engine.Objects.FindObjectsOfType<ClearOfBanner>(includeInactive: true).Select(c => c.gameObject).ToList();
-        Assert.Empty(Modal.Except(panels.Select(p => p.name)));
+        var panels = run.Engine.Objects.FindObjectsOfType<ClearOfBanner>(includeInactive: true).Select(c => c.GameObject).ToList();
+        Assert.Empty(Modal.Except(panels.Select(p => p.Name)));
         var settings = run.Engine.Objects.FindObjectOfType<SettingsScreen>(includeInactive: true)!;
         foreach (var panel in panels)
             panel.SetActive(false);
@@ -50,21 +50,21 @@ public class BannerClearanceTests
             foreach (var panel in panels)
             {
                 panel.SetActive(true);
-                int tabs = panel == settings.screen ? settings.tabs.Length : 1;
+                int tabs = panel == settings.Screen ? settings.Tabs.Length : 1;
                 for (int tab = 0; tab < tabs; tab++)
                 {
-                    if (panel == settings.screen)
+                    if (panel == settings.Screen)
                         settings.ShowTab(tab);
                     run.Host.RunFrame();
                     Assert.Equal(banner, strip.GetScreenRect()); // the network's size, whatever the UI scale
-                    Assert.True(DrawOrder(run.Engine, panel) > DrawOrder(run.Engine, strip.gameObject), $"{panel.name} draws under the banner");
+                    Assert.True(DrawOrder(run.Engine, panel) > DrawOrder(run.Engine, strip.GameObject), $"{panel.Name} draws under the banner");
                     foreach (var part in Parts(panel))
                     {
                         var r = part.GetComponent<RectTransform>()!.GetScreenRect();
-                        string where = $"{scale} %: {panel.name}/{part.name} at {r}";
-                        if (r.xMin < -0.5f || r.yMin < -0.5f || r.xMax > width + 0.5f || r.yMax > height + 0.5f)
+                        string where = $"{scale} %: {panel.Name}/{part.Name} at {r}";
+                        if (r.XMin < -0.5f || r.YMin < -0.5f || r.XMax > width + 0.5f || r.YMax > height + 0.5f)
                             faults.Add(where + " leaves the screen");
-                        if (r.xMin < banner.xMax && r.xMax > banner.xMin && r.yMin < banner.yMax && r.yMax > banner.yMin)
+                        if (r.XMin < banner.XMax && r.XMax > banner.XMin && r.YMin < banner.YMax && r.YMax > banner.YMin)
                             faults.Add(where + $" overlaps the banner {banner}");
                     }
                 }
@@ -76,15 +76,15 @@ public class BannerClearanceTests
 
     /// <summary>Every drawn piece of a panel but its own shade.</summary>
     private static IEnumerable<GameObject> Parts(GameObject panel) =>
-        Descendants(panel).Where(o => o.activeInHierarchy && o.GetComponent<Graphic>() is { enabled: true } && o.GetComponent<RectTransform>() != null);
+        Descendants(panel).Where(o => o.ActiveInHierarchy && o.GetComponent<Graphic>() is { Enabled: true } && o.GetComponent<RectTransform>() != null);
 
     private static IEnumerable<GameObject> Descendants(GameObject root) =>
-        root.transform.children.SelectMany(c => Descendants(c.gameObject).Prepend(c.gameObject));
+        root.Transform.Children.SelectMany(c => Descendants(c.GameObject).Prepend(c.GameObject));
 
     /// <summary>Where an object's graphics fall in the paint order (higher is on top).</summary>
     private static int DrawOrder(GameEngine engine, GameObject target)
     {
         var list = EventSystem.For(engine).BuildDrawList();
-        return list.FindIndex(i => i.graphic.gameObject == target);
+        return list.FindIndex(i => i.Graphic.GameObject == target);
     }
 }

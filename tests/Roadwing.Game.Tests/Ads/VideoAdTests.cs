@@ -16,7 +16,7 @@ public class RewardedVideoTests
 
         public void Addmoney()
         {
-            Engine.Clock.timeScale = 1f;
+            Engine.Clock.TimeScale = 1f;
             Videopnl?.SetActive(false);
             Engine.Settings.SetInt(Keys.TotalMoneySaved, Engine.Settings.GetInt(Keys.TotalMoneySaved) + 500);
         }
@@ -39,14 +39,14 @@ public class RewardedVideoTests
         bed.Scene("Boot", AdTestBed.BuildServices);
         bed.Scene("GamePlay", engine =>
         {
-            var level = new GameObject(engine, "Level1") { tag = Tags.Level };
+            var level = new GameObject(engine, "Level1") { Tag = Tags.Level };
             scene.Clock = level.AddComponent<TimerReduce>();
             scene.Clock.timeLeft = 120f;
-            var respawn = new GameObject(engine, "Respawn") { tag = Tags.Respawn };
+            var respawn = new GameObject(engine, "Respawn") { Tag = Tags.Respawn };
             scene.Respawn = respawn.AddComponent<RespawnScript>();
             scene.Panel = new GameObject(engine, "FellDown Panel");
-            scene.Notice = new GameObject(engine, "AdNotText", scene.Panel.transform);
-            scene.Offer = new GameObject(engine, "Respawn Video Button", scene.Panel.transform).AddComponent<RespawnVideoAd>();
+            scene.Notice = new GameObject(engine, "AdNotText", scene.Panel.Transform);
+            scene.Offer = new GameObject(engine, "Respawn Video Button", scene.Panel.Transform).AddComponent<RespawnVideoAd>();
             scene.Offer.AdnotText = scene.Notice;
             scene.Offer.PanelDisable = scene.Panel;
         });
@@ -55,8 +55,8 @@ public class RewardedVideoTests
         bed.Load("GamePlay");
         // The car fell with 10 s left; the game-over panel holds the game, paused and silent.
         scene.Clock.timeLeft = 10f;
-        bed.Engine.Clock.timeScale = 0f;
-        bed.Engine.AudioListener.volume = 0f;
+        bed.Engine.Clock.TimeScale = 0f;
+        bed.Engine.AudioListener.Volume = 0f;
         return (bed, scene);
     }
 
@@ -65,19 +65,19 @@ public class RewardedVideoTests
     {
         var (bed, scene) = GameOverPanel();
         Assert.Same(scene.Respawn, scene.Offer.ResetCar);
-        Assert.False(scene.Notice.activeSelf);
+        Assert.False(scene.Notice.ActiveSelf);
 
         scene.Offer.ShowRewardedVideo();
         bed.Host.RunFrame();
-        Assert.True(scene.Panel.activeSelf);
+        Assert.True(scene.Panel.ActiveSelf);
         bed.WatchToTheEnd();
 
         Assert.Equal(1, bed.Log.Count("AdLOadedddd"));
         Assert.Equal(70f, scene.Clock.timeLeft);
         Assert.Equal(new[] { "interstitial" }, bed.Ads.Requests.Select(r => r.Format));
-        Assert.False(scene.Panel.activeSelf);
-        Assert.Equal(1f, bed.Engine.AudioListener.volume);
-        Assert.Equal(1f, bed.Engine.Clock.timeScale);
+        Assert.False(scene.Panel.ActiveSelf);
+        Assert.Equal(1f, bed.Engine.AudioListener.Volume);
+        Assert.Equal(1f, bed.Engine.Clock.TimeScale);
         Assert.True(bed.Log.Contains("Video completed - Offer a reward to the player"));
     }
 
@@ -91,9 +91,9 @@ public class RewardedVideoTests
 
         Assert.False(bed.Log.Contains("AdLOadedddd"));
         Assert.Equal(10f, scene.Clock.timeLeft);
-        Assert.True(scene.Panel.activeSelf);
-        Assert.False(scene.Notice.activeSelf);
-        Assert.Equal(0f, bed.Engine.Clock.timeScale);
+        Assert.True(scene.Panel.ActiveSelf);
+        Assert.False(scene.Notice.ActiveSelf);
+        Assert.Equal(0f, bed.Engine.Clock.TimeScale);
         Assert.Contains(bed.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "Video was skipped - Do NOT reward the player");
     }
 
@@ -105,17 +105,17 @@ public class RewardedVideoTests
 
         scene.Offer.ShowRewardedVideo();
         bed.Host.RunFrame();
-        Assert.True(scene.Notice.activeSelf);
+        Assert.True(scene.Notice.ActiveSelf);
         Assert.Contains(bed.Log.Lines, l => l.Level == LogLevel.Error && l.Text == "Video failed to show");
 
         bed.Seconds(RewardedVideoOffer.NoticeSeconds - 0.1);
-        Assert.True(scene.Notice.activeSelf);
+        Assert.True(scene.Notice.ActiveSelf);
         bed.Seconds(0.1);
-        Assert.False(scene.Notice.activeSelf);
+        Assert.False(scene.Notice.ActiveSelf);
         Assert.False(bed.Log.Contains("AdLOadedddd"));
         Assert.Equal(10f, scene.Clock.timeLeft);
-        Assert.True(scene.Panel.activeSelf);
-        Assert.Equal(0f, bed.Engine.Clock.timeScale);
+        Assert.True(scene.Panel.ActiveSelf);
+        Assert.Equal(0f, bed.Engine.Clock.TimeScale);
     }
 
     [Fact]
@@ -127,11 +127,11 @@ public class RewardedVideoTests
         bed.Scene("Boot", AdTestBed.BuildServices);
         bed.Scene("Garage", engine =>
         {
-            var garage = new GameObject(engine, "Garage") { tag = Tags.CarSelect }.AddComponent<GarageStandIn>();
+            var garage = new GameObject(engine, "Garage") { Tag = Tags.CarSelect }.AddComponent<GarageStandIn>();
             panel = new GameObject(engine, "Video Panel");
             garage.Videopnl = panel;
-            offer = new GameObject(engine, "Watch Video", panel.transform).AddComponent<MoneyVideoAd>();
-            offer.AdnotText = new GameObject(engine, "AdNotText", panel.transform);
+            offer = new GameObject(engine, "Watch Video", panel.Transform).AddComponent<MoneyVideoAd>();
+            offer.AdnotText = new GameObject(engine, "AdNotText", panel.Transform);
         });
         bed.Load("Boot");
         bed.Load("Garage");
@@ -139,14 +139,14 @@ public class RewardedVideoTests
         for (int i = 0; i < 2; i++)
         {
             panel!.SetActive(true);
-            bed.Engine.Clock.timeScale = 0f;
+            bed.Engine.Clock.TimeScale = 0f;
             Assert.True(bed.Host.RunUntil(() => bed.Videos.IsReady(SandboxVideoAds.RewardedPlacement), 500));
             offer!.ShowRewardedVideo();
             bed.Host.RunFrame();
             bed.WatchToTheEnd();
         }
         Assert.Equal(1000, bed.Engine.Settings.GetInt(Keys.TotalMoneySaved));
-        Assert.Equal(1f, bed.Engine.Clock.timeScale);
+        Assert.Equal(1f, bed.Engine.Clock.TimeScale);
 
         panel!.SetActive(true);
         Assert.True(bed.Host.RunUntil(() => bed.Videos.IsReady(SandboxVideoAds.RewardedPlacement), 500));
@@ -171,14 +171,14 @@ public class FallbackVideoTests
 
         MoPubAd.instance!.ShowStandardVideoAd();
         // The caller pauses after starting the video; the end still resumes.
-        bed.Engine.Clock.timeScale = 0f;
+        bed.Engine.Clock.TimeScale = 0f;
         bed.Host.RunFrame();
         if (ending == ShowResult.Finished)
             bed.WatchToTheEnd();
         else if (ending == ShowResult.Skipped)
             bed.Skip();
 
-        Assert.Equal(1f, bed.Engine.Clock.timeScale);
+        Assert.Equal(1f, bed.Engine.Clock.TimeScale);
         Assert.True(bed.Log.Contains("Showing ad for zone: "));
     }
 
@@ -187,12 +187,12 @@ public class FallbackVideoTests
     {
         var bed = new AdTestBed(config => config.Set("adFillRate", 0)).Boot();
         bed.Seconds(SandboxFill.DefaultLoadSeconds * 2);
-        bed.Engine.Clock.timeScale = 0f;
+        bed.Engine.Clock.TimeScale = 0f;
 
         MoPubAd.instance!.ShowStandardVideoAd();
         bed.Seconds(VideoScreen.Seconds);
 
-        Assert.Equal(0f, bed.Engine.Clock.timeScale);
+        Assert.Equal(0f, bed.Engine.Clock.TimeScale);
         Assert.Equal(1, MoPubAd.instance!.VideosAsked);
         Assert.Equal(0, bed.Videos.ShowRequests);
         Assert.Contains(bed.Log.Lines, l => l.Level == LogLevel.Warning && l.Text == "Ad was not ready. Zone: ");

@@ -15,7 +15,7 @@ public class CarPlacementTests
         var run = stored is { } n ? new GameRun((Keys.LevelNo, 1), (Keys.CarNo, n)) : new GameRun((Keys.LevelNo, 1));
         run.Open(SceneNames.GamePlay);
 
-        Assert.Equal(new[] { "Car" + active }, run.Engine.Objects.FindGameObjectsWithTag(Tags.Player).Select(c => c.name));
+        Assert.Equal(new[] { "Car" + active }, run.Engine.Objects.FindGameObjectsWithTag(Tags.Player).Select(c => c.Name));
         Assert.Equal(storedAfter, run.Engine.Settings.GetInt(Keys.CarNo));
     }
 
@@ -56,7 +56,7 @@ public class CarPlacementTests
         });
         run.Open("Fixture");
 
-        Assert.Equal(activeAfter, cars.Select(c => c.activeSelf));
+        Assert.Equal(activeAfter, cars.Select(c => c.ActiveSelf));
         Assert.Equal(stored ?? -1, run.Engine.Settings.GetInt(Keys.CarNo, -1));
     }
 }

@@ -29,7 +29,7 @@ public class ChaseViewTests
     {
         var run = new GameRun((Keys.LevelNo, level), (Keys.CarNo, 1)).Open(SceneNames.GamePlay).StartDriving();
         run.Axis("Throttle", 1);
-        Assert.True(run.Host.RunUntil(() => run.Body().velocity.Length() > 20, 600), "the car never got going");
+        Assert.True(run.Host.RunUntil(() => run.Body().Velocity.Length() > 20, 600), "the car never got going");
         run.Host.RunFrames(20);
         AssertArrowInView(run, "driving");
 
@@ -44,18 +44,18 @@ public class ChaseViewTests
     public void A_car_that_drops_into_the_water_is_watched_from_above_the_surface()
     {
         var run = new GameRun((Keys.LevelNo, 1), (Keys.CarNo, 1)).Open(SceneNames.GamePlay).StartDriving();
-        var water = run.LevelRoot().GetComponentsInChildren<Roadwing.Engine.Physics.BoxCollider>().First(b => b.gameObject.CompareTag(Tags.Water));
-        float surface = water.transform.position.Y + water.size.Y / 2;
+        var water = run.LevelRoot().GetComponentsInChildren<Roadwing.Engine.Physics.BoxCollider>().First(b => b.GameObject.CompareTag(Tags.Water));
+        float surface = water.Transform.Position.Y + water.Size.Y / 2;
         // Over the gap, nose down, falling.
         run.Teleport(new Vector3(0, surface + 4, 225), Roadwing.Engine.Core.EulerMath.FromEuler(60, 0, 0));
-        run.Body().velocity = new Vector3(0, -12, 10);
-        var camera = run.Find<Roadwing.Kit.Vehicles.CarCamera>().transform;
+        run.Body().Velocity = new Vector3(0, -12, 10);
+        var camera = run.Find<Roadwing.Kit.Vehicles.CarCamera>().Transform;
         float lowestCar = float.MaxValue;
         for (int frame = 0; frame < 150; frame++)
         {
             run.Host.RunFrame();
-            lowestCar = MathF.Min(lowestCar, run.Player.transform.position.Y);
-            Assert.True(camera.position.Y > surface, $"frame {frame}: camera {camera.position} under the water surface at {surface}");
+            lowestCar = MathF.Min(lowestCar, run.Player.Transform.Position.Y);
+            Assert.True(camera.Position.Y > surface, $"frame {frame}: camera {camera.Position} under the water surface at {surface}");
         }
         Assert.True(lowestCar < surface - 2, $"the car only got down to {lowestCar}, not under the surface at {surface}");
     }
@@ -63,9 +63,9 @@ public class ChaseViewTests
     private static void AssertArrowInView(GameRun run, string mode)
     {
         var camera = ViewCamera(run);
-        var arrow = run.Engine.Objects.All.First(o => o.name == "DirectionalArrow" && !o.IsDestroyed);
+        var arrow = run.Engine.Objects.All.First(o => o.Name == "DirectionalArrow" && !o.IsDestroyed);
         var points = arrow.GetComponentsInChildren<MeshRenderer>()
-            .SelectMany(r => r.mesh!.vertices.Select(v => r.transform.TransformPoint(v))).ToList();
+            .SelectMany(r => r.Mesh!.Vertices.Select(v => r.Transform.TransformPoint(v))).ToList();
         Assert.NotEmpty(points);
 
         var min = new Vector2(float.MaxValue);
@@ -73,7 +73,7 @@ public class ChaseViewTests
         foreach (var p in points)
         {
             var (screen, depth) = Project(camera, p);
-            Assert.True(depth > camera.nearClipPlane, $"{mode}: part of the arrow is behind the camera");
+            Assert.True(depth > camera.NearClipPlane, $"{mode}: part of the arrow is behind the camera");
             min = Vector2.Min(min, screen);
             max = Vector2.Max(max, screen);
         }
@@ -82,25 +82,25 @@ public class ChaseViewTests
         // Seen edge-on from the camera's height, a flat arrow is a sliver well under this.
         Assert.True(max.X - min.X >= 40 && max.Y - min.Y >= 40, where + " is too thin to read");
 
-        var roof = Project(camera, run.Player.transform.position + new Vector3(0, 1f, 0)).screen;
+        var roof = Project(camera, run.Player.Transform.Position + new Vector3(0, 1f, 0)).screen;
         Assert.True(max.Y < roof.Y, $"{where} is not above the car's roof at {roof}");
         Assert.InRange((min.X + max.X) / 2 - roof.X, -200, 200);
     }
 
     /// <summary>The camera the renderer draws through: the enabled one of highest depth.</summary>
     private static Camera ViewCamera(GameRun run) =>
-        run.Engine.Objects.FindObjectsOfType<Camera>().Where(c => c.isActiveAndEnabled).OrderByDescending(c => c.depth).First();
+        run.Engine.Objects.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).OrderByDescending(c => c.Depth).First();
 
     /// <summary>Pixels from the top left, and the distance in front of the camera.</summary>
     private static (Vector2 screen, float depth) Project(Camera camera, Vector3 world)
     {
-        var t = camera.transform;
-        var d = world - t.position;
-        float depth = Vector3.Dot(d, t.forward);
-        float tanHalf = MathF.Tan(camera.fieldOfView * MathF.PI / 360f);
-        var right = Vector3.Normalize(Vector3.Cross(t.forward, t.up));
+        var t = camera.Transform;
+        var d = world - t.Position;
+        float depth = Vector3.Dot(d, t.Forward);
+        float tanHalf = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var right = Vector3.Normalize(Vector3.Cross(t.Forward, t.Up));
         float x = Vector3.Dot(d, right) / (depth * tanHalf * (Width / Height));
-        float y = Vector3.Dot(d, t.up) / (depth * tanHalf);
+        float y = Vector3.Dot(d, t.Up) / (depth * tanHalf);
         return (new Vector2((x + 1) / 2 * Width, (1 - y) / 2 * Height), depth);
     }
 }

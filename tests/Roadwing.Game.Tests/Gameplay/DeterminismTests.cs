@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roadwing.Game.Content;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Settings;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Tests.Gameplay;
@@ -37,7 +36,7 @@ public class DeterminismTests
         bool Sample()
         {
             if (frame++ % SampleEvery == 0)
-                path.Add((run.Player.transform.position, run.Player.transform.rotation));
+                path.Add((run.Player.Transform.Position, run.Player.Transform.Rotation));
             return false;
         }
 

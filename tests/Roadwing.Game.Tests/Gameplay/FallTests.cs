@@ -17,7 +17,7 @@ public class FallTests
     private static void DriveOffTheGroundEdge(GameRun run, LevelData level)
     {
         run.Teleport(new Vector3(level.GroundSize - 12, level.GroundHeight + CarRig.RideHeight, 40), EulerMath.FromEuler(0, 90, 0));
-        Assert.True(run.Player.transform.forward.X > 0.99f, "the car faces the edge");
+        Assert.True(run.Player.Transform.Forward.X > 0.99f, "the car faces the edge");
         run.Axis("Throttle", 1);
     }
 
@@ -25,18 +25,18 @@ public class FallTests
     private static float FallUntilLost(GameRun run, int frames = 1500)
     {
         var car = run.LevelState();
-        Assert.True(run.Host.RunUntil(() => !car.firstTime, frames), $"the car is still falling at {run.Player.transform.position}");
+        Assert.True(run.Host.RunUntil(() => !car.firstTime, frames), $"the car is still falling at {run.Player.Transform.Position}");
         run.Axis("Throttle", 0);
-        return run.Player.transform.position.Y;
+        return run.Player.Transform.Position.Y;
     }
 
     private static void SeeTheGameOverPanel(GameRun run)
     {
         var car = run.LevelState();
         run.Seconds(1.1);
-        Assert.True(car.FellDown!.activeSelf);
-        Assert.True(run.Ui("Respawn").activeInHierarchy, "the game-over panel offers the respawn video");
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.True(car.FellDown!.ActiveSelf);
+        Assert.True(run.Ui("Respawn").ActiveInHierarchy, "the game-over panel offers the respawn video");
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(LevelOutcome.GameOver, LevelOutcome.Read(run.Engine).Outcome);
         Assert.Single(run.Log.Lines, l => l.Text.StartsWith("Gameoverrrr"));
     }
@@ -62,7 +62,7 @@ public class FallTests
         DriveOffTheGroundEdge(run, level);
         float lostAt = FallUntilLost(run);
         Assert.InRange(lostAt, floor - 1.5f, floor);
-        Assert.True(run.LevelState().waterSplash!.activeSelf);
+        Assert.True(run.LevelState().waterSplash!.ActiveSelf);
         SeeTheGameOverPanel(run);
     }
 
@@ -71,7 +71,7 @@ public class FallTests
     {
         var run = new GameRun((Keys.LevelNo, 0)).Open(SceneNames.GamePlay);
         Assert.Null(run.Engine.Objects.FindWithTag(Tags.Level));
-        float start = run.Player.transform.position.Y;
+        float start = run.Player.Transform.Position.Y;
         run.StartDriving();
 
         float lostAt = FallUntilLost(run);
@@ -87,7 +87,7 @@ public class FallTests
         run.StartDriving();
         var level = LevelFile.Load(LevelFile.DefaultFolder, 4);
         var car = run.LevelState();
-        var respawnAt = run.Engine.Objects.Find("SpawnPoint")!.transform.position;
+        var respawnAt = run.Engine.Objects.Find("SpawnPoint")!.Transform.Position;
 
         DriveOffTheGroundEdge(run, level);
         FallUntilLost(run);
@@ -98,21 +98,21 @@ public class FallTests
         run.TapOn(run.Ui("Respawn"));
         var video = videos.Playing!;
         Assert.True(run.Host.RunUntil(() => video.AtEnd, 2000));
-        run.TapOn(video.CloseButton.gameObject);
+        run.TapOn(video.CloseButton.GameObject);
         run.Host.RunFrame();
 
-        Assert.False(car.FellDown!.activeSelf);
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.False(car.FellDown!.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
         Assert.True(car.firstTime);
-        Assert.True(Vector3.Distance(respawnAt, run.Player.transform.position) < 4f, $"the car is at {run.Player.transform.position}");
+        Assert.True(Vector3.Distance(respawnAt, run.Player.Transform.Position) < 4f, $"the car is at {run.Player.Transform.Position}");
         run.Seconds(1);
         Assert.True(car.firstTime, "back on the road the car is not lost");
-        Assert.False(car.FellDown.activeSelf);
+        Assert.False(car.FellDown.ActiveSelf);
 
         DriveOffTheGroundEdge(run, level);
         FallUntilLost(run);
         run.Seconds(1.1);
-        Assert.True(car.FellDown.activeSelf);
+        Assert.True(car.FellDown.ActiveSelf);
         Assert.Equal(2, run.Log.Lines.Count(l => l.Text.StartsWith("Gameoverrrr")));
     }
 
@@ -127,12 +127,12 @@ public class FallTests
 
         // Four seconds in the water fall far past the floor; the water still brings the car back.
         run.Seconds(3.9);
-        Assert.True(run.Player.transform.position.Y < level.FallFloor() - 20, $"the car is at {run.Player.transform.position}");
+        Assert.True(run.Player.Transform.Position.Y < level.FallFloor() - 20, $"the car is at {run.Player.Transform.Position}");
         run.Seconds(0.2);
         Assert.True(run.LevelState().firstTime);
-        Assert.True(run.Player.transform.position.Y > level.LowestRoad(), $"the car is at {run.Player.transform.position}");
+        Assert.True(run.Player.Transform.Position.Y > level.LowestRoad(), $"the car is at {run.Player.Transform.Position}");
         run.Seconds(2);
         Assert.True(run.LevelState().firstTime);
-        Assert.False(run.LevelState().FellDown!.activeSelf);
+        Assert.False(run.LevelState().FellDown!.ActiveSelf);
     }
 }

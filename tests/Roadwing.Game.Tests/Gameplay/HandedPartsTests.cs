@@ -18,22 +18,22 @@ public class HandedPartsTests
 
         run.Tap("enter");
         run.Seconds(0.5);
-        Assert.Matches("^[1-9]$|^READY$", countdown.text);
+        Assert.Matches("^[1-9]$|^READY$", countdown.Content);
         var count = run.Player.GetComponent<StartCount>()!;
         Assert.True(run.Host.RunUntil(() => !count.Holding, 2000));
         run.Host.RunFrame();
-        Assert.Equal("GO!", countdown.text);
+        Assert.Equal("GO!", countdown.Content);
 
         run.Input.State.Axes["Throttle"] = 1f;
         run.Seconds(2);
-        var carAt = run.Player.transform.position;
-        var pivot = run.Ui("ArrowPivot").transform.position;
+        var carAt = run.Player.Transform.Position;
+        var pivot = run.Ui("ArrowPivot").Transform.Position;
         Assert.True(Vector3.Distance(pivot with { Y = 0 }, carAt with { Y = 0 }) < 0.5f, $"arrow pivot at {pivot}, car at {carAt}");
 
-        var loop = run.Engine.Objects.FindWithTag(Tags.Loop)!.transform.GetChild(0).gameObject;
+        var loop = run.Engine.Objects.FindWithTag(Tags.Loop)!.Transform.GetChild(0).GameObject;
         loop.SetActive(true);
         run.Host.RunFrame();
         var camera = loop.GetComponent<LoopCamera>()!;
-        Assert.True(Vector3.Distance(camera.transform.position, run.Player.transform.position) < 25f, "the loop camera watches another place");
+        Assert.True(Vector3.Distance(camera.Transform.Position, run.Player.Transform.Position) < 25f, "the loop camera watches another place");
     }
 }

@@ -17,10 +17,10 @@ public class LevelControlTests
         using var levels = EditedLevels.Json(2, l => l["spawn"] = JsonNode.Parse("""{ "position": [3, 0.6, 5], "yaw": 30 }"""));
         var run = new GameRun(levels.Folder, (Keys.LevelNo, 2)).Open(SceneNames.GamePlay);
 
-        var spawn = run.LevelRoot().transform.GetChild(0);
-        Assert.True(Vector3.Distance(spawn.position, run.Player.transform.position) < 0.05f);
-        Assert.True(Math.Abs(Quaternion.Dot(spawn.rotation, run.Player.transform.rotation)) > 0.9999f);
-        Assert.True(Math.Abs(Quaternion.Dot(EulerMath.FromEuler(0, 30, 0), run.Player.transform.rotation)) > 0.9999f);
+        var spawn = run.LevelRoot().Transform.GetChild(0);
+        Assert.True(Vector3.Distance(spawn.Position, run.Player.Transform.Position) < 0.05f);
+        Assert.True(Math.Abs(Quaternion.Dot(spawn.Rotation, run.Player.Transform.Rotation)) > 0.9999f);
+        Assert.True(Math.Abs(Quaternion.Dot(EulerMath.FromEuler(0, 30, 0), run.Player.Transform.Rotation)) > 0.9999f);
     }
 
     [Theory]
@@ -32,14 +32,14 @@ public class LevelControlTests
         var before = run.Find<LevelLoadManager>();
 
         before.NextLevel();
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(next, run.Engine.Settings.GetInt(Keys.LevelNo));
         run.Host.RunFrame();
 
         var after = run.Find<LevelLoadManager>();
         Assert.NotSame(before, after);
-        Assert.Equal("Level" + next, run.LevelRoot().name);
-        Assert.Equal("Level " + next, after.LevelName!.text);
+        Assert.Equal("Level" + next, run.LevelRoot().Name);
+        Assert.Equal("Level " + next, after.LevelName!.Content);
         Assert.Equal(0, run.AdBreaks());
     }
 
@@ -50,12 +50,12 @@ public class LevelControlTests
         var before = run.Find<LevelLoadManager>();
 
         before.RestartLevel();
-        Assert.True(before.LoadingPnl!.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.True(before.LoadingPnl!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         run.Host.RunFrame();
 
         Assert.NotSame(before, run.Find<LevelLoadManager>());
-        Assert.Equal("Level2", run.LevelRoot().name);
+        Assert.Equal("Level2", run.LevelRoot().Name);
         Assert.True(run.LevelState().levelComplete, "the reloaded level waits behind its intro panel again");
         Assert.Equal(0, run.AdBreaks());
     }
@@ -65,20 +65,20 @@ public class LevelControlTests
     {
         var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
         var music = run.Engine.Objects.Find(Names.MainSound)!.GetComponent<AudioSource>()!;
-        music.volume = 0.4f;
+        music.Volume = 0.4f;
         var car = run.LevelState();
 
         car.SoundManager(false);
         var others = run.Engine.Objects.FindObjectsOfType<AudioSource>().Where(s => s != music).ToList();
         Assert.NotEmpty(others);
-        Assert.All(others, s => Assert.Equal(0f, s.volume));
-        Assert.Equal(0.4f, music.volume);
-        Assert.False(run.Player.GetComponent<Roadwing.Kit.Vehicles.CarController>()!.enabled);
+        Assert.All(others, s => Assert.Equal(0f, s.Volume));
+        Assert.Equal(0.4f, music.Volume);
+        Assert.False(run.Player.GetComponent<Roadwing.Kit.Vehicles.CarController>()!.Enabled);
 
         car.SoundManager(true);
-        Assert.All(others, s => Assert.Equal(1f, s.volume));
-        Assert.Equal(0.4f, music.volume);
-        Assert.True(run.Player.GetComponent<Roadwing.Kit.Vehicles.CarController>()!.enabled);
+        Assert.All(others, s => Assert.Equal(1f, s.Volume));
+        Assert.Equal(0.4f, music.Volume);
+        Assert.True(run.Player.GetComponent<Roadwing.Kit.Vehicles.CarController>()!.Enabled);
     }
 
     [Fact]
@@ -90,13 +90,13 @@ public class LevelControlTests
         var error = Assert.Single(run.Log.Lines, l => l.Level == LogLevel.Error);
         Assert.Contains("level03.json", error.Text);
         Assert.Contains("timeLimit", error.Text);
-        Assert.Equal("Level3", run.LevelRoot().name);
-        Assert.Contains("could not be read", run.Ui("Notice").GetComponent<Roadwing.Engine.UI.Text>()!.text);
+        Assert.Equal("Level3", run.LevelRoot().Name);
+        Assert.Contains("could not be read", run.Ui("Notice").GetComponent<Roadwing.Engine.UI.Text>()!.Content);
         run.StartDriving();
         run.Seconds(2);
 
         var other = new GameRun(levels.Folder, (Keys.LevelNo, 4)).Open(SceneNames.GamePlay);
-        Assert.Equal("Level4", other.LevelRoot().name);
+        Assert.Equal("Level4", other.LevelRoot().Name);
         Assert.Equal(LevelFile.Load(LevelFile.DefaultFolder, 4).Points.Count, other.Timer().collection_Points.Length);
     }
 }

@@ -21,9 +21,9 @@ public class LevelEndTests
     private static double Finish(GameRun run)
     {
         run.TakeAllPoints();
-        run.Teleport(run.Finish().transform.position);
+        run.Teleport(run.Finish().Transform.Position);
         Assert.True(run.Host.RunUntil(() => run.LevelState().levelComplete, 10));
-        return run.Engine.Clock.Time;
+        return run.Engine.Clock.TimeAsDouble;
     }
 
     // Each wait ends on the first frame at or after its time, so every mark is checked a frame before and a
@@ -36,15 +36,15 @@ public class LevelEndTests
         double entry = Finish(run);
         int adsBefore = run.AdBreaks();
 
-        Assert.True(car.levelCompleteText!.activeSelf);
-        Assert.True(car.FinishCamera!.activeSelf);
-        Assert.False(run.Body().isKinematic);
+        Assert.True(car.levelCompleteText!.ActiveSelf);
+        Assert.True(car.FinishCamera!.ActiveSelf);
+        Assert.False(run.Body().IsKinematic);
         float left = run.Timer().timeLeft;
 
         run.RunTo(entry, 0.18);
-        Assert.False(run.Body().isKinematic);
+        Assert.False(run.Body().IsKinematic);
         run.RunTo(entry, 0.25);
-        Assert.True(run.Body().isKinematic);
+        Assert.True(run.Body().IsKinematic);
         Assert.Equal(0, car.Ratingint);
         run.RunTo(entry, 0.36);
         Assert.InRange(car.Ratingint, 1, 3);
@@ -60,15 +60,15 @@ public class LevelEndTests
         Assert.Equal(car.Ratingint, run.Engine.Settings.GetInt(Keys.Star(1)));
         int prize = run.Engine.Settings.GetInt(Keys.TotalMoneySaved);
         Assert.InRange(prize, 1800, 4000);
-        Assert.Equal("Reward " + prize, run.Timer().MoneyText!.text);
+        Assert.Equal("Reward " + prize, run.Timer().MoneyText!.Content);
 
         run.RunTo(entry, 3.78);
-        Assert.False(car.LevelCompleted!.activeSelf);
-        Assert.True(car.levelCompleteText.activeSelf);
+        Assert.False(car.LevelCompleted!.ActiveSelf);
+        Assert.True(car.levelCompleteText.ActiveSelf);
         run.RunTo(entry, 3.88);
-        Assert.True(car.LevelCompleted.activeSelf);
-        Assert.False(car.levelCompleteText.activeSelf);
-        Assert.False(car.WinningCup!.activeSelf);
+        Assert.True(car.LevelCompleted.ActiveSelf);
+        Assert.False(car.levelCompleteText.ActiveSelf);
+        Assert.False(car.WinningCup!.ActiveSelf);
         Assert.Equal(LevelOutcome.Completed, LevelOutcome.Read(run.Engine).Outcome);
     }
 
@@ -80,16 +80,16 @@ public class LevelEndTests
         double entry = Finish(run);
         run.RunTo(entry, 3.4);
         run.Find<GameManager>().Pause(true);
-        double real = run.Engine.Clock.UnscaledTime;
+        double real = run.Engine.Clock.UnscaledTimeAsDouble;
 
         run.Seconds(1.35);
-        Assert.False(car.WinningCup!.activeSelf);
-        Assert.True(car.ControlPnl!.activeSelf);
+        Assert.False(car.WinningCup!.ActiveSelf);
+        Assert.True(car.ControlPnl!.ActiveSelf);
         run.Seconds(0.1);
-        Assert.True(car.WinningCup.activeSelf);
-        Assert.False(car.ControlPnl.activeSelf);
-        Assert.False(car.LevelCompleted!.activeSelf, "the panel waits in game time, which the pause stopped");
-        Assert.InRange(run.Engine.Clock.UnscaledTime - real, 1.3, 1.5);
+        Assert.True(car.WinningCup.ActiveSelf);
+        Assert.False(car.ControlPnl.ActiveSelf);
+        Assert.False(car.LevelCompleted!.ActiveSelf, "the panel waits in game time, which the pause stopped");
+        Assert.InRange(run.Engine.Clock.UnscaledTimeAsDouble - real, 1.3, 1.5);
     }
 
     // Star1 starts at 3 in every row, so a slower replay must lower it.
@@ -111,10 +111,10 @@ public class LevelEndTests
 
         var car = run.LevelState();
         Assert.Equal(stars, car.Ratingint);
-        Assert.Equal(fill, car.RatingStar!.fillAmount, 3);
+        Assert.Equal(fill, car.RatingStar!.FillAmount, 3);
         Assert.Equal(stars, run.Engine.Settings.GetInt(Keys.Star(1)));
         Assert.Equal(1000 + prize, run.Engine.Settings.GetInt(Keys.TotalMoneySaved));
-        Assert.Equal("Reward " + prize, timer.MoneyText!.text);
+        Assert.Equal("Reward " + prize, timer.MoneyText!.Content);
     }
 
     [Fact]
@@ -155,17 +155,17 @@ public class LevelEndTests
         car.LevelCompleted!.SetActive(false);
 
         // Nothing in the level frees the car after a finish; the test does, so it can drive out and in again.
-        run.Body().isKinematic = false;
-        var finish = run.Finish().transform.position;
+        run.Body().IsKinematic = false;
+        var finish = run.Finish().Transform.Position;
         run.Teleport(finish + new Vector3(0, 0, 30));
         run.Host.RunFrames(3);
         run.Teleport(finish);
         run.Host.RunFrames(2);
-        double again = run.Engine.Clock.Time;
+        double again = run.Engine.Clock.TimeAsDouble;
         run.RunTo(again, 3.9);
 
         Assert.Equal(car.Ratingint, run.Engine.Settings.GetInt(Keys.Star(1)));
-        Assert.True(car.LevelCompleted.activeSelf);
+        Assert.True(car.LevelCompleted.ActiveSelf);
         Assert.Equal(money, run.Engine.Settings.GetInt(Keys.TotalMoneySaved));
         Assert.Equal(ads, run.AdBreaks());
     }
@@ -178,21 +178,21 @@ public class LevelEndTests
         var zone = run.Engine.Objects.FindWithTag(Tags.Gameover)!;
 
         run.EnterTrigger(zone);
-        double entry = run.Engine.Clock.Time;
+        double entry = run.Engine.Clock.TimeAsDouble;
         Assert.False(car.firstTime);
-        Assert.True(car.waterSplash!.activeSelf);
-        Assert.False(car.cameraDisabled!.enabled);
+        Assert.True(car.waterSplash!.ActiveSelf);
+        Assert.False(car.cameraDisabled!.Enabled);
         Assert.Equal(0, run.AdBreaks());
 
         run.RunTo(entry, 0.97);
         Assert.Equal(0, run.AdBreaks());
         run.Seconds(0.06);
         Assert.Equal(1, run.AdBreaks());
-        Assert.False(car.waterSplash.activeSelf);
-        Assert.True(car.cameraDisabled.enabled);
-        Assert.True(car.FellDown!.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
-        Assert.Equal(0f, run.Engine.AudioListener.volume);
+        Assert.False(car.waterSplash.ActiveSelf);
+        Assert.True(car.cameraDisabled.Enabled);
+        Assert.True(car.FellDown!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(0f, run.Engine.AudioListener.Volume);
         Assert.Equal(LevelOutcome.GameOver, LevelOutcome.Read(run.Engine).Outcome);
     }
 
@@ -205,12 +205,12 @@ public class LevelEndTests
         run.RunTo(entry, 3.4);
         int ads = run.AdBreaks();
 
-        run.Teleport(run.Engine.Objects.FindWithTag(Tags.Gameover)!.transform.position);
+        run.Teleport(run.Engine.Objects.FindWithTag(Tags.Gameover)!.Transform.Position);
         run.Seconds(1.5);
-        Assert.False(car.waterSplash!.activeSelf);
-        Assert.False(car.FellDown!.activeSelf);
+        Assert.False(car.waterSplash!.ActiveSelf);
+        Assert.False(car.FellDown!.ActiveSelf);
         Assert.Equal(ads, run.AdBreaks());
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
     }
 
     [Fact]
@@ -221,17 +221,17 @@ public class LevelEndTests
         timer.timeLeft = 0.5f;
 
         run.Seconds(0.6);
-        Assert.True(timer.menu!.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
-        Assert.Equal(0f, run.Engine.AudioListener.volume);
+        Assert.True(timer.menu!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(0f, run.Engine.AudioListener.Volume);
         Assert.Equal(1, run.AdBreaks());
         Assert.Equal(LevelOutcome.TimedOut, LevelOutcome.Read(run.Engine).Outcome);
 
         // Resumed by hand, the clock runs on below zero without a second time-out.
-        run.Engine.Clock.timeScale = 1;
+        run.Engine.Clock.TimeScale = 1;
         run.Seconds(1);
         Assert.True(timer.timeLeft < -0.5f);
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
         Assert.Equal(1, run.AdBreaks());
     }
 
@@ -243,16 +243,16 @@ public class LevelEndTests
         var clock = timer.countdownText!;
         timer.timeLeft = 0.31f;
         run.Seconds(0.2);
-        Assert.Equal("0:00", clock.text);
-        Assert.True(run.Host.RunUntil(() => timer.menu!.activeSelf, 50));
-        Assert.Equal("0:-00", clock.text);
+        Assert.Equal("0:00", clock.Content);
+        Assert.True(run.Host.RunUntil(() => timer.menu!.ActiveSelf, 50));
+        Assert.Equal("0:-00", clock.Content);
 
         // resumed by hand, it runs on below zero
-        run.Engine.Clock.timeScale = 1;
+        run.Engine.Clock.TimeScale = 1;
         run.Seconds(0.3);
-        Assert.Equal("0:-00", clock.text);
+        Assert.Equal("0:-00", clock.Content);
         run.Seconds(0.4);
-        Assert.Equal("0:-01", clock.text);
+        Assert.Equal("0:-01", clock.Content);
     }
 
     [Fact]
@@ -264,17 +264,17 @@ public class LevelEndTests
         var trigger = run.Engine.Objects.FindWithTag(Tags.CameraChange)!;
 
         run.EnterTrigger(trigger);
-        double entry = run.Engine.Clock.Time;
-        Assert.True(car.CameraLoopS!.activeSelf);
+        double entry = run.Engine.Clock.TimeAsDouble;
+        Assert.True(car.CameraLoopS!.ActiveSelf);
         run.Host.RunFrame();
         // 2000 units/s² for one 0.02 s step, whatever the car weighs.
-        float along = Vector3.Dot(run.Body().velocity, run.Player.transform.forward);
+        float along = Vector3.Dot(run.Body().Velocity, run.Player.Transform.Forward);
         Assert.InRange(along, 38f, 41f);
 
         run.RunTo(entry, 1.9);
-        Assert.True(car.CameraLoopS.activeSelf);
+        Assert.True(car.CameraLoopS.ActiveSelf);
         run.RunTo(entry, 2.1);
-        Assert.False(car.CameraLoopS.activeSelf);
+        Assert.False(car.CameraLoopS.ActiveSelf);
     }
 }
 
@@ -291,29 +291,29 @@ public class RoadDustTests
         Level1Complete? car = null;
         run.Engine.Scenes.Register("Fixture", e =>
         {
-            SceneKit.SolidBox(e, "Road", null, new Vector3(0, -0.5f, 0), Quaternion.Identity, new Vector3(20, 1, 20), Color.grey, Tags.Road);
+            SceneKit.SolidBox(e, "Road", null, new Vector3(0, -0.5f, 0), Quaternion.Identity, new Vector3(20, 1, 20), Color.Grey, Tags.Road);
             var dust = new GameObject(e, "Dust", active: false);
-            dust.AddComponent<ParticleEmitter>(p => p.emitting = false);
-            dust.AddComponent<ParticleBurst>(b => b.count = 5);
-            var body = new GameObject(e, "Body") { tag = Tags.Player };
-            body.transform.position = new Vector3(0, 0.6f, 0);
+            dust.AddComponent<ParticleEmitter>(p => p.Emitting = false);
+            dust.AddComponent<ParticleBurst>(b => b.Count = 5);
+            var body = new GameObject(e, "Body") { Tag = Tags.Player };
+            body.Transform.Position = new Vector3(0, 0.6f, 0);
             body.AddComponent<Rigidbody>();
             foreach (var foot in new[] { new Vector3(-0.6f, 0, 0.5f), new Vector3(0.6f, 0, 0.5f), new Vector3(0, 0, -0.6f) })
             {
-                var f = new GameObject(e, "Foot", body.transform);
-                f.transform.localPosition = foot;
-                f.AddComponent<SphereCollider>(c => c.radius = 0.2f);
+                var f = new GameObject(e, "Foot", body.Transform);
+                f.Transform.LocalPosition = foot;
+                f.AddComponent<SphereCollider>(c => c.Radius = 0.2f);
             }
             car = body.AddComponent<Level1Complete>(l => l.ParticleTemplate = dust);
         });
         run.Open("Fixture");
-        run.Engine.Clock.timeScale = 1; // the level state holds the game at its start; nothing here confirms it
+        run.Engine.Clock.TimeScale = 1; // the level state holds the game at its start; nothing here confirms it
 
         Assert.True(run.Host.RunUntil(() => run.Engine.Objects.FindObjectsOfType<ParticleBurst>().Count > 0, 100));
         run.Host.RunFrames(3);
         var bursts = run.Engine.Objects.FindObjectsOfType<ParticleBurst>();
         Assert.Equal(3, bursts.Count);
-        Assert.All(bursts, b => Assert.InRange(b.transform.position.Y, -0.05f, 0.05f));
+        Assert.All(bursts, b => Assert.InRange(b.Transform.Position.Y, -0.05f, 0.05f));
 
         run.Seconds(2);
         Assert.Empty(run.Engine.Objects.FindObjectsOfType<ParticleBurst>());
@@ -332,11 +332,11 @@ public class InLevelMenuTests
         run.Find<GameManager>().RestartLevel();
         Assert.Equal(1, run.AdBreaks());
         Assert.Same(before, run.Find<LevelLoadManager>());
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
 
         run.Host.RunFrame();
         Assert.NotSame(before, run.Find<LevelLoadManager>());
-        Assert.Equal("Level2", run.LevelRoot().name);
+        Assert.Equal("Level2", run.LevelRoot().Name);
         Assert.Equal(1, run.AdBreaks());
     }
 
@@ -348,15 +348,15 @@ public class InLevelMenuTests
         var run = new GameRun((Keys.LevelNo, 2)).Open(SceneNames.GamePlay);
         var manager = run.Find<GameManager>();
         var loading = manager.Loading!;
-        Assert.False(loading.activeSelf);
+        Assert.False(loading.ActiveSelf);
 
         manager.MainMenuButton(button);
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
-        Assert.True(loading.activeSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.True(loading.ActiveSelf);
         run.Seconds(2.95);
-        Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.activeScene!.name);
+        Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.ActiveScene!.Name);
         run.Seconds(0.1);
-        Assert.Equal(scene, run.Engine.Scenes.activeScene!.name);
+        Assert.Equal(scene, run.Engine.Scenes.ActiveScene!.Name);
     }
 
     [Fact]
@@ -365,18 +365,18 @@ public class InLevelMenuTests
         var run = new GameRun((Keys.LevelNo, 2)).Open(SceneNames.GamePlay);
         var manager = run.Find<GameManager>();
         manager.Pause(true);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
-        Assert.Equal(0f, run.Engine.AudioListener.volume);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(0f, run.Engine.AudioListener.Volume);
 
         manager.MainMenuButton("Shop");
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
-        Assert.Equal(1f, run.Engine.AudioListener.volume);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.Equal(1f, run.Engine.AudioListener.Volume);
         run.Seconds(4);
         Assert.Same(manager, run.Find<GameManager>());
 
         manager.MainMenuButton("Play");
         run.Host.RunFrame();
         Assert.NotSame(manager, run.Find<GameManager>());
-        Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.activeScene!.name);
+        Assert.Equal(SceneNames.GamePlay, run.Engine.Scenes.ActiveScene!.Name);
     }
 }

@@ -17,11 +17,11 @@ public class LevelLookTests
         var look = run.Engine.RenderSettings;
         var water = level.Water[0];
         float surface = water.Position.Y + water.Size.Y / 2;
-        Assert.Equal(level.Look.SkyHorizon, look.fogColor);
+        Assert.Equal(level.Look.SkyHorizon, look.FogColor);
 
         // A camera drawn over the chase camera, as the finish and loop cameras are.
         var eye = new GameObject(run.Engine, "Diver");
-        eye.AddComponent<Camera>(c => c.depth = 50);
+        eye.AddComponent<Camera>(c => c.Depth = 50);
         var cases = new (Vector3 at, bool under)[]
         {
             (water.Position with { Y = surface - 0.5f }, true),
@@ -32,23 +32,23 @@ public class LevelLookTests
         };
         foreach (var (at, under) in cases)
         {
-            eye.transform.position = at;
+            eye.Transform.Position = at;
             run.Host.RunFrame();
             var murk = LevelAppearance.Murk(level.Look.Water);
-            Assert.Equal(under ? murk : level.Look.SkyHorizon, look.fogColor);
-            Assert.Equal(under ? murk : level.Look.SkyHorizon, look.skyHorizon);
-            Assert.Equal(under ? LevelAppearance.UnderwaterFogEnd : LevelAppearance.FogEnd, look.fogEnd);
+            Assert.Equal(under ? murk : level.Look.SkyHorizon, look.FogColor);
+            Assert.Equal(under ? murk : level.Look.SkyHorizon, look.SkyHorizon);
+            Assert.Equal(under ? LevelAppearance.UnderwaterFogEnd : LevelAppearance.FogEnd, look.FogEnd);
         }
 
         // The murk reads as water: more green and blue than red, whatever the sky above is.
         var m = LevelAppearance.Murk(level.Look.Water);
-        Assert.True(m.g > m.r * 2 && m.b > m.r * 2, $"murk {m}");
+        Assert.True(m.G > m.R * 2 && m.B > m.R * 2, $"murk {m}");
 
         // Once that camera is gone, the chase camera above the water draws the level's own sky.
-        eye.transform.position = water.Position with { Y = surface - 5f };
+        eye.Transform.Position = water.Position with { Y = surface - 5f };
         run.Host.RunFrame();
-        eye.GetComponent<Camera>()!.enabled = false;
+        eye.GetComponent<Camera>()!.Enabled = false;
         run.Host.RunFrame();
-        Assert.Equal(level.Look.SkyHorizon, look.fogColor);
+        Assert.Equal(level.Look.SkyHorizon, look.FogColor);
     }
 }

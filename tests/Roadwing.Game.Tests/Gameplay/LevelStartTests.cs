@@ -14,15 +14,15 @@ public class LevelStartTests
         var e = run.Engine;
 
         var levels = e.Objects.FindGameObjectsWithTag(Tags.Level);
-        Assert.Equal(new[] { "Level3" }, levels.Select(l => l.name));
-        Assert.Equal("Level 3", run.Find<LevelLoadManager>().LevelName!.text);
-        Assert.Equal("Car1", run.Player.name);
+        Assert.Equal(new[] { "Level3" }, levels.Select(l => l.Name));
+        Assert.Equal("Level 3", run.Find<LevelLoadManager>().LevelName!.Content);
+        Assert.Equal("Car1", run.Player.Name);
         Assert.Equal(1, e.Settings.GetInt(Keys.CarNo));
 
-        var spawn = levels[0].transform.GetChild(0);
-        Assert.True(Vector3.Distance(spawn.position, run.Player.transform.position) < 0.5f);
-        Assert.Equal(0f, e.Clock.timeScale);
-        Assert.True(e.Objects.Find("IntroPanel")!.activeSelf);
+        var spawn = levels[0].Transform.GetChild(0);
+        Assert.True(Vector3.Distance(spawn.Position, run.Player.Transform.Position) < 0.5f);
+        Assert.Equal(0f, e.Clock.TimeScale);
+        Assert.True(e.Objects.Find("IntroPanel")!.ActiveSelf);
 
         var timer = levels[0].GetComponent<TimerReduce>()!;
         float limit = timer.timeLeft;
@@ -39,15 +39,15 @@ public class LevelStartTests
         float limit = timer.timeLeft;
 
         run.Tap("enter");
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
-        Assert.True(run.Player.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.True(run.Player.GetComponent<Rigidbody>()!.IsKinematic);
 
         run.Seconds(7.4);
         Assert.Equal(limit, timer.timeLeft);
-        Assert.True(run.Player.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.True(run.Player.GetComponent<Rigidbody>()!.IsKinematic);
 
         run.Seconds(1.0);
-        Assert.False(run.Player.GetComponent<Rigidbody>()!.isKinematic);
+        Assert.False(run.Player.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.InRange(timer.timeLeft, limit - 1.0f, limit - 0.3f);
     }
 
@@ -56,7 +56,7 @@ public class LevelStartTests
     {
         var run = new GameRun().Open(SceneNames.GamePlay);
         Assert.Empty(run.Engine.Objects.FindGameObjectsWithTag(Tags.Level));
-        Assert.Equal("Level 0", run.Find<LevelLoadManager>().LevelName!.text);
+        Assert.Equal("Level 0", run.Find<LevelLoadManager>().LevelName!.Content);
     }
 }
 
@@ -67,15 +67,15 @@ public class InLevelDialogTests
     {
         var run = new GameRun((Keys.LevelNo, 1)).Open(SceneNames.GamePlay);
         run.Tap("enter");
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
 
         run.Tap("escape");
         var dialog = run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName);
         Assert.NotNull(dialog);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
 
         run.Find<Roadwing.Game.Shell.MenuAppear>().Nobutton();
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
         Assert.Null(run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
     }
 }

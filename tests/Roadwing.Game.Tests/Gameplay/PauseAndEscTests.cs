@@ -9,7 +9,7 @@ public class PauseAndEscTests
 
     private static string[] Shown(GameRun run) => Panels.Where(n => run.Engine.Objects.Find(n) != null).ToArray();
 
-    private static (float, float) Held(GameRun run) => (run.Engine.Clock.timeScale, run.Engine.AudioListener.volume);
+    private static (float, float) Held(GameRun run) => (run.Engine.Clock.TimeScale, run.Engine.AudioListener.Volume);
 
     // Level 2 has both a flight hint and a failure zone. No ad services: an ad would cover the dialog. The keys
     // go through the player's bindings, so P is the pause key it is in the window.
@@ -23,7 +23,7 @@ public class PauseAndEscTests
     private static void Finish(GameRun run)
     {
         run.TakeAllPoints();
-        run.Teleport(run.Finish().transform.position);
+        run.Teleport(run.Finish().Transform.Position);
         Assert.True(run.Host.RunUntil(() => run.LevelState().levelComplete, 10));
     }
 
@@ -44,15 +44,15 @@ public class PauseAndEscTests
                 break;
             case "time out":
                 run.Timer().timeLeft = 0.1f;
-                Assert.True(run.Host.RunUntil(() => run.Timer().menu!.activeSelf, 20));
+                Assert.True(run.Host.RunUntil(() => run.Timer().menu!.ActiveSelf, 20));
                 break;
             case "game over":
                 run.EnterTrigger(run.Engine.Objects.FindWithTag(Tags.Gameover)!);
-                Assert.True(run.Host.RunUntil(() => run.LevelState().FellDown!.activeSelf, 80));
+                Assert.True(run.Host.RunUntil(() => run.LevelState().FellDown!.ActiveSelf, 80));
                 break;
             case "level complete":
                 Finish(run);
-                Assert.True(run.Host.RunUntil(() => run.LevelState().LevelCompleted!.activeSelf, 250));
+                Assert.True(run.Host.RunUntil(() => run.LevelState().LevelCompleted!.ActiveSelf, 250));
                 break;
         }
         return run;
@@ -86,12 +86,12 @@ public class PauseAndEscTests
         Assert.Null(run.Engine.Objects.Find(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
         Assert.Equal(before, Held(run));
         Assert.Equal(shown, Shown(run));
-        double time = run.Engine.Clock.Time;
+        double time = run.Engine.Clock.TimeAsDouble;
         run.Seconds(1);
         if (before.Item1 == 0)
-            Assert.Equal(time, run.Engine.Clock.Time);
+            Assert.Equal(time, run.Engine.Clock.TimeAsDouble);
         else
-            Assert.True(run.Engine.Clock.Time > time + 0.9);
+            Assert.True(run.Engine.Clock.TimeAsDouble > time + 0.9);
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class PauseAndEscTests
         run.Tap("p");
         run.Tap("escape");
         run.Click("RateButton");
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
         if (end == "game over")
             run.EnterTrigger(run.Engine.Objects.FindWithTag(Tags.Gameover)!);
         if (end == "time out")
@@ -143,7 +143,7 @@ public class PauseAndEscTests
 
         // No leaves the end panel's own hold alone
         run.Click("NoButton");
-        Assert.Equal(timeScaleAfter, run.Engine.Clock.timeScale);
+        Assert.Equal(timeScaleAfter, run.Engine.Clock.TimeScale);
         Assert.Equal(new[] { panel }, Shown(run));
     }
 }

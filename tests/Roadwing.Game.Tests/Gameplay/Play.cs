@@ -36,7 +36,7 @@ internal static class Play
 
     /// <summary>A HUD object by name, shown or hidden.</summary>
     public static GameObject Ui(this GameRun run, string name) =>
-        run.Engine.Objects.All.First(o => o.name == name && !o.IsDestroyed);
+        run.Engine.Objects.All.First(o => o.Name == name && !o.IsDestroyed);
 
     /// <summary>Confirms the intro panel with Enter and waits out the start countdown.</summary>
     public static GameRun StartDriving(this GameRun run)
@@ -52,7 +52,7 @@ internal static class Play
     {
         var target = run.Engine.Objects.Find(name);
         Assert.True(target != null, $"no '{name}' on screen");
-        run.Input.State.PointerPosition = target.GetComponent<RectTransform>()!.GetScreenRect().center;
+        run.Input.State.PointerPosition = target.GetComponent<RectTransform>()!.GetScreenRect().Center;
         run.Input.State.PointerHeld = true;
         run.Host.RunFrame();
         run.Input.State.PointerHeld = false;
@@ -67,19 +67,19 @@ internal static class Play
     /// </summary>
     public static void Teleport(this GameRun run, Vector3 position, Quaternion? rotation = null)
     {
-        var car = run.Player.transform;
-        car.position = position;
+        var car = run.Player.Transform;
+        car.Position = position;
         if (rotation is { } r)
-            car.rotation = r;
+            car.Rotation = r;
         var body = run.Body();
-        body.velocity = Vector3.Zero;
-        body.angularVelocity = Vector3.Zero;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
     }
 
     /// <summary>Teleports the car into a trigger volume and runs the frames its entry needs.</summary>
     public static void EnterTrigger(this GameRun run, GameObject trigger)
     {
-        run.Teleport(trigger.transform.position);
+        run.Teleport(trigger.Transform.Position);
         run.Host.RunFrames(2);
     }
 
@@ -96,9 +96,9 @@ internal static class Play
     /// </summary>
     public static GameRun OneCarCollider(this GameRun run)
     {
-        var live = run.Player.GetComponentsInChildren<Roadwing.Engine.Physics.Collider>().Where(c => c.enabled).ToList();
+        var live = run.Player.GetComponentsInChildren<Roadwing.Engine.Physics.Collider>().Where(c => c.Enabled).ToList();
         Assert.Single(live);
-        Assert.True(live[0].gameObject.CompareTag(Tags.Collider), "the car's collider is the part checkpoints recognise");
+        Assert.True(live[0].GameObject.CompareTag(Tags.Collider), "the car's collider is the part checkpoints recognise");
         run.Host.RunFrame();
         return run;
     }
@@ -106,19 +106,19 @@ internal static class Play
     /// <summary>A press and a release on the middle of a control, a frame each, as a player's tap.</summary>
     public static void TapOn(this GameRun run, GameObject control)
     {
-        run.Input.State.PointerPosition = control.GetComponent<Roadwing.Engine.UI.RectTransform>()!.GetScreenRect().center;
+        run.Input.State.PointerPosition = control.GetComponent<Roadwing.Engine.UI.RectTransform>()!.GetScreenRect().Center;
         run.Input.State.PointerHeld = true;
         run.Host.RunFrame();
         run.Input.State.PointerHeld = false;
         run.Host.RunFrame();
     }
 
-    public static GameObject Finish(this GameRun run) => run.LevelRoot().transform.GetChild(1).gameObject;
+    public static GameObject Finish(this GameRun run) => run.LevelRoot().Transform.GetChild(1).GameObject;
 
     /// <summary>Runs frames until the game clock has gone <paramref name="seconds"/> past <paramref name="from"/>.</summary>
     public static void RunTo(this GameRun run, double from, double seconds)
     {
         int frames = (int)Math.Ceiling(seconds / run.Host.FrameSeconds) + 5;
-        Assert.True(run.Host.RunUntil(() => run.Engine.Clock.Time >= from + seconds - 1e-6, frames), "the game clock has stopped");
+        Assert.True(run.Host.RunUntil(() => run.Engine.Clock.TimeAsDouble >= from + seconds - 1e-6, frames), "the game clock has stopped");
     }
 }

@@ -14,7 +14,7 @@ public class QuickTapTests
         PlayerSettings.For(run.Engine).InstallInput(run.Input);
         var count = run.Player.GetComponent<Roadwing.Game.Gameplay.StartCount>()!;
         int pauses = 0, resumes = 0;
-        run.Ui("PauseButton").GetComponent<Button>()!.onClick.AddListener(() => pauses++);
+        run.Ui("PauseButton").GetComponent<Button>()!.OnClick.AddListener(() => pauses++);
 
         run.Input.TapKey("enter");
         run.Host.RunFrame();
@@ -23,16 +23,16 @@ public class QuickTapTests
         run.Input.TapKey("p");
         run.Host.RunFrames(5);
         var panel = run.Engine.Objects.Find("PausePanel")!;
-        Assert.True(panel.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(1, pauses);
 
         var resume = run.Engine.Objects.Find("Resume")!;
-        resume.GetComponent<Button>()!.onClick.AddListener(() => resumes++);
-        run.Input.TapPointer(resume.GetComponent<RectTransform>()!.GetScreenRect().center);
+        resume.GetComponent<Button>()!.OnClick.AddListener(() => resumes++);
+        run.Input.TapPointer(resume.GetComponent<RectTransform>()!.GetScreenRect().Center);
         run.Host.RunFrames(5);
         Assert.Equal(1, resumes);
-        Assert.False(panel.activeSelf);
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
     }
 }

@@ -29,44 +29,44 @@ public class RespawnTests
         var flight = run.Player.GetComponent<SwitchForSACar>()!;
         var timer = run.Timer();
         run.EnterTrigger(timer.collection_Points[0]);
-        var respawnAt = run.Engine.Objects.Find("SpawnPoint")!.transform.position;
+        var respawnAt = run.Engine.Objects.Find("SpawnPoint")!.Transform.Position;
 
         // Flying over the drop when it goes wrong: the respawn must bring the car back as a car.
         run.Axis("Throttle", 1);
-        Assert.True(run.Host.RunUntil(() => run.Body().velocity.Length() > 6, 500));
+        Assert.True(run.Host.RunUntil(() => run.Body().Velocity.Length() > 6, 500));
         run.Axis("Throttle", 0);
         run.Tap("f");
         Assert.True(flight.isFlying);
         flight.flyButton!.SetActive(false);
-        run.Teleport(run.Engine.Objects.FindWithTag(Tags.Gameover)!.transform.position);
+        run.Teleport(run.Engine.Objects.FindWithTag(Tags.Gameover)!.Transform.Position);
         run.Seconds(1.2);
-        Assert.True(car.FellDown!.activeSelf);
+        Assert.True(car.FellDown!.ActiveSelf);
         timer.timeLeft = 20f;
         float flyingLeft = run.Engine.Settings.GetFloat(Keys.TotalFlyingTime);
 
         run.Find<RespawnScript>().Resetbutton();
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
-        Assert.False(car.FellDown.activeSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.False(car.FellDown.ActiveSelf);
         Assert.False(flight.isFlying);
         Assert.False(flight.FlyMode);
-        Assert.True(run.Body().useGravity);
-        Assert.True(flight.flyButton.activeSelf);
+        Assert.True(run.Body().UseGravity);
+        Assert.True(flight.flyButton.ActiveSelf);
         Assert.True(car.firstTime);
         Assert.Equal(80f, timer.timeLeft);
         Assert.Equal(Math.Min(flyingLeft + 30f, 60f), run.Engine.Settings.GetFloat(Keys.TotalFlyingTime), 3);
-        Assert.True(run.Body().isKinematic, "the car is held still for a moment to lose its momentum");
+        Assert.True(run.Body().IsKinematic, "the car is held still for a moment to lose its momentum");
         // The controller's reset stands the car up 3 units above the point.
-        Assert.True(Vector3.Distance(respawnAt + new Vector3(0, 3, 0), run.Player.transform.position) < 0.01f);
-        Assert.True(Vector3.Dot(run.Player.transform.up, Vector3.UnitY) > 0.999f);
+        Assert.True(Vector3.Distance(respawnAt + new Vector3(0, 3, 0), run.Player.Transform.Position) < 0.01f);
+        Assert.True(Vector3.Dot(run.Player.Transform.Up, Vector3.UnitY) > 0.999f);
 
         run.Seconds(0.15);
-        Assert.False(run.Body().isKinematic);
-        Assert.True(run.Body().velocity.Length() < 1f);
+        Assert.False(run.Body().IsKinematic);
+        Assert.True(run.Body().Velocity.Length() < 1f);
 
         // Armed again: the next failure zone ends the level again.
-        run.Teleport(run.Engine.Objects.FindWithTag(Tags.Gameover)!.transform.position);
+        run.Teleport(run.Engine.Objects.FindWithTag(Tags.Gameover)!.Transform.Position);
         run.Seconds(1.2);
-        Assert.True(car.FellDown.activeSelf);
+        Assert.True(car.FellDown.ActiveSelf);
     }
 
     [Fact]
@@ -82,23 +82,23 @@ public class RespawnTests
 
         for (int dip = 0; dip < 8; dip++)
         {
-            run.Teleport(water.transform.position);
+            run.Teleport(water.Transform.Position);
             run.Host.RunFrames(2);
-            double entry = run.Engine.Clock.Time;
-            Assert.True(respawn.TextField!.activeSelf);
+            double entry = run.Engine.Clock.TimeAsDouble;
+            Assert.True(respawn.TextField!.ActiveSelf);
             run.RunTo(entry, 2);
             // A second dip during the wait only shows the message again.
             run.Teleport(new Vector3(0, 5, 60));
             run.Host.RunFrames(2);
-            run.Teleport(water.transform.position);
+            run.Teleport(water.Transform.Position);
             run.RunTo(entry, 3.9);
-            Assert.True(respawn.TextField.activeSelf);
+            Assert.True(respawn.TextField.ActiveSelf);
             run.RunTo(entry, 4.05);
 
-            Assert.False(respawn.TextField.activeSelf);
+            Assert.False(respawn.TextField.ActiveSelf);
             Assert.InRange(respawn.randomNum, 0, 4);
-            var spot = respawn.spawnPoints[respawn.randomNum].transform.position;
-            Assert.True(Vector3.Distance(spot + new Vector3(0, 3, 0), run.Player.transform.position) < 0.5f);
+            var spot = respawn.spawnPoints[respawn.randomNum].Transform.Position;
+            Assert.True(Vector3.Distance(spot + new Vector3(0, 3, 0), run.Player.Transform.Position) < 0.5f);
         }
         Assert.Equal(8, run.Log.Lines.Count(l => l.Text == "fsasfdsgdfgfd"));
     }
@@ -106,7 +106,7 @@ public class RespawnTests
     private static GameObject Spot(GameRun run, Vector3 at)
     {
         var spot = new GameObject(run.Engine, "Decoy");
-        spot.transform.position = at;
+        spot.Transform.Position = at;
         return spot;
     }
 }
@@ -130,16 +130,16 @@ public class TippedCarTests
         run.Engine.Scenes.Register("Fixture", e =>
         {
             car = new GameObject(e, "Car");
-            car.transform.rotation = EulerMath.FromEuler(0, 40, roll);
-            car.AddComponent<Rigidbody>(b => b.useGravity = false);
+            car.Transform.Rotation = EulerMath.FromEuler(0, 40, roll);
+            car.AddComponent<Rigidbody>(b => b.UseGravity = false);
             car.AddComponent<BoxCollider>();
             car.AddComponent<ResetCar>();
         });
         run.Open("Fixture");
-        car!.GetComponent<Rigidbody>()!.velocity = new Vector3(speed, 0, 0);
+        car!.GetComponent<Rigidbody>()!.Velocity = new Vector3(speed, 0, 0);
 
         run.Seconds(seconds);
-        Assert.Equal(stoodUp, car.transform.rotation == Quaternion.Identity);
+        Assert.Equal(stoodUp, car.Transform.Rotation == Quaternion.Identity);
     }
 
     [Fact]
@@ -147,10 +147,10 @@ public class TippedCarTests
     {
         var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
         // 20 units along level 3's first straight
-        var onRoad = run.Player.transform.position + new Vector3(20, 0.5f, 0);
+        var onRoad = run.Player.Transform.Position + new Vector3(20, 0.5f, 0);
         run.Teleport(onRoad, EulerMath.FromEuler(0, 70, 180));
-        Assert.True(run.Host.RunUntil(() => Vector3.Dot(run.Player.transform.up, Vector3.UnitY) > 0.99f, 250), "the car stayed on its roof");
-        Assert.True(Vector3.Dot(run.Player.transform.forward, Vector3.UnitZ) > 0.99f);
+        Assert.True(run.Host.RunUntil(() => Vector3.Dot(run.Player.Transform.Up, Vector3.UnitY) > 0.99f, 250), "the car stayed on its roof");
+        Assert.True(Vector3.Dot(run.Player.Transform.Forward, Vector3.UnitZ) > 0.99f);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public class TippedCarTests
         run.Engine.Scenes.Register("Fixture", e =>
         {
             car = new GameObject(e, "Car");
-            car.AddComponent<Rigidbody>(b => b.useGravity = false);
+            car.AddComponent<Rigidbody>(b => b.UseGravity = false);
             car.AddComponent<BoxCollider>();
             car.AddComponent<ResetCar>();
         });
@@ -171,7 +171,7 @@ public class TippedCarTests
         Assert.Equal(3, run.Log.Count("Is UprightFalse"));
         Assert.Equal(3, run.Log.Count("Time Since0"));
 
-        car!.transform.rotation = EulerMath.FromEuler(0, 0, 180);
+        car!.Transform.Rotation = EulerMath.FromEuler(0, 0, 180);
         run.Log.Clear();
         run.Host.RunFrames(3);
         Assert.Equal(3, run.Log.Count("Is UprightTrue"));

@@ -59,29 +59,29 @@ public class RoadJointTests
         var route = run.LevelRoot().GetComponent<LevelRoute>()!;
         run.Teleport(new Vector3(inside, Roadwing.Kit.Vehicles.CarRig.RideHeight, 110), Quaternion.Identity);
         run.Host.RunFrame();
-        run.Body().velocity = new Vector3(0, 0, speed);
+        run.Body().Velocity = new Vector3(0, 0, speed);
 
         float hardest = 0, lowest = float.MaxValue, leastUpright = 1;
-        var car = run.Player.transform;
-        for (int frame = 0; car.position.Z < 232 && frame < 600; frame++)
+        var car = run.Player.Transform;
+        for (int frame = 0; car.Position.Z < 232 && frame < 600; frame++)
         {
             // Aim along the road, off its centre line towards the inside of the bend to come (the first turns right).
-            var (segment, along) = route.Nearest(car.position);
+            var (segment, along) = route.Nearest(car.Position);
             var (aheadSegment, _) = route.At(route.StartOf(segment) + along + 12f);
-            var dir = Vector3.Normalize(route.points[aheadSegment + 1] - route.points[aheadSegment]);
+            var dir = Vector3.Normalize(route.Points[aheadSegment + 1] - route.Points[aheadSegment]);
             var aim = route.PointAhead(segment, along, 12f);
             var towardsInside = new Vector3(dir.Z, 0, -dir.X) * (aim.Z < 190 ? 1 : -1);
-            var to = aim + towardsInside * inside - car.position;
-            float angle = MathF.Atan2(Vector3.Dot(to, car.right), MathF.Max(Vector3.Dot(to, car.forward), 0.1f));
+            var to = aim + towardsInside * inside - car.Position;
+            float angle = MathF.Atan2(Vector3.Dot(to, car.Right), MathF.Max(Vector3.Dot(to, car.Forward), 0.1f));
             run.Axis("Steer", Math.Clamp(angle * 2.2f, -1f, 1f));
-            float before = run.Body().velocity.Length();
+            float before = run.Body().Velocity.Length();
             run.Axis("Throttle", before < speed ? 1f : 0f);
             run.Host.RunFrame();
-            hardest = MathF.Max(hardest, (before - run.Body().velocity.Length()) / run.Engine.Clock.fixedDeltaTime);
-            lowest = MathF.Min(lowest, car.position.Y);
-            leastUpright = MathF.Min(leastUpright, Vector3.Dot(car.up, Vector3.UnitY));
+            hardest = MathF.Max(hardest, (before - run.Body().Velocity.Length()) / run.Engine.Clock.FixedDeltaTime);
+            lowest = MathF.Min(lowest, car.Position.Y);
+            leastUpright = MathF.Min(leastUpright, Vector3.Dot(car.Up, Vector3.UnitY));
         }
-        Assert.True(car.position.Z >= 232, $"the car got no further than {car.position}");
+        Assert.True(car.Position.Z >= 232, $"the car got no further than {car.Position}");
         Assert.True(leastUpright > 0.95f, $"the car tipped to {leastUpright:F2}");
         Assert.True(lowest > 0.5f, $"the car sank to {lowest:F2}");
         // Cornering and the engine braking stay under 1 g; a knock from a rail end or a notch does not.
@@ -115,15 +115,15 @@ public class RoadJointTests
                         continue;
                     float expected = j.Y + slope * sign * u;
                     var top = new Vector3(p.X, expected + 2f, p.Z);
-                    if (!physics.Raycast(top, -Vector3.UnitY, out var hit, 4f, c => c.attachedRigidbody == null))
+                    if (!physics.Raycast(top, -Vector3.UnitY, out var hit, 4f, c => c.AttachedRigidbody == null))
                     {
                         yield return $"{where}: no road under {Round(p)}";
                         continue;
                     }
-                    float height = hit.point.Y;
+                    float height = hit.Point.Y;
                     if (MathF.Abs(height - expected) <= Tolerance)
                         continue;
-                    string what = !hit.collider.gameObject.CompareTag(Tags.Road) ? $"'{hit.collider.gameObject.name}' stands in the lane"
+                    string what = !hit.Collider.GameObject.CompareTag(Tags.Road) ? $"'{hit.Collider.GameObject.Name}' stands in the lane"
                         : height > expected ? "a step up" : "a step down or notch";
                     yield return $"{where}: {what} at {Round(p)}: surface {height:F2}, expected {expected:F2}";
                 }

@@ -12,9 +12,9 @@ public class BannerAddressTests
     [InlineData("https://cdn.example/ads/racer.png?99999999999", "https://cdn.example/ads/racer.png", 0, "racer_0.png")]
     [InlineData("https://cdn.example/a/b.c.jpg?3", "https://cdn.example/a/b.c.jpg", 3, "b.c_3.jpg")]
     [InlineData("https://cdn.example/ads/plain?4", "https://cdn.example/ads/plain", 4, "plain_4")]
-    public void The_stamp_and_the_cache_file_name_come_from_the_address(string imgurl, string address, int stamp, string file)
+    public void The_stamp_and_the_cache_file_name_come_from_the_address(string imgUrl, string address, int stamp, string file)
     {
-        var parsed = BannerAddress.Parse(imgurl);
+        var parsed = BannerAddress.Parse(imgUrl);
         Assert.Equal(address, parsed.ImageAddress);
         Assert.Equal(stamp, parsed.Stamp);
         Assert.Equal(file, parsed.FileName());
@@ -36,9 +36,9 @@ public class BannerAddressTests
     [InlineData("https://evil.example/x.", "x_0~2E")]
     [InlineData("https://evil.example/x.png ", "x_0.png~20")]
     [InlineData("https://evil.example/~x.png", "~7Ex_0.png")]
-    public void Only_what_is_unsafe_on_a_file_system_changes_in_the_cache_name(string imgurl, string file)
+    public void Only_what_is_unsafe_on_a_file_system_changes_in_the_cache_name(string imgUrl, string file)
     {
-        var parsed = BannerAddress.Parse(imgurl);
+        var parsed = BannerAddress.Parse(imgUrl);
         Assert.Equal(file, parsed.FileName());
         string folder = Path.Combine(Path.GetTempPath(), "roadwing-cache-check");
         Assert.Equal(Path.Combine(folder, file), parsed.LocalPath(folder));

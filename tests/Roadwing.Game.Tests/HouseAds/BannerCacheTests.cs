@@ -11,14 +11,14 @@ public class BannerCacheTests : IDisposable
 
     private BannerCache NewCache() => new(_rig.Engine.Downloads, _rig.CacheFolder, _rig.Clock, _rig.Diagnostics.Add);
 
-    private Texture2D? Load(BannerCache cache, string imgurl)
+    private Texture2D? Load(BannerCache cache, string imgUrl)
     {
-        var load = cache.LoadBannerTexture(imgurl, BannerKind.Main);
+        var load = cache.LoadBannerTexture(imgUrl, BannerKind.Main);
         // The load is a sequence step list; a manager would yield it, here a holder does.
         var holder = new Engine.Core.GameObject(_rig.Engine, "loader").AddComponent<SequenceHolder>();
         holder.StartSequence(load);
-        _rig.RunUntil(() => load.isDone, "the banner load");
-        return load.texture;
+        _rig.RunUntil(() => load.IsDone, "the banner load");
+        return load.Texture;
     }
 
     private string CacheFile(string name) => Path.Combine(_rig.CacheFolder, name);

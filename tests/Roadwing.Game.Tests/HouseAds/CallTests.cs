@@ -28,17 +28,17 @@ public class CallTests : IDisposable
         ServeBoth();
         StartWith(null, (1, false), (2, true));
         var (front, back) = (_places[0], _places[1]);
-        Assert.Equal(Color.clear, Image(front).color);
-        Assert.Null(Image(front).texture);
+        Assert.Equal(Color.Clear, Image(front).Color);
+        Assert.Null(Image(front).Texture);
         _rig.Click(front);
         Assert.Empty(_rig.Opener.Opened);
 
         _rig.UntilReady();
         _rig.Host.RunFrames(2);
         var ads = _rig.Manager;
-        Assert.Same(ads.GetAdTexture(1, false), Image(front).texture);
-        Assert.Same(ads.GetAdTexture(2, true), Image(back).texture);
-        Assert.Equal(Color.white, Image(front).color);
+        Assert.Same(ads.GetAdTexture(1, false), Image(front).Texture);
+        Assert.Same(ads.GetAdTexture(2, true), Image(back).Texture);
+        Assert.Equal(Color.White, Image(front).Color);
 
         _rig.Click(front);
         _rig.Click(back);
@@ -53,17 +53,17 @@ public class CallTests : IDisposable
         _rig.UntilReady();
         _rig.Host.RunFrames(2);
         var place = _places[0];
-        var before = Image(place).texture;
+        var before = Image(place).Texture;
         Assert.True(TestBanners.IsBannerOf(before, "oneb"));
 
         _rig.Manager.ResetMainBanners();
         place.FncBtnPress();
-        Assert.Same(before, Image(place).texture);
+        Assert.Same(before, Image(place).Texture);
         Assert.Empty(_rig.Opener.Opened);
 
         _rig.UntilReady();
         _rig.Host.RunFrames(2);
-        Assert.True(TestBanners.IsBannerOf(Image(place).texture, "onea"));
+        Assert.True(TestBanners.IsBannerOf(Image(place).Texture, "onea"));
     }
 
     [Fact]
@@ -76,17 +76,17 @@ public class CallTests : IDisposable
         var place = _places[0];
         Assert.True(place.IsShown);
 
-        _rig.Engine.Clock.timeScale = 0;
+        _rig.Engine.Clock.TimeScale = 0;
         _rig.Manager.ResetMainBanners();
         _rig.UntilReady();
         for (int i = 0; i < 4; i++)
         {
             _rig.Host.RunFrame();
             Assert.False(place.IsShown, "the mark equals the completion time, so the place reloads again");
-            Assert.Same(_rig.Manager.GetAdTexture(1, false), Image(place).texture);
+            Assert.Same(_rig.Manager.GetAdTexture(1, false), Image(place).Texture);
         }
 
-        _rig.Engine.Clock.timeScale = 1;
+        _rig.Engine.Clock.TimeScale = 1;
         _rig.Host.RunFrames(2);
         Assert.True(place.IsShown);
         _rig.Host.RunFrames(3);
@@ -102,7 +102,7 @@ public class CallTests : IDisposable
         _rig.Host.RunFrames(2);
         foreach (var place in _places)
         {
-            Assert.Equal(Color.clear, Image(place).color);
+            Assert.Equal(Color.Clear, Image(place).Color);
             _rig.Click(place);
         }
         Assert.Empty(_rig.Opener.Opened);
@@ -116,8 +116,8 @@ public class CallTests : IDisposable
         _rig.UntilReady();
         _rig.Host.RunFrames(2);
         var image = Image(_places[0]);
-        Assert.Equal((0, 0), (image.texture!.width, image.texture.height));
-        Assert.Equal(Color.white, image.color);
+        Assert.Equal((0, 0), (image.Texture!.Width, image.Texture.Height));
+        Assert.Equal(Color.White, image.Color);
     }
 
     [Theory]
@@ -183,7 +183,7 @@ public class CallTests : IDisposable
         _rig.UntilReady();
         _rig.Host.RunFrames(2);
 
-        Assert.Equal(Color.clear, Image(_places[0]).color);
+        Assert.Equal(Color.Clear, Image(_places[0]).Color);
         _rig.Click(_places[0]);
         Assert.Equal([HouseAdsRig.Link("broken")], _rig.Opener.Opened);
         Assert.Empty(Directory.GetFiles(_rig.CacheFolder, "broken*"));

@@ -25,9 +25,9 @@ public class FrontCatalogueTests : IDisposable
         _rig.ServeFront(("3a", "solo"), ("2b", "twob"), ("2a", "twoa"), ("1c", "onec"), ("1b", "oneb"), ("1a", "onea"));
         var ads = _rig.Start();
         _rig.UntilReady(back: false);
-        Assert.Equal(_rig.Engine.Clock.time, ads.frontAdLastUpate);
+        Assert.Equal(_rig.Engine.Clock.Time, ads.frontAdLastUpate);
 
-        Assert.Equal(["1a", "1b", "1c", "2a", "2b", "3a"], ads.MainRootNode!.slots.Select(e => e.slotid));
+        Assert.Equal(["1a", "1b", "1c", "2a", "2b", "3a"], ads.MainRootNode!.Slots.Select(e => e.SlotId));
         // Nothing stored: position 1 of each slot, or 0 for a slot with one entry.
         Assert.Equal(["oneb", "twob", "solo"], Shown());
         Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, false), "oneb"));
@@ -130,7 +130,7 @@ public class FrontCatalogueTests : IDisposable
         _rig.UntilReady();
 
         var blank = ads.GetAdTexture(2, false)!;
-        Assert.Equal((0, 0), (blank.width, blank.height));
+        Assert.Equal((0, 0), (blank.Width, blank.Height));
         Assert.Equal(0, _rig.Server.Hits(HouseAdsRig.ImagePath("two")));
         Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(1, false), "one"));
         Assert.True(TestBanners.IsBannerOf(ads.GetAdTexture(3, false), "three"));

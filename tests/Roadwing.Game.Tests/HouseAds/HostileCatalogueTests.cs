@@ -9,8 +9,8 @@ public class HostileCatalogueTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static string Entry(string slotid) =>
-        $$"""{ "slotid": "{{slotid}}", "adurl": "https://play.google.com/store/apps/details?id=com.brindlecrest.x{{slotid}}", "imgurl": "https://127.0.0.1:1/x.png" }""";
+    private static string Entry(string slotId) =>
+        $$"""{ "slotid": "{{slotId}}", "adurl": "https://play.google.com/store/apps/details?id=com.brindlecrest.x{{slotId}}", "imgurl": "https://127.0.0.1:1/x.png" }""";
 
     public static TheoryData<string, string> BrokenFrontDocuments() => new()
     {

@@ -129,7 +129,7 @@ internal sealed class HouseAdsRig : IDisposable
     /// <summary>Presses and releases the pointer on the middle of <paramref name="target"/>, a frame each.</summary>
     public void Click(Component target)
     {
-        var at = target.GetComponent<RectTransform>()!.GetScreenRect().center;
+        var at = target.GetComponent<RectTransform>()!.GetScreenRect().Center;
         Input.State.PointerPosition = at;
         Input.State.PointerHeld = true;
         Host.RunFrame();
@@ -144,7 +144,7 @@ internal sealed class HouseAdsRig : IDisposable
         int y = 0;
         foreach (var (slot, isBack) in places)
         {
-            into.Add(HouseAdPlaces.Create(canvas.transform, $"Place{slot}{(isBack ? "b" : "f")}", slot, isBack, new Vector2(0, 200 - y), new Vector2(400, 100)));
+            into.Add(HouseAdPlaces.Create(canvas.Transform, $"Place{slot}{(isBack ? "b" : "f")}", slot, isBack, new Vector2(0, 200 - y), new Vector2(400, 100)));
             y += 120;
         }
     };

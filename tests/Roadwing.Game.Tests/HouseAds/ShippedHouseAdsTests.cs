@@ -27,7 +27,7 @@ public class ShippedHouseAdsTests
         Assert.Equal(3, ads.backAdTex.Count);
         Assert.DoesNotContain(ads.frontAdURL, l => l.Contains(ads.BundleID));
         foreach (var texture in ads.frontBannerTex.Concat(ads.backAdTex))
-            Assert.Equal((512, 128), (texture!.width, texture.height));
+            Assert.Equal((512, 128), (texture!.Width, texture.Height));
         Assert.Contains("dune_dash_1.png", Directory.GetFiles(rig.CacheFolder).Select(Path.GetFileName));
         Assert.DoesNotContain(rig.Log.Lines, l => l.Text.Contains("House ads"));
     }

@@ -9,7 +9,7 @@ internal static class TestBanners
 {
     public static byte[] Png(Color colour, int width = 8, int height = 4)
     {
-        byte r = ToByte(colour.r), g = ToByte(colour.g), b = ToByte(colour.b);
+        byte r = ToByte(colour.R), g = ToByte(colour.G), b = ToByte(colour.B);
         var raw = new MemoryStream();
         for (int y = 0; y < height; y++)
         {
@@ -44,9 +44,9 @@ internal static class TestBanners
 
     /// <summary>True when the texture is one of <see cref="Png"/>'s cards in <paramref name="name"/>'s colour.</summary>
     public static bool IsBannerOf(Engine.Net.Texture2D? texture, string name) =>
-        texture is { width: > 0 } && texture.GetPixel(0, 0) == Round(ColourOf(name));
+        texture is { Width: > 0 } && texture.GetPixel(0, 0) == Round(ColourOf(name));
 
-    private static Color Round(Color c) => Color.FromBytes(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    private static Color Round(Color c) => Color.FromBytes(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

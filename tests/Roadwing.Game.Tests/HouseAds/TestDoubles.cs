@@ -35,7 +35,7 @@ internal sealed class FakePackageLister : IPackageListerPlugin
 
     public void DisplayToast(object activity, string text, int duration) => Toasts.Add(text);
 
-    public void canceltoast() => Toasts.Clear();
+    public void CancelToast() => Toasts.Clear();
 }
 
 /// <summary>A wall clock that stands where the test puts it.</summary>

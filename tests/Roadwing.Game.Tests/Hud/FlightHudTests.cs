@@ -17,7 +17,7 @@ public class FlightHudTests
     {
         var run = new GameRun((Keys.LevelNo, 5), (Keys.CarNo, car)).Open(SceneNames.GamePlay).StartDriving();
         run.Axis("Throttle", 1);
-        Assert.True(run.Host.RunUntil(() => run.Body().velocity.Length() >= 8f, 500), "the car never reached take-off speed");
+        Assert.True(run.Host.RunUntil(() => run.Body().Velocity.Length() >= 8f, 500), "the car never reached take-off speed");
         run.Axis("Throttle", 0);
         run.Tap("f");
         var flight = run.Player.GetComponent<SwitchForSACar>()!;
@@ -38,23 +38,23 @@ public class FlightHudTests
         {
             run.Host.RunFrame();
             float left = Stored(run);
-            Assert.Equal(left / tank, gauge.bar!.fillAmount, 4);
-            Assert.Equal(left < FlyingGauge.LowSeconds, gauge.warning);
-            if (gauge.warning)
+            Assert.Equal(left / tank, gauge.Bar!.FillAmount, 4);
+            Assert.Equal(left < FlyingGauge.LowSeconds, gauge.Warning);
+            if (gauge.Warning)
             {
                 warned = true;
-                Assert.Equal(gauge.low, gauge.bar.color);
-                blinked |= !gauge.bar.enabled;
+                Assert.Equal(gauge.Low, gauge.Bar.Color);
+                blinked |= !gauge.Bar.Enabled;
             }
             else
             {
-                Assert.Equal(gauge.full, gauge.bar.color);
-                Assert.True(gauge.bar.enabled);
+                Assert.Equal(gauge.Full, gauge.Bar.Color);
+                Assert.True(gauge.Bar.Enabled);
             }
         }
         Assert.False(flight.isFlying);
         Assert.Equal(0f, Stored(run));
-        Assert.Equal(0f, gauge.bar!.fillAmount);
+        Assert.Equal(0f, gauge.Bar!.FillAmount);
         Assert.True(warned, "the gauge never warned");
         Assert.True(blinked, "the warning never blinked");
     }
@@ -65,26 +65,26 @@ public class FlightHudTests
         var (run, flight) = TakeOff(1);
         var empty = run.Ui("EmptyFlyButton");
         var notice = run.Ui("OutOfFlyingTime");
-        Assert.False(empty.activeSelf);
-        Assert.False(notice.activeSelf);
+        Assert.False(empty.ActiveSelf);
+        Assert.False(notice.ActiveSelf);
 
         Assert.True(run.Host.RunUntil(() => !flight.isFlying, 1000), "the flying time never ran out");
         // the same frame that takes the button away shows its place and says why
-        Assert.False(flight.flyButton!.activeSelf);
-        Assert.True(empty.activeInHierarchy);
-        Assert.True(notice.activeInHierarchy);
-        Assert.Equal("Out of flying time", notice.GetComponent<Text>()!.text);
+        Assert.False(flight.flyButton!.ActiveSelf);
+        Assert.True(empty.ActiveInHierarchy);
+        Assert.True(notice.ActiveInHierarchy);
+        Assert.Equal("Out of flying time", notice.GetComponent<Text>()!.Content);
         var place = empty.GetComponent<RectTransform>()!;
         var button = flight.flyButton.GetComponent<RectTransform>()!;
-        Assert.Equal((button.anchorMin, button.anchoredPosition, button.sizeDelta), (place.anchorMin, place.anchoredPosition, place.sizeDelta));
+        Assert.Equal((button.AnchorMin, button.AnchoredPosition, button.SizeDelta), (place.AnchorMin, place.AnchoredPosition, place.SizeDelta));
 
         run.Seconds(FlyButtonPlace.NoticeSeconds + 0.2);
-        Assert.False(notice.activeSelf);
-        Assert.True(empty.activeSelf);
+        Assert.False(notice.ActiveSelf);
+        Assert.True(empty.ActiveSelf);
 
         run.EnterTrigger(run.Engine.Objects.FindWithTag(Tags.FlyingFuel)!);
-        Assert.True(flight.flyButton.activeSelf);
-        Assert.False(empty.activeSelf);
-        Assert.False(notice.activeSelf);
+        Assert.True(flight.flyButton.ActiveSelf);
+        Assert.False(empty.ActiveSelf);
+        Assert.False(notice.ActiveSelf);
     }
 }

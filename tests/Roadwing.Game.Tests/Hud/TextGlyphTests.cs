@@ -23,10 +23,10 @@ public class TextGlyphTests
             if (o.IsDestroyed)
                 continue;
             foreach (var text in o.GetComponents<Text>())
-                Check(Where(o), text.text, faults);
+                Check(Where(o), text.Content, faults);
             foreach (var dropdown in o.GetComponents<Dropdown>())
             {
-                foreach (var option in dropdown.options)
+                foreach (var option in dropdown.Options)
                     Check(Where(o), option, faults);
             }
         }
@@ -41,9 +41,9 @@ public class TextGlyphTests
 
     private static string Where(GameObject o)
     {
-        var path = o.name;
-        for (var t = o.transform.parent; t != null; t = t.parent)
-            path = t.gameObject.name + "/" + path;
+        var path = o.Name;
+        for (var t = o.Transform.Parent; t != null; t = t.Parent)
+            path = t.GameObject.Name + "/" + path;
         return path;
     }
 

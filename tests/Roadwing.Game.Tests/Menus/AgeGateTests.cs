@@ -50,14 +50,14 @@ public class AgeGateTests
     {
         using var h = new MenuHarness().Open(SceneNames.StartUp);
         var gate = h.Get<DropDownScript>();
-        Assert.Equal(13, gate.month!.options.Count);
-        Assert.Equal(32, gate.day!.options.Count);
-        Assert.Equal(71, gate.year!.options.Count);
-        Assert.All(new[] { gate.month, gate.day, gate.year }, d => Assert.Equal("Select", d.options[0]));
-        Assert.Equal(new[] { "Jan", "Dec" }, new[] { gate.month.options[1], gate.month.options[12] });
-        Assert.Equal(new[] { "1", "31" }, new[] { gate.day.options[1], gate.day.options[31] });
-        Assert.Equal(new[] { "1950", "2019" }, new[] { gate.year.options[1], gate.year.options[70] });
-        Assert.Equal("Select", gate.month.captionText!.text);
+        Assert.Equal(13, gate.month!.Options.Count);
+        Assert.Equal(32, gate.day!.Options.Count);
+        Assert.Equal(71, gate.year!.Options.Count);
+        Assert.All(new[] { gate.month, gate.day, gate.year }, d => Assert.Equal("Select", d.Options[0]));
+        Assert.Equal(new[] { "Jan", "Dec" }, new[] { gate.month.Options[1], gate.month.Options[12] });
+        Assert.Equal(new[] { "1", "31" }, new[] { gate.day.Options[1], gate.day.Options[31] });
+        Assert.Equal(new[] { "1950", "2019" }, new[] { gate.year.Options[1], gate.year.Options[70] });
+        Assert.Equal("Select", gate.month.CaptionText!.Content);
     }
 
     [Fact]
@@ -66,40 +66,40 @@ public class AgeGateTests
         using var h = new MenuHarness().Open(SceneNames.StartUp);
         var gate = h.Get<DropDownScript>();
         var confirm = gate.selectButton!;
-        Assert.True(gate.ageVarification_Pnl!.activeSelf);
-        Assert.False(confirm.activeSelf);
+        Assert.True(gate.ageVarification_Pnl!.ActiveSelf);
+        Assert.False(confirm.ActiveSelf);
 
         h.Choose(gate.month!, "Apr");
-        Assert.False(confirm.activeSelf);
+        Assert.False(confirm.ActiveSelf);
         AssertCaptions(gate, month: true, day: false, year: false);
 
         h.Choose(gate.day!, "30");
         h.Choose(gate.year!, "2004");
-        Assert.True(confirm.activeSelf);
+        Assert.True(confirm.ActiveSelf);
         AssertCaptions(gate, true, true, true);
 
         h.Choose(gate.day!, "Select");
-        Assert.False(confirm.activeSelf);
+        Assert.False(confirm.ActiveSelf);
         AssertCaptions(gate, true, false, true);
 
         // 31 April does not exist: the day stays red and the date can't be confirmed.
         h.Choose(gate.day!, "31");
-        Assert.False(confirm.activeSelf);
+        Assert.False(confirm.ActiveSelf);
         AssertCaptions(gate, true, false, true);
 
         h.Choose(gate.month!, "Feb");
         h.Choose(gate.day!, "29");
-        Assert.True(confirm.activeSelf); // 2004 is a leap year
+        Assert.True(confirm.ActiveSelf); // 2004 is a leap year
         h.Choose(gate.year!, "2003");
-        Assert.False(confirm.activeSelf);
+        Assert.False(confirm.ActiveSelf);
         AssertCaptions(gate, true, false, true);
     }
 
     private static void AssertCaptions(DropDownScript gate, bool month, bool day, bool year)
     {
-        Assert.Equal(month ? DropDownScript.ChosenCaption : DropDownScript.MissingCaption, gate.month!.captionText!.color);
-        Assert.Equal(day ? DropDownScript.ChosenCaption : DropDownScript.MissingCaption, gate.day!.captionText!.color);
-        Assert.Equal(year ? DropDownScript.ChosenCaption : DropDownScript.MissingCaption, gate.year!.captionText!.color);
+        Assert.Equal(month ? DropDownScript.ChosenCaption : DropDownScript.MissingCaption, gate.month!.CaptionText!.Color);
+        Assert.Equal(day ? DropDownScript.ChosenCaption : DropDownScript.MissingCaption, gate.day!.CaptionText!.Color);
+        Assert.Equal(year ? DropDownScript.ChosenCaption : DropDownScript.MissingCaption, gate.year!.CaptionText!.Color);
     }
 
     [Theory]
@@ -121,7 +121,7 @@ public class AgeGateTests
         h.Click(StartUpScene.ConfirmName);
         double confirmedAt = h.Time;
 
-        Assert.False(gate.ageVarification_Pnl!.activeSelf);
+        Assert.False(gate.ageVarification_Pnl!.ActiveSelf);
         Assert.Equal("Mar/7/2004", gate.dateOfBirth);
         Assert.Equal(20, h.Engine.Settings.GetInt(Keys.SavedAge));
         Assert.Equal(1, h.Engine.Settings.GetInt(Keys.AgedSaved));
@@ -146,7 +146,7 @@ public class AgeGateTests
     {
         using var h = new MenuHarness().Seed(Keys.AgedSaved, 1).Open(SceneNames.StartUp);
         var ads = AdmobAds_Custom.instance!;
-        Assert.False(h.Get<DropDownScript>().ageVarification_Pnl!.activeSelf);
+        Assert.False(h.Get<DropDownScript>().ageVarification_Pnl!.ActiveSelf);
         Assert.Equal(1, ads.InterstitialRequests);
         Assert.True(h.Log.Contains("First Scene Ad Loadddddddddddddddddddddd"));
         Roadwing.Kit.Ads.SandboxAds.For(h.Engine).Fill.FillRate = interstitialLoaded ? 1 : 0;
@@ -167,14 +167,14 @@ public class AgeGateTests
         using (var h = new MenuHarness().Seed(Keys.AgedSaved, 1).Open(SceneNames.StartUp))
         {
             var bar = h.Get<StartUpProgress>();
-            Assert.Equal(StartUpProgress.LoadingAd, bar.caption!.text);
+            Assert.Equal(StartUpProgress.LoadingAd, bar.Caption!.Content);
             h.Seconds(2.9);
-            Assert.InRange(bar.bar!.fillAmount, 0.47f, 0.53f);
-            Assert.Equal(StartUpProgress.Starting, bar.caption.text); // the ad has loaded
+            Assert.InRange(bar.Bar!.FillAmount, 0.47f, 0.53f);
+            Assert.Equal(StartUpProgress.Starting, bar.Caption.Content); // the ad has loaded
             h.Seconds(1.5);
-            Assert.Equal(StartUpProgress.OpeningMenu, bar.caption.text);
+            Assert.Equal(StartUpProgress.OpeningMenu, bar.Caption.Content);
             h.Seconds(1.5);
-            Assert.InRange(bar.bar.fillAmount, 0.97f, 1f);
+            Assert.InRange(bar.Bar.FillAmount, 0.97f, 1f);
             Assert.Equal(SceneNames.StartUp, h.Scene);
         }
 
@@ -183,15 +183,15 @@ public class AgeGateTests
         {
             var bar = h.Get<StartUpProgress>();
             h.Seconds(5);
-            Assert.Equal(0f, bar.bar!.fillAmount);
+            Assert.Equal(0f, bar.Bar!.FillAmount);
             var gate = h.Get<DropDownScript>();
             h.Choose(gate.month!, "Mar");
             h.Choose(gate.day!, "7");
             h.Choose(gate.year!, "2004");
             h.Click(StartUpScene.ConfirmName);
             h.Seconds(4);
-            Assert.InRange(bar.bar.fillAmount, 0.47f, 0.53f);
-            Assert.Contains(bar.percent!.text, new[] { "49%", "50%", "51%" });
+            Assert.InRange(bar.Bar.FillAmount, 0.47f, 0.53f);
+            Assert.Contains(bar.Percent!.Content, new[] { "49%", "50%", "51%" });
         }
     }
 
@@ -200,10 +200,10 @@ public class AgeGateTests
     {
         using var h = new MenuHarness().Open(SceneNames.StartUp);
         var button = h.Get<DropDownScript>().selectButton!;
-        var card = button.transform.parent!.gameObject.GetComponent<RectTransform>()!.GetScreenRect();
+        var card = button.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.GetScreenRect();
         var confirm = button.GetComponent<RectTransform>()!.GetScreenRect();
-        Assert.Equal("Card", button.transform.parent!.gameObject.name);
-        Assert.True(confirm.xMin >= card.xMin && confirm.xMax <= card.xMax && confirm.yMin >= card.yMin && confirm.yMax <= card.yMax,
+        Assert.Equal("Card", button.Transform.Parent!.GameObject.Name);
+        Assert.True(confirm.XMin >= card.XMin && confirm.XMax <= card.XMax && confirm.YMin >= card.YMin && confirm.YMax <= card.YMax,
             $"confirm {confirm} is not inside the card {card}");
     }
 

@@ -23,31 +23,31 @@ public class GarageTests
     private static int ActiveModel(CarSelection shop)
     {
         var cars = new[] { shop.firstCar, shop.secondCar, shop.thirdCar, shop.fourthCar, shop.fifthCar, shop.sixthCar, shop.seventhCar };
-        Assert.Single(cars, c => c!.activeSelf);
-        return Array.FindIndex(cars, c => c!.activeSelf) + 1;
+        Assert.Single(cars, c => c!.ActiveSelf);
+        return Array.FindIndex(cars, c => c!.ActiveSelf) + 1;
     }
 
     private static bool[] BuyButtons(CarSelection s) =>
-        new[] { s.BuyButton1, s.BuyButton2, s.BuyButton3, s.BuyButton4, s.BuyButton5, s.BuyButton6 }.Select(b => b!.activeSelf).ToArray();
+        new[] { s.BuyButton1, s.BuyButton2, s.BuyButton3, s.BuyButton4, s.BuyButton5, s.BuyButton6 }.Select(b => b!.ActiveSelf).ToArray();
 
     private static bool[] PriceTags(CarSelection s) =>
         new[] { s.PlayerCar1ValueText, s.PlayerCar2ValueText, s.PlayerCar3ValueText, s.PlayerCar4ValueText, s.PlayerCar5ValueText, s.PlayerCar6ValueText }
-            .Select(t => t!.enabled).ToArray();
+            .Select(t => t!.Enabled).ToArray();
 
     [Fact]
     public void A_fresh_garage_opens_on_car_1_as_Bumble_Taxi_with_no_money_and_nothing_for_sale()
     {
         using var h = new MenuHarness().Open(SceneNames.Garage);
         var shop = h.Get<CarSelection>();
-        Assert.Same(shop.gameObject, h.Engine.Objects.FindWithTag(Tags.CarSelect));
-        Assert.Equal(" $0", shop.TotalMoneyText!.text);
+        Assert.Same(shop.GameObject, h.Engine.Objects.FindWithTag(Tags.CarSelect));
+        Assert.Equal(" $0", shop.TotalMoneyText!.Content);
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.TotalMoneySaved, -1));
         Assert.Equal(("BUMBLE TAXI", "POWER : 190 HP", "Flying Tank : 0.2L", "TORQUE : 280 NM"),
-            (shop.carName!.text, shop.powerCar!.text, shop.FlyingTankAverage!.text, shop.torqueCar!.text));
+            (shop.carName!.Content, shop.powerCar!.Content, shop.FlyingTankAverage!.Content, shop.torqueCar!.Content));
         Assert.All(BuyButtons(shop), Assert.False);
         Assert.All(PriceTags(shop), Assert.False);
-        Assert.Equal("$5000", shop.PlayerCar1ValueText!.text);
-        Assert.Equal("$22000", shop.PlayerCar6ValueText!.text);
+        Assert.Equal("$5000", shop.PlayerCar1ValueText!.Content);
+        Assert.Equal("$22000", shop.PlayerCar6ValueText!.Content);
         Assert.Equal(1, ActiveModel(shop));
         Assert.Equal(-1, h.Engine.Settings.GetInt(Keys.CarNo, -1));
     }
@@ -58,23 +58,23 @@ public class GarageTests
         using var h = OpenGarage();
         var shop = h.Get<CarSelection>();
         h.Click("PreviousButton");
-        Assert.Equal("4X4 SUV", shop.carName!.text);
+        Assert.Equal("4X4 SUV", shop.carName!.Content);
         Assert.Equal(7, ActiveModel(shop));
         Assert.Equal(new[] { false, false, false, false, false, true }, BuyButtons(shop));
         Assert.Equal(new[] { false, false, false, false, false, true }, PriceTags(shop));
-        Assert.False(shop.selectButton!.activeSelf);
+        Assert.False(shop.selectButton!.ActiveSelf);
 
         h.Click("NextButton");
-        Assert.Equal("DRIFT XTR", shop.carName.text);
+        Assert.Equal("DRIFT XTR", shop.carName.Content);
         Assert.Equal(1, ActiveModel(shop));
-        Assert.True(shop.selectButton.activeSelf);
+        Assert.True(shop.selectButton.ActiveSelf);
         Assert.All(BuyButtons(shop), Assert.False);
 
         var seen = new List<string>();
         for (int i = 0; i < 7; i++)
         {
             h.Click("NextButton");
-            seen.Add(shop.carName.text);
+            seen.Add(shop.carName.Content);
         }
         Assert.Equal(new[] { "BUMBLE 210", "SPORTY 927", "MCLAR 930", "LIMO 550", "VEYRO 350", "4X4 SUV", "DRIFT XTR" }, seen);
     }
@@ -88,8 +88,8 @@ public class GarageTests
         h.Click(GarageScene.BuyButtonName(1));
         Assert.Equal(1, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.TotalMoneySaved, -1));
-        Assert.Equal(" $0", shop.TotalMoneyText!.text);
-        Assert.False(shop.BuyButton1!.activeSelf);
+        Assert.Equal(" $0", shop.TotalMoneyText!.Content);
+        Assert.False(shop.BuyButton1!.ActiveSelf);
         Assert.Equal(-1, h.Engine.Settings.GetInt(Keys.CarNo, -1)); // buying alone does not choose
         h.Click("SelectButton");
         Assert.Equal(2, h.Engine.Settings.GetInt(Keys.CarNo));
@@ -102,25 +102,25 @@ public class GarageTests
         var shop = h.Get<CarSelection>();
         h.Click("NextButton");
         h.Click(GarageScene.BuyButtonName(1));
-        Assert.True(shop.InsufMoneyPnl!.activeSelf);
+        Assert.True(shop.InsufMoneyPnl!.ActiveSelf);
         Assert.True(h.Log.Contains("Insuficcient Moneyyyyyyyyyyyyyyyyy"));
         h.Seconds(1.9);
-        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        Assert.True(shop.InsufMoneyPnl.ActiveSelf);
         h.Seconds(0.15);
-        Assert.False(shop.InsufMoneyPnl.activeSelf);
+        Assert.False(shop.InsufMoneyPnl.ActiveSelf);
         Assert.Equal(4999, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.CarUnlock(1)));
-        Assert.True(shop.BuyButton1!.activeSelf);
+        Assert.True(shop.BuyButton1!.ActiveSelf);
 
         // A second press 1 s after the first: the panel still goes 2 s after the press that showed it.
         h.Click(GarageScene.BuyButtonName(1));
         h.Seconds(1);
         h.Click(GarageScene.BuyButtonName(1));
-        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        Assert.True(shop.InsufMoneyPnl.ActiveSelf);
         h.Seconds(0.9);
-        Assert.True(shop.InsufMoneyPnl.activeSelf);
+        Assert.True(shop.InsufMoneyPnl.ActiveSelf);
         h.Seconds(0.15);
-        Assert.False(shop.InsufMoneyPnl.activeSelf);
+        Assert.False(shop.InsufMoneyPnl.ActiveSelf);
     }
 
     [Fact]
@@ -130,12 +130,12 @@ public class GarageTests
         var shop = h.Get<CarSelection>();
         h.Click("NextButton");
         h.Click("NextButton");
-        Assert.Equal("SPORTY 927", shop.carName!.text);
-        Assert.True(shop.selectButton!.activeSelf);
-        Assert.False(shop.PlayerCar2ValueText!.enabled);
+        Assert.Equal("SPORTY 927", shop.carName!.Content);
+        Assert.True(shop.selectButton!.ActiveSelf);
+        Assert.False(shop.PlayerCar2ValueText!.Enabled);
         h.Click("NextButton");
         Assert.Equal(3, shop.carSelect);
-        Assert.False(shop.selectButton.activeSelf);
+        Assert.False(shop.selectButton.ActiveSelf);
         shop.CarSelected();
         Assert.Equal(3, h.Engine.Settings.GetInt(Keys.CarNo));
     }
@@ -148,42 +148,42 @@ public class GarageTests
 
         // Straight after start-up no video has loaded yet: the notice shows for 2 s of real time, though paused.
         h.Click("MoneyAddButton");
-        Assert.True(shop.Videopnl!.activeSelf);
-        Assert.Equal(0f, h.Engine.Clock.timeScale);
+        Assert.True(shop.Videopnl!.ActiveSelf);
+        Assert.Equal(0f, h.Engine.Clock.TimeScale);
         var notice = h.Get<MoneyVideoAd>().AdnotText!;
-        Assert.False(notice.activeSelf);
+        Assert.False(notice.ActiveSelf);
         h.Click("WatchVideo");
         h.Frames(1);
-        Assert.True(notice.activeSelf);
+        Assert.True(notice.ActiveSelf);
         // Pressed again 0.8 s later, still too early: the notice still goes 2 s after the press that showed it.
         h.Seconds(0.8);
         h.Click("WatchVideo");
         h.Seconds(RewardedVideoOffer.NoticeSeconds - 1.0);
-        Assert.True(notice.activeSelf);
+        Assert.True(notice.ActiveSelf);
         h.Seconds(0.3);
-        Assert.False(notice.activeSelf);
+        Assert.False(notice.ActiveSelf);
         Assert.Equal(100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
 
         for (int i = 0; i < 2; i++)
         {
-            if (!shop.Videopnl.activeSelf)
+            if (!shop.Videopnl.ActiveSelf)
                 h.Click("MoneyAddButton");
             Assert.True(h.Host.RunUntil(() => h.Videos.IsReady(SandboxVideoAds.RewardedPlacement), 500));
             h.Click("WatchVideo");
             var video = h.Videos.Playing!;
             Assert.True(h.Host.RunUntil(() => video.AtEnd, 1000));
-            h.Click(video.CloseButton.gameObject);
+            h.Click(video.CloseButton.GameObject);
             h.Frames(1);
-            Assert.False(shop.Videopnl.activeSelf);
-            Assert.Equal(1f, h.Engine.Clock.timeScale);
+            Assert.False(shop.Videopnl.ActiveSelf);
+            Assert.Equal(1f, h.Engine.Clock.TimeScale);
         }
         Assert.Equal(1100, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
-        Assert.Equal(" $1100", shop.TotalMoneyText!.text);
+        Assert.Equal(" $1100", shop.TotalMoneyText!.Content);
 
         h.Click("MoneyAddButton");
         h.Click("CancelButton");
-        Assert.False(shop.Videopnl.activeSelf);
-        Assert.Equal(1f, h.Engine.Clock.timeScale);
+        Assert.False(shop.Videopnl.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
     }
 
     [Fact]
@@ -196,11 +196,11 @@ public class GarageTests
         h.Click("WatchVideo");
         var video = h.Videos.Playing!;
         Assert.True(h.Host.RunUntil(() => video.AtEnd, 1000));
-        h.Click(video.CloseButton.gameObject);
+        h.Click(video.CloseButton.GameObject);
         h.Frames(1);
 
         Assert.Equal(int.MaxValue, h.Engine.Settings.GetInt(Keys.TotalMoneySaved));
-        Assert.Equal(" $" + int.MaxValue, shop.TotalMoneyText!.text);
+        Assert.Equal(" $" + int.MaxValue, shop.TotalMoneyText!.Content);
     }
 
     [Fact]
@@ -210,7 +210,7 @@ public class GarageTests
         var shop = h.Get<CarSelection>();
         Assert.Equal(4, ActiveModel(shop));
         Assert.Equal(4, shop.carSelect);
-        Assert.Equal("BUMBLE TAXI", shop.carName!.text);
+        Assert.Equal("BUMBLE TAXI", shop.carName!.Content);
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.RewardCarUnlocked, -1));
     }
 
@@ -219,10 +219,10 @@ public class GarageTests
     {
         using var h = new MenuHarness().Open(SceneNames.Garage);
         var camera = h.Get<rotateCar>();
-        var start = camera.transform.position;
+        var start = camera.Transform.Position;
         h.Frames(10);
-        Assert.NotEqual(start, camera.transform.position); // the idle orbit about the up axis
-        Assert.Equal(start.Length(), camera.transform.position.Length(), 2);
+        Assert.NotEqual(start, camera.Transform.Position); // the idle orbit about the up axis
+        Assert.Equal(start.Length(), camera.Transform.Position.Length(), 2);
 
         // 20 px right and 20 px down: an axis of zero length.
         h.Input.State.PointerPosition = new Vector2(640, 300);
@@ -233,17 +233,17 @@ public class GarageTests
         Assert.Equal(Vector3.Zero, camera.Axis);
         h.Input.State.PointerHeld = false;
         h.Frames(1);
-        var stopped = camera.transform.position;
+        var stopped = camera.Transform.Position;
         h.Frames(20);
-        Assert.Equal(stopped, camera.transform.position);
+        Assert.Equal(stopped, camera.Transform.Position);
 
         // A drag to the right turns at 150 degrees per second.
         h.Input.State.PointerHeld = true;
         h.Frames(1);
-        var before = camera.transform.position;
+        var before = camera.Transform.Position;
         h.Input.State.PointerPosition = new Vector2(700, 320);
         h.Frames(1);
-        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(Flat(before)), Vector3.Normalize(Flat(camera.transform.position))), -1, 1)) * 180 / MathF.PI;
+        float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(Flat(before)), Vector3.Normalize(Flat(camera.Transform.Position))), -1, 1)) * 180 / MathF.PI;
         Assert.Equal(150 * 0.02f, degrees, 2);
         h.Input.State.PointerHeld = false;
     }
@@ -258,9 +258,9 @@ public class GarageTests
     {
         using var h = new MenuHarness().Open(SceneNames.Garage);
         var lens = h.Get<rotateCar>().GetComponent<Camera>()!;
-        lens.fieldOfView = start;
+        lens.FieldOfView = start;
         h.Click("ZoomButton");
         h.Seconds(8);
-        Assert.Equal(towards, lens.fieldOfView, 0);
+        Assert.Equal(towards, lens.FieldOfView, 0);
     }
 }

@@ -15,10 +15,10 @@ public class HouseAdScreenTests
 
     private static void AssertShowsBanner(Call place)
     {
-        Assert.True(place.IsShown, $"{place.gameObject.name} shows nothing");
+        Assert.True(place.IsShown, $"{place.GameObject.Name} shows nothing");
         var image = place.GetComponent<RawImage>()!;
-        Assert.Equal((512, 128), (image.texture!.width, image.texture.height));
-        Assert.Equal(Roadwing.Engine.Rendering.Color.white, image.color);
+        Assert.Equal((512, 128), (image.Texture!.Width, image.Texture.Height));
+        Assert.Equal(Roadwing.Engine.Rendering.Color.White, image.Color);
     }
 
     [Fact]
@@ -29,7 +29,7 @@ public class HouseAdScreenTests
         Assert.True(h.Host.RunUntil(() => Roadwing.Game.Ads.AdmobAds_Custom.instance!.CurrentInterstitial!.IsShowing, 400));
         var card = Roadwing.Game.Ads.AdmobAds_Custom.instance!.CurrentInterstitial!.Card!;
         Assert.Contains(card.Creative.Title, Roadwing.Game.HouseAds.HouseAdCreatives.Games.Select(g => g.title));
-        Assert.Equal((512, 128), (card.Creative.Banner!.width, card.Creative.Banner.height));
+        Assert.Equal((512, 128), (card.Creative.Banner!.Width, card.Creative.Banner.Height));
         Assert.DoesNotContain(h.Log.Lines, l => l.Text.Contains("shows \"Roadwing"));
     }
 
@@ -67,7 +67,7 @@ public class HouseAdScreenTests
         string before = ads.GetAdURL(1, false)!;
 
         h.PressKey(Names.EscapeKey);
-        Assert.Equal(0f, h.Engine.Clock.timeScale);
+        Assert.Equal(0f, h.Engine.Clock.TimeScale);
         Assert.Equal(1, ads.FrontResets);
         h.UntilHouseAdsReady();
         h.Frames(2);
@@ -80,7 +80,7 @@ public class HouseAdScreenTests
         Assert.Equal(3, links.Distinct().Count());
         // The front slots were chosen again while the game stood paused, and show the new choice.
         Assert.NotEqual(before, ads.GetAdURL(1, false));
-        Assert.Same(ads.GetAdTexture(1, false), Place(h, "FrontAdSlot1").GetComponent<RawImage>()!.texture);
+        Assert.Same(ads.GetAdTexture(1, false), Place(h, "FrontAdSlot1").GetComponent<RawImage>()!.Texture);
 
         h.Click("BackAdSlot2");
         Assert.Equal(new[] { links[1] }, h.Urls.Opened);

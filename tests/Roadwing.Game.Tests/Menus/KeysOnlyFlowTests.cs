@@ -31,7 +31,7 @@ public class KeysOnlyFlowTests
             _device = device;
         }
 
-        public string? Focus => EventSystem.For(_run.Engine).currentSelectedGameObject?.name;
+        public string? Focus => EventSystem.For(_run.Engine).CurrentSelectedGameObject?.Name;
 
         public void Press(string input) => _run.Tap(input);
 
@@ -62,7 +62,7 @@ public class KeysOnlyFlowTests
 
         public void UntilScene(string scene, double seconds)
         {
-            Assert.True(_run.Host.RunUntil(() => _run.Engine.Scenes.activeScene?.name == scene, (int)(seconds / _run.Host.FrameSeconds)), $"{scene} never opened");
+            Assert.True(_run.Host.RunUntil(() => _run.Engine.Scenes.ActiveScene?.Name == scene, (int)(seconds / _run.Host.FrameSeconds)), $"{scene} never opened");
             _run.Host.RunFrame();
             CloseAnyInterstitial();
         }
@@ -90,19 +90,19 @@ public class KeysOnlyFlowTests
         Assert.Equal("Month", p.Focus);
         for (int i = 0; i < 7; i++)
             p.Press(d.Right);
-        Assert.Equal("Jul", gate.month!.captionText!.text);
+        Assert.Equal("Jul", gate.month!.CaptionText!.Content);
         p.Press(d.Down);
         Assert.Equal("Day", p.Focus);
         for (int i = 0; i < 14; i++)
             p.Press(d.Right);
         p.MoveTo("Year", d.Down);
         p.Confirm();
-        Assert.True(gate.year!.isExpanded);
-        int year = gate.year.options.IndexOf("1990");
+        Assert.True(gate.year!.IsExpanded);
+        int year = gate.year.Options.IndexOf("1990");
         for (int i = 0; i < year; i++)
             p.Press(d.Down);
         p.Confirm();
-        Assert.False(gate.year.isExpanded);
+        Assert.False(gate.year.IsExpanded);
         // all three chosen: the confirm button shows and takes the focus
         Assert.Equal(StartUpScene.ConfirmName, p.Focus);
         p.Confirm();
@@ -127,10 +127,10 @@ public class KeysOnlyFlowTests
         // the pause key opens the pause panel and closes it again
         p.Press(d.Pause);
         Assert.True(p.Shown("PausePanel"));
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         p.Press(d.Pause);
         Assert.False(p.Shown("PausePanel"));
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
         p.Press(d.Pause);
         Assert.Equal("Resume", p.Focus);
 
@@ -149,7 +149,7 @@ public class KeysOnlyFlowTests
         p.Press(d.RebindTo);
         Assert.Null(settings.Capture);
         var bindings = settings.Settings.Bindings;
-        Assert.Equal(d.TakenNow, settings.noticeText!.text);
+        Assert.Equal(d.TakenNow, settings.NoticeText!.Content);
         if (d == Device.Keyboard)
         {
             Assert.Equal(new[] { "space" }, bindings.KeysOf(InputActions.Fly));
@@ -162,7 +162,7 @@ public class KeysOnlyFlowTests
         Assert.False(settings.IsOpen);
         Assert.True(p.Shown("PausePanel"));
         Assert.False(p.Shown(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal("Settings", p.Focus);
 
         p.MoveTo("Main", d.Up);
@@ -192,6 +192,6 @@ public class KeysOnlyFlowTests
         Assert.Equal("NoButton", p.Focus);
         p.Confirm();
         Assert.False(p.Shown(Roadwing.Game.Scenes.Menus.ShellObjects.ExitDialogName));
-        Assert.Equal((1f, 1f), (run.Engine.Clock.timeScale, run.Engine.AudioListener.volume));
+        Assert.Equal((1f, 1f), (run.Engine.Clock.TimeScale, run.Engine.AudioListener.Volume));
     }
 }

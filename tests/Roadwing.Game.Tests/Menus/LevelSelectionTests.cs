@@ -15,19 +15,19 @@ public class LevelSelectionTests
     {
         var open = Slot(h, level, SelectionMenuScene.UnlockedName(level));
         var closed = Slot(h, level, SelectionMenuScene.LockedName(level));
-        Assert.NotEqual(open.activeSelf, closed.activeSelf);
-        return open.activeSelf;
+        Assert.NotEqual(open.ActiveSelf, closed.ActiveSelf);
+        return open.ActiveSelf;
     }
 
     private static GameObject Slot(MenuHarness h, int level, string child)
     {
-        var slot = h.Find("LevelSlot" + level).transform;
-        return slot.children.Select(t => t.gameObject).Single(o => o.name == child);
+        var slot = h.Find("LevelSlot" + level).Transform;
+        return slot.Children.Select(t => t.GameObject).Single(o => o.Name == child);
     }
 
     private static Image Stars(MenuHarness h, int level) =>
-        Slot(h, level, SelectionMenuScene.UnlockedName(level)).transform.children
-            .Select(t => t.gameObject).Single(o => o.name == SelectionMenuScene.StarName(level)).GetComponent<Image>()!;
+        Slot(h, level, SelectionMenuScene.UnlockedName(level)).Transform.Children
+            .Select(t => t.GameObject).Single(o => o.Name == SelectionMenuScene.StarName(level)).GetComponent<Image>()!;
 
     public static TheoryData<string, int[], int[], float[]> Progress => new()
     {
@@ -52,7 +52,7 @@ public class LevelSelectionTests
         for (int level = 1; level <= 20; level++)
             Assert.True(unlocked.Contains(level) == Unlocked(h, level), $"level {level}");
         for (int i = 0; i < starLevels.Length; i++)
-            Assert.Equal(fills[i], Stars(h, starLevels[i]).fillAmount, 3);
+            Assert.Equal(fills[i], Stars(h, starLevels[i]).FillAmount, 3);
     }
 
     [Fact]
@@ -75,13 +75,13 @@ public class LevelSelectionTests
         using var h = new MenuHarness().WithAdServices().Seed(Keys.SavedLevel(2), 1).Open(SceneNames.SelectionMenu);
         var music = h.Find(Names.MainSound).GetComponent<AudioSource>()!;
         var manager = h.Get<LevelSelectionManager>();
-        Assert.Equal(1f, music.volume);
+        Assert.Equal(1f, music.Volume);
 
         h.Click(SelectionMenuScene.UnlockedName(3));
         double chosenAt = h.Time;
         Assert.Equal(3, manager.Levelselected);
-        Assert.True(manager.LoadingPanel!.activeSelf);
-        Assert.Equal(0.15f, music.volume);
+        Assert.True(manager.LoadingPanel!.ActiveSelf);
+        Assert.Equal(0.15f, music.Volume);
         Assert.Equal(1, MoPubAd.instance!.VideosAsked); // no interstitial loaded: the fallback video
         Assert.True(h.Log.Contains("AdLoad****************"));
 
@@ -157,7 +157,7 @@ public class LevelSelectionTests
         h.Frames(1);
         var music = h.Engine.Objects.FindObjectsOfType<Music>();
         Assert.Single(music);
-        Assert.Equal(volume, music[0].GetComponent<AudioSource>()!.volume);
+        Assert.Equal(volume, music[0].GetComponent<AudioSource>()!.Volume);
     }
 
     [Theory]
@@ -172,6 +172,6 @@ public class LevelSelectionTests
         var manager = h.Get<LevelSelectionManager>();
         manager.selectLevel(argument);
         Assert.Equal(0, manager.Levelselected);
-        Assert.False(manager.LoadingPanel!.activeSelf);
+        Assert.False(manager.LoadingPanel!.ActiveSelf);
     }
 }

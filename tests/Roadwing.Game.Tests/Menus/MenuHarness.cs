@@ -60,9 +60,9 @@ internal sealed class MenuHarness : IDisposable
 
     public int GamePlayBuilds { get; private set; }
 
-    public string Scene => Engine.Scenes.activeScene?.name ?? "";
+    public string Scene => Engine.Scenes.ActiveScene?.Name ?? "";
 
-    public double Time => Engine.Clock.Time;
+    public double Time => Engine.Clock.TimeAsDouble;
 
     /// <summary>The start-up scene's ad services and its start of the video network, for screens tested on their own.</summary>
     public MenuHarness WithAdServices()
@@ -99,7 +99,7 @@ internal sealed class MenuHarness : IDisposable
     public T Get<T>() where T : class => Engine.Objects.FindObjectOfType<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} in {Scene}.");
 
     public static Vector2 CentreOf(GameObject target) =>
-        (target.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{target.name}' has no rect.")).GetScreenRect().center;
+        (target.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"'{target.Name}' has no rect.")).GetScreenRect().Center;
 
     /// <summary>Mouse down on the spot in one frame, up in the next.</summary>
     public void ClickAt(Vector2 at)
@@ -140,14 +140,14 @@ internal sealed class MenuHarness : IDisposable
     public void CloseInterstitial()
     {
         var card = Find("Sandbox Interstitial");
-        var close = Descendants(card).Single(o => o.name == "Close");
-        Assert.True(close.activeSelf, "the interstitial can't be closed yet");
+        var close = Descendants(card).Single(o => o.Name == "Close");
+        Assert.True(close.ActiveSelf, "the interstitial can't be closed yet");
         Click(close);
-        Assert.True(card.IsDestroyed || !card.activeInHierarchy, "the interstitial stayed up");
+        Assert.True(card.IsDestroyed || !card.ActiveInHierarchy, "the interstitial stayed up");
     }
 
     private static IEnumerable<GameObject> Descendants(GameObject root) =>
-        root.transform.children.SelectMany(c => Descendants(c.gameObject).Prepend(c.gameObject));
+        root.Transform.Children.SelectMany(c => Descendants(c.GameObject).Prepend(c.GameObject));
 
     public void PressKey(string key)
     {
@@ -160,25 +160,25 @@ internal sealed class MenuHarness : IDisposable
     /// <summary>Opens the dropdown, wheels its list until the option is in view, and clicks it.</summary>
     public void Choose(Dropdown dropdown, string option)
     {
-        int index = dropdown.options.IndexOf(option);
+        int index = dropdown.Options.IndexOf(option);
         Assert.True(index >= 0, $"'{option}' is not an option.");
-        Click(dropdown.gameObject);
-        Assert.True(dropdown.isExpanded, "the list did not open");
-        var listCentre = CentreOf(dropdown.items[0].transform.parent!.gameObject);
+        Click(dropdown.GameObject);
+        Assert.True(dropdown.IsExpanded, "the list did not open");
+        var listCentre = CentreOf(dropdown.Items[0].Transform.Parent!.GameObject);
         Input.State.PointerPosition = listCentre;
-        int rows = dropdown.items.Count;
-        int wanted = Math.Clamp(index - rows / 2, 0, dropdown.options.Count - rows);
-        if (wanted != dropdown.firstVisibleIndex)
+        int rows = dropdown.Items.Count;
+        int wanted = Math.Clamp(index - rows / 2, 0, dropdown.Options.Count - rows);
+        if (wanted != dropdown.FirstVisibleIndex)
         {
             // Wheel down shows later options.
-            Input.State.Axes[EventSystem.ScrollAxis] = dropdown.firstVisibleIndex - wanted;
+            Input.State.Axes[EventSystem.ScrollAxis] = dropdown.FirstVisibleIndex - wanted;
             Host.RunFrame();
             Input.State.Axes.Remove(EventSystem.ScrollAxis);
         }
-        var row = dropdown.items.Single(r => r.optionIndex == index);
-        Click(row.gameObject);
-        Assert.False(dropdown.isExpanded);
-        Assert.Equal(index, dropdown.value);
+        var row = dropdown.Items.Single(r => r.OptionIndex == index);
+        Click(row.GameObject);
+        Assert.False(dropdown.IsExpanded);
+        Assert.Equal(index, dropdown.Value);
     }
 
     public void Dispose()

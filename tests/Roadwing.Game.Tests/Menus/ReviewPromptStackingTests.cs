@@ -19,12 +19,12 @@ public class ReviewPromptStackingTests
         h.Open(SceneNames.SelectionMenu);
         review.ShowTheReview();
         h.Frames(2);
-        Assert.Single(h.Engine.Objects.All, o => o.name == SandboxReviewClient.PanelName);
+        Assert.Single(h.Engine.Objects.All, o => o.Name == SandboxReviewClient.PanelName);
 
         h.Click("Not now");
         h.Frames(1);
         review.ShowTheReview();
         h.Frames(2);
-        Assert.Single(h.Engine.Objects.All, o => o.name == SandboxReviewClient.PanelName && !o.IsDestroyed);
+        Assert.Single(h.Engine.Objects.All, o => o.Name == SandboxReviewClient.PanelName && !o.IsDestroyed);
     }
 }

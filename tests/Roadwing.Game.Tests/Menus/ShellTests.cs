@@ -19,7 +19,7 @@ public class MainMenuTests
     {
         using var h = new MenuHarness().WithAdServices().Open(SceneNames.MainMenu);
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.InterstitialReady, -1));
-        Assert.Equal(MainMenuManager.NeverSleep, h.Engine.Platform.Screen.sleepTimeout);
+        Assert.Equal(MainMenuManager.NeverSleep, h.Engine.Platform.Screen.SleepTimeout);
         Assert.Equal(1, AdmobAds_Custom.instance!.InterstitialRequests);
         Assert.True(h.Log.Contains("SoundFalse"));
         for (int i = 1; i <= MainMenuScene.FrontAdPlaces; i++)
@@ -31,14 +31,14 @@ public class MainMenuTests
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
         var menu = h.Get<MainMenuManager>().menu!;
-        Assert.False(menu.activeSelf);
+        Assert.False(menu.ActiveSelf);
         h.Click("LevelsButton");
-        Assert.True(menu.activeSelf);
+        Assert.True(menu.ActiveSelf);
         double pressedAt = h.Time;
-        h.Engine.Clock.timeScale = 0;
+        h.Engine.Clock.TimeScale = 0;
         h.Seconds(5);
         Assert.Equal(SceneNames.MainMenu, h.Scene);
-        h.Engine.Clock.timeScale = 1;
+        h.Engine.Clock.TimeScale = 1;
         Assert.True(h.RunUntilScene(SceneNames.SelectionMenu, maxSeconds: 2.5));
         Assert.InRange(h.Time - pressedAt, 2.0, 2.1);
     }
@@ -124,16 +124,16 @@ public class ExitDialogTests
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
         var front = Roadwing.Game.HouseAds.Ads.Instance!;
         var dialog = h.Get<MenuAppear>().menu!;
-        Assert.False(dialog.activeSelf);
+        Assert.False(dialog.ActiveSelf);
         h.PressKey(Names.EscapeKey);
-        Assert.True(dialog.activeSelf);
-        Assert.Equal(0f, h.Engine.Clock.timeScale);
-        Assert.Equal(0f, h.Engine.AudioListener.volume);
+        Assert.True(dialog.ActiveSelf);
+        Assert.Equal(0f, h.Engine.Clock.TimeScale);
+        Assert.Equal(0f, h.Engine.AudioListener.Volume);
         Assert.Equal(1, front.FrontResets);
         h.Click("NoButton");
-        Assert.False(dialog.activeSelf);
-        Assert.Equal(1f, h.Engine.Clock.timeScale);
-        Assert.Equal(1f, h.Engine.AudioListener.volume);
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+        Assert.Equal(1f, h.Engine.AudioListener.Volume);
     }
 
     [Fact]
@@ -143,9 +143,9 @@ public class ExitDialogTests
         h.PressKey(Names.EscapeKey);
         h.Click("RateButton");
         Assert.Equal(new[] { "https://play.google.com/store/apps/details?id=com.roadwing.game" }, h.Urls.Opened);
-        Assert.True(h.Get<MenuAppear>().menu!.activeSelf);
-        Assert.Equal(1f, h.Engine.Clock.timeScale);
-        Assert.Equal(1f, h.Engine.AudioListener.volume);
+        Assert.True(h.Get<MenuAppear>().menu!.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+        Assert.Equal(1f, h.Engine.AudioListener.Volume);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class ExitDialogTests
         h.PressKey(Names.EscapeKey);
         h.Click("ExitButton");
         Assert.True(h.Engine.Platform.Application.QuitRequested);
-        Assert.Equal(1f, h.Engine.AudioListener.volume);
+        Assert.Equal(1f, h.Engine.AudioListener.Volume);
     }
 
     [Theory]
@@ -165,7 +165,7 @@ public class ExitDialogTests
     {
         using var h = new MenuHarness(gamePlay: e =>
         {
-            var car = new GameObject(e, "Car") { tag = Tags.Player };
+            var car = new GameObject(e, "Car") { Tag = Tags.Player };
             var overlay = new GameObject(e, "BlackPanel");
             car.AddComponent<CoinCollect>(c => c.blackPanel = overlay);
             ShellObjects.AddExitDialog(e);
@@ -173,8 +173,8 @@ public class ExitDialogTests
         h.Find("Car").GetComponent<CoinCollect>()!.blackPanel!.SetActive(hintShowing);
         h.PressKey(Names.EscapeKey);
         h.Click("NoButton");
-        Assert.Equal(after, h.Engine.Clock.timeScale);
-        Assert.Equal(after, h.Engine.AudioListener.volume);
+        Assert.Equal(after, h.Engine.Clock.TimeScale);
+        Assert.Equal(after, h.Engine.AudioListener.Volume);
     }
 }
 
@@ -185,28 +185,28 @@ public class SoundTests
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
         var mute = h.Get<Mute>();
-        Assert.False(h.Engine.AudioListener.pause);
-        Assert.True(mute.MuteOffText!.activeSelf);
-        Assert.False(mute.MuteOnText!.activeSelf);
+        Assert.False(h.Engine.AudioListener.Pause);
+        Assert.True(mute.MuteOffText!.ActiveSelf);
+        Assert.False(mute.MuteOnText!.ActiveSelf);
 
         h.Click("MuteButton");
-        Assert.True(h.Engine.AudioListener.pause);
+        Assert.True(h.Engine.AudioListener.Pause);
         Assert.Equal(1, h.Engine.Settings.GetInt(Keys.Mute));
-        Assert.True(mute.MuteOnText.activeSelf);
+        Assert.True(mute.MuteOnText.ActiveSelf);
 
         h.Open(SceneNames.SelectionMenu);
         var again = h.Get<Mute>();
         Assert.Equal(1, again.CanMute);
-        Assert.True(h.Engine.AudioListener.pause);
+        Assert.True(h.Engine.AudioListener.Pause);
 
         // The exit dialog works on the volume only: muted stays muted.
         h.PressKey(Names.EscapeKey);
         h.Click("NoButton");
-        Assert.True(h.Engine.AudioListener.pause);
-        Assert.Equal(1f, h.Engine.AudioListener.volume);
+        Assert.True(h.Engine.AudioListener.Pause);
+        Assert.Equal(1f, h.Engine.AudioListener.Volume);
 
         h.Click("MuteButton");
-        Assert.False(h.Engine.AudioListener.pause);
+        Assert.False(h.Engine.AudioListener.Pause);
         Assert.Equal(0, h.Engine.Settings.GetInt(Keys.Mute));
     }
 
@@ -214,7 +214,7 @@ public class SoundTests
     public void A_stored_2_counts_as_sound_on_and_the_next_toggle_stores_1()
     {
         using var h = new MenuHarness().Seed(Keys.Mute, 2).Open(SceneNames.MainMenu);
-        Assert.False(h.Engine.AudioListener.pause);
+        Assert.False(h.Engine.AudioListener.Pause);
         Assert.Equal(0, h.Get<Mute>().CanMute);
         h.Click("MuteButton");
         Assert.Equal(1, h.Engine.Settings.GetInt(Keys.Mute));
@@ -226,7 +226,7 @@ public class SoundTests
         using var h = new MenuHarness().Open(SceneNames.StartUp);
         var first = h.Find(Names.MainSound);
         var source = first.GetComponent<AudioSource>()!;
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         foreach (var scene in new[] { SceneNames.MainMenu, SceneNames.SelectionMenu, SceneNames.Garage, SceneNames.MainMenu })
         {
             h.Open(scene);
@@ -234,7 +234,7 @@ public class SoundTests
             Assert.Single(h.Engine.Objects.FindObjectsOfType<Music>());
             Assert.Same(first, h.Find(Names.MainSound));
         }
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
     }
 
     private static int ClickVoices(MenuHarness h) =>
@@ -256,7 +256,7 @@ public class SoundTests
     public void A_pointer_click_trigger_gets_the_sound_too()
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
-        var clicks = new GameObject(h.Engine, "Clicks").AddComponent<AudioSource>(a => a.playOnAwake = false);
+        var clicks = new GameObject(h.Engine, "Clicks").AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var target = new GameObject(h.Engine, "Trigger");
         var trigger = target.AddComponent<EventTrigger>();
         trigger.AddListener(EventTriggerType.PointerDown, _ => { });
@@ -266,7 +266,7 @@ public class SoundTests
             s.AudioSource = clicks;
             s.ClickSound = GameSounds.Get(GameSounds.Click);
         });
-        entry.callback.Invoke(null!);
+        entry.Callback.Invoke(null!);
         h.Frames(1);
         Assert.Equal(1, ClickVoices(h));
     }
@@ -339,17 +339,17 @@ public class ReviewAndLoadingTests
         Assert.Equal(2f, loading.loadingTime);
         panel.SetActive(true);
         h.Seconds(1); // 50 frames of 0.02 s from the one that shows the panel
-        Assert.InRange(loading.loadingBar!.fillAmount, 0.495f, 0.505f);
-        Assert.Equal("50%", loading.Percent!.text);
-        h.Engine.Clock.timeScale = 0;
-        float held = loading.loadingBar.fillAmount;
+        Assert.InRange(loading.loadingBar!.FillAmount, 0.495f, 0.505f);
+        Assert.Equal("50%", loading.Percent!.Content);
+        h.Engine.Clock.TimeScale = 0;
+        float held = loading.loadingBar.FillAmount;
         h.Seconds(1);
-        Assert.Equal(held, loading.loadingBar.fillAmount);
-        h.Engine.Clock.timeScale = 1;
+        Assert.Equal(held, loading.loadingBar.FillAmount);
+        h.Engine.Clock.TimeScale = 1;
         h.Frames(1);
-        Assert.Equal("51%", loading.Percent.text);
+        Assert.Equal("51%", loading.Percent.Content);
         h.Seconds(3);
-        Assert.Equal("100%", loading.Percent.text);
-        Assert.Equal(1f, loading.loadingBar.fillAmount);
+        Assert.Equal("100%", loading.Percent.Content);
+        Assert.Equal(1f, loading.loadingBar.FillAmount);
     }
 }

@@ -16,7 +16,7 @@ public class AwayAndGaugeTests
         run.Tap("enter");
         run.Seconds(9);
         var timer = run.Engine.Objects.FindWithTag(Tags.Level)!.GetComponent<TimerReduce>()!;
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
         return (run, timer);
     }
 
@@ -25,20 +25,20 @@ public class AwayAndGaugeTests
     {
         var (run, timer) = Driving();
         var screen = (FixedScreen)run.Engine.Platform.Screen;
-        screen.hasFocus = false;
+        screen.HasFocus = false;
         run.Host.RunFrame();
         var pause = run.Engine.Objects.Find("PausePanel")!;
-        Assert.True(pause.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
-        Assert.Equal(0f, run.Engine.AudioListener.volume);
+        Assert.True(pause.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(0f, run.Engine.AudioListener.Volume);
 
         // minutes minimised come as one long frame: capped, and paused anyway
         float left = timer.timeLeft;
         run.Host.Loop.Advance(600);
-        screen.hasFocus = true;
+        screen.HasFocus = true;
         run.Host.RunFrames(5);
         Assert.Equal(left, timer.timeLeft);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
 
         run.Engine.Objects.Find("Resume")!.GetComponent<Button>()!.Press();
         run.Seconds(1);
@@ -50,10 +50,10 @@ public class AwayAndGaugeTests
     {
         var (run, timer) = Driving();
         PlayerSettings.For(run.Engine).SetPauseOnFocusLoss(false);
-        ((FixedScreen)run.Engine.Platform.Screen).hasFocus = false;
+        ((FixedScreen)run.Engine.Platform.Screen).HasFocus = false;
         run.Seconds(1);
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
-        Assert.False(run.Engine.Objects.Find("PausePanel")?.activeSelf ?? false);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.False(run.Engine.Objects.Find("PausePanel")?.ActiveSelf ?? false);
     }
 
     [Fact]
@@ -65,8 +65,8 @@ public class AwayAndGaugeTests
         run.Tap("enter");
         run.Seconds(9);
         run.Tap("pause");
-        Assert.True(run.Engine.Objects.Find("PausePanel")!.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.True(run.Engine.Objects.Find("PausePanel")!.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
     }
 
     // the gauges are handed all seven cars: each must follow the one in play
@@ -78,19 +78,19 @@ public class AwayAndGaugeTests
         var (run, _) = Driving(carNo);
         var minimap = run.Find<Minimap>();
         var car = run.Engine.Objects.Find("Car")!.GetComponent<RectTransform>()!;
-        var start = car.anchorMin;
+        var start = car.AnchorMin;
         run.Input.State.Axes["Throttle"] = 1f;
         run.Seconds(3);
         var speed = run.Find<Speedometer>();
-        Assert.InRange(speed.shownKmh, 20, 400);
-        Assert.Equal(speed.shownKmh.ToString(System.Globalization.CultureInfo.InvariantCulture), speed.readout!.text);
-        Assert.NotEqual(start, car.anchorMin);
-        Assert.Equal(minimap.ToMap(run.Player.transform.position), car.anchorMin, new Vec2Near());
-        Assert.True(run.Engine.Objects.Find("CurrentPoint")!.activeSelf);
-        Assert.True(minimap.finishMarker!.gameObject.activeSelf);
+        Assert.InRange(speed.ShownKmh, 20, 400);
+        Assert.Equal(speed.ShownKmh.ToString(System.Globalization.CultureInfo.InvariantCulture), speed.Readout!.Content);
+        Assert.NotEqual(start, car.AnchorMin);
+        Assert.Equal(minimap.ToMap(run.Player.Transform.Position), car.AnchorMin, new Vec2Near());
+        Assert.True(run.Engine.Objects.Find("CurrentPoint")!.ActiveSelf);
+        Assert.True(minimap.FinishMarker!.GameObject.ActiveSelf);
         // the route is drawn: the texture has road pixels
-        var tex = minimap.road!.texture!;
-        Assert.True(Enumerable.Range(0, tex.width * tex.height).Count(i => tex.pixels[i * 4 + 3] > 0) > 200);
+        var tex = minimap.Road!.Texture!;
+        Assert.True(Enumerable.Range(0, tex.Width * tex.Height).Count(i => tex.Pixels[i * 4 + 3] > 0) > 200);
 
         PlayerSettings.For(run.Engine).SetShowMinimap(false);
         PlayerSettings.For(run.Engine).SetShowSpeedometer(false);

@@ -65,8 +65,8 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal("pad rb", s.Bindings.PadOf(InputActions.Boost));
         Assert.Equal("Operator Games", e2.Config.GetString("developerName"));
         // applied to the engine at launch
-        Assert.Equal(0.35f, e2.AudioListener.musicVolume, 3);
-        Assert.Equal(1.3f, EventSystem.For(e2).uiScale, 3);
+        Assert.Equal(0.35f, e2.AudioListener.MusicVolume, 3);
+        Assert.Equal(1.3f, EventSystem.For(e2).UiScale, 3);
         Assert.Empty(_log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Text));
     }
 

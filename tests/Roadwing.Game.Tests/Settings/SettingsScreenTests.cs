@@ -22,18 +22,18 @@ public class SettingsScreenTests
         Assert.Equal(2, screen.CurrentTab);
         h.Click("FlyKey1");
         Assert.NotNull(screen.Capture);
-        Assert.True(h.Find("CapturePanel").activeSelf);
+        Assert.True(h.Find("CapturePanel").ActiveSelf);
         // Esc during a capture cancels it and does not reach the Esc dialog
         h.PressKey("escape");
         Assert.Null(screen.Capture);
-        Assert.False(h.Get<Roadwing.Game.Shell.MenuAppear>().menu!.activeSelf);
-        Assert.Equal(1f, h.Engine.Clock.timeScale);
+        Assert.False(h.Get<Roadwing.Game.Shell.MenuAppear>().menu!.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
 
         h.Click("FlyKey1");
         h.PressKey("g");
         Assert.Null(screen.Capture);
         Assert.Equal(new[] { "g" }, screen.Settings.Bindings.KeysOf(InputActions.Fly));
-        Assert.Equal("G", h.Find("FlyKey1").transform.GetChild(0).gameObject.GetComponent<Roadwing.Engine.UI.Text>()!.text);
+        Assert.Equal("G", h.Find("FlyKey1").Transform.GetChild(0).GameObject.GetComponent<Roadwing.Engine.UI.Text>()!.Content);
 
         h.Click("TabDISPLAY");
         h.Click("Fullscreen");
@@ -52,9 +52,9 @@ public class SettingsScreenTests
         h.PressKey("f1");
         var help = h.Get<HelpScreen>();
         Assert.True(help.IsOpen);
-        Assert.Contains("Fly / land:  G", help.keyboardText!.text);
-        Assert.Contains(file, help.foldersText!.text);
-        Assert.Contains(Path.Combine(h.Root, PersistentData.LogFileName), help.foldersText.text);
+        Assert.Contains("Fly / land:  G", help.KeyboardText!.Content);
+        Assert.Contains(file, help.FoldersText!.Content);
+        Assert.Contains(Path.Combine(h.Root, PersistentData.LogFileName), help.FoldersText.Content);
     }
 
     [Fact]
@@ -65,15 +65,15 @@ public class SettingsScreenTests
         h.Click("TabAUDIO");
         var music = h.Find("MusicVolume").GetComponent<Roadwing.Engine.UI.RectTransform>()!.GetScreenRect();
         // a quarter of the way along the track
-        h.ClickAt(new System.Numerics.Vector2(music.x + music.width * 0.25f, music.center.Y));
+        h.ClickAt(new System.Numerics.Vector2(music.X + music.Width * 0.25f, music.Center.Y));
         var s = PlayerSettings.For(h.Engine);
         Assert.InRange(s.MusicVolume, 23, 27);
         Assert.Equal(100, s.EffectsVolume);
 
         var source = h.Find(Names.MainSound).GetComponent<Roadwing.Engine.Audio.AudioSource>()!;
         Assert.Equal(s.MusicVolume / 100f, source.EffectiveVolume, 3);
-        h.Engine.AudioListener.volume = 0;
+        h.Engine.AudioListener.Volume = 0;
         Assert.Equal(0f, source.EffectiveVolume);
-        Assert.False(h.Engine.AudioListener.pause);
+        Assert.False(h.Engine.AudioListener.Pause);
     }
 }

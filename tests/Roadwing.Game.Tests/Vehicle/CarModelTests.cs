@@ -30,9 +30,9 @@ public class CarModelTests
         Assert.InRange(body.max.X - body.min.X, 1.7f, 2.0f);
         Assert.True(body.min.Y > Road + 0.2f, "the body clears the road");
 
-        foreach (var wheel in parts.Wheels.wheels)
+        foreach (var wheel in parts.Wheels.Wheels)
         {
-            var tyre = Bounds(wheel.gameObject, "Spin", withChildren: false);
+            var tyre = Bounds(wheel.GameObject, "Spin", withChildren: false);
             Assert.InRange(tyre.min.Y, Road - 0.02f, Road + 0.02f);
             // The tread stays under the body's side.
             Assert.True(MathF.Max(MathF.Abs(tyre.min.X), MathF.Abs(tyre.max.X)) <= body.max.X + 0.01f, "the tyre is tucked under the body");
@@ -50,8 +50,8 @@ public class CarModelTests
             var all = Bounds(parts.Root, "Body");
             float roof = Bounds(parts.Root, "Cabin").max.Y;
             var body = Child(parts.Root, "Body").GetComponent<MeshRenderer>()!;
-            float tyre = parts.Wheels.wheels[0].GetChild(0).gameObject.GetComponent<MeshRenderer>()!.mesh!.Bounds().max.Y;
-            return (length: all.max.Z - all.min.Z, height: roof, width: all.max.X - all.min.X, tyre, paint: body.color, mesh: body.mesh);
+            float tyre = parts.Wheels.Wheels[0].GetChild(0).GameObject.GetComponent<MeshRenderer>()!.Mesh!.Bounds().max.Y;
+            return (length: all.max.Z - all.min.Z, height: roof, width: all.max.X - all.min.X, tyre, paint: body.Color, mesh: body.Mesh);
         });
 
         Assert.Equal(7, looks.Values.Select(l => l.mesh).Distinct().Count());
@@ -74,30 +74,30 @@ public class CarModelTests
         var (host, input, car, parts) = DrivenCar(CarCatalog.Get(7)!);
         host.Advance(2);
 
-        var data = car.GetComponent<CarSuspension>()!.wheels;
+        var data = car.GetComponent<CarSuspension>()!.Wheels;
         for (int i = 0; i < 4; i++)
         {
-            var tyre = Bounds(parts.Wheels.wheels[i].gameObject, "Spin");
+            var tyre = Bounds(parts.Wheels.Wheels[i].GameObject, "Spin");
             Assert.InRange(tyre.min.Y, Road - 0.04f, Road + 0.04f);
-            var drawn = parts.Wheels.wheels[i].position;
-            var physics = car.transform.TransformPoint(data[i].localCenter);
+            var drawn = parts.Wheels.Wheels[i].Position;
+            var physics = car.Transform.TransformPoint(data[i].LocalCenter);
             Assert.InRange(Vector3.Distance(drawn with { Y = 0 }, physics with { Y = 0 }), 0, 0.001f);
         }
 
         input.State.Axes["Throttle"] = 0.4f;
         input.State.Axes["Steer"] = 1f;
-        float spinBefore = Roll(parts.Wheels.spinners[2]);
+        float spinBefore = Roll(parts.Wheels.Spinners[2]);
         host.Advance(0.5);
 
         foreach (int front in new[] { 0, 1 })
         {
             // Steering right turns the front wheels' rolling direction towards the car's right.
-            var heading = parts.Wheels.wheels[front].forward;
-            Assert.True(Vector3.Dot(heading, car.transform.right) > 0.2f, $"front wheel {front} steers right");
-            Assert.InRange(Vector3.Dot(parts.Wheels.wheels[front].up, car.transform.up), 0.99f, 1.01f);
+            var heading = parts.Wheels.Wheels[front].Forward;
+            Assert.True(Vector3.Dot(heading, car.Transform.Right) > 0.2f, $"front wheel {front} steers right");
+            Assert.InRange(Vector3.Dot(parts.Wheels.Wheels[front].Up, car.Transform.Up), 0.99f, 1.01f);
         }
-        Assert.InRange(Vector3.Dot(parts.Wheels.wheels[2].forward, car.transform.forward), 0.999f, 1.001f);
-        Assert.NotEqual(spinBefore, Roll(parts.Wheels.spinners[2]), 1);
+        Assert.InRange(Vector3.Dot(parts.Wheels.Wheels[2].Forward, car.Transform.Forward), 0.999f, 1.001f);
+        Assert.NotEqual(spinBefore, Roll(parts.Wheels.Spinners[2]), 1);
     }
 
     [Fact]
@@ -109,8 +109,8 @@ public class CarModelTests
         float halfWidth = Bounds(parts.Root, "Body").max.X;
         Assert.Same(car.GetComponent<WingsAnimator>(), parts.Wings);
 
-        float Reach() => parts.Root.transform.children.Where(t => t.gameObject.name.StartsWith("Wing ", StringComparison.Ordinal))
-            .Max(t => MathF.Max(MathF.Abs(Bounds(t.gameObject, null).min.X), MathF.Abs(Bounds(t.gameObject, null).max.X)));
+        float Reach() => parts.Root.Transform.Children.Where(t => t.GameObject.Name.StartsWith("Wing ", StringComparison.Ordinal))
+            .Max(t => MathF.Max(MathF.Abs(Bounds(t.GameObject, null).min.X), MathF.Abs(Bounds(t.GameObject, null).max.X)));
 
         Assert.InRange(Reach(), halfWidth - 0.2f, halfWidth + 0.05f);
         parts.Wings.SetBool(WingsAnimator.FlyMode, true);
@@ -128,14 +128,14 @@ public class CarModelTests
         var stand = new GameObject(host.Engine, "Stand");
         var info = CarCatalog.Get(3)!;
         var first = CarModel.BuildShowroom(stand, info);
-        var second = CarModel.BuildShowroom(stand, info with { Body = Color.green });
+        var second = CarModel.BuildShowroom(stand, info with { Body = Color.Green });
 
         var a = first.Root.GetComponentsInChildren<MeshRenderer>();
         var b = second.Root.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(a.Count, b.Count);
-        Assert.All(a.Zip(b), pair => Assert.Same(pair.First.mesh, pair.Second.mesh));
+        Assert.All(a.Zip(b), pair => Assert.Same(pair.First.Mesh, pair.Second.Mesh));
         Assert.Equal(1, CarMeshLibrary.Of(host.Engine).StyleCount);
-        Assert.NotEqual(a.Single(r => r.name == "Body").color, b.Single(r => r.name == "Body").color);
+        Assert.NotEqual(a.Single(r => r.Name == "Body").Color, b.Single(r => r.Name == "Body").Color);
     }
 
     [Theory]
@@ -149,9 +149,9 @@ public class CarModelTests
         if (!info.PoliceLights)
             return;
 
-        Assert.All(parts.RedLamps.Concat(parts.BlueLamps), l => Assert.True(l.unlit));
-        Assert.All(parts.RedLamps, l => Assert.True(l.color.r > 0.9f && l.color.b < 0.3f));
-        Assert.All(parts.BlueLamps, l => Assert.True(l.color.b > 0.9f && l.color.r < 0.3f));
+        Assert.All(parts.RedLamps.Concat(parts.BlueLamps), l => Assert.True(l.Unlit));
+        Assert.All(parts.RedLamps, l => Assert.True(l.Color.R > 0.9f && l.Color.B < 0.3f));
+        Assert.All(parts.BlueLamps, l => Assert.True(l.Color.B > 0.9f && l.Color.R < 0.3f));
 
         var lights = car.AddComponent<PoliceLights>(p =>
         {
@@ -162,8 +162,8 @@ public class CarModelTests
         for (int i = 0; i < 100; i++)
         {
             host.RunFrame();
-            redSeen |= parts.RedLamps[0].enabled && !parts.BlueLamps[0].enabled;
-            blueSeen |= parts.BlueLamps[0].enabled && !parts.RedLamps[0].enabled;
+            redSeen |= parts.RedLamps[0].Enabled && !parts.BlueLamps[0].Enabled;
+            blueSeen |= parts.BlueLamps[0].Enabled && !parts.RedLamps[0].Enabled;
         }
         Assert.True(redSeen && blueSeen, "the bar flashes red and blue in turn");
     }
@@ -174,17 +174,17 @@ public class CarModelTests
         var input = new ScriptedInputSource();
         host.Engine.Input.Source = input;
         var ground = new GameObject(host.Engine, "Ground");
-        ground.transform.position = new Vector3(0, Road - 0.5f, 0);
-        ground.AddComponent<BoxCollider>(c => c.size = new Vector3(400, 1, 400));
-        var car = CarRig.Create(host.Engine, "Car", new Vector3(0, Road + CarRig.RideHeight + 0.1f, 0)).gameObject;
+        ground.Transform.Position = new Vector3(0, Road - 0.5f, 0);
+        ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(400, 1, 400));
+        var car = CarRig.Create(host.Engine, "Car", new Vector3(0, Road + CarRig.RideHeight + 0.1f, 0)).GameObject;
         return (host, input, car, CarModel.Build(car, info));
     }
 
-    private static GameObject Child(GameObject obj, string name) => obj.transform.children.Single(t => t.gameObject.name == name).gameObject;
+    private static GameObject Child(GameObject obj, string name) => obj.Transform.Children.Single(t => t.GameObject.Name == name).GameObject;
 
     private static float Roll(Transform spinner)
     {
-        var up = Vector3.Transform(Vector3.UnitY, spinner.localRotation);
+        var up = Vector3.Transform(Vector3.UnitY, spinner.LocalRotation);
         return MathF.Atan2(up.Z, up.Y);
     }
 
@@ -197,8 +197,8 @@ public class CarModelTests
         var max = new Vector3(float.MinValue);
         foreach (var r in renderers)
         {
-            var m = r.transform.localToWorldMatrix;
-            foreach (var v in r.mesh!.vertices)
+            var m = r.Transform.LocalToWorldMatrix;
+            foreach (var v in r.Mesh!.Vertices)
             {
                 var p = Vector3.Transform(v, m);
                 min = Vector3.Min(min, p);

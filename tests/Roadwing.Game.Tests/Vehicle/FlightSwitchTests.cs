@@ -22,7 +22,7 @@ public class FlightSwitchTests
 
     private static float Stored(GameRun run) => run.Engine.Settings.GetFloat(Keys.TotalFlyingTime);
 
-    private static float Speed(GameRun run) => run.Body().velocity.Length();
+    private static float Speed(GameRun run) => run.Body().Velocity.Length();
 
     /// <summary>"f" down for one frame (the switch acts in it), then up for one.</summary>
     private static void PressF(GameRun run) => run.Tap("f");
@@ -49,10 +49,10 @@ public class FlightSwitchTests
     private static void AssertCarPhysics(GameRun run)
     {
         var body = run.Body();
-        Assert.True(body.useGravity);
-        Assert.Equal(1350f, body.mass);
-        Assert.Equal(0.05f, body.drag);
-        Assert.Equal(0.5f, body.angularDrag);
+        Assert.True(body.UseGravity);
+        Assert.Equal(1350f, body.Mass);
+        Assert.Equal(0.05f, body.Drag);
+        Assert.Equal(0.5f, body.AngularDrag);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class FlightSwitchTests
         Assert.True(wings.GetBool("isFlyMode"));
         Assert.False(flight.isFlying);
         Assert.Equal(10f, Stored(run));
-        Assert.True(run.Body().useGravity);
-        Assert.Equal(1350f, run.Body().mass);
+        Assert.True(run.Body().UseGravity);
+        Assert.Equal(1350f, run.Body().Mass);
     }
 
     [Fact]
@@ -89,13 +89,13 @@ public class FlightSwitchTests
         run.Host.RunFrame();
         Assert.True(flight.isFlying);
         Assert.InRange(Stored(run), 10f - 0.021f, 10f - 0.019f);
-        Assert.False(run.Body().useGravity);
-        Assert.Equal(1000f, run.Body().mass);
-        Assert.False(run.Player.GetComponent<CarController>()!.enabled);
-        Assert.True(run.Player.GetComponent<AircraftController>()!.enabled);
-        Assert.False(flight.carControls!.activeSelf);
-        Assert.True(flight.flyingControls!.activeSelf);
-        Assert.Equal(Stored(run).ToString("f2", System.Globalization.CultureInfo.InvariantCulture), flight.flyingtimeText!.text);
+        Assert.False(run.Body().UseGravity);
+        Assert.Equal(1000f, run.Body().Mass);
+        Assert.False(run.Player.GetComponent<CarController>()!.Enabled);
+        Assert.True(run.Player.GetComponent<AircraftController>()!.Enabled);
+        Assert.False(flight.carControls!.ActiveSelf);
+        Assert.True(flight.flyingControls!.ActiveSelf);
+        Assert.Equal(Stored(run).ToString("f2", System.Globalization.CultureInfo.InvariantCulture), flight.flyingtimeText!.Content);
     }
 
     [Fact]
@@ -126,13 +126,13 @@ public class FlightSwitchTests
         run.Engine.Settings.SetFloat(Keys.TotalFlyingTime, 0.01f);
 
         PressF(run);
-        Assert.Equal("0.00", flight.flyingtimeText!.text);
+        Assert.Equal("0.00", flight.flyingtimeText!.Content);
         Assert.Equal(0f, Stored(run));
-        Assert.False(flight.flyButton!.activeSelf);
+        Assert.False(flight.flyButton!.ActiveSelf);
         Assert.False(flight.isFlying);
         Assert.False(flight.FlyMode);
         AssertCarPhysics(run);
-        Assert.True(run.Player.GetComponent<CarController>()!.enabled);
+        Assert.True(run.Player.GetComponent<CarController>()!.Enabled);
     }
 
     [Fact]
@@ -144,7 +144,7 @@ public class FlightSwitchTests
         run.Engine.Settings.SetFloat(Keys.TotalFlyingTime, 0f);
 
         PressF(run);
-        Assert.False(flight.flyButton!.activeSelf);
+        Assert.False(flight.flyButton!.ActiveSelf);
         Assert.True(flight.FlyMode);
         Assert.False(flight.isFlying);
         AssertCarPhysics(run);
@@ -152,8 +152,8 @@ public class FlightSwitchTests
         // Level 3 has a fuel can on the road ahead: drive on through it.
         run.Axis("Throttle", 1);
         Assert.True(run.Host.RunUntil(() => flight.isFlying, 1500), "the car never took off after the pickup");
-        Assert.True(flight.flyButton.activeSelf);
-        Assert.False(run.Body().useGravity);
+        Assert.True(flight.flyButton.ActiveSelf);
+        Assert.False(run.Body().UseGravity);
     }
 
     [Fact]
@@ -168,8 +168,8 @@ public class FlightSwitchTests
         Assert.False(flight.FlyMode);
         Assert.False(flight.isFlying);
         Assert.False(run.Player.GetComponentInChildren<WingsAnimator>()!.GetBool("isFlyMode"));
-        Assert.All(run.Player.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.False(s.mute, s.clip?.name));
-        Assert.True(flight.jetParticleEffect_1!.switchedOn, "the exhaust shows only its trace in car mode");
+        Assert.All(run.Player.GetComponentsInChildren<AudioSource>(includeInactive: true), s => Assert.False(s.Mute, s.Clip?.Name));
+        Assert.True(flight.jetParticleEffect_1!.SwitchedOn, "the exhaust shows only its trace in car mode");
         AssertCarPhysics(run);
     }
 
@@ -183,12 +183,12 @@ public class FlightSwitchTests
         Assert.True(flight.isFlying);
 
         var sources = run.Player.GetComponentsInChildren<AudioSource>(includeInactive: true);
-        Assert.All(sources, s => Assert.Equal(s.clip?.name is "JetEngine " or "FlightWind", !s.mute));
-        Assert.False(flight.jetParticleEffect_1!.switchedOn, "the flame shows in full while flying");
+        Assert.All(sources, s => Assert.Equal(s.Clip?.Name is "JetEngine " or "FlightWind", !s.Mute));
+        Assert.False(flight.jetParticleEffect_1!.SwitchedOn, "the flame shows in full while flying");
 
         PressF(run);
         Assert.False(flight.isFlying);
-        Assert.All(sources, s => Assert.False(s.mute, s.clip?.name));
+        Assert.All(sources, s => Assert.False(s.Mute, s.Clip?.Name));
         AssertCarPhysics(run);
     }
 
@@ -202,14 +202,14 @@ public class FlightSwitchTests
         Assert.True(flight.isFlying);
 
         // Slowed by hand to below take-off speed, as a stall would.
-        run.Body().velocity = run.Player.transform.forward * 2f;
+        run.Body().Velocity = run.Player.Transform.Forward * 2f;
         run.Host.RunFrame();
         float left = Stored(run);
         run.Host.RunFrames(5);
         Assert.True(Speed(run) < 5f);
         Assert.Equal(left, Stored(run));
-        Assert.False(run.Body().useGravity);
-        Assert.Equal(1000f, run.Body().mass);
+        Assert.False(run.Body().UseGravity);
+        Assert.Equal(1000f, run.Body().Mass);
         Assert.True(flight.isFlying);
     }
 
@@ -243,11 +243,11 @@ public class FlightSwitchTests
         for (int i = 0; i < 3; i++)
         {
             button.GetComponent<Button>()!.Press();
-            seen.Add(image.color);
+            seen.Add(image.Color);
         }
         Assert.Equal(new[] { swap.offImage, swap.onImage, swap.offImage }, seen);
 
         Flight(run).TurnOffFlying();
-        Assert.Equal(swap.onImage, image.color);
+        Assert.Equal(swap.onImage, image.Color);
     }
 }

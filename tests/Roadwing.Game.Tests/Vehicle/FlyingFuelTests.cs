@@ -17,7 +17,7 @@ public class FlyingFuelTests
         run.Open(SceneNames.GamePlay);
 
         Assert.Equal(10f, run.Engine.Settings.GetFloat(Keys.TotalFlyingTime));
-        Assert.Equal("10.00", run.Ui("FlyingTime").GetComponent<Text>()!.text);
+        Assert.Equal("10.00", run.Ui("FlyingTime").GetComponent<Text>()!.Content);
     }
 
     // Level 3's fuel can stands on the road; car 1 holds 60 s, car 7 (the biggest tank) 300 s.
@@ -38,15 +38,15 @@ public class FlyingFuelTests
 
         run.EnterTrigger(pickup);
         Assert.Equal(after, run.Engine.Settings.GetFloat(Keys.TotalFlyingTime));
-        Assert.Equal(after.ToString("f2", System.Globalization.CultureInfo.InvariantCulture), fuel.flyingTimeText!.text);
-        Assert.False(pickup.activeSelf);
-        Assert.True(fuel.flyingButton.activeSelf);
-        Assert.True(fuel.fuelSound!.activeSelf);
+        Assert.Equal(after.ToString("f2", System.Globalization.CultureInfo.InvariantCulture), fuel.flyingTimeText!.Content);
+        Assert.False(pickup.ActiveSelf);
+        Assert.True(fuel.flyingButton.ActiveSelf);
+        Assert.True(fuel.fuelSound!.ActiveSelf);
         Assert.Contains(run.Log.Lines, l => l.Text == "Fly Time Collecteddddddddddddddddddddd");
 
         run.Seconds(1.6);
-        Assert.False(fuel.fuelSound.activeSelf);
-        run.Teleport(pickup.transform.position);
+        Assert.False(fuel.fuelSound.ActiveSelf);
+        run.Teleport(pickup.Transform.Position);
         run.Host.RunFrames(3);
         Assert.Equal(after, run.Engine.Settings.GetFloat(Keys.TotalFlyingTime));
     }
@@ -73,9 +73,9 @@ public class RefillFuelTests
         RefillFuel? refill = null;
         run.Engine.Scenes.Register("Fixture", e =>
         {
-            var canvas = UIFactory.CreateCanvas(e, "HUD").transform;
-            var fill = UIFactory.CreateRect(canvas, "Fill", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 20)).gameObject.AddComponent<Image>();
-            var panel = UIFactory.CreateRect(canvas, "RefillPanel", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400, 300)).gameObject;
+            var canvas = UIFactory.CreateCanvas(e, "HUD").Transform;
+            var fill = UIFactory.CreateRect(canvas, "Fill", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(100, 20)).GameObject.AddComponent<Image>();
+            var panel = UIFactory.CreateRect(canvas, "RefillPanel", System.Numerics.Vector2.Zero, new System.Numerics.Vector2(400, 300)).GameObject;
             refill = new GameObject(e, "Refill").AddComponent<RefillFuel>(r =>
             {
                 r.countdownText = fill;
@@ -91,31 +91,31 @@ public class RefillFuelTests
     public void The_first_offer_comes_after_5_s_then_every_120_s_after_a_refill_with_one_ad_each()
     {
         var (run, refill) = Fixture();
-        Assert.Equal(5f / 120f, refill.countdownText!.fillAmount, 4);
+        Assert.Equal(5f / 120f, refill.countdownText!.FillAmount, 4);
 
         run.Seconds(4.9);
-        Assert.False(refill.menu!.activeSelf);
+        Assert.False(refill.menu!.ActiveSelf);
         run.Seconds(0.15);
-        Assert.True(refill.menu.activeSelf);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
-        Assert.Equal(0f, run.Engine.AudioListener.volume);
+        Assert.True(refill.menu.ActiveSelf);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
+        Assert.Equal(0f, run.Engine.AudioListener.Volume);
         Assert.Equal(1, run.AdBreaks());
 
         // Resumed by something else while the panel is open: the next step pauses again, without a second ad.
-        run.Engine.Clock.timeScale = 1;
+        run.Engine.Clock.TimeScale = 1;
         run.Seconds(0.1);
-        Assert.Equal(0f, run.Engine.Clock.timeScale);
+        Assert.Equal(0f, run.Engine.Clock.TimeScale);
         Assert.Equal(1, run.AdBreaks());
 
         refill.Refill();
-        Assert.False(refill.menu.activeSelf);
-        Assert.Equal(1f, run.Engine.Clock.timeScale);
-        Assert.Equal(1f, run.Engine.AudioListener.volume);
+        Assert.False(refill.menu.ActiveSelf);
+        Assert.Equal(1f, run.Engine.Clock.TimeScale);
+        Assert.Equal(1f, run.Engine.AudioListener.Volume);
         Assert.Contains(run.Log.Lines, l => l.Text == "LoadddddddAdmob*****************");
         run.Seconds(119.9);
-        Assert.False(refill.menu.activeSelf);
+        Assert.False(refill.menu.ActiveSelf);
         run.Seconds(0.15);
-        Assert.True(refill.menu.activeSelf);
+        Assert.True(refill.menu.ActiveSelf);
         Assert.Equal(2, run.AdBreaks());
     }
 }

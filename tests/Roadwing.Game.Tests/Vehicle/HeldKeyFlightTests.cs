@@ -41,25 +41,25 @@ public class HeldKeyFlightTests
         var count = run.Player.GetComponent<StartCount>()!;
         Assert.True(run.Host.RunUntil(() => !count.Holding, 2000), "the countdown never let the car go");
         var hint = run.Player.GetComponent<CoinCollect>()!.blackPanel!;
-        Assert.True(run.Host.RunUntil(() => hint.activeInHierarchy, 3000), "the flight hint never came");
+        Assert.True(run.Host.RunUntil(() => hint.ActiveInHierarchy, 3000), "the flight hint never came");
         run.Tap("enter");
-        Assert.False(hint.activeInHierarchy);
+        Assert.False(hint.ActiveInHierarchy);
         run.Tap("f");
 
         var flight = run.Player.GetComponent<SwitchForSACar>()!;
         var camera = run.Find<CarCamera>();
-        var car = run.Player.transform;
+        var car = run.Player.Transform;
         float waterTop = run.LevelRoot().GetComponentsInChildren<Roadwing.Engine.Physics.BoxCollider>()
-            .Where(b => b.gameObject.CompareTag(Tags.Water)).Max(b => b.transform.position.Y + b.size.Y / 2);
+            .Where(b => b.GameObject.CompareTag(Tags.Water)).Max(b => b.Transform.Position.Y + b.Size.Y / 2);
         float steepest = 0, nearest = float.MaxValue;
         bool flew = false;
         Assert.True(run.Host.RunUntil(() =>
         {
             flew |= flight.isFlying;
             if (flight.isFlying)
-                steepest = MathF.Max(steepest, MathF.Abs(run.Player.GetComponent<AircraftController>()!.pitchAngle));
-            var cam = camera.transform.position;
-            nearest = MathF.Min(nearest, Vector3.Distance(cam, car.position));
+                steepest = MathF.Max(steepest, MathF.Abs(run.Player.GetComponent<AircraftController>()!.PitchAngle));
+            var cam = camera.Transform.Position;
+            nearest = MathF.Min(nearest, Vector3.Distance(cam, car.Position));
             Assert.True(cam.Y > waterTop, $"camera {cam} under the water at {waterTop}");
             return LevelOutcome.Read(run.Engine).IsOver;
         }, 10000), "the level never ended");
@@ -82,16 +82,16 @@ public class HeldKeyFlightTests
 
         // Up held on the road: it drives, and once in the air it leaves the nose alone.
         Hold(run, "up");
-        Assert.True(run.Host.RunUntil(() => run.Body().velocity.Length() > 8, 500));
+        Assert.True(run.Host.RunUntil(() => run.Body().Velocity.Length() > 8, 500));
         run.Tap("f");
         Assert.True(flight.isFlying);
         run.Host.RunFrames(20);
-        Assert.Equal(0f, plane.pitchInput);
+        Assert.Equal(0f, plane.PitchInput);
 
         // Still held at the landing, it drives again at once.
         run.Tap("f");
         Assert.False(flight.isFlying);
-        Assert.Equal(1f, car.throttleInput);
+        Assert.Equal(1f, car.ThrottleInput);
 
         // Up pressed in the air pulls the nose up; held on through the landing it does not drive ...
         run.Tap("f");
@@ -100,17 +100,17 @@ public class HeldKeyFlightTests
         run.Host.RunFrame();
         Hold(run, "up");
         run.Host.RunFrames(10);
-        Assert.True(plane.pitchInput > 0.5f, $"nose-up {plane.pitchInput}");
+        Assert.True(plane.PitchInput > 0.5f, $"nose-up {plane.PitchInput}");
         run.Tap("f");
         Assert.False(flight.isFlying);
         run.Host.RunFrames(10);
-        Assert.Equal(0f, car.throttleInput);
+        Assert.Equal(0f, car.ThrottleInput);
 
         // ... until it is pressed again.
         LetGo(run, "up");
         run.Host.RunFrame();
         Hold(run, "up");
         run.Host.RunFrame();
-        Assert.Equal(1f, car.throttleInput);
+        Assert.Equal(1f, car.ThrottleInput);
     }
 }

@@ -18,12 +18,12 @@ public class SpeedBoosterTests
         run.Seconds(1); // settle on the wheels
         run.Host.FrameSeconds = 1.0 / framesPerSecond;
         var body = run.Body();
-        float before = Vector3.Dot(body.velocity, run.Player.transform.forward);
+        float before = Vector3.Dot(body.Velocity, run.Player.Transform.Forward);
         run.Input.State.Keys.Add("leftshift");
         run.Seconds(1.0);
         run.Input.State.Keys.Remove("leftshift");
         run.Host.RunFrame();
-        return Vector3.Dot(body.velocity, run.Player.transform.forward) - before;
+        return Vector3.Dot(body.Velocity, run.Player.Transform.Forward) - before;
     }
 
     [Fact]
@@ -42,16 +42,16 @@ public class SpeedBoosterTests
         var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
         var booster = run.Player.GetComponent<SpeedBooster>()!;
         booster.boostVel = boostVel;
-        Assert.False(booster.BoostSound!.enabled);
+        Assert.False(booster.BoostSound!.Enabled);
 
         run.Input.State.Keys.Add("leftshift");
         run.Host.RunFrame();
         Assert.True(booster.boosting);
-        Assert.True(booster.BoostSound.enabled);
+        Assert.True(booster.BoostSound.Enabled);
         run.Input.State.Keys.Remove("leftshift");
         run.Host.RunFrame();
         Assert.False(booster.boosting);
-        Assert.False(booster.BoostSound.enabled);
+        Assert.False(booster.BoostSound.Enabled);
     }
 }
 
@@ -65,31 +65,31 @@ public class RepairTests
         var controller = run.Player.GetComponent<CarController>()!;
 
         // Set down on the road a few metres from the station, facing it, then driven in.
-        var fromRoad = Vector3.Normalize(new Vector3(0, 0, Repairing.Spot.Z - station.transform.position.Z));
-        run.Teleport(station.transform.position + new Vector3(0, -1f, 0) + fromRoad * 9f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-fromRoad.X, -fromRoad.Z)));
+        var fromRoad = Vector3.Normalize(new Vector3(0, 0, Repairing.Spot.Z - station.Transform.Position.Z));
+        run.Teleport(station.Transform.Position + new Vector3(0, -1f, 0) + fromRoad * 9f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(-fromRoad.X, -fromRoad.Z)));
         run.Axis("Throttle", 1);
-        Assert.True(run.Host.RunUntil(() => controller.repairNow, 300), "the car never reached the station");
+        Assert.True(run.Host.RunUntil(() => controller.RepairNow, 300), "the car never reached the station");
         run.Axis("Throttle", 0);
-        double hit = run.Engine.Clock.Time;
-        Assert.True(Vector3.Distance(Repairing.Spot, run.Player.transform.position) < 0.05f);
-        Assert.True(MathF.Abs(Quaternion.Dot(Repairing.Orientation, run.Player.transform.rotation)) > 0.9999f);
-        Assert.True(station.activeInHierarchy);
+        double hit = run.Engine.Clock.TimeAsDouble;
+        Assert.True(Vector3.Distance(Repairing.Spot, run.Player.Transform.Position) < 0.05f);
+        Assert.True(MathF.Abs(Quaternion.Dot(Repairing.Orientation, run.Player.Transform.Rotation)) > 0.9999f);
+        Assert.True(station.ActiveInHierarchy);
 
         // The bay is road at the car's resting height: it neither drops nor springs up, and drives on the way it faces.
         run.Seconds(1);
-        Assert.True(Vector3.Distance(Repairing.Spot, run.Player.transform.position) < 0.1f, $"the car moved to {run.Player.transform.position}");
+        Assert.True(Vector3.Distance(Repairing.Spot, run.Player.Transform.Position) < 0.1f, $"the car moved to {run.Player.Transform.Position}");
         run.Axis("Throttle", 1);
         run.Seconds(2);
         run.Axis("Throttle", 0);
-        var moved = run.Player.transform.position - Repairing.Spot;
+        var moved = run.Player.Transform.Position - Repairing.Spot;
         var ahead = Vector3.Transform(Vector3.UnitZ, Repairing.Orientation);
         Assert.True(Vector3.Dot(moved, ahead) > 5f, $"the car went {moved} from the bay");
         Assert.True(MathF.Abs(moved.Y) < 0.2f);
 
         run.RunTo(hit, 4.9);
-        Assert.True(controller.repairNow);
+        Assert.True(controller.RepairNow);
         run.RunTo(hit, 5.05);
-        Assert.False(controller.repairNow);
+        Assert.False(controller.RepairNow);
     }
 }
 
@@ -109,14 +109,14 @@ public class PoliceLightsTests
         var pattern = "";
         for (int step = 0; step < 12; step++)
         {
-            bool red = lights.RedLights.Any(l => l.enabled), blue = lights.BlueLights.Any(l => l.enabled);
-            Assert.Equal(lights.RedLights.All(l => l.enabled), red);
-            Assert.Equal(lights.BlueLights.All(l => l.enabled), blue);
+            bool red = lights.RedLights.Any(l => l.Enabled), blue = lights.BlueLights.Any(l => l.Enabled);
+            Assert.Equal(lights.RedLights.All(l => l.Enabled), red);
+            Assert.Equal(lights.BlueLights.All(l => l.Enabled), blue);
             pattern += red ? "R" : blue ? "B" : "-";
             run.Host.RunFrame();
         }
         Assert.Equal("R-R-B-B-----", pattern);
-        Assert.False(lights.policeAudioSource!.mute);
+        Assert.False(lights.policeAudioSource!.Mute);
     }
 
     [Fact]
@@ -126,14 +126,14 @@ public class PoliceLightsTests
         run.Tap("enter");
         var lights = run.Player.GetComponent<PoliceLights>()!;
         var switchOn = run.Find<PoliceLighton>();
-        double start = run.Engine.Clock.Time;
+        double start = run.Engine.Clock.TimeAsDouble;
 
         run.Seconds(1);
         switchOn.PoliceLightSwitch();
         Assert.False(lights.activeLight);
         run.Host.RunFrame();
-        Assert.True(lights.policeAudioSource!.mute);
-        Assert.All(lights.RedLights.Concat(lights.BlueLights), l => Assert.False(l.enabled));
+        Assert.True(lights.policeAudioSource!.Mute);
+        Assert.All(lights.RedLights.Concat(lights.BlueLights), l => Assert.False(l.Enabled));
 
         run.RunTo(start, 6.9);
         Assert.False(lights.activeLight);
@@ -169,10 +169,10 @@ public class HueCubeTests
     public void Hues_turn_into_colours(float h, float s, float v, float r, float g, float b)
     {
         var c = HueCube.HSVtoRGB(h, s, v);
-        Assert.Equal(r, c.r, 4);
-        Assert.Equal(g, c.g, 4);
-        Assert.Equal(b, c.b, 4);
-        Assert.Equal(1f, c.a);
+        Assert.Equal(r, c.R, 4);
+        Assert.Equal(g, c.G, 4);
+        Assert.Equal(b, c.B, 4);
+        Assert.Equal(1f, c.A);
     }
 
     [Fact]
@@ -183,13 +183,13 @@ public class HueCubeTests
         run.Open("Fixture");
 
         var cube = run.Find<EditableMesh>();
-        int n = cube.sharedVertices.Count;
+        int n = cube.SharedVertices.Count;
         Assert.Equal(8, n);
         for (int i = 0; i < n; i++)
         {
             var want = HueCube.HSVtoRGB(i / (float)n * 360f, 1, 1);
-            Assert.All(cube.sharedVertices[i], v => Assert.Equal(want, cube.colors[v]));
+            Assert.All(cube.SharedVertices[i], v => Assert.Equal(want, cube.Colors[v]));
         }
-        Assert.Equal(n, cube.sharedVertices.Select(g => cube.colors[g[0]]).Distinct().Count());
+        Assert.Equal(n, cube.SharedVertices.Select(g => cube.Colors[g[0]]).Distinct().Count());
     }
 }

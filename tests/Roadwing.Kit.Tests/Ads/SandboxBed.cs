@@ -19,7 +19,7 @@ internal sealed class SandboxBed
         Engine.Scenes.Register("Game", engine =>
         {
             var canvas = UIFactory.CreateCanvas(engine, "Menu Canvas", sortingOrder: 10);
-            UIFactory.CreateButton(canvas.transform, "Play", "Play", Vector2.Zero, new(1280, 720));
+            UIFactory.CreateButton(canvas.Transform, "Play", "Play", Vector2.Zero, new(1280, 720));
         });
         Load("Game");
     }
@@ -47,7 +47,7 @@ internal sealed class SandboxBed
     /// <summary>A press and a release on the middle of a control, a frame each.</summary>
     public void Tap(Component control)
     {
-        Input.State.PointerPosition = control.GetComponent<RectTransform>()!.GetScreenRect().center;
+        Input.State.PointerPosition = control.GetComponent<RectTransform>()!.GetScreenRect().Center;
         Input.State.PointerHeld = true;
         Host.RunFrame();
         Input.State.PointerHeld = false;

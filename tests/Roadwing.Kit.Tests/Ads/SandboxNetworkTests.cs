@@ -15,7 +15,7 @@ public class SandboxNetworkTests
     {
         var bed = Bed(loadSeconds: 3f);
         bed.Ads.Initialize("app");
-        bed.Engine.Clock.timeScale = 0f;
+        bed.Engine.Clock.TimeScale = 0f;
         var ad = new InterstitialAd(bed.Ads, "unit");
         int loaded = 0;
         ad.OnAdLoaded += (_, _) => loaded++;
@@ -80,7 +80,7 @@ public class SandboxNetworkTests
         bed.Seconds(1.5);
         var play = bed.Engine.Objects.Find("Play")!.GetComponent<Button>()!;
         int plays = 0;
-        play.onClick.AddListener(() => plays++);
+        play.OnClick.AddListener(() => plays++);
 
         ad.Show();
         bed.Host.RunFrame();
@@ -88,12 +88,12 @@ public class SandboxNetworkTests
 
         Assert.Equal(0, plays);
         var draw = EventSystem.For(bed.Engine).BuildDrawList();
-        var texts = draw.Select(d => d.graphic).OfType<Text>().Select(t => t.text).ToList();
+        var texts = draw.Select(d => d.Graphic).OfType<Text>().Select(t => t.Content).ToList();
         Assert.Contains(InterstitialCard.TestMark, texts);
         Assert.Contains(InterstitialCreative.Sample.Title, texts); // with no game given, the sample card
         Assert.DoesNotContain(texts, t => t.Contains("unit")); // the ad unit is the log's, not the player's
-        Assert.False(ad.Card!.CloseButton.gameObject.activeInHierarchy);
-        Assert.True(draw.FindIndex(d => d.graphic.gameObject.name == "Play") < draw.FindIndex(d => d.graphic.gameObject.name == "Sandbox Interstitial"));
+        Assert.False(ad.Card!.CloseButton.GameObject.ActiveInHierarchy);
+        Assert.True(draw.FindIndex(d => d.Graphic.GameObject.Name == "Play") < draw.FindIndex(d => d.Graphic.GameObject.Name == "Sandbox Interstitial"));
 
         bed.Seconds(InterstitialCard.CloseDelaySeconds);
         bed.Tap(ad.Card!.CloseButton);
@@ -109,8 +109,8 @@ public class SandboxNetworkTests
         var picture = new Roadwing.Engine.Net.Texture2D(64, 16);
         var games = new Queue<InterstitialCreative?>(new[]
         {
-            new InterstitialCreative("Harbor Tug", "Free", picture, Color.black, Color.white),
-            new InterstitialCreative("Dune Dash", "Free", null, Color.black, Color.white),
+            new InterstitialCreative("Harbor Tug", "Free", picture, Color.Black, Color.White),
+            new InterstitialCreative("Dune Dash", "Free", null, Color.Black, Color.White),
             null,
         });
         bed.Ads.Creatives = () => games.Dequeue();
@@ -122,8 +122,8 @@ public class SandboxNetworkTests
             ad.Show();
             bed.Host.RunFrame();
             var draw = EventSystem.For(bed.Engine).BuildDrawList();
-            Assert.Contains(draw, d => d.graphic is Text t && t.text == title);
-            Assert.Equal(hasPicture, draw.Any(d => d.graphic is RawImage r && r.texture == picture));
+            Assert.Contains(draw, d => d.Graphic is Text t && t.Content == title);
+            Assert.Equal(hasPicture, draw.Any(d => d.Graphic is RawImage r && r.Texture == picture));
             Assert.True(bed.Log.Contains($"interstitial unit shows \"{title}\""));
             bed.Seconds(InterstitialCard.CloseDelaySeconds);
             bed.Tap(ad.Card!.CloseButton);
@@ -145,7 +145,7 @@ public class SandboxNetworkTests
         bed.Seconds(1.5);
 
         var rect = banner.Strip!.GetScreenRect();
-        Assert.Equal((480f, 0f), (rect.x, rect.y));
+        Assert.Equal((480f, 0f), (rect.X, rect.Y));
         bed.Tap(banner.Strip);
         bed.Host.RunFrame();
 
@@ -164,20 +164,20 @@ public class SandboxNetworkTests
         Assert.True(bed.Videos.IsReady(SandboxVideoAds.RewardedPlacement));
         Assert.False(bed.Videos.IsReady("elsewhere"));
         var results = new List<ShowResult>();
-        bed.Engine.Clock.timeScale = 0f;
+        bed.Engine.Clock.TimeScale = 0f;
 
-        bed.Videos.Show(null, new ShowOptions { resultCallback = results.Add });
-        bed.Videos.Show(SandboxVideoAds.RewardedPlacement, new ShowOptions { resultCallback = results.Add });
+        bed.Videos.Show(null, new ShowOptions { ResultCallback = results.Add });
+        bed.Videos.Show(SandboxVideoAds.RewardedPlacement, new ShowOptions { ResultCallback = results.Add });
         var video = bed.Videos.Playing!;
         bed.Seconds(2.5);
-        Assert.Equal(0.5f, video.Progress.fillAmount, 0.02f);
-        Assert.True(video.SkipButton.gameObject.activeSelf);
-        Assert.False(video.CloseButton.gameObject.activeSelf);
+        Assert.Equal(0.5f, video.Progress.FillAmount, 0.02f);
+        Assert.True(video.SkipButton.GameObject.ActiveSelf);
+        Assert.False(video.CloseButton.GameObject.ActiveSelf);
         Assert.Equal(new[] { ShowResult.Failed }, results);
 
         bed.Seconds(2.5);
-        Assert.False(video.SkipButton.gameObject.activeSelf);
-        Assert.True(video.CloseButton.gameObject.activeSelf);
+        Assert.False(video.SkipButton.GameObject.ActiveSelf);
+        Assert.True(video.CloseButton.GameObject.ActiveSelf);
         bed.Tap(video.CloseButton);
         bed.Host.RunFrame();
         Assert.Equal(new[] { ShowResult.Failed, ShowResult.Finished }, results);
@@ -193,10 +193,10 @@ public class SandboxNetworkTests
     {
         var bed = Bed();
         var results = new List<ShowResult>();
-        bed.Videos.Show(SandboxVideoAds.RewardedPlacement, new ShowOptions { resultCallback = results.Add });
+        bed.Videos.Show(SandboxVideoAds.RewardedPlacement, new ShowOptions { ResultCallback = results.Add });
         bed.Videos.Initialize("game");
         bed.Seconds(1.5);
-        bed.Videos.Show("elsewhere", new ShowOptions { resultCallback = results.Add });
+        bed.Videos.Show("elsewhere", new ShowOptions { ResultCallback = results.Add });
         bed.Host.RunFrame();
         Assert.Equal(new[] { ShowResult.Failed, ShowResult.Failed }, results);
         Assert.Null(bed.Videos.Playing);
@@ -216,7 +216,7 @@ public class SandboxNetworkTests
         bed.Seconds(InterstitialCard.CloseDelaySeconds);
 
         Assert.True(ad.IsShowing);
-        Assert.Equal(AdLayer.SortingOrder, bed.Engine.Objects.Find(AdLayer.ObjectName)!.GetComponent<Canvas>()!.sortingOrder);
-        Assert.Equal(Color.white, ad.Card!.CloseButton.GetComponent<Image>()!.color);
+        Assert.Equal(AdLayer.SortingOrder, bed.Engine.Objects.Find(AdLayer.ObjectName)!.GetComponent<Canvas>()!.SortingOrder);
+        Assert.Equal(Color.White, ad.Card!.CloseButton.GetComponent<Image>()!.Color);
     }
 }

@@ -13,11 +13,11 @@ public class FlightTests
         public Plane(float altitude, float speed)
         {
             Track = new Track();
-            var car = Track.Car.gameObject;
+            var car = Track.Car.GameObject;
             Flight = car.AddComponent<AircraftController>();
             Input = car.AddComponent<AircraftUserInput>();
-            Engine = car.AddComponent<Roadwing.Engine.Audio.AudioSource>(a => a.loop = true);
-            Audio = car.AddComponent<AircraftEngineAudio>(a => a.engineSource = Engine);
+            Engine = car.AddComponent<Roadwing.Engine.Audio.AudioSource>(a => a.Loop = true);
+            Audio = car.AddComponent<AircraftEngineAudio>(a => a.EngineSource = Engine);
             TakeOff(altitude, speed);
         }
 
@@ -33,16 +33,16 @@ public class FlightTests
 
         public CarController Car => Track.Car;
 
-        public Vector3 Position => Car.transform.position;
+        public Vector3 Position => Car.Transform.Position;
 
         public void TakeOff(float altitude, float speed)
         {
-            var rb = Car.body;
-            rb.position = Position with { Y = altitude };
-            rb.velocity = Car.transform.forward * speed;
-            Car.enabled = false;
-            rb.useGravity = false;
-            rb.mass = 1000;
+            var rb = Car.Body;
+            rb.Position = Position with { Y = altitude };
+            rb.Velocity = Car.Transform.Forward * speed;
+            Car.Enabled = false;
+            rb.UseGravity = false;
+            rb.Mass = 1000;
         }
 
         public void Stick(float roll, float pitch)
@@ -61,11 +61,11 @@ public class FlightTests
         plane.Seconds(5);
 
         Assert.InRange(plane.Position.Y, 58, 62);
-        Assert.True(plane.Flight.forwardSpeed > 35, $"speed {plane.Flight.forwardSpeed}");
-        Assert.True(plane.Flight.forwardSpeed < plane.Flight.topSpeedKmh / 3.6f + 1);
-        Assert.True(plane.Audio.engineVolume > 0.9f && plane.Audio.enginePitch > 1.5f);
-        Assert.Equal(plane.Audio.enginePitch, plane.Engine.pitch, 3);
-        Assert.Equal(plane.Audio.engineVolume, plane.Engine.volume, 3);
+        Assert.True(plane.Flight.ForwardSpeed > 35, $"speed {plane.Flight.ForwardSpeed}");
+        Assert.True(plane.Flight.ForwardSpeed < plane.Flight.TopSpeedKmh / 3.6f + 1);
+        Assert.True(plane.Audio.EngineVolume > 0.9f && plane.Audio.EnginePitch > 1.5f);
+        Assert.Equal(plane.Audio.EnginePitch, plane.Engine.Pitch, 3);
+        Assert.Equal(plane.Audio.EngineVolume, plane.Engine.Volume, 3);
     }
 
     [Fact]
@@ -81,7 +81,7 @@ public class FlightTests
         parked.Stick(0, 1);
         parked.Seconds(3);
         Assert.InRange(parked.Position.Y, 59.7f, 60.3f);
-        Assert.True(parked.Car.body.velocity.Length() < 0.5f);
+        Assert.True(parked.Car.Body.Velocity.Length() < 0.5f);
     }
 
     [Fact]
@@ -91,39 +91,39 @@ public class FlightTests
         var frame = plane.Track.World.Host;
         plane.Stick(-1, 1);
         frame.RunFrame();
-        Assert.InRange(plane.Flight.pitchInput, 0.01f, 0.2f);
-        Assert.InRange(plane.Flight.rollInput, -0.2f, -0.01f);
-        plane.Seconds(plane.Input.rampTime);
-        Assert.Equal(1f, plane.Flight.pitchInput);
+        Assert.InRange(plane.Flight.PitchInput, 0.01f, 0.2f);
+        Assert.InRange(plane.Flight.RollInput, -0.2f, -0.01f);
+        plane.Seconds(plane.Input.RampTime);
+        Assert.Equal(1f, plane.Flight.PitchInput);
 
         // Reversed, it passes the centre at once and eases out the other way.
         plane.Stick(1, -1);
         frame.RunFrame();
-        Assert.InRange(plane.Flight.pitchInput, -0.2f, -0.01f);
-        Assert.InRange(plane.Flight.rollInput, 0.01f, 0.2f);
+        Assert.InRange(plane.Flight.PitchInput, -0.2f, -0.01f);
+        Assert.InRange(plane.Flight.RollInput, 0.01f, 0.2f);
         plane.Stick(0, 0);
         frame.RunFrame();
-        Assert.Equal(0f, plane.Flight.pitchInput);
-        Assert.Equal(0f, plane.Flight.rollInput);
+        Assert.Equal(0f, plane.Flight.PitchInput);
+        Assert.Equal(0f, plane.Flight.RollInput);
     }
 
     [Fact]
     public void Rolling_right_turns_right_and_the_wings_come_back_level()
     {
         var plane = new Plane(80, 35);
-        var heading = plane.Car.transform.forward;
+        var heading = plane.Car.Transform.Forward;
         plane.Stick(1, 0);
         plane.Seconds(0.6);
-        Assert.True(plane.Flight.bankAngle > 20, $"bank {plane.Flight.bankAngle}");
+        Assert.True(plane.Flight.BankAngle > 20, $"bank {plane.Flight.BankAngle}");
         plane.Stick(0, 0);
         plane.Seconds(5);
 
-        var now = plane.Car.transform.forward;
+        var now = plane.Car.Transform.Forward;
         float turned = MathF.Acos(Math.Clamp(Vector3.Dot(heading with { Y = 0 }, Vector3.Normalize(now with { Y = 0 })), -1, 1)) * 180 / MathF.PI;
         Assert.True(turned > 25, $"turned {turned} degrees");
-        Assert.True(Vector3.Dot(now, plane.Car.transform.right) < 0.1f);
-        Assert.True(Vector3.Dot(now - heading, plane.Car.transform.right) > 0 || Vector3.Dot(now, -Vector3.UnitX) > 0, "turned to the right");
-        Assert.InRange(plane.Flight.bankAngle, -8, 8);
+        Assert.True(Vector3.Dot(now, plane.Car.Transform.Right) < 0.1f);
+        Assert.True(Vector3.Dot(now - heading, plane.Car.Transform.Right) > 0 || Vector3.Dot(now, -Vector3.UnitX) > 0, "turned to the right");
+        Assert.InRange(plane.Flight.BankAngle, -8, 8);
         Assert.InRange(plane.Position.Y, 65, 95);
     }
 
@@ -133,21 +133,21 @@ public class FlightTests
         var plane = new Plane(15, 30);
         plane.Seconds(2);
 
-        plane.Flight.enabled = false;
-        plane.Input.enabled = false;
-        plane.Audio.enabled = false;
-        Assert.Equal(0, plane.Audio.engineVolume);
-        plane.Car.enabled = true;
-        plane.Car.body.useGravity = true;
-        plane.Car.body.mass = 1350;
+        plane.Flight.Enabled = false;
+        plane.Input.Enabled = false;
+        plane.Audio.Enabled = false;
+        Assert.Equal(0, plane.Audio.EngineVolume);
+        plane.Car.Enabled = true;
+        plane.Car.Body.UseGravity = true;
+        plane.Car.Body.Mass = 1350;
         plane.Seconds(6);
 
-        Assert.True(plane.Car.isGrounded);
-        Assert.True(plane.Car.transform.up.Y > 0.95f);
+        Assert.True(plane.Car.IsGrounded);
+        Assert.True(plane.Car.Transform.Up.Y > 0.95f);
         Assert.InRange(plane.Position.Y, 0.4f, 1f);
         plane.Track.Pedals(1, 0);
-        float before = plane.Car.speed;
+        float before = plane.Car.Speed;
         plane.Seconds(2);
-        Assert.True(plane.Car.speed > before + 2, $"from {before} to {plane.Car.speed}");
+        Assert.True(plane.Car.Speed > before + 2, $"from {before} to {plane.Car.Speed}");
     }
 }

@@ -23,21 +23,21 @@ public class MeshTests
     public void Primitive_faces_wind_counter_clockwise_seen_from_outside(string kind)
     {
         var mesh = Make(kind);
-        Assert.NotEmpty(mesh.triangles);
-        Assert.Equal(0, mesh.triangles.Length % 3);
-        Assert.Equal(mesh.vertices.Length, mesh.normals!.Length);
+        Assert.NotEmpty(mesh.Triangles);
+        Assert.Equal(0, mesh.Triangles.Length % 3);
+        Assert.Equal(mesh.Vertices.Length, mesh.Normals!.Length);
         var (min, max) = mesh.Bounds();
         var middle = (min + max) / 2;
-        for (int i = 0; i < mesh.triangles.Length; i += 3)
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
         {
-            var a = mesh.vertices[mesh.triangles[i]];
-            var b = mesh.vertices[mesh.triangles[i + 1]];
-            var c = mesh.vertices[mesh.triangles[i + 2]];
+            var a = mesh.Vertices[mesh.Triangles[i]];
+            var b = mesh.Vertices[mesh.Triangles[i + 1]];
+            var c = mesh.Vertices[mesh.Triangles[i + 2]];
             var face = Vector3.Cross(b - a, c - a);
             Assert.True(face.Length() > 1e-6f, $"{kind}: degenerate triangle {i / 3}");
             var outward = kind == "plane" ? Vector3.UnitY : (a + b + c) / 3 - middle;
             Assert.True(Vector3.Dot(face, outward) > 0, $"{kind}: triangle {i / 3} faces inwards");
-            Assert.True(Vector3.Dot(mesh.normals[mesh.triangles[i]], face) > 0, $"{kind}: normal of triangle {i / 3} disagrees with its winding");
+            Assert.True(Vector3.Dot(mesh.Normals[mesh.Triangles[i]], face) > 0, $"{kind}: normal of triangle {i / 3} disagrees with its winding");
         }
     }
 
@@ -55,10 +55,10 @@ public class MeshTests
     {
         var mesh = PrimitiveMeshes.Box(new Vector3(2, 1, 3));
         mesh.Bounds();
-        mesh.vertices[0] = new Vector3(-5, 0, 0);
+        mesh.Vertices[0] = new Vector3(-5, 0, 0);
         mesh.MarkChanged();
         Assert.Equal(-5, mesh.Bounds().min.X);
-        mesh.vertices = [new Vector3(1, 2, 3), new Vector3(4, 5, 6)];
+        mesh.Vertices = [new Vector3(1, 2, 3), new Vector3(4, 5, 6)];
         Assert.Equal((new Vector3(1, 2, 3), new Vector3(4, 5, 6)), mesh.Bounds());
     }
 
@@ -68,23 +68,23 @@ public class MeshTests
         var world = new World();
         var cube = CubeGenerator.CreateCube(world.Engine);
 
-        Assert.Equal("Cube", cube.gameObject.name);
-        Assert.Equal(Vector3.Zero, cube.transform.position);
-        Assert.Equal(8, cube.sharedVertices.Count);
-        Assert.All(cube.sharedVertices, g => Assert.Equal(3, g.Count));
-        Assert.Equal(24, cube.sharedVertices.Sum(g => g.Count));
-        Assert.All(cube.sharedVertices, g => Assert.All(g, v => Assert.Equal(cube.positions[g[0]], cube.positions[v])));
-        Assert.All(cube.positions, p => Assert.Equal(new Vector3(0.5f), Vector3.Abs(p)));
+        Assert.Equal("Cube", cube.GameObject.Name);
+        Assert.Equal(Vector3.Zero, cube.Transform.Position);
+        Assert.Equal(8, cube.SharedVertices.Count);
+        Assert.All(cube.SharedVertices, g => Assert.Equal(3, g.Count));
+        Assert.Equal(24, cube.SharedVertices.Sum(g => g.Count));
+        Assert.All(cube.SharedVertices, g => Assert.All(g, v => Assert.Equal(cube.Positions[g[0]], cube.Positions[v])));
+        Assert.All(cube.Positions, p => Assert.Equal(new Vector3(0.5f), Vector3.Abs(p)));
 
         var renderer = cube.GetComponent<MeshRenderer>()!;
-        int version = renderer.mesh!.Version;
-        for (int i = 0; i < cube.sharedVertices.Count; i++)
+        int version = renderer.Mesh!.Version;
+        for (int i = 0; i < cube.SharedVertices.Count; i++)
             cube.SetGroupColor(i, new Color(i / 8f, 1, 1));
         cube.Rebuild();
 
-        Assert.True(renderer.mesh.Version > version);
-        var colours = renderer.mesh.colors!;
-        for (int i = 0; i < cube.sharedVertices.Count; i++)
-            Assert.All(cube.sharedVertices[i], v => Assert.Equal(i / 8f, colours[v].r));
+        Assert.True(renderer.Mesh.Version > version);
+        var colours = renderer.Mesh.Colors!;
+        for (int i = 0; i < cube.SharedVertices.Count; i++)
+            Assert.All(cube.SharedVertices[i], v => Assert.Equal(i / 8f, colours[v].R));
     }
 }

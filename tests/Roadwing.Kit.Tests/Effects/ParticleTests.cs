@@ -14,18 +14,18 @@ public class ParticleTests
         for (int i = 0; i < 5; i++)
         {
             var dust = new GameObject(w.Engine, "RoadDust");
-            dust.AddComponent<ParticleEmitter>(e => e.lifetime = 0.5f);
-            dust.AddComponent<ParticleBurst>(b => b.count = 10);
+            dust.AddComponent<ParticleEmitter>(e => e.Lifetime = 0.5f);
+            dust.AddComponent<ParticleBurst>(b => b.Count = 10);
         }
         w.Host.RunFrames(2);
         var live = w.Engine.Objects.FindObjectsOfType<ParticleEmitter>();
         Assert.Equal(5, live.Count);
-        Assert.All(live, e => Assert.Equal(10, e.particleCount));
+        Assert.All(live, e => Assert.Equal(10, e.ParticleCount));
 
         w.Seconds(1);
 
         Assert.Empty(w.Engine.Objects.FindObjectsOfType<ParticleEmitter>());
-        Assert.DoesNotContain(w.Engine.Objects.All, o => o.name == "RoadDust");
+        Assert.DoesNotContain(w.Engine.Objects.All, o => o.Name == "RoadDust");
     }
 
     [Fact]
@@ -35,23 +35,23 @@ public class ParticleTests
         var obj = new GameObject(w.Engine, "Trail");
         var e = obj.AddComponent<ParticleEmitter>(p =>
         {
-            p.emissionRate = 50;
-            p.lifetime = 1;
-            p.startSize = 0.1f;
-            p.endSize = 0.5f;
-            p.spread = 0;
+            p.EmissionRate = 50;
+            p.Lifetime = 1;
+            p.StartSize = 0.1f;
+            p.EndSize = 0.5f;
+            p.Spread = 0;
         });
         w.Seconds(0.5);
 
-        Assert.InRange(e.particleCount, 20, 30);
-        foreach (var p in e.particles)
+        Assert.InRange(e.ParticleCount, 20, 30);
+        foreach (var p in e.Particles)
         {
-            Assert.True(p.position.Z <= 0 && MathF.Abs(p.position.X) < 1e-3f, $"particle at {p.position}");
-            Assert.InRange(p.size, 0.1f, 0.5f);
+            Assert.True(p.Position.Z <= 0 && MathF.Abs(p.Position.X) < 1e-3f, $"particle at {p.Position}");
+            Assert.InRange(p.Size, 0.1f, 0.5f);
         }
-        e.emitting = false;
+        e.Emitting = false;
         w.Seconds(1.3);
-        Assert.Equal(0, e.particleCount);
+        Assert.Equal(0, e.ParticleCount);
     }
 
     [Fact]
@@ -61,15 +61,15 @@ public class ParticleTests
         var jet = new GameObject(w.Engine, "Exhaust").AddComponent<JetExhaust>();
         w.Seconds(1);
         var emitter = jet.GetComponent<ParticleEmitter>()!;
-        int trace = emitter.particleCount;
-        float traceSize = emitter.startSize;
-        Assert.Equal(0, jet.flame);
+        int trace = emitter.ParticleCount;
+        float traceSize = emitter.StartSize;
+        Assert.Equal(0, jet.Flame);
 
-        jet.switchedOn = false;
+        jet.SwitchedOn = false;
         w.Seconds(1);
 
-        Assert.Equal(1, jet.flame);
-        Assert.True(emitter.particleCount > 5 * Math.Max(trace, 1), $"trace {trace}, flame {emitter.particleCount}");
-        Assert.True(emitter.startSize > 3 * traceSize);
+        Assert.Equal(1, jet.Flame);
+        Assert.True(emitter.ParticleCount > 5 * Math.Max(trace, 1), $"trace {trace}, flame {emitter.ParticleCount}");
+        Assert.True(emitter.StartSize > 3 * traceSize);
     }
 }

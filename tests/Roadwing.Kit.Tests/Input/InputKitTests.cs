@@ -45,7 +45,7 @@ public class InputKitTests
         Assert.Equal(3, counter.Downs);
 
         button.Press();
-        button.gameObject.SetActive(false);
+        button.GameObject.SetActive(false);
         Assert.False(w.Engine.Input.GetButton("Jump"));
     }
 
@@ -54,23 +54,23 @@ public class InputKitTests
     {
         var w = new World();
         var car = new GameObject(w.Engine, "Car");
-        var wing = new GameObject(w.Engine, "WingLeft", car.transform);
+        var wing = new GameObject(w.Engine, "WingLeft", car.Transform);
         var animator = car.AddComponent<WingsAnimator>();
         var open = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
-        animator.AddWing(new WingPose(wing.transform, Quaternion.Identity, open, Vector3.Zero, Vector3.One));
-        Assert.Equal(Vector3.Zero, wing.transform.localScale);
+        animator.AddWing(new WingPose(wing.Transform, Quaternion.Identity, open, Vector3.Zero, Vector3.One));
+        Assert.Equal(Vector3.Zero, wing.Transform.LocalScale);
 
         animator.SetBool("isFlyMode", true);
         w.Seconds(0.26);
-        Assert.InRange(animator.unfold, 0.4f, 0.7f);
+        Assert.InRange(animator.Unfold, 0.4f, 0.7f);
         w.Seconds(0.3);
-        Assert.Equal(1, animator.unfold);
-        Assert.True(Quaternion.Dot(open, wing.transform.localRotation) > 0.9999f);
-        Assert.Equal(Vector3.One, wing.transform.localScale);
+        Assert.Equal(1, animator.Unfold);
+        Assert.True(Quaternion.Dot(open, wing.Transform.LocalRotation) > 0.9999f);
+        Assert.Equal(Vector3.One, wing.Transform.LocalScale);
 
         animator.SetBool("isFlyMode", false);
         w.Seconds(0.6);
-        Assert.Equal(0, animator.unfold);
+        Assert.Equal(0, animator.Unfold);
         Assert.False(animator.GetBool("isFlyMode"));
     }
 }

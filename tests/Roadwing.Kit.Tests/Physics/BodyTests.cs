@@ -13,22 +13,22 @@ public class BodyTests
         var floor = w.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
         var floorLog = floor.AddComponent<Recorder>();
         var crate = w.DynamicBox("Crate", new Vector3(0, 2, 0), new Vector3(1));
-        var crateLog = crate.gameObject.AddComponent<Recorder>();
+        var crateLog = crate.GameObject.AddComponent<Recorder>();
 
         w.Seconds(2);
 
         Assert.Equal(new[] { "hit Floor" }, crateLog.Events);
         Assert.Equal(new[] { "hit Crate" }, floorLog.Events);
         var hit = crateLog.Collisions.Single();
-        Assert.InRange(hit.contactCount, 1, 4);
-        foreach (var p in hit.contacts)
+        Assert.InRange(hit.ContactCount, 1, 4);
+        foreach (var p in hit.Contacts)
         {
-            Assert.InRange(p.point.Y, -0.1f, 0.1f);
-            Assert.InRange(MathF.Abs(p.point.X), 0, 0.55f);
-            Assert.True(p.normal.Y > 0.9f, $"normal {p.normal} should point up, towards the crate");
+            Assert.InRange(p.Point.Y, -0.1f, 0.1f);
+            Assert.InRange(MathF.Abs(p.Point.X), 0, 0.55f);
+            Assert.True(p.Normal.Y > 0.9f, $"normal {p.Normal} should point up, towards the crate");
         }
-        Assert.True(floorLog.Collisions.Single().contacts.All(p => p.normal.Y < -0.9f));
-        Assert.True(hit.relativeVelocity.Y < -3, $"relative velocity {hit.relativeVelocity}");
+        Assert.True(floorLog.Collisions.Single().Contacts.All(p => p.Normal.Y < -0.9f));
+        Assert.True(hit.RelativeVelocity.Y < -3, $"relative velocity {hit.RelativeVelocity}");
     }
 
     [Fact]
@@ -36,24 +36,24 @@ public class BodyTests
     {
         var w = new World();
         var held = w.DynamicBox("Held", new Vector3(0, 10, 0), new Vector3(1));
-        held.isKinematic = true;
+        held.IsKinematic = true;
         var falling = w.DynamicBox("Falling", new Vector3(5, 10, 0), new Vector3(1));
 
         w.Seconds(1);
-        Assert.Equal(new Vector3(0, 10, 0), held.position);
-        Assert.True(falling.velocity.Y < -9);
+        Assert.Equal(new Vector3(0, 10, 0), held.Position);
+        Assert.True(falling.Velocity.Y < -9);
 
-        falling.transform.position = new Vector3(5, 50, 0);
-        falling.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
+        falling.Transform.Position = new Vector3(5, 50, 0);
+        falling.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f);
         w.Host.RunFrame();
 
-        Assert.InRange(falling.velocity.Y, -0.25f, 0f);
-        Assert.InRange(falling.position.Y, 49.99f, 50f);
+        Assert.InRange(falling.Velocity.Y, -0.25f, 0f);
+        Assert.InRange(falling.Position.Y, 49.99f, 50f);
 
         // Back to dynamic: it falls from rest.
-        held.isKinematic = false;
+        held.IsKinematic = false;
         w.Seconds(0.5);
-        Assert.InRange(held.position.Y, 10 - 0.5f * 9.81f * 0.25f * 1.1f, 10 - 0.5f * 9.81f * 0.25f * 0.85f);
+        Assert.InRange(held.Position.Y, 10 - 0.5f * 9.81f * 0.25f * 1.1f, 10 - 0.5f * 9.81f * 0.25f * 0.85f);
     }
 
     [Theory]
@@ -65,12 +65,12 @@ public class BodyTests
     {
         var w = new World();
         var rb = w.DynamicBox("Body", new Vector3(0, 10, 0), new Vector3(1), mass);
-        rb.useGravity = false;
-        rb.gameObject.AddComponent<Pusher>(p => { p.Body = rb; p.Push = new Vector3(4, 0, 0); p.Mode = mode; });
+        rb.UseGravity = false;
+        rb.GameObject.AddComponent<Pusher>(p => { p.Body = rb; p.Push = new Vector3(4, 0, 0); p.Mode = mode; });
 
         w.Seconds(1);
 
-        Assert.InRange(rb.velocity.X, expectedSpeedAfterOneSecond * 0.97f, expectedSpeedAfterOneSecond * 1.03f);
+        Assert.InRange(rb.Velocity.X, expectedSpeedAfterOneSecond * 0.97f, expectedSpeedAfterOneSecond * 1.03f);
     }
 
     [Fact]
@@ -78,14 +78,14 @@ public class BodyTests
     {
         var w = new World();
         var rb = w.DynamicBox("Body", new Vector3(0, 10, 0), new Vector3(1));
-        rb.useGravity = false;
-        rb.drag = 0.5f;
-        rb.angularDrag = 0;
-        rb.velocity = new Vector3(10, 0, 0);
+        rb.UseGravity = false;
+        rb.Drag = 0.5f;
+        rb.AngularDrag = 0;
+        rb.Velocity = new Vector3(10, 0, 0);
 
         w.Seconds(2);
 
-        Assert.InRange(rb.velocity.X, 10 * MathF.Exp(-1) * 0.97f, 10 * MathF.Exp(-1) * 1.03f);
+        Assert.InRange(rb.Velocity.X, 10 * MathF.Exp(-1) * 0.97f, 10 * MathF.Exp(-1) * 1.03f);
     }
 
     [Fact]
@@ -93,11 +93,11 @@ public class BodyTests
     {
         var w = new World();
         var level = new GameObject(w.Engine, "Level2");
-        w.Box("Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), parent: level.transform);
+        w.Box("Road", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), parent: level.Transform);
         int withLevel = w.Physics.BodyCount;
         Assert.True(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit, 10));
-        Assert.Equal("Road", hit.collider.gameObject.name);
-        Assert.InRange(hit.distance, 4.99f, 5.01f);
+        Assert.Equal("Road", hit.Collider.GameObject.Name);
+        Assert.InRange(hit.Distance, 4.99f, 5.01f);
 
         level.SetActive(false);
         Assert.Equal(withLevel - 1, w.Physics.BodyCount);
@@ -112,12 +112,12 @@ public class BodyTests
     {
         var w = new World();
         var gate = w.Box("Gate", new Vector3(0, 0, 0), new Vector3(2));
-        gate.transform.position = new Vector3(50, 0, 0);
+        gate.Transform.Position = new Vector3(50, 0, 0);
         w.Host.RunFrame();
 
         Assert.False(w.Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out _, 10));
         Assert.True(w.Physics.Raycast(new Vector3(50, 5, 0), -Vector3.UnitY, out var hit, 10));
-        Assert.InRange(hit.point.Y, 0.99f, 1.01f);
+        Assert.InRange(hit.Point.Y, 0.99f, 1.01f);
     }
 
     [Fact]
@@ -126,17 +126,17 @@ public class BodyTests
         var w = new World();
         w.Box("Zone", new Vector3(0, 3, 0), new Vector3(4, 1, 4), trigger: true);
         var car = w.DynamicBox("Car", new Vector3(0, 1.5f, 0), new Vector3(1));
-        car.isKinematic = true;
+        car.IsKinematic = true;
         w.Ground();
 
         Assert.True(w.Physics.Raycast(new Vector3(0, 6, 0), -Vector3.UnitY, out var hit, 20));
-        Assert.Equal("Car", hit.collider.gameObject.name);
-        Assert.Same(car, hit.rigidbody);
-        Assert.True(hit.normal.Y > 0.99f);
+        Assert.Equal("Car", hit.Collider.GameObject.Name);
+        Assert.Same(car, hit.Rigidbody);
+        Assert.True(hit.Normal.Y > 0.99f);
 
-        Assert.True(w.Physics.Raycast(new Vector3(0, 6, 0), -Vector3.UnitY, out hit, 20, c => c.attachedRigidbody != car));
-        Assert.Equal("Ground", hit.collider.gameObject.name);
-        Assert.False(w.Physics.Raycast(new Vector3(0, 6, 0), -Vector3.UnitY, out _, 4, c => c.attachedRigidbody != car));
+        Assert.True(w.Physics.Raycast(new Vector3(0, 6, 0), -Vector3.UnitY, out hit, 20, c => c.AttachedRigidbody != car));
+        Assert.Equal("Ground", hit.Collider.GameObject.Name);
+        Assert.False(w.Physics.Raycast(new Vector3(0, 6, 0), -Vector3.UnitY, out _, 4, c => c.AttachedRigidbody != car));
     }
 
     [Fact]
@@ -145,15 +145,15 @@ public class BodyTests
         var w = new World();
         w.Ground();
         var car = new GameObject(w.Engine, "Car");
-        car.transform.position = new Vector3(0, 3, 0);
-        var rb = car.AddComponent<Rigidbody>(r => r.mass = 100);
-        w.Box("Chassis", new Vector3(0, 3, 0), new Vector3(2, 0.5f, 4), parent: car.transform);
-        w.Box("Cabin", new Vector3(0, 3.5f, 0), new Vector3(1.5f, 0.5f, 2), parent: car.transform);
+        car.Transform.Position = new Vector3(0, 3, 0);
+        var rb = car.AddComponent<Rigidbody>(r => r.Mass = 100);
+        w.Box("Chassis", new Vector3(0, 3, 0), new Vector3(2, 0.5f, 4), parent: car.Transform);
+        w.Box("Cabin", new Vector3(0, 3.5f, 0), new Vector3(1.5f, 0.5f, 2), parent: car.Transform);
 
         w.Seconds(3);
 
-        Assert.InRange(rb.position.Y, 0.2f, 0.3f);
-        Assert.InRange(car.transform.GetChild(1).position.Y, 0.7f, 0.8f);
+        Assert.InRange(rb.Position.Y, 0.2f, 0.3f);
+        Assert.InRange(car.Transform.GetChild(1).Position.Y, 0.7f, 0.8f);
         Assert.Equal(2, w.Physics.BodyCount);
     }
 
@@ -162,18 +162,18 @@ public class BodyTests
     {
         var w = new World();
         var road = new GameObject(w.Engine, "Road");
-        road.transform.position = new Vector3(0, 1, 0);
+        road.Transform.Position = new Vector3(0, 1, 0);
         var mesh = new Roadwing.Engine.Rendering.Mesh("quad")
         {
-            vertices = new[] { new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(5, 0, 5), new Vector3(-5, 0, 5) },
-            triangles = new[] { 0, 2, 1, 0, 3, 2 },
+            Vertices = new[] { new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(5, 0, 5), new Vector3(-5, 0, 5) },
+            Triangles = new[] { 0, 2, 1, 0, 3, 2 },
         };
-        road.AddComponent<MeshCollider>(m => m.sharedMesh = mesh);
+        road.AddComponent<MeshCollider>(m => m.SharedMesh = mesh);
         var crate = w.DynamicBox("Crate", new Vector3(0, 3, 0), new Vector3(1));
 
         w.Seconds(2);
 
-        Assert.InRange(crate.position.Y, 1.45f, 1.55f);
+        Assert.InRange(crate.Position.Y, 1.45f, 1.55f);
     }
 
     private sealed class Pusher : Component

@@ -14,17 +14,17 @@ internal sealed class Recorder : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        Events.Add("enter " + other.gameObject.name);
+        Events.Add("enter " + other.GameObject.Name);
         OnEnter?.Invoke(this, other);
     }
 
-    public void DestroySelf() => Destroy(gameObject);
+    public void DestroySelf() => Destroy(GameObject);
 
-    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.gameObject.name);
+    protected override void OnTriggerExit(Collider other) => Events.Add("exit " + other.GameObject.Name);
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        Events.Add("hit " + collision.gameObject.name);
+        Events.Add("hit " + collision.GameObject.Name);
         Collisions.Add(collision);
     }
 }

@@ -13,14 +13,14 @@ public class TriggerTests
         var gate = w.Box("Gate", new Vector3(0, 5, 0), new Vector3(4, 1, 4), trigger: true);
         var gateLog = gate.AddComponent<Recorder>();
         var ball = w.DynamicBox("Ball", new Vector3(0, 10, 0), new Vector3(0.5f));
-        var ballLog = ball.gameObject.AddComponent<Recorder>();
+        var ballLog = ball.GameObject.AddComponent<Recorder>();
 
         w.Seconds(1.6);
 
         Assert.Equal(new[] { "enter Ball", "exit Ball" }, gateLog.Events);
         Assert.Equal(new[] { "enter Gate", "exit Gate" }, ballLog.Events);
         // Free fall for 1.6 s: a trigger must not have pushed.
-        Assert.InRange(ball.velocity.Y, -9.81f * 1.6f * 1.02f, -9.81f * 1.6f * 0.97f);
+        Assert.InRange(ball.Velocity.Y, -9.81f * 1.6f * 1.02f, -9.81f * 1.6f * 0.97f);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class TriggerTests
         // Waking it up inside is not a new entry; carrying it out is an exit.
         crate.AddForce(new Vector3(0, 0.5f, 0), ForceMode.VelocityChange);
         w.Seconds(0.5);
-        crate.position = new Vector3(20, 0.6f, 0);
+        crate.Position = new Vector3(20, 0.6f, 0);
         w.Seconds(0.1);
         Assert.Equal(new[] { "enter Crate", "exit Crate" }, log.Events);
     }
@@ -54,13 +54,13 @@ public class TriggerTests
         var log = finish.AddComponent<Recorder>();
         var car = w.DynamicBox("Car", new Vector3(0, 0.6f, -10), new Vector3(1));
 
-        car.velocity = new Vector3(0, 0, 10);
+        car.Velocity = new Vector3(0, 0, 10);
         w.Seconds(1);
         Assert.Equal(new[] { "enter Car" }, log.Events);
 
-        car.isKinematic = true;
+        car.IsKinematic = true;
         w.Seconds(3.3);
-        car.isKinematic = false;
+        car.IsKinematic = false;
         w.Seconds(1);
 
         Assert.Equal(new[] { "enter Car" }, log.Events);
@@ -75,7 +75,7 @@ public class TriggerTests
         first.OnEnter = (self, _) => self.DestroySelf();
         var second = pickup.AddComponent<Recorder>();
         var ball = w.DynamicBox("Ball", new Vector3(0, 6, 0), new Vector3(0.5f));
-        var ballLog = ball.gameObject.AddComponent<Recorder>();
+        var ballLog = ball.GameObject.AddComponent<Recorder>();
 
         w.Seconds(2);
 
@@ -93,13 +93,13 @@ public class TriggerTests
         var w = new World();
         var water = w.Box("Water", new Vector3(0, 3, 0), new Vector3(2), trigger: true);
         var log = water.AddComponent<Recorder>();
-        log.OnEnter = (_, other) => other.gameObject.SetActive(false);
+        log.OnEnter = (_, other) => other.GameObject.SetActive(false);
         var ball = w.DynamicBox("Ball", new Vector3(0, 6, 0), new Vector3(0.5f));
 
         w.Seconds(1.5);
 
         Assert.Equal(new[] { "enter Ball" }, log.Events);
-        Assert.False(ball.gameObject.activeSelf);
-        Assert.False(ball.velocity.Y < -1);
+        Assert.False(ball.GameObject.ActiveSelf);
+        Assert.False(ball.Velocity.Y < -1);
     }
 }

@@ -11,7 +11,7 @@ public class CarCameraTests
     {
         var cam = new GameObject(track.World.Engine, "Main Camera");
         cam.AddComponent<Camera>();
-        return cam.AddComponent<CarCamera>(c => c.target = track.Car.transform);
+        return cam.AddComponent<CarCamera>(c => c.Target = track.Car.Transform);
     }
 
     [Fact]
@@ -20,14 +20,14 @@ public class CarCameraTests
         var track = new Track();
         var camera = Follow(track);
         track.World.Host.RunFrame();
-        var car = track.Car.transform;
+        var car = track.Car.Transform;
 
         void AssertBehind()
         {
-            var offset = camera.transform.position - car.position;
-            Assert.True(Vector3.Dot(offset, car.forward) < -4, $"camera {offset} not behind");
+            var offset = camera.Transform.Position - car.Position;
+            Assert.True(Vector3.Dot(offset, car.Forward) < -4, $"camera {offset} not behind");
             Assert.InRange(offset.Y, 1.5f, 3.5f);
-            Assert.True(Vector3.Dot(camera.transform.forward, car.forward) > 0.8f, "camera looks along the car");
+            Assert.True(Vector3.Dot(camera.Transform.Forward, car.Forward) > 0.8f, "camera looks along the car");
         }
 
         AssertBehind();
@@ -48,7 +48,7 @@ public class CarCameraTests
         var camera = Follow(track);
         track.World.Seconds(1);
 
-        Assert.True(camera.transform.position.Z > -2.75f, $"camera at {camera.transform.position} is in or behind the wall");
+        Assert.True(camera.Transform.Position.Z > -2.75f, $"camera at {camera.Transform.Position} is in or behind the wall");
     }
 
     [Fact]
@@ -63,9 +63,9 @@ public class CarCameraTests
         var camera = Follow(track);
         track.World.Seconds(1);
 
-        var pos = camera.transform.position;
-        Assert.True(track.World.Physics.Raycast(pos + new Vector3(0, 20, 0), -Vector3.UnitY, out var hit, 40, c => c.attachedRigidbody == null));
-        Assert.True(pos.Y > hit.point.Y + 0.2f, $"camera {pos} under the bank surface {hit.point}");
+        var pos = camera.Transform.Position;
+        Assert.True(track.World.Physics.Raycast(pos + new Vector3(0, 20, 0), -Vector3.UnitY, out var hit, 40, c => c.AttachedRigidbody == null));
+        Assert.True(pos.Y > hit.Point.Y + 0.2f, $"camera {pos} under the bank surface {hit.Point}");
     }
 
     /// <summary>
@@ -80,28 +80,28 @@ public class CarCameraTests
     [InlineData("under water")]
     public void The_camera_stays_out_of_the_car_and_above_the_water(string place)
     {
-        const float WaterTop = 4f;
+        const float waterTop = 4f;
         var track = new Track(w =>
         {
             w.Ground(size: 400);
             if (place == "wall at the tail")
                 w.Box("Wall", new Vector3(0, 2, -2.6f), new Vector3(20, 8, 0.5f));
             if (place == "under water")
-                w.Box("Water", new Vector3(0, WaterTop - 3, 0), new Vector3(200, 6, 200), trigger: true);
+                w.Box("Water", new Vector3(0, waterTop - 3, 0), new Vector3(200, 6, 200), trigger: true);
         });
         var car = track.Car;
-        var body = car.body;
+        var body = car.Body;
         var bodySize = new Vector3(1.9f, 1.4f, 4.6f);
         var bodyCentre = new Vector3(0, 0.35f, 0);
-        var shell = new GameObject(track.World.Engine, "Body", car.transform);
-        shell.transform.localPosition = bodyCentre;
-        shell.AddComponent<MeshRenderer>(r => r.mesh = Roadwing.Kit.Effects.PrimitiveMeshes.Box(bodySize));
+        var shell = new GameObject(track.World.Engine, "Body", car.Transform);
+        shell.Transform.LocalPosition = bodyCentre;
+        shell.AddComponent<MeshRenderer>(r => r.Mesh = Roadwing.Kit.Effects.PrimitiveMeshes.Box(bodySize));
         if (place == "on its roof")
-            body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
+            body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         if (place == "looping")
-            body.isKinematic = true;
+            body.IsKinematic = true;
         var camera = Follow(track);
-        camera.isWater = c => c.gameObject.name == "Water";
+        camera.IsWater = c => c.GameObject.Name == "Water";
         var half = bodySize / 2;
 
         for (int frame = 0; frame < 150; frame++)
@@ -110,23 +110,23 @@ public class CarCameraTests
             {
                 // Once round a circle 15 units across at 30 units/s, nose along the path.
                 float a = frame * 0.02f * 30f / 15f;
-                body.position = new Vector3(0, 16 - 15 * MathF.Cos(a), 15 * MathF.Sin(a));
-                body.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
+                body.Position = new Vector3(0, 16 - 15 * MathF.Cos(a), 15 * MathF.Sin(a));
+                body.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
             }
             track.World.Host.RunFrame();
-            var pos = camera.transform.position;
-            var local = car.transform.InverseTransformPoint(pos) - bodyCentre;
+            var pos = camera.Transform.Position;
+            var local = car.Transform.InverseTransformPoint(pos) - bodyCentre;
             bool inside = MathF.Abs(local.X) < half.X && MathF.Abs(local.Y) < half.Y && MathF.Abs(local.Z) < half.Z;
             Assert.False(inside, $"frame {frame}: camera at {local} from the body's middle is inside it");
             Assert.True(pos.Y > 0.2f, $"frame {frame}: camera {pos} in the ground");
             if (place == "under water")
-                Assert.True(pos.Y >= WaterTop, $"frame {frame}: camera {pos} under the water surface at {WaterTop}");
+                Assert.True(pos.Y >= waterTop, $"frame {frame}: camera {pos} under the water surface at {waterTop}");
             if (place == "wall at the tail")
                 Assert.True(pos.Z > -2.35f, $"frame {frame}: camera {pos} in or behind the wall");
             // The car is in sight: nothing solid between the camera and the car.
-            var look = car.transform.position + new Vector3(0, camera.lookHeight, 0);
+            var look = car.Transform.Position + new Vector3(0, camera.LookHeight, 0);
             var toLook = look - pos;
-            Assert.False(track.World.Physics.Raycast(pos, toLook, out _, toLook.Length(), c => c.attachedRigidbody != body),
+            Assert.False(track.World.Physics.Raycast(pos, toLook, out _, toLook.Length(), c => c.AttachedRigidbody != body),
                 $"frame {frame}: the view of the car is blocked");
         }
     }

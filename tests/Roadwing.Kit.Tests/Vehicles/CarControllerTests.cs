@@ -12,51 +12,51 @@ public class CarControllerTests
     {
         var track = new Track();
         var car = track.Car;
-        car.body.position = new Vector3(5, 1.2f, 7);
-        car.body.rotation = EulerMath.FromEuler(0, 40, 180);
+        car.Body.Position = new Vector3(5, 1.2f, 7);
+        car.Body.Rotation = EulerMath.FromEuler(0, 40, 180);
         track.World.Seconds(3);
-        Assert.True(car.transform.up.Y < -0.9f, "the car should lie on its roof");
-        var before = car.transform.position;
-        var headingBefore = car.transform.forward with { Y = 0 };
+        Assert.True(car.Transform.Up.Y < -0.9f, "the car should lie on its roof");
+        var before = car.Transform.Position;
+        var headingBefore = car.Transform.Forward with { Y = 0 };
 
         car.ResetCar();
 
-        var after = car.transform.position;
+        var after = car.Transform.Position;
         Assert.Equal(before.X, after.X, 3);
         Assert.Equal(before.Z, after.Z, 3);
         Assert.Equal(before.Y + 3, after.Y, 3);
-        Assert.True(car.transform.up.Y > 0.999f);
-        var headingAfter = car.transform.forward;
+        Assert.True(car.Transform.Up.Y > 0.999f);
+        var headingAfter = car.Transform.Forward;
         Assert.True(Vector3.Dot(Vector3.Normalize(headingBefore), headingAfter) > 0.999f);
-        Assert.Equal(Vector3.Zero, car.body.velocity);
+        Assert.Equal(Vector3.Zero, car.Body.Velocity);
 
         track.World.Seconds(3);
-        Assert.True(car.transform.up.Y > 0.99f, "it lands on its wheels");
+        Assert.True(car.Transform.Up.Y > 0.99f, "it lands on its wheels");
     }
 
     [Fact]
     public void A_disabled_controller_coasts_straight_with_no_drive_and_no_steering()
     {
         var track = new Track();
-        track.DriveUntil(() => track.Car.speedKmh >= 80, () => track.Pedals(1, 0));
+        track.DriveUntil(() => track.Car.SpeedKmh >= 80, () => track.Pedals(1, 0));
         float speedAtCut = track.Speed;
-        var heading = track.Car.transform.forward;
+        var heading = track.Car.Transform.Forward;
 
-        track.Car.enabled = false;
+        track.Car.Enabled = false;
         track.Pedals(1, 0, 1);
         track.World.Seconds(2);
 
-        Assert.Equal(0, track.Car.brakeInput);
+        Assert.Equal(0, track.Car.BrakeInput);
         Assert.InRange(track.Speed, speedAtCut * 0.8f, speedAtCut * 0.97f);
-        Assert.True(Vector3.Dot(heading, track.Car.transform.forward) > 0.999f, "no steering while disabled");
-        Assert.True(track.Car.wheels.All(w => w.grounded), "the wheels still carry it");
+        Assert.True(Vector3.Dot(heading, track.Car.Transform.Forward) > 0.999f, "no steering while disabled");
+        Assert.True(track.Car.Wheels.All(w => w.Grounded), "the wheels still carry it");
 
         // Enabled again, it answers the pedals.
-        track.Car.enabled = true;
+        track.Car.Enabled = true;
         track.Pedals(0, 1);
         track.World.Seconds(1);
         Assert.True(track.Speed < speedAtCut * 0.6f);
-        Assert.Equal(1, track.Car.brakeInput);
+        Assert.Equal(1, track.Car.BrakeInput);
     }
 
     [Fact]
@@ -71,11 +71,11 @@ public class CarControllerTests
         track.Car.SetInput(1, 0, 0);
         track.World.Seconds(3);
         Assert.True(track.Speed > 5);
-        Assert.Equal(1, track.Car.throttleInput);
+        Assert.Equal(1, track.Car.ThrottleInput);
 
         track.Car.ClearInput();
         track.World.Host.RunFrame();
-        Assert.Equal(0, track.Car.throttleInput);
+        Assert.Equal(0, track.Car.ThrottleInput);
     }
 
     [Theory]
@@ -88,17 +88,17 @@ public class CarControllerTests
         var car = track.Car;
         if (how.StartsWith("falling"))
         {
-            car.body.position = new Vector3(0, 50, 0);
+            car.Body.Position = new Vector3(0, 50, 0);
             w.Seconds(6);
         }
         else
         {
             track.Pedals(1, 0);
             w.Seconds(50);
-            Assert.True(car.speedKmh > 150);
+            Assert.True(car.SpeedKmh > 150);
         }
-        Assert.InRange(car.transform.position.Y, 0.3f, 1.2f);
-        Assert.True(car.transform.up.Y > 0.9f);
+        Assert.InRange(car.Transform.Position.Y, 0.3f, 1.2f);
+        Assert.True(car.Transform.Up.Y > 0.9f);
     }
 
     [Fact]
@@ -109,11 +109,11 @@ public class CarControllerTests
             w.Ground(size: 400);
             w.Box("Wall", new Vector3(0, 2, 60), new Vector3(20, 4, 1));
         });
-        track.DriveUntil(() => track.Car.damage > 0, () => track.Pedals(1, 0), limit: 15);
-        Assert.InRange(track.Car.damage, 0.05f, 1f);
+        track.DriveUntil(() => track.Car.Damage > 0, () => track.Pedals(1, 0), limit: 15);
+        Assert.InRange(track.Car.Damage, 0.05f, 1f);
 
-        track.Car.repairNow = true;
+        track.Car.RepairNow = true;
         track.World.Host.RunFrame();
-        Assert.Equal(0, track.Car.damage);
+        Assert.Equal(0, track.Car.Damage);
     }
 }

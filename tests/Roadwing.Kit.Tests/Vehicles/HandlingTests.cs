@@ -62,7 +62,7 @@ public class HandlingTests
         var track = new Track();
         track.Pedals(1, 0);
         track.DriveUntil(() => false, limit: 70);
-        return track.Car.speedKmh;
+        return track.Car.SpeedKmh;
     }
 
     private static double StoppingDistance()
@@ -92,7 +92,7 @@ public class HandlingTests
             track.Cruise(60);
         }
 
-        track.DriveUntil(() => track.Car.speedKmh >= 59, Follow, limit: 30);
+        track.DriveUntil(() => track.Car.SpeedKmh >= 59, Follow, limit: 30);
         double miss = 0, slowest = double.MaxValue;
         // One and a half laps at speed.
         track.DriveUntil(() => false, () =>
@@ -100,7 +100,7 @@ public class HandlingTests
             Follow();
             var p = track.Position with { Y = 0 };
             miss = Math.Max(miss, MathF.Abs(Vector3.Distance(p, centre) - radius));
-            slowest = Math.Min(slowest, track.Car.speedKmh);
+            slowest = Math.Min(slowest, track.Car.SpeedKmh);
         }, limit: 1.5 * MathF.Tau * radius / (60 / 3.6f));
         return (miss, slowest);
     }
@@ -108,17 +108,17 @@ public class HandlingTests
     /// <summary>Angle between where the car points and where it goes.</summary>
     private static float SlideAngle(Track track)
     {
-        var v = track.Car.body.velocity with { Y = 0 };
+        var v = track.Car.Body.Velocity with { Y = 0 };
         if (v.Length() < 2)
             return 0;
-        var f = track.Car.transform.forward with { Y = 0 };
+        var f = track.Car.Transform.Forward with { Y = 0 };
         return MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), Vector3.Normalize(f)), -1, 1)) * 180 / MathF.PI;
     }
 
     private static (double widest, double after) Slide(float kmh, bool handbrake)
     {
         var track = new Track();
-        track.DriveUntil(() => track.Car.speedKmh >= kmh, () => track.Pedals(1, 0));
+        track.DriveUntil(() => track.Car.SpeedKmh >= kmh, () => track.Pedals(1, 0));
         float widest = 0;
         track.World.Input.State.Keys.Add(handbrake ? "space" : "none");
         track.DriveUntil(() => false, () =>
@@ -137,7 +137,7 @@ public class HandlingTests
         var track = new Track();
         float length = 12, height = length * MathF.Tan(15 * MathF.PI / 180);
         var ramp = track.Ramp(new Vector3(0, 0, 60), 6, length, height);
-        track.DriveUntil(() => track.Position.Z > ramp.endZ, () => track.Cruise(70), limit: 20);
+        track.DriveUntil(() => track.Position.Z > ramp.EndZ, () => track.Cruise(70), limit: 20);
         // Let go over the edge, land, and roll on.
         track.Pedals(0, 0);
         float lowestUp = 1;
@@ -145,15 +145,15 @@ public class HandlingTests
         double air = 0;
         track.DriveUntil(() => false, () =>
         {
-            if (!track.Car.isGrounded)
+            if (!track.Car.IsGrounded)
                 air += track.World.Host.FrameSeconds;
-            if (track.Car.isGrounded && track.Position.Z > ramp.endZ + 3)
+            if (track.Car.IsGrounded && track.Position.Z > ramp.EndZ + 3)
                 left = true;
             if (left)
-                lowestUp = MathF.Min(lowestUp, track.Car.transform.up.Y);
+                lowestUp = MathF.Min(lowestUp, track.Car.Transform.Up.Y);
         }, limit: 5);
         Assert.True(left, "the car never landed past the ramp");
-        Assert.True(track.Position.Y < 1.5f && track.Position.Z > ramp.endZ + 10, $"car at {track.Position}");
+        Assert.True(track.Position.Y < 1.5f && track.Position.Z > ramp.EndZ + 10, $"car at {track.Position}");
         return (lowestUp, air);
     }
 }

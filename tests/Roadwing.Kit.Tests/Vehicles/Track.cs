@@ -23,9 +23,9 @@ internal sealed class Track
 
     public CarController Car { get; }
 
-    public Vector3 Position => Car.transform.position;
+    public Vector3 Position => Car.Transform.Position;
 
-    public float Speed => Car.speed;
+    public float Speed => Car.Speed;
 
     public void Pedals(float throttle, float brake, float steer = 0)
     {
@@ -50,7 +50,7 @@ internal sealed class Track
     /// <summary>Throttle and brake that hold <paramref name="kmh"/>.</summary>
     public void Cruise(float kmh)
     {
-        float error = kmh - Car.speedKmh;
+        float error = kmh - Car.SpeedKmh;
         World.Axis("Throttle", Math.Clamp(error * 0.3f, 0, 1));
         World.Axis("Brake", Math.Clamp(-error * 0.2f, 0, 1));
     }
@@ -58,20 +58,20 @@ internal sealed class Track
     /// <summary>Steers towards <paramref name="target"/>; positive steer is to the right.</summary>
     public void SteerTo(Vector3 target)
     {
-        var t = Car.transform;
-        var to = target - t.position;
-        float error = MathF.Atan2(Vector3.Dot(to, t.right), Vector3.Dot(to, t.forward));
+        var t = Car.Transform;
+        var to = target - t.Position;
+        float error = MathF.Atan2(Vector3.Dot(to, t.Right), Vector3.Dot(to, t.Forward));
         World.Axis("Steer", Math.Clamp(error * 2.5f, -1, 1));
     }
 
     public GameObjectRamp Ramp(Vector3 start, float width, float length, float height)
     {
         var ramp = new Roadwing.Engine.Core.GameObject(World.Engine, "Ramp");
-        ramp.transform.position = start;
+        ramp.Transform.Position = start;
         var mesh = PrimitiveMeshes.Ramp(width, length, height);
-        ramp.AddComponent<MeshCollider>(m => m.sharedMesh = mesh);
+        ramp.AddComponent<MeshCollider>(m => m.SharedMesh = mesh);
         return new GameObjectRamp(ramp, start.Z + length, height);
     }
 
-    internal readonly record struct GameObjectRamp(Roadwing.Engine.Core.GameObject obj, float endZ, float height);
+    internal readonly record struct GameObjectRamp(Roadwing.Engine.Core.GameObject Obj, float EndZ, float Height);
 }

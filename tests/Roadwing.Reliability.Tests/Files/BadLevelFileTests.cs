@@ -57,7 +57,7 @@ public sealed class BadLevelFileTests : IDisposable
 
         var error = Assert.Single(bed.Log.Errors);
         Assert.True(error.StartsWith($"Level refused: level04.json: {field}: ", StringComparison.Ordinal), error);
-        Assert.Equal("This level's file could not be read. Pick another level from the menu.", bed.Engine.Objects.Find("Notice")!.GetComponent<Text>()!.text);
+        Assert.Equal("This level's file could not be read. Pick another level from the menu.", bed.Engine.Objects.Find("Notice")!.GetComponent<Text>()!.Content);
         Assert.Equal(LevelOutcome.Playing, LevelOutcome.Read(bed.Engine).Outcome);
 
         // The next level, from the same folder, is whole.
@@ -65,7 +65,7 @@ public sealed class BadLevelFileTests : IDisposable
         bed.Open(SceneNames.GamePlay);
         bed.Host.RunFrames(100);
         Assert.Equal(2, bed.Log.Errors.Count()); // the same refusal, once more, as the scene was built again
-        Assert.True(bed.Engine.Objects.FindWithTag(Tags.Level)!.transform.childCount > 3);
+        Assert.True(bed.Engine.Objects.FindWithTag(Tags.Level)!.Transform.ChildCount > 3);
         _figures.Line($"files: level file {kind}: refused as '{error}'");
     }
 

@@ -48,7 +48,7 @@ internal sealed class GameBed : IDisposable
 
     public RecordingUrlOpener Urls { get; }
 
-    public string Scene => Engine.Scenes.activeScene?.name ?? "";
+    public string Scene => Engine.Scenes.ActiveScene?.Name ?? "";
 
     public void Open(string scene)
     {
@@ -66,18 +66,18 @@ internal sealed class GameBed : IDisposable
         {
             foreach (var r in o.GetComponents<MeshRenderer>())
             {
-                if (r.mesh != null)
-                    meshes.Add(r.mesh);
+                if (r.Mesh != null)
+                    meshes.Add(r.Mesh);
             }
             foreach (var r in o.GetComponents<RawImage>())
             {
-                if (r.texture != null)
-                    textures.Add(r.texture);
+                if (r.Texture != null)
+                    textures.Add(r.Texture);
             }
             foreach (var i in o.GetComponents<Image>())
             {
-                if (i.sprite != null)
-                    textures.Add(i.sprite);
+                if (i.Sprite != null)
+                    textures.Add(i.Sprite);
             }
         }
         return (all.Count, meshes.Count, textures.Count);

@@ -72,7 +72,7 @@ internal sealed class Monkey
         if (controls.Count == 0)
             return null;
         var r = controls[_random.Next(controls.Count)].rect;
-        return new Vector2(r.x + (float)_random.NextDouble() * r.width, r.y + (float)_random.NextDouble() * r.height);
+        return new Vector2(r.X + (float)_random.NextDouble() * r.Width, r.Y + (float)_random.NextDouble() * r.Height);
     }
 
     /// <summary>The active, interactable controls and pointer triggers, with their screen rectangles.</summary>
@@ -81,12 +81,12 @@ internal sealed class Monkey
         foreach (var s in engine.Objects.FindObjectsOfType<Selectable>())
         {
             if (s.IsInteractable() && s.GetComponent<RectTransform>() is { } rt)
-                yield return (s.gameObject, rt.GetScreenRect());
+                yield return (s.GameObject, rt.GetScreenRect());
         }
         foreach (var t in engine.Objects.FindObjectsOfType<EventTrigger>())
         {
-            if (t.isActiveAndEnabled && t.GetComponent<RectTransform>() is { } rt)
-                yield return (t.gameObject, rt.GetScreenRect());
+            if (t.IsActiveAndEnabled && t.GetComponent<RectTransform>() is { } rt)
+                yield return (t.GameObject, rt.GetScreenRect());
         }
     }
 

@@ -117,15 +117,15 @@ public sealed class MonkeyTests
     private static bool Playable(GameBed bed)
     {
         var e = bed.Engine;
-        if (bed.Scene == SceneNames.GamePlay && e.Clock.timeScale > 0 && e.Objects.FindWithTag(Tags.Player) != null)
+        if (bed.Scene == SceneNames.GamePlay && e.Clock.TimeScale > 0 && e.Objects.FindWithTag(Tags.Player) != null)
             return true;
         var events = Roadwing.Engine.UI.EventSystem.For(e);
         foreach (var (control, rect) in Monkey.Interactables(e))
         {
             // Reachable when a press on its middle lands on it (or on its own label), not on something over it.
-            for (var hit = events.Raycast(rect.center)?.transform; hit != null; hit = hit.parent)
+            for (var hit = events.Raycast(rect.Center)?.Transform; hit != null; hit = hit.Parent)
             {
-                if (hit.gameObject == control)
+                if (hit.GameObject == control)
                     return true;
             }
         }

@@ -61,7 +61,7 @@ public sealed class BannerKindsTests : IDisposable
 
     private static bool Shows(Roadwing.Engine.Net.Texture2D? texture, ImageKind kind)
     {
-        if (texture == null || texture.width != kind.Width || texture.height != kind.Height)
+        if (texture == null || texture.Width != kind.Width || texture.Height != kind.Height)
             return false;
         for (int y = 0; y < kind.Height; y++)
         {
@@ -72,7 +72,7 @@ public sealed class BannerKindsTests : IDisposable
                 byte[] want = [r, g, b, a];
                 for (int c = 0; c < 4; c++)
                 {
-                    if (Math.Abs(texture.pixels[i + c] - want[c]) > kind.Tolerance)
+                    if (Math.Abs(texture.Pixels[i + c] - want[c]) > kind.Tolerance)
                         return false;
                 }
             }

@@ -124,7 +124,7 @@ public sealed class HostileNetworkTests : IDisposable
         _rig.Click(_places[0]);
 
         Assert.False(_places[0].IsShown);
-        Assert.Equal(Color.clear, _places[0].GetComponent<RawImage>()!.color);
+        Assert.Equal(Color.Clear, _places[0].GetComponent<RawImage>()!.Color);
         Assert.Empty(Directory.GetFiles(_rig.CacheFolder, "bad*"));
         // The place still links to its app, whose store link is sound.
         Assert.Equal([HouseAdsRig.Link("bad")], _rig.Opener.Opened);

@@ -69,7 +69,7 @@ public sealed class SoakTests
             bed.Open(IdleScene);
             bed.Host.RunFrames(3);
             var (objects, meshes, textures) = bed.Holdings();
-            var survivors = string.Join(", ", bed.Engine.Objects.All.GroupBy(o => o.name).Select(g => $"{g.Key} ×{g.Count()}"));
+            var survivors = string.Join(", ", bed.Engine.Objects.All.GroupBy(o => o.Name).Select(g => $"{g.Key} ×{g.Count()}"));
             var r = new Round(round, SettledHeap(), objects, meshes, textures, completed, other, frames, survivors, inPlay);
             rounds.Add(r);
             _figures.Line($"soak: round {r.Number}: heap {r.HeapBytes / 1024} kB, {r.Objects} objects between scenes; " +

@@ -29,11 +29,11 @@ internal static class LevelBuilder
 
     public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring)
     {
-        var root = new GameObject(engine, Names.LevelRoot(level.Number), active: false) { tag = Tags.Level };
-        var t = root.transform;
+        var root = new GameObject(engine, Names.LevelRoot(level.Number), active: false) { Tag = Tags.Level };
+        var t = root.Transform;
 
         var spawn = SceneKit.Node(engine, "PlayerSpawn", t, level.Spawn.Position, level.Spawn.Yaw);
-        spawn.tag = Tags.PlayerSpawnPosition;
+        spawn.Tag = Tags.PlayerSpawnPosition;
         BuildFinish(engine, t, level.Finish);
 
         var look = level.Look;
@@ -72,12 +72,12 @@ internal static class LevelBuilder
         foreach (var station in level.RepairStations)
             BuildRepairStation(engine, t, station);
         var waterSpots = SceneKit.Node(engine, "WaterRespawns", t, Vector3.Zero);
-        var waterSpawns = level.WaterRespawns.Select(spot => SceneKit.Node(engine, "WaterSpawn", waterSpots.transform, spot)).ToArray();
+        var waterSpawns = level.WaterRespawns.Select(spot => SceneKit.Node(engine, "WaterSpawn", waterSpots.Transform, spot)).ToArray();
 
         root.AddComponent<LevelAppearance>(a =>
         {
-            a.look = look;
-            a.water = level.Water;
+            a.Look = look;
+            a.Water = level.Water;
         });
         root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
         root.AddComponent<TimerReduce>(timer =>
@@ -89,50 +89,50 @@ internal static class LevelBuilder
             timer.countdownText = wiring.Clock;
             timer.MoneyText = wiring.PrizeText;
         });
-        return new BuiltLevel(root, data: level, waterSpawns);
+        return new BuiltLevel(root, Data: level, waterSpawns);
     }
 
     /// <summary>A level whose file could not be used: an empty root that opens on its intro panel and can only be left.</summary>
     public static BuiltLevel BuildRefused(GameEngine engine, int number, LevelWiring wiring)
     {
-        var root = new GameObject(engine, Names.LevelRoot(number), active: false) { tag = Tags.Level };
-        SceneKit.Node(engine, "PlayerSpawn", root.transform, new Vector3(0, 0.8f, 0)).tag = Tags.PlayerSpawnPosition;
-        BuildFinish(engine, root.transform, new Placement(new Vector3(0, 0, 60), 0));
-        SceneKit.SolidBox(engine, "Ground", root.transform, new Vector3(0, -0.5f, 0), Quaternion.Identity, new Vector3(60, 1, 200), Color.grey, Tags.Road);
+        var root = new GameObject(engine, Names.LevelRoot(number), active: false) { Tag = Tags.Level };
+        SceneKit.Node(engine, "PlayerSpawn", root.Transform, new Vector3(0, 0.8f, 0)).Tag = Tags.PlayerSpawnPosition;
+        BuildFinish(engine, root.Transform, new Placement(new Vector3(0, 0, 60), 0));
+        SceneKit.SolidBox(engine, "Ground", root.Transform, new Vector3(0, -0.5f, 0), Quaternion.Identity, new Vector3(60, 1, 200), Color.Grey, Tags.Road);
         root.AddComponent<TimerReduce>(timer =>
         {
             timer.menu = wiring.TimeOutPanel;
             timer.countdownText = wiring.Clock;
             timer.MoneyText = wiring.PrizeText;
         });
-        return new BuiltLevel(root, data: null, Array.Empty<GameObject>());
+        return new BuiltLevel(root, Data: null, Array.Empty<GameObject>());
     }
 
     private static void BuildFinish(GameEngine engine, Transform root, Placement finish)
     {
         var go = SceneKit.Node(engine, "Finish", root, finish.Position + new Vector3(0, 4, 0), finish.Yaw);
-        go.tag = Tags.Finish;
+        go.Tag = Tags.Finish;
         go.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b =>
         {
-            b.size = new Vector3(16, 8, 3);
-            b.isTrigger = true;
+            b.Size = new Vector3(16, 8, 3);
+            b.IsTrigger = true;
         });
-        var arch = SceneKit.Node(engine, "Arch", go.transform, new Vector3(0, -4, 0));
+        var arch = SceneKit.Node(engine, "Arch", go.Transform, new Vector3(0, -4, 0));
         var white = Color.FromHex("#f5f5f5");
         var dark = Color.FromHex("#1c1c1e");
-        SceneKit.Shape(arch.transform, SceneKit.UnitBox, new Vector3(8.5f, 4, 0), new Vector3(1, 8, 1), white);
-        SceneKit.Shape(arch.transform, SceneKit.UnitBox, new Vector3(-8.5f, 4, 0), new Vector3(1, 8, 1), white);
+        SceneKit.Shape(arch.Transform, SceneKit.UnitBox, new Vector3(8.5f, 4, 0), new Vector3(1, 8, 1), white);
+        SceneKit.Shape(arch.Transform, SceneKit.UnitBox, new Vector3(-8.5f, 4, 0), new Vector3(1, 8, 1), white);
         for (int i = 0; i < 9; i++)
         {
             for (int row = 0; row < 2; row++)
             {
                 var colour = (i + row) % 2 == 0 ? white : dark;
-                SceneKit.Shape(arch.transform, SceneKit.UnitBox, new Vector3(-8f + i * 2f, 7.5f - row, 0), new Vector3(2, 1, 0.6f), colour).unlit = true;
+                SceneKit.Shape(arch.Transform, SceneKit.UnitBox, new Vector3(-8f + i * 2f, 7.5f - row, 0), new Vector3(2, 1, 0.6f), colour).Unlit = true;
             }
         }
-        var camera = SceneKit.Node(engine, "FinishCamera", go.transform, new Vector3(9, 1, 16), active: false);
-        camera.transform.LookAt(go.transform.position + new Vector3(0, -3, 0), Vector3.UnitY);
-        camera.AddComponent<Camera>(c => c.depth = 10);
+        var camera = SceneKit.Node(engine, "FinishCamera", go.Transform, new Vector3(9, 1, 16), active: false);
+        camera.Transform.LookAt(go.Transform.Position + new Vector3(0, -3, 0), Vector3.UnitY);
+        camera.AddComponent<Camera>(c => c.Depth = 10);
     }
 
     private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, LevelLook look)
@@ -151,7 +151,7 @@ internal static class LevelBuilder
         var slab = SceneKit.SolidBox(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
             new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, Tags.Road);
         float pieceCentre = (startRunOn - endRunOn) / 2;
-        SceneKit.Shape(slab.transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, pieceCentre), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
+        SceneKit.Shape(slab.Transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, pieceCentre), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
         if (!road.Rails)
             return;
         foreach (int side in new[] { -1, 1 })
@@ -161,23 +161,23 @@ internal static class LevelBuilder
             float railLength = length + railStart + railEnd;
             if (railLength < 0.1f)
                 continue;
-            var rail = SceneKit.SolidBox(engine, "Rail", slab.transform,
+            var rail = SceneKit.SolidBox(engine, "Rail", slab.Transform,
                 new Vector3(side * (road.Width / 2 + RailThickness / 2), RoadThickness / 2 + 0.45f, pieceCentre + (railEnd - railStart) / 2),
                 Quaternion.Identity, new Vector3(RailThickness, 0.9f, railLength), RailColor);
-            rail.transform.localRotation = Quaternion.Identity;
+            rail.Transform.LocalRotation = Quaternion.Identity;
         }
     }
 
     private static GameObject BuildPoint(GameEngine engine, Transform root, Placement point, int index, bool active)
     {
         var go = SceneKit.Trigger(engine, "Point" + (index + 1), root, point.Position + new Vector3(0, 1, 0), point.Yaw, new Vector3(14, 6, 2), Tags.CheckPoint1, active);
-        var look = go.transform;
+        var look = go.Transform;
         SceneKit.Shape(look, SceneKit.UnitCylinder, new Vector3(7, 0, 0), new Vector3(0.6f, 6, 0.6f), GateColor);
         SceneKit.Shape(look, SceneKit.UnitCylinder, new Vector3(-7, 0, 0), new Vector3(0.6f, 6, 0.6f), GateColor);
-        SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 3, 0), new Vector3(14.6f, 0.7f, 0.7f), GateColor).unlit = true;
+        SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 3, 0), new Vector3(14.6f, 0.7f, 0.7f), GateColor).Unlit = true;
         var glow = SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 0, 0), new Vector3(13.4f, 5.4f, 0.1f), GateGlow);
-        glow.transparent = true;
-        glow.unlit = true;
+        glow.Transparent = true;
+        glow.Unlit = true;
         return go;
     }
 
@@ -186,35 +186,35 @@ internal static class LevelBuilder
         var go = SceneKit.Trigger(engine, "CheckPoint", root, cp.Position + new Vector3(0, 1.5f, 0), cp.Yaw, new Vector3(14, 4, 2), GameObject.Untagged);
         go.AddComponent<CheckPoint>(c => c.SpawnPoint = spawnPoint);
         var blue = Color.FromHex("#2e8bff");
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.white);
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(-7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.white);
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).unlit = true;
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(-7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).unlit = true;
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, -1.47f, 0), new Vector3(14, 0.04f, 1.2f), blue.WithAlpha(0.8f)).unlit = true;
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.White);
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.White);
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, -1.47f, 0), new Vector3(14, 0.04f, 1.2f), blue.WithAlpha(0.8f)).Unlit = true;
     }
 
     private static void BuildFuel(GameEngine engine, Transform root, Vector3 position)
     {
         var go = SceneKit.Trigger(engine, "FlyingFuel", root, position, 0, new Vector3(3, 3, 3), Tags.FlyingFuel);
-        var can = SceneKit.Node(engine, "Can", go.transform, Vector3.Zero);
+        var can = SceneKit.Node(engine, "Can", go.Transform, Vector3.Zero);
         can.AddComponent<Spin>();
-        SceneKit.Shape(can.transform, SceneKit.UnitCylinder, Vector3.Zero, new Vector3(1.1f, 1.6f, 1.1f), FuelColor);
-        SceneKit.Shape(can.transform, SceneKit.UnitBox, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.4f, 0.3f), Color.FromHex("#1f7a45"));
-        SceneKit.Shape(can.transform, SceneKit.UnitSphere, Vector3.Zero, new Vector3(2.6f, 2.6f, 2.6f), FuelColor.WithAlpha(0.25f)).transparent = true;
+        SceneKit.Shape(can.Transform, SceneKit.UnitCylinder, Vector3.Zero, new Vector3(1.1f, 1.6f, 1.1f), FuelColor);
+        SceneKit.Shape(can.Transform, SceneKit.UnitBox, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.4f, 0.3f), Color.FromHex("#1f7a45"));
+        SceneKit.Shape(can.Transform, SceneKit.UnitSphere, Vector3.Zero, new Vector3(2.6f, 2.6f, 2.6f), FuelColor.WithAlpha(0.25f)).Transparent = true;
     }
 
     private static void BuildWater(GameEngine engine, Transform root, Volume water, Color colour)
     {
         var go = SceneKit.Trigger(engine, "Water", root, water.Position, water.Yaw, water.Size, Tags.Water);
-        var surface = SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, water.Size.Y / 2 - 0.05f, 0), new Vector3(water.Size.X, 0.1f, water.Size.Z), colour.WithAlpha(0.78f), "Surface");
-        surface.transparent = true;
+        var surface = SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, water.Size.Y / 2 - 0.05f, 0), new Vector3(water.Size.X, 0.1f, water.Size.Z), colour.WithAlpha(0.78f), "Surface");
+        surface.Transparent = true;
     }
 
     private static void BuildRepairStation(GameEngine engine, Transform root, Placement station)
     {
         var go = SceneKit.SolidBox(engine, "RepairStation", root, station.Position + new Vector3(0, 1.5f, 0), EulerMath.FromEuler(0, station.Yaw, 0),
             new Vector3(4, 3, 4), Color.FromHex("#e0483b"), Tags.Repair);
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, 0, -2.05f), new Vector3(2.4f, 0.7f, 0.05f), Color.white).unlit = true;
-        SceneKit.Shape(go.transform, SceneKit.UnitBox, new Vector3(0, 0, -2.06f), new Vector3(0.7f, 2.2f, 0.05f), Color.white).unlit = true;
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, 0, -2.05f), new Vector3(2.4f, 0.7f, 0.05f), Color.White).Unlit = true;
+        SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, 0, -2.06f), new Vector3(0.7f, 2.2f, 0.05f), Color.White).Unlit = true;
     }
 }

@@ -31,32 +31,32 @@ internal static class PlayerCarBuilder
 {
     public static GameObject Build(GameEngine engine, CarInfo info, CarWiring w)
     {
-        var car = new GameObject(engine, "Car" + info.Number, active: false) { tag = Tags.Player };
+        var car = new GameObject(engine, "Car" + info.Number, active: false) { Tag = Tags.Player };
         var controller = CarRig.Equip(car);
-        controller.powerHp = info.PowerHp;
-        controller.peakTorque = info.TorqueNm;
+        controller.PowerHp = info.PowerHp;
+        controller.PeakTorque = info.TorqueNm;
 
         // The car has one collider, on a part tagged "Collider" that checkpoints recognise: with a second
         // one every trigger would be entered twice (two finishes, two loop pushes).
         var chassis = car.GetComponent<BoxCollider>()!;
-        chassis.enabled = false;
-        var part = new GameObject(engine, "Collider", car.transform) { tag = Tags.Collider };
-        part.AddComponent<BoxCollider>(b => b.size = chassis.size);
+        chassis.Enabled = false;
+        var part = new GameObject(engine, "Collider", car.Transform) { Tag = Tags.Collider };
+        part.AddComponent<BoxCollider>(b => b.Size = chassis.Size);
 
         var parts = CarModel.Build(car, info);
 
-        car.AddComponent<AircraftController>(a => a.enabled = false);
-        car.AddComponent<AircraftUserInput>(a => a.enabled = false);
+        car.AddComponent<AircraftController>(a => a.Enabled = false);
+        car.AddComponent<AircraftUserInput>(a => a.Enabled = false);
         var engineSound = Source(car, GameSounds.Get(GameSounds.EngineHum), 0.6f);
         var jet = Source(car, GameSounds.Get(GameSounds.JetEngine), 0.5f);
         var wind = Source(car, GameSounds.Get(GameSounds.FlightWind), 0.4f);
-        jet.mute = true;
-        wind.mute = true;
+        jet.Mute = true;
+        wind.Mute = true;
         car.AddComponent<AircraftEngineAudio>(a =>
         {
-            a.enabled = false;
-            a.engineSource = jet;
-            a.windSource = wind;
+            a.Enabled = false;
+            a.EngineSource = jet;
+            a.WindSource = wind;
         });
         _ = engineSound;
 
@@ -82,7 +82,7 @@ internal static class PlayerCarBuilder
         {
             s.countMax = w.CountdownSteps;
             s.Controls = hud.DrivingControls;
-            s.LevelText = hud.LevelLabel.gameObject;
+            s.LevelText = hud.LevelLabel.GameObject;
         });
         car.AddComponent<CoinCollect>(c =>
         {
@@ -117,7 +117,7 @@ internal static class PlayerCarBuilder
             r.TextField = hud.WaterMessage;
         });
         car.AddComponent<ResetCar>();
-        car.AddComponent<FallLimit>(f => f.floor = w.FallFloor);
+        car.AddComponent<FallLimit>(f => f.Floor = w.FallFloor);
         car.AddComponent<Repairing>();
         var boostSound = Source(car, GameSounds.Get(GameSounds.Boost), 0.5f);
         car.AddComponent<SpeedBooster>(b =>
@@ -142,9 +142,9 @@ internal static class PlayerCarBuilder
     private static AudioSource Source(GameObject car, AudioClip clip, float volume, bool playOnAwake = true) =>
         car.AddComponent<AudioSource>(s =>
         {
-            s.clip = clip;
-            s.volume = volume;
-            s.loop = true;
-            s.playOnAwake = playOnAwake;
+            s.Clip = clip;
+            s.Volume = volume;
+            s.Loop = true;
+            s.PlayOnAwake = playOnAwake;
         });
 }

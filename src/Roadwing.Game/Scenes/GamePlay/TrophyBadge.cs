@@ -28,7 +28,7 @@ internal static class TrophyBadge
     public static GameObject Build(Transform panel, string name, string words, Vector2 at)
     {
         var badge = UIFactory.CreateRect(panel, name, at, new Vector2(360, 56));
-        var cup = UIFactory.CreateRect(badge.transform, "Cup", new Vector2(-94, 0), new Vector2(48, 48)).transform;
+        var cup = UIFactory.CreateRect(badge.Transform, "Cup", new Vector2(-94, 0), new Vector2(48, 48)).Transform;
         // a dark rim under every part first, so the gold stands out from a light backdrop as well as a dark one
         foreach (var (p, size) in Parts)
             Shape(cup, "Rim", p, size + new Vector2(RimWidth * 2, RimWidth * 2), UiKit.Rim);
@@ -38,10 +38,10 @@ internal static class TrophyBadge
         Shape(cup, "Hollow", new Vector2(-18, 11), new Vector2(4, 8), UiKit.Rim);
         Shape(cup, "Hollow", new Vector2(18, 11), new Vector2(4, 8), UiKit.Rim);
         Shape(cup, "Shine", new Vector2(-7, 11), new Vector2(4, 14), Shine);
-        UiKit.Label(badge.transform, "Text", words, 30, new Vector2(30, 0), new Vector2(280, 50), bold: true, color: UiKit.Good).Outlined();
-        return badge.gameObject;
+        UiKit.Label(badge.Transform, "Text", words, 30, new Vector2(30, 0), new Vector2(280, 50), bold: true, color: UiKit.Good).Outlined();
+        return badge.GameObject;
     }
 
     private static void Shape(Transform cup, string name, Vector2 at, Vector2 size, Color colour) =>
-        UiKit.Box(cup, name, at, size, colour).raycastTarget = false;
+        UiKit.Box(cup, name, at, size, colour).RaycastTarget = false;
 }

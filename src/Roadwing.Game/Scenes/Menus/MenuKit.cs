@@ -28,7 +28,7 @@ internal sealed class MenuKit
 
     public Canvas Canvas { get; }
 
-    public Transform Root => Canvas.transform;
+    public Transform Root => Canvas.Transform;
 
     public AudioSource Clicks { get; }
 
@@ -37,7 +37,7 @@ internal sealed class MenuKit
     /// <summary>The scene's click source and a full-screen canvas.</summary>
     public static MenuKit Begin(GameEngine engine, string canvasName = "Canvas", int sortingOrder = 0)
     {
-        var clicks = new GameObject(engine, "ClickSound").AddComponent<AudioSource>(a => a.playOnAwake = false);
+        var clicks = new GameObject(engine, "ClickSound").AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         var canvas = UIFactory.CreateCanvas(engine, canvasName, sortingOrder);
         return new MenuKit(engine, canvas, clicks);
     }
@@ -47,21 +47,21 @@ internal sealed class MenuKit
     public Image Box(Transform parent, string name, Vector2 at, Vector2 size, Color color, Vector2? anchor = null)
     {
         var rect = UIFactory.CreateRect(parent, name, at, size, anchor ?? Centre);
-        return rect.gameObject.AddComponent<Image>(i => i.color = color);
+        return rect.GameObject.AddComponent<Image>(i => i.Color = color);
     }
 
     public Text Label(Transform parent, string name, string text, int fontSize, Vector2 at, Vector2 size,
         Color? color = null, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false, Vector2? anchor = null)
     {
         var rect = UIFactory.CreateRect(parent, name, at, size, anchor ?? Centre);
-        return rect.gameObject.AddComponent<Text>(t =>
+        return rect.GameObject.AddComponent<Text>(t =>
         {
-            t.text = text;
-            t.fontSize = fontSize;
-            t.color = color ?? MenuStyle.Text;
-            t.alignment = alignment;
-            t.bold = bold;
-            t.raycastTarget = false;
+            t.Content = text;
+            t.FontSize = fontSize;
+            t.Color = color ?? MenuStyle.Text;
+            t.Alignment = alignment;
+            t.Bold = bold;
+            t.RaycastTarget = false;
         });
     }
 
@@ -70,23 +70,23 @@ internal sealed class MenuKit
         Vector2? anchor = null, int fontSize = MenuStyle.ButtonLabel, bool active = true, Color? labelColor = null)
     {
         var rect = UIFactory.CreateRect(parent, name, at, size, anchor ?? Centre, active);
-        rect.gameObject.AddComponent<Image>(i => i.color = color);
+        rect.GameObject.AddComponent<Image>(i => i.Color = color);
         if (label.Length > 0)
         {
-            var text = new GameObject(Engine, "Text", rect.transform).AddComponent<Text>(t =>
+            var text = new GameObject(Engine, "Text", rect.Transform).AddComponent<Text>(t =>
             {
-                t.text = label;
-                t.fontSize = fontSize;
-                t.color = labelColor ?? MenuStyle.Text;
-                t.alignment = TextAnchor.MiddleCenter;
-                t.bold = true;
-                t.raycastTarget = false;
+                t.Content = label;
+                t.FontSize = fontSize;
+                t.Color = labelColor ?? MenuStyle.Text;
+                t.Alignment = TextAnchor.MiddleCenter;
+                t.Bold = true;
+                t.RaycastTarget = false;
             });
-            text.gameObject.AddComponent<RectTransform>(r => r.Stretch());
+            text.GameObject.AddComponent<RectTransform>(r => r.Stretch());
         }
-        var button = rect.gameObject.AddComponent<Button>();
-        button.onClick.AddListener(onClick);
-        AddClickSound(rect.gameObject);
+        var button = rect.GameObject.AddComponent<Button>();
+        button.OnClick.AddListener(onClick);
+        AddClickSound(rect.GameObject);
         return button;
     }
 
@@ -101,12 +101,12 @@ internal sealed class MenuKit
     {
         Mute? mute = null;
         var button = Button(parent, "MuteButton", "", at, new Vector2(170, 52), MenuStyle.Quiet, () => mute!.MuteButton(), anchor);
-        var on = Label(button.transform, "MuteOnText", "SOUND OFF", MenuStyle.Small, Vector2.Zero, new Vector2(170, 52), MenuStyle.TextMuted, bold: true);
-        var off = Label(button.transform, "MuteOffText", "SOUND ON", MenuStyle.Small, Vector2.Zero, new Vector2(170, 52), MenuStyle.Text, bold: true);
-        mute = button.gameObject.AddComponent<Mute>(m =>
+        var on = Label(button.Transform, "MuteOnText", "SOUND OFF", MenuStyle.Small, Vector2.Zero, new Vector2(170, 52), MenuStyle.TextMuted, bold: true);
+        var off = Label(button.Transform, "MuteOffText", "SOUND ON", MenuStyle.Small, Vector2.Zero, new Vector2(170, 52), MenuStyle.Text, bold: true);
+        mute = button.GameObject.AddComponent<Mute>(m =>
         {
-            m.MuteOnText = on.gameObject;
-            m.MuteOffText = off.gameObject;
+            m.MuteOnText = on.GameObject;
+            m.MuteOffText = off.GameObject;
         });
         return mute;
     }
@@ -115,26 +115,26 @@ internal sealed class MenuKit
     public GameObject LoadingPanel(Transform parent, string name, string heading, float loadingTime, bool active)
     {
         var panel = Panel(parent, name, MenuStyle.Background, active);
-        var p = panel.transform;
+        var p = panel.Transform;
         Label(p, "Heading", heading, MenuStyle.Heading, new Vector2(0, 80), new Vector2(900, 60), bold: true);
         var ring = Box(p, "Spinner", new Vector2(0, -10), new Vector2(70, 70), MenuStyle.Primary);
-        ring.type = ImageType.Filled;
-        ring.raycastTarget = false;
-        ring.gameObject.AddComponent<LoadingSpinner>();
+        ring.Type = ImageType.Filled;
+        ring.RaycastTarget = false;
+        ring.GameObject.AddComponent<LoadingSpinner>();
         Box(p, "BarTrack", new Vector2(0, -110), new Vector2(600, 22), MenuStyle.PanelLight);
         var bar = Box(p, "Bar", new Vector2(0, -110), new Vector2(600, 22), MenuStyle.Primary);
-        bar.type = ImageType.Filled;
-        bar.fillMethod = FillMethod.Horizontal;
-        bar.fillOrigin = (int)OriginHorizontal.Left;
-        bar.fillAmount = 0;
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.FillOrigin = (int)OriginHorizontal.Left;
+        bar.FillAmount = 0;
         var percent = Label(p, "Percent", "0%", MenuStyle.Body, new Vector2(0, -150), new Vector2(200, 36), MenuStyle.TextMuted);
-        panel.gameObject.AddComponent<LoadingScript>(l =>
+        panel.GameObject.AddComponent<LoadingScript>(l =>
         {
             l.loadingTime = loadingTime;
             l.loadingBar = bar;
             l.Percent = percent;
         });
-        return panel.gameObject;
+        return panel.GameObject;
     }
 
     /// <summary>
@@ -144,7 +144,7 @@ internal sealed class MenuKit
     public Call AdPlace(Transform parent, string name, int slotNumber, bool isBackAd, Vector2 at, Vector2 size, Vector2? anchor = null)
     {
         var place = HouseAdPlaces.Create(parent, name, slotNumber, isBackAd, at, size, anchor ?? Centre);
-        AddClickSound(place.gameObject);
+        AddClickSound(place.GameObject);
         return place;
     }
 }

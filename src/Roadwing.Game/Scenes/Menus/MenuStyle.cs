@@ -15,7 +15,7 @@ internal static class MenuStyle
     public static readonly Color Danger = Color.FromHex("#d9453b");
     public static readonly Color Gold = Color.FromHex("#ffc928");
     public static readonly Color Locked = Color.FromHex("#2c3846");
-    public static readonly Color Text = Color.white;
+    public static readonly Color Text = Color.White;
     public static readonly Color TextMuted = Color.FromHex("#9fb0c3");
     public static readonly Color TextDark = Color.FromHex("#1a1a1a");
 

@@ -13,7 +13,7 @@ internal static class Padlock
         float u = height / 10f;
         var root = UIFactory.CreateRect(parent, "Padlock", at, new Vector2(8 * u, 10 * u));
         void Part(string name, Vector2 p, Vector2 s, Color c) =>
-            UiKit.Box(root.transform, name, p * u, s * u, c).raycastTarget = false;
+            UiKit.Box(root.Transform, name, p * u, s * u, c).RaycastTarget = false;
         Part("Body", new Vector2(0, -2f), new Vector2(8, 6), colour);
         Part("ShackleLeft", new Vector2(-2.6f, 2.6f), new Vector2(1.2f, 4f), colour);
         Part("ShackleRight", new Vector2(2.6f, 2.6f), new Vector2(1.2f, 4f), colour);

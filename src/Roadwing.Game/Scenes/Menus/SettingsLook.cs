@@ -17,12 +17,12 @@ internal static class SettingsLook
     {
         var button = kit.Button(parent, name, label, at, size, Unselected, onClick, fontSize: MenuStyle.Small);
         var image = button.GetComponent<Image>()!;
-        var text = button.transform.GetChild(0).gameObject.GetComponent<Text>()!;
+        var text = button.Transform.GetChild(0).GameObject.GetComponent<Text>()!;
         screen.AddRefresh(() =>
         {
             bool on = chosen();
-            image.color = on ? Selected : Unselected;
-            text.text = on ? "✓ " + label : label;
+            image.Color = on ? Selected : Unselected;
+            text.Content = on ? "✓ " + label : label;
         });
         return button;
     }
@@ -32,12 +32,12 @@ internal static class SettingsLook
     {
         var button = kit.Button(parent, name, "", at, new Vector2(150, 44), Unselected, () => set(!get()), fontSize: MenuStyle.Small);
         var image = button.GetComponent<Image>()!;
-        var text = kit.Label(button.transform, "Text", "", MenuStyle.Small, Vector2.Zero, new Vector2(150, 44), bold: true);
+        var text = kit.Label(button.Transform, "Text", "", MenuStyle.Small, Vector2.Zero, new Vector2(150, 44), bold: true);
         screen.AddRefresh(() =>
         {
             bool on = get();
-            image.color = on ? MenuStyle.Secondary : Unselected;
-            text.text = on ? "✓ ON" : "OFF";
+            image.Color = on ? MenuStyle.Secondary : Unselected;
+            text.Content = on ? "✓ ON" : "OFF";
         });
         return button;
     }
@@ -47,34 +47,34 @@ internal static class SettingsLook
         Func<float> get, Action<float> set, Func<float, string> show, SettingsScreen screen, bool wholeNumbers = true)
     {
         var track = kit.Box(parent, name, at, new Vector2(width, 26), MenuStyle.PanelLight);
-        var fill = UIFactory.CreateRect(track.transform, "Fill", Vector2.Zero, Vector2.Zero);
+        var fill = UIFactory.CreateRect(track.Transform, "Fill", Vector2.Zero, Vector2.Zero);
         fill.Place(new Vector2(0, 0), new Vector2(0, 1), Vector2.Zero, Vector2.Zero);
-        fill.gameObject.AddComponent<Image>(i =>
+        fill.GameObject.AddComponent<Image>(i =>
         {
-            i.color = MenuStyle.Primary;
-            i.raycastTarget = false;
+            i.Color = MenuStyle.Primary;
+            i.RaycastTarget = false;
         });
-        var handle = UIFactory.CreateRect(track.transform, "Handle", Vector2.Zero, new Vector2(18, 40));
+        var handle = UIFactory.CreateRect(track.Transform, "Handle", Vector2.Zero, new Vector2(18, 40));
         handle.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(18, 40));
-        handle.gameObject.AddComponent<Image>(i =>
+        handle.GameObject.AddComponent<Image>(i =>
         {
-            i.color = MenuStyle.Text;
-            i.raycastTarget = false;
+            i.Color = MenuStyle.Text;
+            i.RaycastTarget = false;
         });
-        var slider = track.gameObject.AddComponent<Slider>(s =>
+        var slider = track.GameObject.AddComponent<Slider>(s =>
         {
-            s.minValue = min;
-            s.maxValue = max;
-            s.wholeNumbers = wholeNumbers;
-            s.fillRect = fill;
-            s.handleRect = handle;
+            s.MinValue = min;
+            s.MaxValue = max;
+            s.WholeNumbers = wholeNumbers;
+            s.FillRect = fill;
+            s.HandleRect = handle;
         });
         var value = kit.Label(parent, name + "Value", "", MenuStyle.Body, at + new Vector2(width / 2 + 60, 0), new Vector2(110, 40), bold: true);
-        slider.onValueChanged.AddListener(set);
+        slider.OnValueChanged.AddListener(set);
         screen.AddRefresh(() =>
         {
             slider.SetValueWithoutNotify(get());
-            value.text = show(get());
+            value.Content = show(get());
         });
         return slider;
     }

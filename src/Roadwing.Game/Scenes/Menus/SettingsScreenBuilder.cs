@@ -26,11 +26,11 @@ public static class SettingsScreenBuilder
         var kit = MenuKit.Begin(engine, "SettingsCanvas", SortingOrder);
         var screen = new GameObject(engine, "Settings").AddComponent<SettingsScreen>();
         var panel = kit.Panel(kit.Root, ScreenName, MenuStyle.Shade);
-        screen.screen = panel.gameObject;
-        screen.tabSelected = SettingsLook.Selected;
-        screen.tabUnselected = SettingsLook.Unselected;
-        panel.gameObject.AddComponent<CloseOnBack>().onBack.AddListener(screen.Close);
-        var box = kit.Box(panel.transform, "Window", Vector2.Zero, new Vector2(1140, 670), MenuStyle.Panel).transform;
+        screen.Screen = panel.GameObject;
+        screen.TabSelected = SettingsLook.Selected;
+        screen.TabUnselected = SettingsLook.Unselected;
+        panel.GameObject.AddComponent<CloseOnBack>().OnBack.AddListener(screen.Close);
+        var box = kit.Box(panel.Transform, "Window", Vector2.Zero, new Vector2(1140, 670), MenuStyle.Panel).Transform;
 
         kit.Label(box, "Title", "SETTINGS", MenuStyle.Heading, new Vector2(-360, 292), new Vector2(400, 60), alignment: TextAnchor.MiddleLeft, bold: true);
         kit.Button(box, "HelpButton", "HELP  [F1]", new Vector2(300, 292), new Vector2(170, 50), MenuStyle.Quiet, () => help.Toggle(), fontSize: MenuStyle.Small);
@@ -44,21 +44,21 @@ public static class SettingsScreenBuilder
             tabButtons[i] = kit.Button(box, "Tab" + TabNames[i], TabNames[i], new Vector2(-390 + i * 260, 222), new Vector2(240, 52), SettingsLook.Unselected, () => screen.ShowTab(index)).GetComponent<Image>()!;
             var tab = UIFactory.CreateRect(box, TabNames[i] + "Tab", Vector2.Zero, Vector2.Zero);
             tab.Stretch();
-            tabs[i] = tab.gameObject;
+            tabs[i] = tab.GameObject;
         }
-        screen.tabs = tabs;
-        screen.tabButtons = tabButtons;
+        screen.Tabs = tabs;
+        screen.TabButtons = tabButtons;
 
         var s = screen.Settings;
-        BuildDisplay(kit, tabs[0].transform, screen, s);
-        BuildAudio(kit, tabs[1].transform, screen, s);
-        BuildControls(kit, tabs[2].transform, screen, s);
-        BuildGame(kit, tabs[3].transform, screen, s);
+        BuildDisplay(kit, tabs[0].Transform, screen, s);
+        BuildAudio(kit, tabs[1].Transform, screen, s);
+        BuildControls(kit, tabs[2].Transform, screen, s);
+        BuildGame(kit, tabs[3].Transform, screen, s);
         BuildCapture(kit, box, screen);
 
         screen.ShowTab(0);
-        Roadwing.Game.Ads.ClearOfBanner.Keep(panel.gameObject);
-        panel.gameObject.SetActive(false);
+        Roadwing.Game.Ads.ClearOfBanner.Keep(panel.GameObject);
+        panel.GameObject.SetActive(false);
         return (screen, help);
     }
 
@@ -72,7 +72,7 @@ public static class SettingsScreenBuilder
         kit.Button(tab, "SmallerWindow", "‹", new Vector2(40, 70), new Vector2(56, 46), SettingsLook.Unselected, () => StepSize(s, -1));
         var size = kit.Label(tab, "WindowSize", "", MenuStyle.Body, new Vector2(215, 70), new Vector2(280, 46), bold: true);
         kit.Button(tab, "LargerWindow", "›", new Vector2(390, 70), new Vector2(56, 46), SettingsLook.Unselected, () => StepSize(s, 1));
-        screen.AddRefresh(() => size.text = $"{s.WindowWidth} × {s.WindowHeight}");
+        screen.AddRefresh(() => size.Content = $"{s.WindowWidth} × {s.WindowHeight}");
 
         SettingsLook.Caption(kit, tab, "Frame cap", 0);
         for (int i = 0; i < PlayerSettings.FrameCaps.Length; i++)
@@ -122,7 +122,7 @@ public static class SettingsScreenBuilder
         kit.Label(tab, "Key1Header", "KEY", 15, new Vector2(-30, top), new Vector2(170, 24), muted, bold: true);
         kit.Label(tab, "Key2Header", "SECOND KEY", 15, new Vector2(150, top), new Vector2(170, 24), muted, bold: true);
         var padHeader = kit.Label(tab, "PadHeader", "", 15, new Vector2(370, top), new Vector2(240, 24), muted, bold: true);
-        screen.AddRefresh(() => padHeader.text = s.Input?.GamepadConnected == true ? "GAMEPAD (connected)" : "GAMEPAD (none found)");
+        screen.AddRefresh(() => padHeader.Content = s.Input?.GamepadConnected == true ? "GAMEPAD (connected)" : "GAMEPAD (none found)");
 
         var actions = InputActions.All;
         for (int i = 0; i < actions.Count; i++)
@@ -134,16 +134,16 @@ public static class SettingsScreenBuilder
             {
                 int k = slot;
                 var key = kit.Button(tab, $"{a.Id}Key{slot + 1}", "", new Vector2(-30 + slot * 180, y), new Vector2(170, 25), MenuStyle.PanelLight, () => screen.StartCapture(a.Id, false, k), fontSize: 16);
-                var text = kit.Label(key.transform, "Text", "", 16, Vector2.Zero, new Vector2(170, 25), bold: true);
+                var text = kit.Label(key.Transform, "Text", "", 16, Vector2.Zero, new Vector2(170, 25), bold: true);
                 screen.AddRefresh(() =>
                 {
                     var keys = s.Bindings.KeysOf(a.Id);
-                    text.text = k < keys.Count ? PadInputs.DescribeKey(keys[k]) : (a.Id == InputActions.Back && k == 0 ? "Esc (fixed)" : "—");
+                    text.Content = k < keys.Count ? PadInputs.DescribeKey(keys[k]) : (a.Id == InputActions.Back && k == 0 ? "Esc (fixed)" : "—");
                 });
             }
             var pad = kit.Button(tab, a.Id + "Pad", "", new Vector2(370, y), new Vector2(220, 25), MenuStyle.PanelLight, () => screen.StartCapture(a.Id, true), fontSize: 16);
-            var padText = kit.Label(pad.transform, "Text", "", 16, Vector2.Zero, new Vector2(220, 25), bold: true);
-            screen.AddRefresh(() => padText.text = s.Bindings.PadOf(a.Id) is { } p ? PadInputs.Describe(p) : "—");
+            var padText = kit.Label(pad.Transform, "Text", "", 16, Vector2.Zero, new Vector2(220, 25), bold: true);
+            screen.AddRefresh(() => padText.Content = s.Bindings.PadOf(a.Id) is { } p ? PadInputs.Describe(p) : "—");
         }
 
         float bottom = top - 30 - actions.Count * step - 12;
@@ -152,7 +152,7 @@ public static class SettingsScreenBuilder
             v => (v / 100f).ToString("0.0#", CultureInfo.InvariantCulture) + "×", screen);
         kit.Button(tab, "RestoreDefaults", "RESTORE DEFAULTS", new Vector2(370, bottom), new Vector2(240, 34), MenuStyle.Danger, screen.RestoreDefaultControls, fontSize: 16);
         // beside the title: the bottom strip of the screen is where a banner may sit
-        screen.noticeText = kit.Label(tab, "BindingNotice", "", 17, new Vector2(-20, 292), new Vector2(440, 50), MenuStyle.Gold, bold: true);
+        screen.NoticeText = kit.Label(tab, "BindingNotice", "", 17, new Vector2(-20, 292), new Vector2(440, 50), MenuStyle.Gold, bold: true);
     }
 
     private static void BuildGame(MenuKit kit, Transform tab, SettingsScreen screen, PlayerSettings s)
@@ -169,12 +169,12 @@ public static class SettingsScreenBuilder
     private static void BuildCapture(MenuKit kit, Transform box, SettingsScreen screen)
     {
         var shade = kit.Panel(box, "CapturePanel", MenuStyle.Shade);
-        var card = kit.Box(shade.transform, "Card", Vector2.Zero, new Vector2(640, 280), MenuStyle.PanelLight).transform;
-        screen.captureText = kit.Label(card, "Prompt", "", MenuStyle.Body, new Vector2(0, 60), new Vector2(600, 90), bold: true);
+        var card = kit.Box(shade.Transform, "Card", Vector2.Zero, new Vector2(640, 280), MenuStyle.PanelLight).Transform;
+        screen.CaptureText = kit.Label(card, "Prompt", "", MenuStyle.Body, new Vector2(0, 60), new Vector2(600, 90), bold: true);
         kit.Label(card, "Hint", "Esc cancels.", MenuStyle.Small, new Vector2(0, -5), new Vector2(600, 30), MenuStyle.TextMuted);
         kit.Button(card, "ClearBinding", "CLEAR", new Vector2(-110, -85), new Vector2(180, 56), MenuStyle.Danger, screen.ClearCaptured, fontSize: MenuStyle.Small);
         kit.Button(card, "CancelCapture", "CANCEL", new Vector2(110, -85), new Vector2(180, 56), MenuStyle.Quiet, screen.CancelCapture, fontSize: MenuStyle.Small);
-        screen.capturePanel = shade.gameObject;
-        shade.gameObject.SetActive(false);
+        screen.CapturePanel = shade.GameObject;
+        shade.GameObject.SetActive(false);
     }
 }

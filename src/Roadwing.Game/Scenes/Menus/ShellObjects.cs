@@ -31,10 +31,10 @@ public static class ShellObjects
         var go = new GameObject(engine, Names.MainSound);
         go.AddComponent<AudioSource>(a =>
         {
-            a.clip = GameSounds.Get(GameSounds.Music);
-            a.loop = true;
-            a.playOnAwake = true;
-            a.group = AudioGroup.Music;
+            a.Clip = GameSounds.Get(GameSounds.Music);
+            a.Loop = true;
+            a.PlayOnAwake = true;
+            a.Group = AudioGroup.Music;
         });
         go.AddComponent<Music>();
         return go;
@@ -43,7 +43,7 @@ public static class ShellObjects
     /// <summary>The review prompt, tagged "Review" for the level end.</summary>
     public static MyReviewManager AddReviewManager(GameEngine engine)
     {
-        var go = new GameObject(engine, "ReviewManager") { tag = Tags.Review };
+        var go = new GameObject(engine, "ReviewManager") { Tag = Tags.Review };
         return go.AddComponent<MyReviewManager>();
     }
 
@@ -75,21 +75,21 @@ public static class ShellObjects
         var engine = kit.Engine;
         MenuAppear? appear = null;
         var dialog = kit.Panel(kit.Root, ExitDialogName, MenuStyle.Shade);
-        var box = kit.Box(dialog.transform, "Box", Vector2.Zero, new Vector2(780, 380), MenuStyle.Panel);
-        var b = box.transform;
+        var box = kit.Box(dialog.Transform, "Box", Vector2.Zero, new Vector2(780, 380), MenuStyle.Panel);
+        var b = box.Transform;
         kit.Label(b, "Title", "Leave Roadwing?", MenuStyle.Heading, new Vector2(0, 140), new Vector2(700, 56), bold: true);
         kit.Label(b, "Line", "Your progress is saved.", MenuStyle.Body, new Vector2(0, 96), new Vector2(700, 32), MenuStyle.TextMuted);
         // The banners are 4:1 cards; the places keep that shape so nothing is stretched.
         for (int i = 1; i <= BackAdPlaces; i++)
             kit.AdPlace(b, "BackAdSlot" + i, i, true, new Vector2((i - 2) * 244, 12), new Vector2(232, 58));
         kit.Button(b, "ExitButton", "EXIT", new Vector2(-230, -115), new Vector2(200, 64), MenuStyle.Danger, () => appear!.ClickExit());
-        kit.Button(b, "NoButton", "NO", new Vector2(0, -115), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton()).defaultFocus = true;
+        kit.Button(b, "NoButton", "NO", new Vector2(0, -115), new Vector2(200, 64), MenuStyle.Secondary, () => appear!.Nobutton()).DefaultFocus = true;
         kit.Button(b, "RateButton", "RATE", new Vector2(230, -115), new Vector2(200, 64), MenuStyle.Primary, () => appear!.RateUrl());
-        ClearOfBanner.Keep(dialog.gameObject);
+        ClearOfBanner.Keep(dialog.GameObject);
         appear = new GameObject(engine, "MenuAppear").AddComponent<MenuAppear>();
-        appear.menu = dialog.gameObject;
+        appear.menu = dialog.GameObject;
         // Esc again is No
-        dialog.gameObject.AddComponent<CloseOnBack>().onBack.AddListener(appear.Nobutton);
+        dialog.GameObject.AddComponent<CloseOnBack>().OnBack.AddListener(appear.Nobutton);
         appear.bundleId = StorePages.BundleId(engine);
         return appear;
     }

@@ -25,12 +25,12 @@ internal sealed class ShowroomMeshes
     public GameObject Block(GameEngine engine, string name, Transform? parent, Vector3 localPosition, Vector3 size, Color color)
     {
         var go = new GameObject(engine, name, parent);
-        go.transform.localPosition = localPosition;
+        go.Transform.LocalPosition = localPosition;
         var mesh = Box(size);
         go.AddComponent<MeshRenderer>(r =>
         {
-            r.mesh = mesh;
-            r.color = color;
+            r.Mesh = mesh;
+            r.Color = color;
         });
         return go;
     }
