@@ -125,13 +125,18 @@ internal sealed class MenuHarness : IDisposable
 
     /// <summary>
     /// Runs frames until the scene's house-ad manager has both catalogues ready. The files are read off the main
-    /// thread, so this waits on the wall clock, with a bound far above what it takes.
+    /// thread, so this waits on the wall clock, with a bound far above what it takes. Game time stands still
+    /// meanwhile: unthrottled frames would otherwise run the scene's own waits (the start-up's ad, its move to the
+    /// menu) to their end in a few milliseconds, long before a file is read.
     /// </summary>
     public Roadwing.Game.HouseAds.Ads UntilHouseAdsReady()
     {
         var ads = Roadwing.Game.HouseAds.Ads.Instance ?? throw new InvalidOperationException($"No house-ad manager in {Scene}.");
         var clock = System.Diagnostics.Stopwatch.StartNew();
+        float timeScale = Engine.Clock.TimeScale;
+        Engine.Clock.TimeScale = 0;
         Host.RunUntil(() => (ads.fronadReady && ads.backReady) || clock.Elapsed.TotalSeconds > 20, int.MaxValue);
+        Engine.Clock.TimeScale = timeScale;
         Assert.True(ads.fronadReady && ads.backReady, "the house ads did not become ready; log: " + string.Join(" | ", Log.Lines.Select(l => l.Text)));
         return ads;
     }
