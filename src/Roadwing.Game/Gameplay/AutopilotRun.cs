@@ -1,8 +1,4 @@
-using System.Numerics;
-using Custom;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Input;
-using Roadwing.Engine.Physics;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;

@@ -1,5 +1,4 @@
 using Roadwing.Engine.Core;
-using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;
 

@@ -1,6 +1,5 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using Roadwing.Engine.Core;
-using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;
 

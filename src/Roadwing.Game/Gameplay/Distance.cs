@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Physics;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;

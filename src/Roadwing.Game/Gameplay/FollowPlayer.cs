@@ -1,9 +1,6 @@
 using System.Numerics;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Rendering;
-using Roadwing.Game.Content;
 using Roadwing.Game.Shared;
-using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
 

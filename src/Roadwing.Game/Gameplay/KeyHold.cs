@@ -1,6 +1,4 @@
 using Roadwing.Engine.Core;
-using Roadwing.Engine.UI;
-using Roadwing.Game.Shared;
 
 namespace Roadwing.Game.Gameplay;
 

@@ -3,7 +3,6 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Net;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Ui;
 

@@ -1,11 +1,6 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using Custom;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
-using Roadwing.Engine.Timing;
-using Roadwing.Game.Shared;
-using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
 

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using Custom;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.Timing;

@@ -2,7 +2,6 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Shared;
-using Roadwing.Game.Vehicle;
 using Roadwing.Game.Ui;
 
 namespace Roadwing.Game.Vehicle;

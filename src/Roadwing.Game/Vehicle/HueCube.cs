@@ -1,14 +1,7 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
-using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Physics;
 using Roadwing.Engine.Rendering;
-using Roadwing.Engine.Timing;
-using Roadwing.Game.Shared;
 using Roadwing.Kit.Effects;
-using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Vehicle;
 

@@ -1,9 +1,5 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Physics;
-using Roadwing.Engine.Timing;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Shared;
 

@@ -1,13 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
-using Roadwing.Engine.Audio;
 using Roadwing.Engine.Core;
-using Roadwing.Engine.Physics;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Shared;
-using Roadwing.Kit.Aircraft;
-using Roadwing.Kit.Animation;
-using Roadwing.Kit.Vehicles;
 
 namespace Custom;
 

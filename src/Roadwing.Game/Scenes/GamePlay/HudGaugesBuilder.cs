@@ -4,7 +4,6 @@ using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Engine.Physics;
 using Roadwing.Game.Gameplay;
-using Roadwing.Game.Scenes;
 using Roadwing.Game.Vehicle;
 using Roadwing.Game.Ui;
 

@@ -1,4 +1,3 @@
-using Roadwing.Game.Gameplay;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
 using Roadwing.Game.Vehicle;

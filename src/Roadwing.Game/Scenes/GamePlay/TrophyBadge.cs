@@ -2,7 +2,6 @@ using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Scenes;
 
 namespace Roadwing.Game.Scenes.GamePlay;
 

@@ -1,10 +1,7 @@
 using System.Numerics;
-using System.Reflection;
-using System.Text;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Shell;
-using Roadwing.Kit.Input;
 
 namespace Roadwing.Game.Scenes.Menus;
 

@@ -1,5 +1,4 @@
 using Roadwing.Engine.Core;
-using Roadwing.Game.Scenes;
 using Roadwing.Game.Shell;
 
 namespace Roadwing.Game.Scenes.Menus;

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.UI;
-using Roadwing.Game.Scenes.Menus;
 using Roadwing.Kit.Input;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Shell;
