@@ -34,6 +34,8 @@ internal sealed class GameSession : IDisposable
         if (FileLogSink.TryAttach(log, Folders.LogFile) is { } folderLog)
             _fileLogs.Add(folderLog);
         var settings = SettingsStore.Open(Folders, log);
+        // a flight changes the store every frame; a few saves a second keep all but the last quarter second at a crash
+        settings.SaveInterval = TimeSpan.FromSeconds(0.25);
         var platform = new PlatformServices(new DesktopUrlOpener(log), new FlagApplicationLifetime(), new FixedScreen(), new UnavailableAndroidBridge());
         Engine = new GameEngine(settings, platform, log) { DataFolders = Folders };
         Game.Install(Engine, Folders.ConfigFile, options.ConfigFile);

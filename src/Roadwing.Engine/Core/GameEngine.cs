@@ -122,6 +122,8 @@ public sealed class GameEngine
             _systems[i].OnFrameEnd();
         // Last, so whatever the frame (and the systems) wrote reaches the disk with it.
         Settings.FlushAtFrameEnd();
+        // the frame's lines in one write per file, after what the save said
+        Log.Flush();
     }
 
     /// <summary>Call once when the application quits: saves unsaved progress and releases the audio device.</summary>
@@ -129,6 +131,7 @@ public sealed class GameEngine
     {
         Settings.Flush();
         Audio.Shutdown();
+        Log.Flush();
         Downloads.Dispose();
     }
 

@@ -56,6 +56,8 @@ public sealed class SceneManager
             return;
         }
         _pending = scene;
+        // what led to the load (a level won, a car bought) goes to disk with this frame, however soon after the last save
+        _engine.Settings.SaveAtFrameEnd();
     }
 
     public void LoadScene(int buildIndex)
@@ -67,6 +69,8 @@ public sealed class SceneManager
             return;
         }
         _pending = scene;
+        // what led to the load (a level won, a car bought) goes to disk with this frame, however soon after the last save
+        _engine.Settings.SaveAtFrameEnd();
     }
 
     /// <summary>Runs a load asked for earlier; called by the loop at the start of a frame.</summary>

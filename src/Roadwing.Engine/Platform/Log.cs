@@ -9,6 +9,11 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public interface ILogSink
 {
     void Write(in LogLine line);
+
+    /// <summary>Puts out what the sink holds back; the engine calls it at the end of every frame.</summary>
+    void Flush()
+    {
+    }
 }
 
 /// <summary>
@@ -22,7 +27,35 @@ public sealed class Log
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
 
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    /// <summary>Takes a sink out of the fan-out, first putting out what it still holds.</summary>
+    public void RemoveSink(ILogSink sink)
+    {
+        if (_sinks.Remove(sink))
+            FlushQuietly(sink);
+    }
+
+    /// <summary>Has every sink put out what it holds back; called at the end of each frame. Never throws.</summary>
+    public void Flush()
+    {
+        for (int i = _sinks.Count - 1; i >= 0; i--)
+        {
+            if (!FlushQuietly(_sinks[i]))
+                _sinks.RemoveAt(i);
+        }
+    }
+
+    private static bool FlushQuietly(ILogSink sink)
+    {
+        try
+        {
+            sink.Flush();
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
 
     public void Info(string text) => Write(LogLevel.Info, text);
 
@@ -85,18 +118,24 @@ public sealed class ConsoleLogSink : ILogSink
 }
 
 /// <summary>
-/// Appends lines to a file, each written through at once so a crash keeps what was said. A write that fails (a
-/// full disk, a removed device) ends the file's part: one line on standard error says so and the log goes on
-/// without it. Nothing is held back in a buffer, so closing it can never fail on a write that already did.
+/// Appends lines to a file. The game logs lines every frame, so they are gathered and go to the system in one write
+/// at the frame's end (<see cref="Flush"/>), when the sink is removed or closed, or sooner once
+/// <see cref="BufferBytes"/> have gathered. A write that fails (a full disk, a removed device) ends the file's
+/// part: one line on standard error says so and the log goes on without it; closing it never throws.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     /// <summary>A log grown past this is moved to "NAME.1" (replacing the one before) when the next run opens it.</summary>
     public const long RollOverBytes = 4 << 20;
 
+    /// <summary>Lines held back past this many bytes are written at once rather than at the frame's end.</summary>
+    public const int BufferBytes = 64 << 10;
+
     private readonly FileStream _stream;
     private readonly string _path;
     private readonly TextWriter _failures;
+    private readonly MemoryStream _pending = new();
+    private readonly StreamWriter _encoder;
     private bool _stopped;
 
     /// <summary>
@@ -129,8 +168,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir))
             Directory.CreateDirectory(dir);
-        // no buffer of its own: every line goes to the system in the call that writes it
+        // no buffer in the stream: the sink's own buffer is put out in one write, so a flush is one system call
         _stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        _encoder = new StreamWriter(_pending, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 1024, leaveOpen: true);
     }
 
     /// <summary>True once a write has failed and the file is no longer written.</summary>
@@ -140,26 +180,59 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         if (_stopped)
             return;
+        switch (line.Level)
+        {
+            case LogLevel.Warning:
+                _encoder.Write("warning: ");
+                break;
+            case LogLevel.Error:
+                _encoder.Write("error: ");
+                break;
+        }
+        _encoder.Write(line.Text);
+        _encoder.Write(Environment.NewLine);
+        if (_pending.Length >= BufferBytes)
+            Flush();
+    }
+
+    /// <summary>Writes the lines held back, in one write. Never throws.</summary>
+    public void Flush()
+    {
+        if (_stopped)
+            return;
+        _encoder.Flush();
+        if (_pending.Length == 0)
+            return;
         try
         {
-            _stream.Write(System.Text.Encoding.UTF8.GetBytes(ConsoleLogSink.Format(line) + Environment.NewLine));
+            _stream.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
-            _stopped = true;
-            try
-            {
-                _failures.WriteLine($"warning: the log file '{_path}' cannot be written any more ({e.Message}); it stops here.");
-            }
-            catch (IOException)
-            {
-                // standard error is gone too: nothing left to tell
-            }
+            Stop(e);
+        }
+        finally
+        {
+            _pending.SetLength(0);
+        }
+    }
+
+    private void Stop(Exception e)
+    {
+        _stopped = true;
+        try
+        {
+            _failures.WriteLine($"warning: the log file '{_path}' cannot be written any more ({e.Message}); it stops here.");
+        }
+        catch (IOException)
+        {
+            // standard error is gone too: nothing left to tell
         }
     }
 
     public void Dispose()
     {
+        Flush();
         _stopped = true;
         try
         {
@@ -167,7 +240,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         catch (IOException)
         {
-            // nothing is pending, so there is nothing that closing could lose
+            // everything held back was written (or given up) above, so closing has nothing left to lose
         }
     }
 }

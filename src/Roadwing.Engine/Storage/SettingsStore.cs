@@ -11,7 +11,8 @@ namespace Roadwing.Engine.Storage;
 /// A bad file on start-up is kept aside and the backup is used instead, or with no backup what is still good in it;
 /// a folder that cannot be written leaves the game running on the values in memory. Each of these says so in
 /// one log line. The window saves in the background (<see cref="SaveInBackground"/>): the frame's end takes the
-/// snapshot and a worker writes it straight after. Main thread only.
+/// snapshot and a worker writes it straight after. A <see cref="SaveInterval"/> spaces the frame ends' writes
+/// out. Main thread only.
 /// </summary>
 public sealed partial class SettingsStore
 {
@@ -107,6 +108,10 @@ public sealed partial class SettingsStore
             TakeSaverOutcomes();
         if (_writeFailed && !_changedSinceFailure)
             return;
+        if (HeldBack)
+            return;
+        if (_dirty)
+            NoteFrameSave();
         if (_saver == null)
         {
             Flush();

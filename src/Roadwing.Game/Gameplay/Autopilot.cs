@@ -45,6 +45,9 @@ public sealed class Autopilot : Component
     /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
     internal float OverSince = -1;
 
+    /// <summary>Where the end-of-run check reads the level's outcome; made at the first check.</summary>
+    internal LevelOutcomeSource? Outcome;
+
     /// <summary>The input the autopilot produces; the host makes it the engine's input source.</summary>
     public IInputSource Output => _output;
 

@@ -9,22 +9,30 @@ public static class AutopilotRun
     /// <summary>A run ends this long (real seconds: the result panels stop game time) after a result panel appears.</summary>
     public const float EndDelay = 2f;
 
-    public static bool Start(GameEngine engine)
+    /// <summary>Starts the autopilot, or finds the one already driving; null when the current scene has none.</summary>
+    public static Autopilot? Begin(GameEngine engine)
     {
         if (engine.Scenes.ActiveScene?.Name != SceneNames.GamePlay || engine.Objects.FindObjectOfType<Autopilot>() != null)
-            return engine.Objects.FindObjectOfType<Autopilot>() != null;
+            return engine.Objects.FindObjectOfType<Autopilot>();
         var pilot = new GameObject(engine, "Autopilot").AddComponent<Autopilot>();
         engine.Input.Source = pilot.Output;
-        return true;
+        return pilot;
     }
 
-    public static bool Finished(GameEngine engine)
+    public static bool Start(GameEngine engine) => Begin(engine) != null;
+
+    /// <summary>True once a result panel has been up for <see cref="EndDelay"/>; searches the scene for the autopilot.</summary>
+    public static bool Finished(GameEngine engine) =>
+        engine.Objects.FindObjectOfType<Autopilot>() is { } pilot && Finished(pilot);
+
+    /// <summary>The same check for a pilot already in hand: no scene search, so it can be asked every frame.</summary>
+    public static bool Finished(Autopilot pilot)
     {
-        var pilot = engine.Objects.FindObjectOfType<Autopilot>();
-        if (pilot == null)
+        if (pilot.IsDestroyed)
             return false;
-        var outcome = LevelOutcome.Read(engine);
-        if (!outcome.IsOver)
+        var engine = pilot.Engine;
+        pilot.Outcome ??= new LevelOutcomeSource(engine);
+        if (!pilot.Outcome.Read().IsOver)
         {
             pilot.OverSince = -1;
             return false;

@@ -13,10 +13,12 @@ public readonly record struct LevelOutcome(string Outcome, int Stars, float Time
 
     public bool IsOver => Outcome != Playing;
 
-    public static LevelOutcome Read(GameEngine engine)
+    public static LevelOutcome Read(GameEngine engine) =>
+        From(engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>(), engine.Objects.FindWithTag(Tags.Level)?.GetComponent<TimerReduce>());
+
+    /// <summary>The outcome told by the player's result panels and the level's timer, already found.</summary>
+    public static LevelOutcome From(Level1Complete? player, TimerReduce? timer)
     {
-        var player = engine.Objects.FindWithTag(Tags.Player)?.GetComponent<Level1Complete>();
-        var timer = engine.Objects.FindWithTag(Tags.Level)?.GetComponent<TimerReduce>();
         // With no level chosen there is no timer, but the car can still fall to a game over.
         if (player == null)
             return new LevelOutcome(Playing, 0, 0, 0);

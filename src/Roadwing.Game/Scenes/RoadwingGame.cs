@@ -16,6 +16,8 @@ public sealed class RoadwingGame
     /// <summary>Where the level files are read from; tests hand a folder of edited copies.</summary>
     public string LevelFolder { get; init; } = LevelFile.DefaultFolder;
 
+    private Autopilot? _pilot;
+
     /// <summary>The scene a plain start opens.</summary>
     public string StartScene => SceneNames.StartUp;
 
@@ -38,10 +40,15 @@ public sealed class RoadwingGame
     }
 
     /// <summary>Hands the driving to the autopilot; false when the current scene has none.</summary>
-    public bool StartAutopilot(GameEngine engine) => AutopilotRun.Start(engine);
+    public bool StartAutopilot(GameEngine engine)
+    {
+        _pilot = AutopilotRun.Begin(engine);
+        return _pilot != null;
+    }
 
     /// <summary>True once an autopilot run has reached its end (a result panel has been up long enough).</summary>
-    public bool AutopilotFinished(GameEngine engine) => AutopilotRun.Finished(engine);
+    /// <remarks>Asked every frame, so the pilot started here is kept rather than searched for among the scene's objects.</remarks>
+    public bool AutopilotFinished(GameEngine engine) => _pilot != null && AutopilotRun.Finished(_pilot);
 
     public RunReport Report(GameEngine engine)
     {

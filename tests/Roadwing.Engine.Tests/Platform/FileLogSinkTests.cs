@@ -43,16 +43,41 @@ public sealed class FileLogSinkTests
         var sink = new FileLogSink(path, stderr);
         log.AddSink(sink);
         log.Info("before the disk filled");
+        log.Flush(); // a frame ends
         disk.Fill();
 
-        // more than the page the file already holds
+        // more than the page the file already holds, in one frame
         for (int i = 0; i < 500; i++)
             log.Info("Loadddddddddddddddddddddddd " + i);
+        log.Flush();
 
         Assert.True(sink.Stopped);
         Assert.Single(stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains(path) && l.Contains("stops here"));
         Assert.Equal(501, memory.Lines.Count);
+        log.Info("after it stopped");
         sink.Dispose();
         Assert.Equal("before the disk filled", File.ReadLines(path).First());
+    }
+
+    [Fact]
+    public void Lines_reach_the_file_at_the_frame_end_together_and_a_burst_does_not_wait_for_it()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("roadwing.log");
+        var log = new Log();
+        using var sink = new FileLogSink(path);
+        log.AddSink(sink);
+        var host = new Roadwing.Engine.Core.HeadlessHost(new Roadwing.Engine.Core.GameEngine(new SettingsStore(), log: log));
+
+        log.Info("Is UprightTrue");
+        log.Warning("Time Since0.02");
+        Assert.Equal(0, new FileInfo(path).Length);
+        host.RunFrame();
+        Assert.Equal(new[] { "Is UprightTrue", "warning: Time Since0.02" }, File.ReadAllLines(path));
+
+        string longLine = new('x', 1000);
+        for (int i = 0; i < FileLogSink.BufferBytes / 1000 + 2; i++)
+            log.Info(longLine);
+        Assert.True(new FileInfo(path).Length >= FileLogSink.BufferBytes);
     }
 }

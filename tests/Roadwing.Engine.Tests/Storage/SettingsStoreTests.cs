@@ -154,6 +154,64 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Empty(_lines.Lines);
     }
 
+    /// <summary>A real-time clock the test moves by hand.</summary>
+    private sealed class HandClock : TimeProvider
+    {
+        public long Ticks;
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override long GetTimestamp() => Ticks;
+
+        public void Advance(double seconds) => Ticks += TimeSpan.FromSeconds(seconds).Ticks;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_a_save_interval_a_flight_reaches_the_disk_a_few_times_a_second_and_a_load_or_quit_at_once(bool background)
+    {
+        var clock = new HandClock();
+        var store = Open(background);
+        store.SaveInterval = TimeSpan.FromSeconds(0.25);
+        store.RealTime = clock;
+        var host = new HeadlessHost(new GameEngine(store, log: _log));
+        host.Engine.Scenes.Register("Next", _ => { });
+        float OnDisk()
+        {
+            store.WaitForSaves();
+            return Open().GetFloat("TotalFlyingTime");
+        }
+        void Fly(float left)
+        {
+            store.SetFloat("TotalFlyingTime", left);
+            clock.Advance(0.1);
+            host.RunFrame();
+        }
+
+        Fly(60);
+        Assert.Equal(60, OnDisk());
+        Fly(59);
+        Fly(58);
+        Assert.Equal(60, OnDisk());
+        Assert.True(store.HasUnsavedChanges);
+        // the interval is up: written without a further change
+        clock.Advance(0.1);
+        host.RunFrame();
+        Assert.Equal(58, OnDisk());
+
+        Fly(57);
+        host.Engine.Scenes.LoadScene("Next");
+        Fly(56);
+        Assert.Equal(56, OnDisk());
+
+        Fly(55);
+        host.Engine.Shutdown();
+        Assert.Equal(55, OnDisk());
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Empty(_lines.Lines);
+    }
+
     [Fact]
     public void A_store_that_would_pass_the_size_limit_refuses_the_new_key_that_crosses_it_and_saves_on()
     {
