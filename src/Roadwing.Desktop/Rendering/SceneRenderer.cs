@@ -61,7 +61,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     public void Render(GameEngine engine)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var still = StillnessOf?.Invoke(engine) ?? Stillness.Moving;
+        // a window with no area (minimised on some systems) can have no kept picture: drawn as before
+        var still = w > 0 && h > 0 ? StillnessOf?.Invoke(engine) ?? Stillness.Moving : Stillness.Moving;
         var work = still == Stillness.Moving
             ? _still.Next(Raylib.GetTime(), still, false, 0, (w, h), false)
             : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine), (w, h), CapturePath != null);
