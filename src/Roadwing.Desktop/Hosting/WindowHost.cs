@@ -99,8 +99,8 @@ internal sealed class WindowHost
         : Stillness.Moving;
 
     /// <summary>
-    /// A frame that presented nothing still polls input and keeps the frame cap, as ending a drawing would: the
-    /// next key or mouse move is seen one frame later. With no cap it keeps 60, or an idle menu would spin.
+    /// A frame that presented nothing still polls input and keeps the frame cap, as ending a drawing would, so a key
+    /// or mouse move is seen by the next frame as ever. With no cap it keeps 60, or an idle menu would spin a core.
     /// </summary>
     private static void IdleFrameEnd(WindowDisplay display, double frameStart, Stopwatch clock)
     {
