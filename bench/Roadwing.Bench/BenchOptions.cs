@@ -6,7 +6,7 @@ namespace Roadwing.Bench;
 /// </summary>
 public sealed record BenchOptions
 {
-    public static readonly string[] Suites = ["sim", "render", "load", "houseads"];
+    public static readonly string[] Suites = ["sim", "render", "idle", "load", "houseads"];
 
     public required IReadOnlyList<string> Run { get; init; }
 
@@ -31,11 +31,12 @@ public sealed record BenchOptions
     public int SceneBuildRepeats => Quick ? 3 : 10;
 
     public const string Usage = """
-        Roadwing.Bench [all|sim|render|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
+        Roadwing.Bench [all|sim|render|idle|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
 
           all        every suite (the default)
           sim        headless simulation of levels 1..20 against a bare Jitter2 world
           render     level frames at 1280x720 against a bare raylib loop (needs a display)
+          idle       CPU of the idle main menu and a paused level at the default cap against a bare window (needs a display)
           load       scene build times, start-up to the first frame and peak memory against a bare window
           houseads   catalogue parse and selection, banner cache hits (BenchmarkDotNet)
           --quick    the whole run in under a minute (fewer frames; fewer render levels; short jobs)

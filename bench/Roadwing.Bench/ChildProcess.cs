@@ -30,6 +30,9 @@ public static class ChildProcess
             "render-bare" => RenderBareChild.Run(Ints(args)),
             "render-frozen" => RenderBareChild.Run(Ints(args), FrozenDraw.Renderer),
             "render-frozen-hud" => RenderBareChild.Run(Ints(args), FrozenDraw.RendererAndHud),
+            "idle-menu" => IdleChild.Game(false, Seconds(args, 1), Seconds(args, 2)),
+            "idle-paused" => IdleChild.Game(true, Seconds(args, 1), Seconds(args, 2)),
+            "idle-bare" => IdleChild.Bare(Seconds(args, 1), Seconds(args, 2)),
             "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };
@@ -45,6 +48,8 @@ public static class ChildProcess
         game.Host.RunFrames(frames);
         return new() { ["frames_per_s"] = frames / clock.Elapsed.TotalSeconds };
     }
+
+    private static double Seconds(string[] args, int at) => double.Parse(args[at], CultureInfo.InvariantCulture);
 
     private static RenderChildArgs Ints(string[] args) => new(
         int.Parse(args[1], CultureInfo.InvariantCulture),

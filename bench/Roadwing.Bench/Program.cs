@@ -40,6 +40,9 @@ public static class Program
                 case "render":
                     RenderBench.Run(report, options);
                     break;
+                case "idle":
+                    IdleBench.Run(report, options);
+                    break;
                 case "load":
                     LoadBench.Run(report, options);
                     break;

@@ -55,6 +55,9 @@ internal sealed class WindowDisplay
         Apply();
     }
 
+    /// <summary>The frame cap in force; 0 for none.</summary>
+    public int FrameCap => _cap;
+
     /// <summary>Once per frame, before the engine's frame.</summary>
     public void Follow(bool f11Pressed)
     {

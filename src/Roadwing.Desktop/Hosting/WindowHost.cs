@@ -67,6 +67,8 @@ internal sealed class WindowHost
                 engine.Log.Warning("Input: this raylib build gives no way to watch the mouse; a click let go within one frame is missed.");
             var devices = new RaylibInputSource(mouse);
             settings.InstallInput(devices);
+            renderer.StillnessOf = StillnessOf;
+            renderer.InputArrived = () => devices.SawInput;
             var loop = new GameLoop(engine, renderer);
             Loop(loop, renderer, audio, display, devices, options.FixedDt, engine);
             display.Remember();
@@ -90,6 +92,25 @@ internal sealed class WindowHost
         }
     }
 
+    /// <summary>Menus and play with game time stopped are still screens: the renderer may then leave the last picture up.</summary>
+    private static Stillness StillnessOf(GameEngine engine) =>
+        engine.Clock.TimeScale == 0 ? Stillness.Stopped
+        : engine.Scenes.ActiveScene?.Name != SceneNames.GamePlay ? Stillness.Menu
+        : Stillness.Moving;
+
+    /// <summary>
+    /// A frame that presented nothing still polls input and keeps the frame cap, as ending a drawing would, so a key
+    /// or mouse move is seen by the next frame as ever. With no cap it keeps 60, or an idle menu would spin a core.
+    /// </summary>
+    private static void IdleFrameEnd(WindowDisplay display, double frameStart, Stopwatch clock)
+    {
+        Raylib.PollInputEvents();
+        int cap = display.FrameCap > 0 ? display.FrameCap : 60;
+        double rest = frameStart + 1.0 / cap - clock.Elapsed.TotalSeconds;
+        if (rest > 0)
+            Raylib.WaitTime(rest);
+    }
+
     private void Loop(GameLoop loop, SceneRenderer renderer, RaylibAudioBackend? audio, WindowDisplay display, RaylibInputSource devices, bool fixedDt, GameEngine engine)
     {
         bool focused = true;
@@ -111,6 +132,8 @@ internal sealed class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             loop.Advance(fixedDt ? engine.Clock.FixedDeltaTime : now - last);
             last = now;
+            if (!renderer.PresentedLastFrame)
+                IdleFrameEnd(display, now, clock);
             _session.CountFrame();
             if (renderer.LastCapture != null)
                 Screenshot = renderer.LastCapture;

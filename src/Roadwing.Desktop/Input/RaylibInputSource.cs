@@ -37,11 +37,15 @@ internal sealed class RaylibInputSource : IInputSource
 
     private readonly MousePressWatch? _mouse;
     private readonly HashSet<KeyboardKey> _pressed = new();
+    private readonly float[] _axesBefore = new float[PadAxes.Length];
 
     /// <param name="mouse">Null where the mouse cannot be watched: a click then counts only if it is still down when the frame starts.</param>
     public RaylibInputSource(MousePressWatch? mouse) => _mouse = mouse;
 
     /// <summary>The key went down since the last frame, even if it is up again (the host's own keys read this).</summary>
+    /// <summary>The last sample held something the player did: a key or button held or pressed, the pointer pressed, a wheel or stick moved. A pointer only passing over is not counted: what it hovers changes the UI, which is seen anyway.</summary>
+    public bool SawInput { get; private set; }
+
     public bool WentDown(KeyboardKey key)
     {
         TakeKeyPresses();
@@ -62,6 +66,7 @@ internal sealed class RaylibInputSource : IInputSource
             if (NameOfKey.TryGetValue(key, out var name))
                 frame.PressKey(name);
         }
+        bool saw = _pressed.Count > 0 || frame.Keys.Count > 0;
         _pressed.Clear();
 
         // Checked every frame, so a gamepad plugged in or out during play is picked up or dropped at once.
@@ -73,8 +78,16 @@ internal sealed class RaylibInputSource : IInputSource
                 if (Raylib.IsGamepadButtonDown(0, button))
                     frame.Keys.Add(name);
             }
-            foreach (var (axis, name) in PadAxes)
-                frame.Axes[name] = Raylib.GetGamepadAxisMovement(0, axis);
+            saw |= frame.Keys.Count > 1;
+            for (int i = 0; i < PadAxes.Length; i++)
+            {
+                var (axis, name) = PadAxes[i];
+                float v = Raylib.GetGamepadAxisMovement(0, axis);
+                frame.Axes[name] = v;
+                // triggers rest at -1, so a stick counts as moved by its change, not its value
+                saw |= MathF.Abs(v - _axesBefore[i]) > 0.05f;
+                _axesBefore[i] = v;
+            }
         }
 
         frame.Axes[EventSystem.ScrollAxis] = Raylib.GetMouseWheelMove();
@@ -95,6 +108,8 @@ internal sealed class RaylibInputSource : IInputSource
                 frame.PointerPosition = pressedAt;
             frame.PressPointer();
         }
+        saw |= frame.PointerHeld || frame.PointerPressed || frame.Axes[EventSystem.ScrollAxis] != 0;
+        SawInput = saw;
     }
 
     // raylib's queue holds the presses since its last poll and is emptied by the next one

@@ -6,4 +6,7 @@ namespace Roadwing.Desktop.Rendering;
 internal interface IOverlayPainter
 {
     void Paint(GameEngine engine, int width, int height);
+
+    /// <summary>A number that changes whenever what <see cref="Paint"/> would draw changes (so an unchanged overlay need not be shown again).</summary>
+    int Signature(GameEngine engine);
 }

@@ -22,7 +22,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
+    private readonly StillFrames _still = new();
     private Material _material;
+    private RenderTexture2D _kept;
 
     public SceneRenderer()
     {
@@ -45,17 +47,40 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     public int ShadowsLastFrame => _shadows.DrawnLastFrame;
 
+    /// <summary>How still the screen is this frame (see <see cref="StillFrames"/>); always moving, when unset.</summary>
+    public Func<GameEngine, Stillness>? StillnessOf { get; set; }
+
+    /// <summary>Whether the player did anything this frame; a still screen is redrawn at once when so.</summary>
+    public Func<bool>? InputArrived { get; set; }
+
+    /// <summary>False when the last frame left the window showing the picture before it.</summary>
+    public bool PresentedLastFrame { get; private set; } = true;
+
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
 
     public void Render(GameEngine engine)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // a window with no area (minimised on some systems) can have no kept picture: drawn as before
+        var still = w > 0 && h > 0 ? StillnessOf?.Invoke(engine) ?? Stillness.Moving : Stillness.Moving;
+        var work = still == Stillness.Moving
+            ? _still.Next(Raylib.GetTime(), still, false, 0, (w, h), false)
+            : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine), (w, h), CapturePath != null);
+        PresentedLastFrame = work.Present;
+        if (work.Kept && work.DrawWorld)
+        {
+            KeepSize(w, h);
+            Raylib.BeginTextureMode(_kept);
+            DrawScene(engine, w, h);
+            Raylib.EndTextureMode();
+        }
+        if (!work.Present)
+            return;
         Raylib.BeginDrawing();
-        var look = engine.RenderSettings;
-        var camera = ActiveCamera(engine, _cameras);
-        DrawSky(look, camera, w, h);
-        if (camera != null)
-            DrawWorld(engine, camera, look, w, h);
+        if (work.Kept)
+            DrawKept(w, h);
+        else
+            DrawScene(engine, w, h);
         foreach (var o in _overlays)
             o.Paint(engine, w, h);
         if (CapturePath != null)
@@ -65,6 +90,43 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         }
         Raylib.EndDrawing();
         _meshes.EndFrame();
+    }
+
+    private int OverlaySignature(GameEngine engine)
+    {
+        int signature = 0;
+        foreach (var o in _overlays)
+            signature = HashCode.Combine(signature, o.Signature(engine));
+        return signature;
+    }
+
+    private void DrawScene(GameEngine engine, int w, int h)
+    {
+        var look = engine.RenderSettings;
+        var camera = ActiveCamera(engine, _cameras);
+        DrawSky(look, camera, w, h);
+        if (camera != null)
+            DrawWorld(engine, camera, look, w, h);
+    }
+
+    private void KeepSize(int w, int h)
+    {
+        if (_kept.Id != 0 && _kept.Texture.Width == w && _kept.Texture.Height == h)
+            return;
+        if (_kept.Id != 0)
+            Raylib.UnloadRenderTexture(_kept);
+        _kept = Raylib.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>The kept world copied as it is: blending would let the translucent water's alpha through.</summary>
+    private void DrawKept(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // render textures are stored upside down
+        Raylib.DrawTextureRec(_kept.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     internal static Camera? ActiveCamera(GameEngine engine) => ActiveCamera(engine, new List<Camera>());
@@ -191,6 +253,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_kept.Id != 0)
+            Raylib.UnloadRenderTexture(_kept);
         _meshes.Dispose();
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);

@@ -68,6 +68,49 @@ internal sealed class UIPainter : IOverlayPainter
         _textures.EndFrame();
     }
 
+    public int Signature(GameEngine engine)
+    {
+        var events = engine.GetSystem<EventSystem>();
+        if (events == null)
+            return 0;
+        events.CollectDrawList(_items);
+        var hash = new HashCode();
+        hash.Add(events.CurrentSelectedGameObject);
+        foreach (var item in _items)
+        {
+            hash.Add(item);
+            switch (item.Graphic)
+            {
+                case Text t:
+                    hash.Add(t.Content);
+                    hash.Add(t.FontSize);
+                    hash.Add(t.Alignment);
+                    hash.Add(t.Bold);
+                    hash.Add(t.Outline);
+                    hash.Add(t.OutlineWidth);
+                    break;
+                case Image img:
+                    hash.Add(img.Sprite);
+                    hash.Add(img.Sprite?.Version);
+                    hash.Add(img.Type);
+                    hash.Add(img.FillMethod);
+                    hash.Add(img.FillAmount);
+                    hash.Add(img.FillOrigin);
+                    hash.Add(img.FillClockwise);
+                    break;
+                case RawImage raw:
+                    hash.Add(raw.Texture);
+                    hash.Add(raw.Texture?.Version);
+                    hash.Add(raw.UvRect);
+                    break;
+            }
+            var control = item.Graphic.GameObject.GetComponent<Selectable>();
+            if (control != null && control.TargetGraphic == item.Graphic)
+                hash.Add(control.CurrentSelectionState);
+        }
+        return hash.ToHashCode();
+    }
+
     private void DrawImage(Image img, Rect rect, RlColor color)
     {
         if (color.A == 0)
