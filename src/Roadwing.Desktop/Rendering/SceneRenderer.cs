@@ -131,17 +131,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     internal static Camera? ActiveCamera(GameEngine engine) => ActiveCamera(engine, new List<Camera>());
 
-    private static Camera? ActiveCamera(GameEngine engine, List<Camera> cameras)
-    {
-        Camera? best = null;
-        engine.Objects.FindObjectsOfType(cameras);
-        foreach (var c in cameras)
-        {
-            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
-                best = c;
-        }
-        return best;
-    }
+    private static Camera? ActiveCamera(GameEngine engine, List<Camera> cameras) => Camera.Drawing(engine, cameras);
 
     /// <summary>Top colour fades to the horizon colour at the screen height where the camera sees the horizon.</summary>
     private static void DrawSky(RenderSettings look, Camera? camera, int w, int h)

@@ -13,4 +13,18 @@ public sealed class Camera : Component
     public float FarClipPlane { get; set; } = 1000f;
 
     public float Depth { get; set; }
+
+    /// <summary>The camera a frame is drawn through: the enabled one of highest depth. <paramref name="buffer"/> is the caller's, reused.</summary>
+    public static Camera? Drawing(GameEngine engine, List<Camera> buffer)
+    {
+        // the registry keeps this lookup until objects change, so asking every frame is cheap
+        engine.Objects.FindObjectsOfType(buffer);
+        Camera? best = null;
+        foreach (var c in buffer)
+        {
+            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
+                best = c;
+        }
+        return best;
+    }
 }

@@ -30,16 +30,5 @@ public sealed class ArrowFacing : Component
         Transform.Rotation = EulerMath.LookRotation(axis, camera.Transform.Position - Transform.Position);
     }
 
-    /// <summary>The camera the scene is drawn through: the enabled one of highest depth.</summary>
-    private Camera? ViewCamera()
-    {
-        Camera? best = null;
-        Engine.Objects.FindObjectsOfType(_cameras);
-        foreach (var c in _cameras)
-        {
-            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
-                best = c;
-        }
-        return best;
-    }
+    private Camera? ViewCamera() => Camera.Drawing(Engine, _cameras);
 }

@@ -66,19 +66,7 @@ public sealed class LevelAppearance : Component
         r.FogEnd = FogEnd;
     }
 
-    /// <summary>The enabled camera of highest depth: the one the frame is drawn through.</summary>
-    private Camera? DrawingCamera()
-    {
-        // the registry keeps this lookup until objects change, and the renderer asks the same every frame
-        Engine.Objects.FindObjectsOfType(_cameras);
-        Camera? best = null;
-        foreach (var c in _cameras)
-        {
-            if (c.IsActiveAndEnabled && (best == null || c.Depth > best.Depth))
-                best = c;
-        }
-        return best;
-    }
+    private Camera? DrawingCamera() => Camera.Drawing(Engine, _cameras);
 
     private bool UnderWater(Vector3 p)
     {

@@ -168,7 +168,17 @@ public sealed class BoundInputSource : IInputSource
         if (_wasCapturing && !Capturing)
             _swallowed.UnionWith(frame.Keys.Where(k => !k.StartsWith(PadInputs.Prefix, StringComparison.Ordinal) || Array.IndexOf(PadInputs.Buttons, k) >= 0));
         _wasCapturing = Capturing;
-        _swallowed.RemoveWhere(k => !frame.Keys.Contains(k) || frame.KeysPressed.Contains(k));
+        if (_swallowed.Count == 0)
+            return;
+        // a loop, not a filter: a closure over the frame would be made every frame
+        _letGo.Clear();
+        foreach (var key in _swallowed)
+        {
+            if (!frame.Keys.Contains(key) || frame.KeysPressed.Contains(key))
+                _letGo.Add(key);
+        }
+        foreach (var key in _letGo)
+            _swallowed.Remove(key);
         foreach (var key in _swallowed)
             frame.Keys.Remove(key);
     }
