@@ -14,6 +14,25 @@ public class LevelFileTests
         """;
 
     [Fact]
+    public void A_look_reads_its_light_air_and_weather()
+    {
+        var json = Minimal.Replace("\"timeLimit\": 120,", """
+            "timeLimit": 120, "look": { "sunDirection": [0, -2, 0], "sunColor": "#203050", "ambientGround": "#101010",
+              "fogColor": "#000000", "fogStart": 20, "fogEnd": 90, "timeOfDay": "night", "weather": "snow", "groundSurface": "snow" },
+            """);
+        var look = LevelFile.Parse("level07.json", Encoding.UTF8.GetBytes(json), 7).Look;
+        Assert.Equal(-Vector3.UnitY, look.SunDirection);
+        Assert.Equal(Roadwing.Engine.Rendering.Color.FromHex("#203050"), look.SunColor);
+        Assert.Equal(Roadwing.Engine.Rendering.Color.Black, look.Fog);
+        Assert.Equal((20f, 90f), (look.FogStart, look.FogEnd));
+        Assert.Equal(Roadwing.Engine.Rendering.TimeOfDay.Night, look.TimeOfDay);
+        Assert.Equal(Roadwing.Engine.Rendering.Weather.Snow, look.Weather);
+        Assert.Equal(Roadwing.Engine.Rendering.Surface.Snow, look.GroundSurface);
+        Assert.Equal(LevelLook.Default.SkyTop, look.SkyTop);
+        Assert.Equal(LevelLook.Default.SkyHorizon, LevelFile.Parse("level07.json", Encoding.UTF8.GetBytes(Minimal), 7).Look.Fog);
+    }
+
+    [Fact]
     public void A_minimal_file_reads_with_its_defaults()
     {
         var level = LevelFile.Parse("level07.json", Encoding.UTF8.GetBytes(Minimal), 7);
@@ -37,6 +56,11 @@ public class LevelFileTests
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [] }""", "points")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, "x", 0] } ] }""", "points[0].position[1]")]
     [InlineData("""{ "timeLimit": 120, "look": { "road": "grey" }, "spawn": { "position": [0, 0, 0] } }""", "look.road")]
+    [InlineData("""{ "timeLimit": 120, "look": { "sunDirection": [0, 1, 0] }, "spawn": { "position": [0, 0, 0] } }""", "look.sunDirection")]
+    [InlineData("""{ "timeLimit": 120, "look": { "timeOfDay": "noon" }, "spawn": { "position": [0, 0, 0] } }""", "look.timeOfDay")]
+    [InlineData("""{ "timeLimit": 120, "look": { "weather": 2 }, "spawn": { "position": [0, 0, 0] } }""", "look.weather")]
+    [InlineData("""{ "timeLimit": 120, "look": { "groundSurface": "water" }, "spawn": { "position": [0, 0, 0] } }""", "look.groundSurface")]
+    [InlineData("""{ "timeLimit": 120, "look": { "fogStart": 300, "fogEnd": 200 }, "spawn": { "position": [0, 0, 0] } }""", "look.fogEnd")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "water": [ { "position": [0, 0, 0], "size": [9, 1, 9] } ] }""", "waterRespawns")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "blocks": [ { "position": [0, 0, 0], "size": [1, 0, 1] } ] }""", "blocks[0].size")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "roads": [ { "from": [0, 0, 0], "to": [0, 0, 0.1] } ] }""", "roads[0]")]

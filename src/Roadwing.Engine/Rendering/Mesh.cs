@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Roadwing.Engine.Rendering;
 
 /// <summary>
-/// Triangle geometry with optional normals and per-vertex colours. The renderer uploads a mesh once and
+/// Triangle geometry with optional normals, per-vertex colours and texture coordinates. The renderer uploads a mesh once and
 /// again only when <see cref="Version"/> changes, so meshes are shared between objects and never rebuilt per frame.
 /// </summary>
 public sealed class Mesh
@@ -17,6 +17,9 @@ public sealed class Mesh
     public Vector3[]? Normals { get; set; }
 
     public Color[]? Colors { get; set; }
+
+    /// <summary>Texture coordinates, one per vertex; a <see cref="Surface"/> repeats once per unit of them.</summary>
+    public Vector2[]? Uvs { get; set; }
 
     public int[] Triangles { get; set; } = Array.Empty<int>();
 

@@ -17,4 +17,10 @@ public sealed class MeshRenderer : Component
     public bool Unlit { get; set; }
 
     public bool CastShadow { get; set; }
+
+    /// <summary>The texture laid over the mesh's texture coordinates; none for flat colour.</summary>
+    public Surface Surface { get; set; }
+
+    /// <summary>Never moves, changes or leaves the scene while its level is shown: the renderer may merge it with others.</summary>
+    public bool Static { get; set; }
 }

@@ -9,7 +9,11 @@ public sealed class RenderSettings
 
     public Color SkyHorizon { get; set; } = Color.FromHex("#cfe3f5");
 
+    /// <summary>Light from the sky on surfaces facing up.</summary>
     public Color Ambient { get; set; } = new(0.35f, 0.37f, 0.42f);
+
+    /// <summary>Light bounced from the ground on surfaces facing down.</summary>
+    public Color AmbientGround { get; set; } = new(0.2f, 0.19f, 0.17f);
 
     public Color SunColor { get; set; } = new(1f, 0.96f, 0.88f);
 
@@ -23,6 +27,10 @@ public sealed class RenderSettings
 
     public float FogEnd { get; set; } = 600f;
 
+    public TimeOfDay TimeOfDay { get; set; }
+
+    public Weather Weather { get; set; }
+
     public void Reset()
     {
         var d = new RenderSettings();
@@ -34,5 +42,8 @@ public sealed class RenderSettings
         FogColor = d.FogColor;
         FogStart = d.FogStart;
         FogEnd = d.FogEnd;
+        TimeOfDay = d.TimeOfDay;
+        Weather = d.Weather;
+        AmbientGround = d.AmbientGround;
     }
 }

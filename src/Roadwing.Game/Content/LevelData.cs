@@ -15,12 +15,41 @@ public readonly record struct RoadPiece(Vector3 From, Vector3 To, float Width, b
 /// <summary>A box of scenery or road: size is the full extent, angles in degrees. Road blocks carry the "Road" tag.</summary>
 public readonly record struct Block(Vector3 Position, Vector3 Size, Vector3 Angles, Color Color, bool Road);
 
-/// <summary>The colours of a level: sky, fog, ground, road and scenery.</summary>
+/// <summary>
+/// The colours, light and air of a level: sky, fog, ground, road and scenery, the sun, the ambient light from
+/// sky and ground, the time of day and the weather. Every field a file leaves out keeps its default, so older
+/// files look as they did.
+/// </summary>
 public sealed record LevelLook(Color SkyTop, Color SkyHorizon, Color Ground, Color Road, Color Scenery, Color Water)
 {
     public static LevelLook Default { get; } = new(
         Color.FromHex("#5d8fd6"), Color.FromHex("#cfe3f5"), Color.FromHex("#5f8f4e"),
         Color.FromHex("#3b3d42"), Color.FromHex("#b9a27a"), Color.FromHex("#2f6fa8"));
+
+    /// <summary>Direction the sunlight (or moonlight) travels; always pointing down.</summary>
+    public Vector3 SunDirection { get; init; } = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.3f));
+
+    public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
+
+    public Color AmbientSky { get; init; } = new(0.35f, 0.37f, 0.42f);
+
+    public Color AmbientGround { get; init; } = new(0.2f, 0.19f, 0.17f);
+
+    /// <summary>The fog's colour; the sky's horizon colour when the file names none.</summary>
+    public Color? FogColor { get; init; }
+
+    public float FogStart { get; init; } = 180f;
+
+    public float FogEnd { get; init; } = 700f;
+
+    public TimeOfDay TimeOfDay { get; init; }
+
+    public Weather Weather { get; init; }
+
+    /// <summary>What the ground around the route is made of.</summary>
+    public Surface GroundSurface { get; init; } = Surface.Grass;
+
+    public Color Fog => FogColor ?? SkyHorizon;
 }
 
 /// <summary>

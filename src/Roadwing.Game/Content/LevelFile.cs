@@ -235,12 +235,56 @@ public static class LevelFile
             if (!root.TryGetProperty("look", out var v))
                 return LevelLook.Default;
             Object(v, "look");
-            var names = new[] { "skyTop", "skyHorizon", "ground", "road", "scenery", "water" };
+            var names = new[]
+            {
+                "skyTop", "skyHorizon", "ground", "road", "scenery", "water", "sunDirection", "sunColor", "ambientSky",
+                "ambientGround", "fogColor", "fogStart", "fogEnd", "timeOfDay", "weather", "groundSurface",
+            };
             NoUnknown(v, "look.", names);
             var d = LevelLook.Default;
             Color Pick(string n, Color fallback) => v.TryGetProperty(n, out var c) ? Colour(c, "look." + n) : fallback;
+            var sun = d.SunDirection;
+            if (v.TryGetProperty("sunDirection", out var s))
+            {
+                sun = Vector(s, "look.sunDirection");
+                if (sun.Y >= -0.05f * sun.Length() || sun.Length() < 1e-3f)
+                    throw Fail("look.sunDirection", "must point down");
+                sun = System.Numerics.Vector3.Normalize(sun);
+            }
+            float fogStart = OptNumber(v, "fogStart", 0, 10_000, d.FogStart);
+            float fogEnd = OptNumber(v, "fogEnd", 1, 20_000, d.FogEnd);
+            if (fogEnd <= fogStart)
+                throw Fail("look.fogEnd", "must be beyond fogStart");
             return new LevelLook(Pick("skyTop", d.SkyTop), Pick("skyHorizon", d.SkyHorizon), Pick("ground", d.Ground),
-                Pick("road", d.Road), Pick("scenery", d.Scenery), Pick("water", d.Water));
+                Pick("road", d.Road), Pick("scenery", d.Scenery), Pick("water", d.Water))
+            {
+                SunDirection = sun,
+                SunColor = Pick("sunColor", d.SunColor),
+                AmbientSky = Pick("ambientSky", d.AmbientSky),
+                AmbientGround = Pick("ambientGround", d.AmbientGround),
+                FogColor = v.TryGetProperty("fogColor", out var fog) ? Colour(fog, "look.fogColor") : null,
+                FogStart = fogStart,
+                FogEnd = fogEnd,
+                TimeOfDay = Choice(v, "timeOfDay", d.TimeOfDay),
+                Weather = Choice(v, "weather", d.Weather),
+                GroundSurface = Choice(v, "groundSurface", d.GroundSurface, Surface.Grass, Surface.Sand, Surface.Snow, Surface.Rock, Surface.Concrete),
+            };
+        }
+
+        /// <summary>One of an enum's names in lower case ("night", "rain"); all of them unless <paramref name="allowed"/> says which.</summary>
+        private T Choice<T>(JsonElement obj, string name, T fallback, params T[] allowed) where T : struct, Enum
+        {
+            if (!obj.TryGetProperty(name, out var v))
+                return fallback;
+            var options = allowed.Length > 0 ? allowed : Enum.GetValues<T>();
+            var words = options.Select(o => o.ToString().ToLowerInvariant()).ToArray();
+            if (v.ValueKind == JsonValueKind.String)
+            {
+                int i = Array.IndexOf(words, v.GetString());
+                if (i >= 0)
+                    return options[i];
+            }
+            throw Fail("look." + name, $"expected one of {string.Join(", ", words.Select(w => $"\"{w}\""))}, found {Describe(v)}");
         }
 
         public IReadOnlyList<T> List<T>(JsonElement root, string name, Func<JsonElement, string, T> item, bool required = false)

@@ -12,8 +12,6 @@ namespace Roadwing.Game.Gameplay;
 /// </summary>
 public sealed class LevelAppearance : Component
 {
-    public const float FogStart = 180f, FogEnd = 700f;
-
     /// <summary>How far one sees under water.</summary>
     public const float UnderwaterFogEnd = 40f;
 
@@ -49,6 +47,12 @@ public sealed class LevelAppearance : Component
     private void Apply()
     {
         var r = Engine.RenderSettings;
+        r.SunDirection = Look.SunDirection;
+        r.SunColor = Look.SunColor;
+        r.Ambient = Look.AmbientSky;
+        r.AmbientGround = Look.AmbientGround;
+        r.TimeOfDay = Look.TimeOfDay;
+        r.Weather = Look.Weather;
         if (_underwater)
         {
             var murk = Murk(Look.Water);
@@ -61,9 +65,9 @@ public sealed class LevelAppearance : Component
         }
         r.SkyTop = Look.SkyTop;
         r.SkyHorizon = Look.SkyHorizon;
-        r.FogColor = Look.SkyHorizon;
-        r.FogStart = FogStart;
-        r.FogEnd = FogEnd;
+        r.FogColor = Look.Fog;
+        r.FogStart = Look.FogStart;
+        r.FogEnd = Look.FogEnd;
     }
 
     private Camera? DrawingCamera() => Camera.Drawing(Engine, _cameras);
