@@ -194,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableDepthMask();
-        _particles.Draw(engine, t.Right, t.Up);
+        _particles.Draw(engine, eye, t.Right, t.Up);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -246,6 +246,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_kept.Id != 0)
             Raylib.UnloadRenderTexture(_kept);
         _meshes.Dispose();
+        _particles.Dispose();
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();

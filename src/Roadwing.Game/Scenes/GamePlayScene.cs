@@ -77,6 +77,8 @@ public static class GamePlayScene
 
         var particles = BuildRoadParticles(engine);
         var splash = BuildSplash(engine, playerCars);
+        new GameObject(engine, "Weather").AddComponent<WeatherParticles>();
+        new GameObject(engine, "SpeedStreaks").AddComponent<SpeedStreaks>(s => s.Cars = playerCars);
         // A refused level stands on its plain ground at 0; with no level at all the car's own start height counts.
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);

@@ -43,14 +43,16 @@ public sealed class JetExhaust : Component
             return;
         e.Emitting = true;
         e.Additive = true;
-        e.EmissionRate = Lerp(6, 140, Flame);
-        e.Lifetime = Lerp(0.12f, 0.45f, Flame);
-        e.StartSpeed = Lerp(1.5f, 9f, Flame);
-        e.StartSize = Lerp(0.06f, 0.38f, Flame);
-        e.EndSize = Lerp(0.02f, 0.08f, Flame);
-        e.Spread = Lerp(4, 10, Flame);
-        e.StartColor = Color.Lerp(new Color(0.6f, 0.75f, 1f, 0.5f), new Color(1f, 0.85f, 0.4f), Flame);
-        e.EndColor = new Color(1f, 0.25f, 0.05f, 0f);
+        // the flame rides on the nozzle: a cone of overlapping soft sprites, white-hot at the root
+        e.InheritVelocity = 1f;
+        e.EmissionRate = Lerp(20, 170, Flame);
+        e.Lifetime = Lerp(0.08f, 0.22f, Flame);
+        e.StartSpeed = Lerp(2f, 12f, Flame);
+        e.StartSize = Lerp(0.12f, 0.62f, Flame);
+        e.EndSize = Lerp(0.04f, 0.12f, Flame);
+        e.Spread = Lerp(3, 6, Flame);
+        e.StartColor = Color.Lerp(new Color(0.45f, 0.6f, 1f, 0.55f), new Color(1f, 0.74f, 0.4f, 0.75f), Flame);
+        e.EndColor = Color.Lerp(new Color(0.2f, 0.3f, 1f, 0f), new Color(1f, 0.3f, 0.06f, 0f), Flame);
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;

@@ -25,8 +25,8 @@ public struct Particle
 /// <see cref="Emitting"/>, and in bursts through <see cref="Emit"/>; particles leave along the object's
 /// backward direction (-forward) in a cone, grow or shrink, fade and die. It runs on game time.
 /// A renderer draws <see cref="Particles"/> of every enabled emitter on an active object, each as a
-/// camera-facing quad (or a small cube) at its position, of its size and colour, blended additively when
-/// <see cref="Additive"/> is set.
+/// camera-facing soft sprite at its position, of its size and colour (a streak along its motion when
+/// <see cref="Stretch"/> is set), blended additively when <see cref="Additive"/> is set.
 /// </summary>
 public sealed class ParticleEmitter : Component
 {
@@ -34,6 +34,9 @@ public sealed class ParticleEmitter : Component
     private int _count;
     private float _toEmit;
     private Random? _random;
+    private Vector3 _lastPosition;
+    private Vector3 _motion;
+    private bool _placed;
 
     public bool Emitting { get; set; } = true;
 
@@ -63,6 +66,21 @@ public sealed class ParticleEmitter : Component
 
     public bool Additive { get; set; } = true;
 
+    /// <summary>
+    /// Seconds of its own motion a particle is drawn along, as a streak (rain, speed lines); 0 draws a round
+    /// puff of its size.
+    /// </summary>
+    public float Stretch { get; set; }
+
+    /// <summary>
+    /// Share of the emitter's own motion a new particle carries: 1 keeps a jet flame on its nozzle at any speed,
+    /// 0 leaves the particles where they were born, as dust is.
+    /// </summary>
+    public float InheritVelocity { get; set; }
+
+    /// <summary>Half the sides of the box, in the object's axes, that particles start anywhere in; zero starts them at its centre.</summary>
+    public Vector3 SpawnBox { get; set; }
+
     public int MaxParticles { get; set; } = 400;
 
     /// <summary>Seed of this emitter's own random numbers, so runs repeat.</summary>
@@ -88,6 +106,11 @@ public sealed class ParticleEmitter : Component
     {
         if (dt <= 0)
             return;
+        var here = Transform.Position;
+        // a jump (a respawn, a teleport) is no motion to hand on
+        _motion = _placed && Vector3.DistanceSquared(here, _lastPosition) < 100f ? (here - _lastPosition) / dt : Vector3.Zero;
+        _lastPosition = here;
+        _placed = true;
         var g = new Vector3(0, -9.81f * GravityScale, 0);
         float keep = MathF.Pow(Math.Clamp(Damping, 0, 1), dt);
         for (int i = 0; i < _count; i++)
@@ -132,14 +155,22 @@ public sealed class ParticleEmitter : Component
         float around = MathF.Tau * (float)r.NextDouble();
         var local = new Vector3(MathF.Sin(angle) * MathF.Cos(around), MathF.Sin(angle) * MathF.Sin(around), -MathF.Cos(angle));
         var dir = t.TransformDirection(local);
+        var start = t.Position;
+        if (SpawnBox != Vector3.Zero)
+        {
+            var b = SpawnBox;
+            start += t.TransformDirection(new Vector3(b.X * Signed(r), b.Y * Signed(r), b.Z * Signed(r)));
+        }
         _live[_count++] = new Particle
         {
-            Position = t.Position,
-            Velocity = dir * StartSpeed * (0.8f + 0.4f * (float)r.NextDouble()),
+            Position = start,
+            Velocity = dir * StartSpeed * (0.8f + 0.4f * (float)r.NextDouble()) + _motion * InheritVelocity,
             Size = StartSize,
             Color = StartColor,
             Age = 0,
             Lifetime = MathF.Max(Lifetime * (0.8f + 0.4f * (float)r.NextDouble()), 0.01f),
         };
     }
+
+    private static float Signed(Random r) => (float)r.NextDouble() * 2 - 1;
 }

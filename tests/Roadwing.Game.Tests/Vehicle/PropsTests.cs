@@ -53,6 +53,25 @@ public class SpeedBoosterTests
         Assert.False(booster.boosting);
         Assert.False(booster.BoostSound.Enabled);
     }
+
+    [Fact]
+    public void Speed_streaks_rush_past_the_camera_only_while_a_moving_car_boosts()
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay).StartDriving();
+        var streaks = run.Engine.Objects.Find("SpeedStreaks")!.GetComponent<ParticleEmitter>()!;
+        run.Input.State.Keys.Add("leftshift");
+        run.Seconds(0.3);
+        Assert.False(streaks.Emitting, "streaks from a standing start");
+
+        run.Input.State.Keys.Add("up");
+        run.Seconds(3);
+        Assert.True(streaks.Emitting);
+        Assert.True(streaks.ParticleCount > 5);
+        run.Input.State.Keys.Remove("leftshift");
+        run.Seconds(1);
+        Assert.False(streaks.Emitting);
+        Assert.Equal(0, streaks.ParticleCount);
+    }
 }
 
 public class RepairTests

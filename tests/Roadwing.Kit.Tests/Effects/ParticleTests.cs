@@ -72,4 +72,40 @@ public class ParticleTests
         Assert.True(emitter.ParticleCount > 5 * Math.Max(trace, 1), $"trace {trace}, flame {emitter.ParticleCount}");
         Assert.True(emitter.StartSize > 3 * traceSize);
     }
+
+    [Fact]
+    public void A_flame_that_inherits_its_nozzle_motion_stays_on_the_nozzle()
+    {
+        var w = new World();
+        var nozzle = new GameObject(w.Engine, "Nozzle");
+        var flame = nozzle.AddComponent<ParticleEmitter>(p => { p.InheritVelocity = 1; p.EmissionRate = 100; p.Lifetime = 0.3f; p.StartSpeed = 2; p.Spread = 0; });
+        var dust = new GameObject(w.Engine, "Dust", nozzle.Transform).AddComponent<ParticleEmitter>(p => { p.EmissionRate = 100; p.Lifetime = 0.3f; p.StartSpeed = 2; p.Spread = 0; });
+        for (int i = 0; i < 40; i++)
+        {
+            nozzle.Transform.Position += new Vector3(0, 0, 0.6f); // 30 units/s forward
+            w.Host.RunFrames(1);
+        }
+        float Behind(ParticleEmitter e)
+        {
+            float worst = 0;
+            foreach (var p in e.Particles)
+                worst = MathF.Max(worst, nozzle.Transform.Position.Z - p.Position.Z);
+            return worst;
+        }
+        Assert.True(Behind(flame) < 1.5f, $"flame trails {Behind(flame):0.0}");
+        Assert.True(Behind(dust) > 6f, $"dust trails {Behind(dust):0.0}");
+    }
+
+    [Fact]
+    public void The_particle_sprite_is_soft_white_solid_at_its_centre_and_clear_at_its_rim()
+    {
+        const int size = 32;
+        var px = SoftSprite.Pixels(size);
+        byte Alpha(int x, int y) => px[(y * size + x) * 4 + 3];
+        Assert.True(Alpha(size / 2, size / 2) > 240);
+        Assert.Equal(0, Alpha(0, 0));
+        Assert.Equal(0, Alpha(size / 2, 0));
+        Assert.True(Alpha(size / 2, size / 4) is > 10 and < 240);
+        Assert.All(Enumerable.Range(0, size * size), i => Assert.Equal(255, px[i * 4]));
+    }
 }

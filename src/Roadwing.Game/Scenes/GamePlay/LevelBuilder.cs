@@ -22,6 +22,7 @@ internal static class LevelBuilder
     private const float RoadThickness = 0.6f;
     private const float RailThickness = 0.3f;
     private static readonly Color GateColor = Color.FromHex("#ffb21e");
+    private static readonly Color GateRim = Color.FromHex("#1a1410");
     private static readonly Color GateGlow = Color.FromHex("#fff2a8").WithAlpha(0.35f);
     private static readonly Color FuelColor = Color.FromHex("#37d67a");
     private static readonly Color RailColor = Color.FromHex("#c9ccd1");
@@ -175,6 +176,8 @@ internal static class LevelBuilder
         SceneKit.Shape(look, SceneKit.UnitCylinder, new Vector3(7, 0, 0), new Vector3(0.6f, 6, 0.6f), GateColor);
         SceneKit.Shape(look, SceneKit.UnitCylinder, new Vector3(-7, 0, 0), new Vector3(0.6f, 6, 0.6f), GateColor);
         SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 3, 0), new Vector3(14.6f, 0.7f, 0.7f), GateColor).Unlit = true;
+        // a dark edge round the glowing bar, so it reads against a bright noon sky and an orange dusk alike
+        SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 3, 0), new Vector3(14.9f, 1.0f, 0.6f), GateRim).Unlit = true;
         var glow = SceneKit.Shape(look, SceneKit.UnitBox, new Vector3(0, 0, 0), new Vector3(13.4f, 5.4f, 0.1f), GateGlow);
         glow.Transparent = true;
         glow.Unlit = true;
