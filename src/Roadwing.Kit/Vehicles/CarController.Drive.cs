@@ -34,13 +34,18 @@ public sealed partial class CarController
             drive = ThrottleInput * pull * Fade(forward, top);
         }
 
-        float lockAngle = MaxSteerAngle + (HighSpeedSteerAngle - MaxSteerAngle) * Math.Clamp(absSpeed / top, 0f, 1f);
+        float narrowing = absSpeed / MathF.Max(SteerHalvingKmh / 3.6f, 0.1f);
+        float lockAngle = MathF.Max(HighSpeedSteerAngle, MaxSteerAngle / (1f + narrowing * narrowing));
         float targetSteer = SteerInput * lockAngle;
         float current = Suspension.SteerAngle;
         float maxTurn = SteerSpeed * dt;
         float steer = current + Math.Clamp(targetSteer - current, -maxTurn, maxTurn);
 
-        return new WheelOrders(drive, brake, steer, HandbrakeInput, FrontDriveShare);
+        // Lifting off or braking with the wheel turned lets the tail step out; the throttle or straight wheels bring it back.
+        float off = reversing ? 0 : MathF.Max(BrakeInput, 1f - ThrottleInput);
+        float rearShare = 1f - Math.Clamp(LiftOffSlide, 0f, 1f) * off * MathF.Abs(SteerInput);
+
+        return new WheelOrders(drive, brake, steer, HandbrakeInput, FrontDriveShare, rearShare);
     }
 
     private float MaxPull() => PeakTorque * LaunchRatio / MathF.Max(Suspension.WheelRadius, 0.05f);
@@ -56,7 +61,7 @@ public sealed partial class CarController
 }
 
 /// <summary>What the controller asks of the wheels for one step.</summary>
-internal readonly record struct WheelOrders(float DriveForce, float BrakeForce, float SteerAngle, bool Handbrake, float FrontDriveShare)
+internal readonly record struct WheelOrders(float DriveForce, float BrakeForce, float SteerAngle, bool Handbrake, float FrontDriveShare, float RearGripShare)
 {
-    public static WheelOrders Coast(float steerAngle) => new(0, 0, steerAngle, false, 0.5f);
+    public static WheelOrders Coast(float steerAngle) => new(0, 0, steerAngle, false, 0.5f, 1f);
 }
