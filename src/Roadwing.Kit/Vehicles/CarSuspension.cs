@@ -45,6 +45,13 @@ public sealed class CarSuspension : Component
 
     public float RearGrip { get; set; } = 1.25f;
 
+    /// <summary>The grip both axles can count on (the lower of the two); setting it sets both.</summary>
+    public float Grip
+    {
+        get => MathF.Min(FrontGrip, RearGrip);
+        set => FrontGrip = RearGrip = value;
+    }
+
     /// <summary>Rear grip while the handbrake is held, as a share of <see cref="RearGrip"/>: low enough to slide.</summary>
     public float HandbrakeGrip { get; set; } = 0.45f;
 
