@@ -45,8 +45,8 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1350, PowerHp = 200, PeakTorqueNm = 350, TopSpeedKmh = 185, BrakeForce = 17000, FrontDriveShare = 0.2f,
-                    FrontGrip = 1.45f, RearGrip = 1.42f, HandbrakeGrip = 0.5f, LiftOffSlide = 0.2f,
+                    MassKg = 1350, PowerHp = 200, PeakTorqueNm = 350, TopSpeedKmh = 185, BrakeForce = 15500, FrontDriveShare = 0.2f,
+                    FrontGrip = 1.3f, RearGrip = 1.28f, HandbrakeGrip = 0.5f, LiftOffSlide = 0.2f,
                     SteerLock = 36, SteerHalvingKmh = 34, SteerSpeed = 150,
                 },
                 new FlightHandling { Thrust = 13000, TopSpeedKmh = 150, PitchRate = 50, RollRate = 100, BankedTurnRate = 55 },
@@ -56,8 +56,8 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1400, PowerHp = 225, PeakTorqueNm = 385, TopSpeedKmh = 190, BrakeForce = 18500, FrontDriveShare = 0.8f,
-                    FrontGrip = 1.5f, RearGrip = 1.5f, HandbrakeGrip = 0.45f, LiftOffSlide = 0.12f,
+                    MassKg = 1400, PowerHp = 225, PeakTorqueNm = 385, TopSpeedKmh = 190, BrakeForce = 17500, FrontDriveShare = 0.8f,
+                    FrontGrip = 1.42f, RearGrip = 1.42f, HandbrakeGrip = 0.45f, LiftOffSlide = 0.12f,
                     SteerLock = 34, SteerHalvingKmh = 36, SteerSpeed = 120,
                 },
                 new FlightHandling { Thrust = 14000, TopSpeedKmh = 160, PitchRate = 50, RollRate = 95, BankedTurnRate = 55, Responsiveness = 4.5f },
@@ -68,7 +68,7 @@ public static class CarCatalog
                 new CarHandling
                 {
                     MassKg = 1250, PowerHp = 224, PeakTorqueNm = 370, TopSpeedKmh = 200, BrakeForce = 18500, FrontDriveShare = 0.15f,
-                    FrontGrip = 1.6f, RearGrip = 1.56f, HandbrakeGrip = 0.48f, LiftOffSlide = 0.2f,
+                    FrontGrip = 1.55f, RearGrip = 1.52f, HandbrakeGrip = 0.48f, LiftOffSlide = 0.2f,
                     SteerLock = 38, SteerHalvingKmh = 36, SteerSpeed = 190,
                 },
                 new FlightHandling { Thrust = 15000, TopSpeedKmh = 170, PitchRate = 62, RollRate = 130, BankedTurnRate = 62, Responsiveness = 6.5f },
@@ -77,8 +77,8 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1200, PowerHp = 240, PeakTorqueNm = 385, TopSpeedKmh = 210, BrakeForce = 19000, FrontDriveShare = 0.1f,
-                    FrontGrip = 1.7f, RearGrip = 1.65f, HandbrakeGrip = 0.5f, LiftOffSlide = 0.17f,
+                    MassKg = 1200, PowerHp = 240, PeakTorqueNm = 385, TopSpeedKmh = 210, BrakeForce = 20000, FrontDriveShare = 0.1f,
+                    FrontGrip = 1.68f, RearGrip = 1.64f, HandbrakeGrip = 0.5f, LiftOffSlide = 0.17f,
                     SteerLock = 38, SteerHalvingKmh = 37, SteerSpeed = 200,
                 },
                 new FlightHandling { Thrust = 16000, TopSpeedKmh = 180, PitchRate = 65, RollRate = 140, BankedTurnRate = 65, Responsiveness = 7f },
@@ -88,8 +88,8 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1850, PowerHp = 385, PeakTorqueNm = 620, TopSpeedKmh = 215, BrakeForce = 30000, FrontDriveShare = 0.3f,
-                    FrontGrip = 1.6f, RearGrip = 1.6f, HandbrakeGrip = 0.55f, LiftOffSlide = 0.15f,
+                    MassKg = 1850, PowerHp = 385, PeakTorqueNm = 620, TopSpeedKmh = 215, BrakeForce = 32000, FrontDriveShare = 0.3f,
+                    FrontGrip = 1.62f, RearGrip = 1.62f, HandbrakeGrip = 0.55f, LiftOffSlide = 0.15f,
                     SteerLock = 34, SteerHalvingKmh = 36, SteerSpeed = 130,
                 },
                 new FlightHandling { Thrust = 17000, TopSpeedKmh = 180, PitchRate = 52, RollRate = 100, BankedTurnRate = 58, Responsiveness = 4.5f },
@@ -99,8 +99,8 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1450, PowerHp = 340, PeakTorqueNm = 530, TopSpeedKmh = 225, BrakeForce = 23000, FrontDriveShare = 0.4f,
-                    FrontGrip = 1.75f, RearGrip = 1.72f, HandbrakeGrip = 0.55f, LiftOffSlide = 0.18f,
+                    MassKg = 1450, PowerHp = 340, PeakTorqueNm = 530, TopSpeedKmh = 225, BrakeForce = 26000, FrontDriveShare = 0.4f,
+                    FrontGrip = 1.82f, RearGrip = 1.8f, HandbrakeGrip = 0.55f, LiftOffSlide = 0.18f,
                     SteerLock = 37, SteerHalvingKmh = 37, SteerSpeed = 190,
                 },
                 new FlightHandling { Thrust = 19000, TopSpeedKmh = 195, PitchRate = 62, RollRate = 130, BankedTurnRate = 66, Responsiveness = 6.5f },
@@ -110,8 +110,8 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1600, PowerHp = 425, PeakTorqueNm = 650, TopSpeedKmh = 240, BrakeForce = 26000, FrontDriveShare = 0.5f,
-                    FrontGrip = 1.8f, RearGrip = 1.78f, HandbrakeGrip = 0.5f, LiftOffSlide = 0.15f,
+                    MassKg = 1600, PowerHp = 425, PeakTorqueNm = 650, TopSpeedKmh = 240, BrakeForce = 31000, FrontDriveShare = 0.5f,
+                    FrontGrip = 2f, RearGrip = 1.98f, HandbrakeGrip = 0.5f, LiftOffSlide = 0.15f,
                     SteerLock = 36, SteerHalvingKmh = 40, SteerSpeed = 170,
                 },
                 new FlightHandling { Thrust = 22000, TopSpeedKmh = 210, PitchRate = 62, RollRate = 125, BankedTurnRate = 68, Responsiveness = 6f },

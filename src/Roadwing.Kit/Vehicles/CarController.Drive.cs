@@ -41,11 +41,27 @@ public sealed partial class CarController
         float maxTurn = SteerSpeed * dt;
         float steer = current + Math.Clamp(targetSteer - current, -maxTurn, maxTurn);
 
-        // Lifting off or braking with the wheel turned lets the tail step out; the throttle or straight wheels bring it back.
+        // Lifting off or braking with the wheel turned lets the tail step out; the throttle or straight wheels bring
+        // it back. The rear bites again as the slide nears SlideCatchAngle, so the slide stays one to steer through.
         float off = reversing ? 0 : MathF.Max(BrakeInput, 1f - ThrottleInput);
-        float rearShare = 1f - Math.Clamp(LiftOffSlide, 0f, 1f) * off * MathF.Abs(SteerInput);
+        float catchUp = Math.Clamp(1f - SlideAngle() / SlideCatchAngle, 0f, 1f);
+        float rearShare = 1f - Math.Clamp(LiftOffSlide, 0f, 1f) * off * MathF.Abs(SteerInput) * catchUp;
 
         return new WheelOrders(drive, brake, steer, HandbrakeInput, FrontDriveShare, rearShare);
+    }
+
+    private const float SlideCatchAngle = 15f;
+
+    /// <summary>Degrees between where the car points and where it goes, on the ground plane; 0 when nearly still.</summary>
+    private float SlideAngle()
+    {
+        var v = Body.Velocity;
+        var flat = new Vector3(v.X, 0, v.Z);
+        var nose = Transform.Forward with { Y = 0 };
+        if (flat.LengthSquared() < 4f || nose.LengthSquared() < 1e-4f)
+            return 0;
+        float cos = Vector3.Dot(Vector3.Normalize(flat), Vector3.Normalize(nose));
+        return MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
     }
 
     private float MaxPull() => PeakTorque * LaunchRatio / MathF.Max(Suspension.WheelRadius, 0.05f);
