@@ -7,6 +7,7 @@ namespace Roadwing.Kit.Tests.Vehicles;
 /// <summary>The test drives that measure a handling sheet, each on a fresh flat road with the fixed step.</summary>
 internal static class HandlingRuns
 {
+
     public static double ZeroToHundred(CarHandling sheet)
     {
         var track = new Track(handling: sheet);
@@ -51,6 +52,8 @@ internal static class HandlingRuns
         }
 
         track.DriveUntil(() => track.Car.SpeedKmh >= kmh - 1, Follow, limit: 30);
+        // Settle onto the line after the run-up before measuring how it holds it.
+        track.DriveUntil(() => false, Follow, limit: 3);
         double miss = 0, slowest = double.MaxValue;
         track.DriveUntil(() => false, () =>
         {
