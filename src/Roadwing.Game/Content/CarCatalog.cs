@@ -33,6 +33,9 @@ public sealed record CarInfo(
 
     /// <summary>Seconds of flying time the tank holds: 60 s for the smallest tank, 30 s more per tenth of a litre.</summary>
     public float MaxFlyingTime => 60f + (FlyingTankLitres - 0.2f) * 300f;
+
+    /// <summary>The garage's bars for this car.</summary>
+    public CarRatings Ratings => CarRatings.Of(Sheet, MaxFlyingTime);
 }
 
 /// <summary>The seven cars, numbered 1..7 as "CarNo" stores them.</summary>

@@ -80,6 +80,29 @@ public class CarSheetTests : IClassFixture<MeasuredCars>
     }
 
     [Fact]
+    public void The_garage_bars_rank_the_cars_as_the_road_and_the_air_do()
+    {
+        var wrong = new List<string>();
+        void Check(string bar, Func<CarFigures, double> measured, Func<CarFigures, float> shown, double clearGap)
+        {
+            foreach (var a in _cars.All)
+            {
+                foreach (var b in _cars.All)
+                {
+                    if (measured(a) > measured(b) + clearGap && shown(a) <= shown(b))
+                        wrong.Add($"{bar}: {a.Car.Name} ({measured(a):0.00}) not above {b.Car.Name} ({measured(b):0.00})");
+                }
+            }
+        }
+
+        Check("speed", f => f.TopSpeed, f => f.Car.Ratings.Speed, 2);
+        Check("acceleration", f => -f.ZeroToHundred, f => f.Car.Ratings.Acceleration, 0.1);
+        Check("handling", f => f.Grip, f => f.Car.Ratings.Handling, 0.1);
+        Check("flight", f => f.FlyingTop + f.TankSeconds / 5, f => f.Car.Ratings.Flight, 10);
+        Assert.True(wrong.Count == 0, string.Join("; ", wrong));
+    }
+
+    [Fact]
     public void The_kit_readme_shows_the_measured_table()
     {
         string table = HandlingTable.Write(_cars.All);
