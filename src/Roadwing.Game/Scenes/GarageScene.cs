@@ -46,26 +46,27 @@ public static class GarageScene
         kit.Button(root, "NextButton", ">", new Vector2(-70, 40), new Vector2(90, 110), MenuStyle.Quiet, () => shop.SelectCar("Next"), new Vector2(1, 0.5f), fontSize: 48).DefaultFocus = true;
         kit.Button(root, "ZoomButton", "ZOOM", new Vector2(-90, 220), new Vector2(130, 56), MenuStyle.Quiet, cameraOrbit.Zoomcamera, new Vector2(1, 0), fontSize: MenuStyle.Body);
 
-        var card = kit.Box(root, "CarCard", new Vector2(0, 152), new Vector2(760, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
+        var card = kit.Box(root, "CarCard", new Vector2(0, 152), new Vector2(960, 170), MenuStyle.Panel.WithAlpha(0.92f), new Vector2(0.5f, 0));
         var c = card.Transform;
-        shop.carName = kit.Label(c, "carName", "", MenuStyle.Heading, new Vector2(-150, 50), new Vector2(420, 54), bold: true);
-        shop.powerCar = kit.Label(c, "powerCar", "", MenuStyle.Body, new Vector2(-150, 5), new Vector2(420, 30), MenuStyle.TextMuted);
-        shop.FlyingTankAverage = kit.Label(c, "FlyingTankAverage", "", MenuStyle.Body, new Vector2(-150, -28), new Vector2(420, 30), MenuStyle.TextMuted);
-        shop.torqueCar = kit.Label(c, "torqueCar", "", MenuStyle.Body, new Vector2(-150, -61), new Vector2(420, 30), MenuStyle.TextMuted);
+        shop.carName = kit.Label(c, "carName", "", MenuStyle.Heading, new Vector2(-290, 50), new Vector2(360, 54), bold: true);
+        shop.powerCar = kit.Label(c, "powerCar", "", MenuStyle.Body, new Vector2(-290, 5), new Vector2(360, 30), MenuStyle.TextMuted);
+        shop.FlyingTankAverage = kit.Label(c, "FlyingTankAverage", "", MenuStyle.Body, new Vector2(-290, -28), new Vector2(360, 30), MenuStyle.TextMuted);
+        shop.torqueCar = kit.Label(c, "torqueCar", "", MenuStyle.Body, new Vector2(-290, -61), new Vector2(360, 30), MenuStyle.TextMuted);
+        StatBars(kit, c, shop);
 
         var tags = new Text[6];
         var buys = new GameObject[6];
         for (int k = 1; k <= 6; k++)
         {
-            tags[k - 1] = kit.Label(c, PriceTagName(k), "", MenuStyle.Heading - 4, new Vector2(215, 38), new Vector2(260, 50), MenuStyle.Gold, bold: true);
+            tags[k - 1] = kit.Label(c, PriceTagName(k), "", MenuStyle.Heading - 4, new Vector2(345, 38), new Vector2(240, 50), MenuStyle.Gold, bold: true);
             int purchase = k;
-            buys[k - 1] = kit.Button(c, BuyButtonName(k), "BUY", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Primary, () => Buy(shop, purchase)).GameObject;
+            buys[k - 1] = kit.Button(c, BuyButtonName(k), "BUY", new Vector2(345, -35), new Vector2(220, 70), MenuStyle.Primary, () => Buy(shop, purchase)).GameObject;
         }
         (shop.PlayerCar1ValueText, shop.PlayerCar2ValueText, shop.PlayerCar3ValueText, shop.PlayerCar4ValueText, shop.PlayerCar5ValueText, shop.PlayerCar6ValueText) =
             (tags[0], tags[1], tags[2], tags[3], tags[4], tags[5]);
         (shop.BuyButton1, shop.BuyButton2, shop.BuyButton3, shop.BuyButton4, shop.BuyButton5, shop.BuyButton6) =
             (buys[0], buys[1], buys[2], buys[3], buys[4], buys[5]);
-        shop.selectButton = kit.Button(c, "SelectButton", "SELECT", new Vector2(215, -35), new Vector2(240, 70), MenuStyle.Secondary, shop.CarSelected).GameObject;
+        shop.selectButton = kit.Button(c, "SelectButton", "SELECT", new Vector2(345, -35), new Vector2(220, 70), MenuStyle.Secondary, shop.CarSelected).GameObject;
 
         var poor = kit.Box(root, "InsufMoneyPnl", new Vector2(0, 40), new Vector2(560, 110), MenuStyle.Danger);
         kit.Label(poor.Transform, "Title", "NOT ENOUGH MONEY", MenuStyle.ButtonLabel + 4, new Vector2(0, 18), new Vector2(520, 44), bold: true);
@@ -86,6 +87,36 @@ public static class GarageScene
         shop.Videopnl = offer.GameObject;
 
         ShellObjects.AddExitDialog(engine);
+    }
+
+    /// <summary>Four labelled bars between the stat lines and the buttons; <see cref="CarStatBars"/> fills them for the car shown.</summary>
+    private static void StatBars(MenuKit kit, Transform card, CarSelection shop)
+    {
+        Image Bar(string name, string label, float y, Color fill)
+        {
+            kit.Label(card, name + "Label", label, MenuStyle.Small, new Vector2(-65, y), new Vector2(130, 28), MenuStyle.TextMuted, TextAnchor.MiddleRight);
+            var track = kit.Box(card, name + "Track", new Vector2(105, y), new Vector2(190, 14), MenuStyle.Locked);
+            var bar = kit.Box(track.Transform, name, Vector2.Zero, new Vector2(190, 14), fill);
+            bar.Type = ImageType.Filled;
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillOrigin = (int)OriginHorizontal.Left;
+            bar.RaycastTarget = false;
+            track.RaycastTarget = false;
+            return bar;
+        }
+
+        var speed = Bar("SpeedBar", "SPEED", 51, MenuStyle.Primary);
+        var acceleration = Bar("AccelerationBar", "ACCELERATION", 17, MenuStyle.Primary);
+        var handling = Bar("HandlingBar", "HANDLING", -17, MenuStyle.Secondary);
+        var flight = Bar("FlightBar", "FLIGHT", -51, MenuStyle.Gold);
+        shop.GameObject.AddComponent<CarStatBars>(b =>
+        {
+            b.Shop = shop;
+            b.Speed = speed;
+            b.Acceleration = acceleration;
+            b.Handling = handling;
+            b.Flight = flight;
+        });
     }
 
     private static void Buy(CarSelection shop, int k)

@@ -18,7 +18,6 @@ namespace Custom;
 [SuppressMessage("Style", "IDE1006", Justification = "The game's own required names")]
 public sealed class SwitchForSACar : Component, IFlightSwitch
 {
-    internal const float CarMass = 1350f;
     internal const float FlyingMass = 1000f;
     internal const float CarDrag = 0.05f;
     internal const float CarAngularDrag = 0.5f;
@@ -46,6 +45,12 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
     public int currentLevel;
 
     internal bool FlyMode => flyMode;
+
+    /// <summary>The body's mass on its wheels, from the car's handling sheet.</summary>
+    public float CarMass { get; set; } = 1350f;
+
+    /// <summary>Seconds of flying time one second in the air burns: the car's thirst, from its handling sheet.</summary>
+    public float FlyingBurn { get; set; } = 1f;
 
     protected override void Awake()
     {
@@ -99,7 +104,7 @@ public sealed class SwitchForSACar : Component, IFlightSwitch
 
         if (flyingtime > 0)
         {
-            flyingtime -= Engine.Clock.DeltaTime;
+            flyingtime -= Engine.Clock.DeltaTime * FlyingBurn;
             Engine.Settings.SetFloat(Keys.TotalFlyingTime, flyingtime);
             ShowTime();
             isFlying = true;

@@ -42,13 +42,24 @@ public sealed partial class CarController : Component
     /// <summary>Share of the drive on the front axle: 0 rear drive, 1 front drive.</summary>
     public float FrontDriveShare { get; set; } = 0.5f;
 
-    /// <summary>Steering lock at a standstill and at <see cref="TopSpeedKmh"/>, degrees.</summary>
+    /// <summary>Steering lock at a standstill, degrees.</summary>
     public float MaxSteerAngle { get; set; } = 35f;
 
-    public float HighSpeedSteerAngle { get; set; } = 7f;
+    /// <summary>
+    /// Speed at which the lock has narrowed to half, km/h. The lock falls with the square of the speed, as the
+    /// angle the tyres can use does, so full lock asks a little more than the grip at any speed and the wheel
+    /// never goes dead in its last half.
+    /// </summary>
+    public float SteerHalvingKmh { get; set; } = 60f;
+
+    /// <summary>The lock never narrows below this, degrees.</summary>
+    public float HighSpeedSteerAngle { get; set; } = 3f;
 
     /// <summary>How fast the front wheels turn, degrees per second.</summary>
     public float SteerSpeed { get; set; } = 140f;
+
+    /// <summary>Share of the rear's grip lost when lifting off or braking at full lock (0 keeps it planted).</summary>
+    public float LiftOffSlide { get; set; }
 
     // ---- state the game reads and sets ----
 

@@ -31,12 +31,20 @@ public static class CarRig
         return car.AddComponent<CarController>();
     }
 
+    /// <summary>Adds body, chassis collider, wheels and controller, tuned by a handling sheet.</summary>
+    public static CarController Equip(GameObject car, CarHandling handling)
+    {
+        var controller = Equip(car, handling.MassKg);
+        handling.ApplyTo(controller);
+        return controller;
+    }
+
     /// <summary>A new car object at <paramref name="position"/> facing <paramref name="heading"/> degrees from +Z.</summary>
-    public static CarController Create(GameEngine engine, string name, Vector3 position, float heading = 0)
+    public static CarController Create(GameEngine engine, string name, Vector3 position, float heading = 0, CarHandling? handling = null)
     {
         var car = new GameObject(engine, name);
         car.Transform.Position = position;
         car.Transform.Rotation = EulerMath.FromEuler(0, heading, 0);
-        return Equip(car);
+        return Equip(car, handling ?? new CarHandling());
     }
 }

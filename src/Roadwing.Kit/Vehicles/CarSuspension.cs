@@ -29,16 +29,30 @@ public sealed class CarSuspension : Component
 
     public float SuspensionTravel { get; set; } = 0.35f;
 
+    /// <summary>Spring and damper of the stock 1350 kg car; a sheet scales them with its mass.</summary>
+    public const float StockSpringRate = 36000f;
+
+    public const float StockDamperRate = 3200f;
+
     /// <summary>Newtons per unit of compression, per wheel.</summary>
-    public float SpringRate { get; set; } = 36000f;
+    public float SpringRate { get; set; } = StockSpringRate;
 
     /// <summary>Newtons per unit per second of compression speed, per wheel.</summary>
-    public float DamperRate { get; set; } = 3200f;
+    public float DamperRate { get; set; } = StockDamperRate;
 
-    /// <summary>Tyre friction: the most force a tyre gives per newton of load.</summary>
-    public float Grip { get; set; } = 1.25f;
+    /// <summary>Tyre friction: the most force a tyre gives per newton of load, on the front and the rear axle.</summary>
+    public float FrontGrip { get; set; } = 1.25f;
 
-    /// <summary>Rear grip while the handbrake is held, as a share of <see cref="Grip"/>: low enough to slide.</summary>
+    public float RearGrip { get; set; } = 1.25f;
+
+    /// <summary>The grip both axles can count on (the lower of the two); setting it sets both.</summary>
+    public float Grip
+    {
+        get => MathF.Min(FrontGrip, RearGrip);
+        set => FrontGrip = RearGrip = value;
+    }
+
+    /// <summary>Rear grip while the handbrake is held, as a share of <see cref="RearGrip"/>: low enough to slide.</summary>
     public float HandbrakeGrip { get; set; } = 0.45f;
 
     /// <summary>Share of a tyre's sideways slide it tries to cancel per step (below 1 keeps it stable).</summary>
@@ -161,14 +175,15 @@ public sealed class CarSuspension : Component
             float vLat = Vector3.Dot(v, side);
             w.LateralSlip = vLat;
 
-            float limit = Grip * load;
+            float limit = (w.IsFront ? FrontGrip : RearGrip * orders.RearGripShare) * load;
             if (!w.IsFront && orders.Handbrake)
                 limit *= HandbrakeGrip;
 
             // Along the tyre: drive, brakes, rolling resistance.
             float share = w.IsFront ? orders.FrontDriveShare : 1f - orders.FrontDriveShare;
             int count = w.IsFront ? drivenFront : drivenRear;
-            float longForce = count > 0 ? orders.DriveForce * share / count : 0;
+            float driveForce = count > 0 ? orders.DriveForce * share / count : 0;
+            float longForce = driveForce;
             float brake = orders.BrakeForce * (w.IsFront ? 0.6f : 0.4f) / 2f;
             if (!w.IsFront && orders.Handbrake)
                 brake = MathF.Max(brake, limit);
@@ -180,13 +195,24 @@ public sealed class CarSuspension : Component
             // Across the tyre: cancel part of the slide, up to the grip.
             float latForce = -vLat * wheelMass / dt * GripResponse;
 
-            // Friction circle: drive and cornering share the grip.
+            // Friction circle. Under power the cornering force comes first and the drive gets what is left, as a
+            // traction control would: a strong engine never pushes the car wide. Brakes share the grip evenly, so
+            // braking into a bend can still slide.
             float total = MathF.Sqrt(longForce * longForce + latForce * latForce);
             if (total > limit && total > 0)
             {
-                float k = limit / total;
-                longForce *= k;
-                latForce *= k;
+                if (MathF.Abs(driveForce) > resist)
+                {
+                    latForce = Math.Clamp(latForce, -limit, limit);
+                    float left = MathF.Sqrt(MathF.Max(0, limit * limit - latForce * latForce));
+                    longForce = Math.Clamp(longForce, -left, left);
+                }
+                else
+                {
+                    float k = limit / total;
+                    longForce *= k;
+                    latForce *= k;
+                }
             }
 
             var at = w.ContactPoint + up * (Vector3.Dot(com - w.ContactPoint, up) * AntiRoll);

@@ -3,6 +3,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Game.Ads;
+using Roadwing.Game.Content;
 using Roadwing.Game.Progression;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
@@ -77,6 +78,37 @@ public class GarageTests
             seen.Add(shop.carName.Content);
         }
         Assert.Equal(new[] { "BUMBLE 210", "SPORTY 927", "MCLAR 930", "LIMO 550", "VEYRO 350", "4X4 SUV", "DRIFT XTR" }, seen);
+    }
+
+    [Fact]
+    public void The_bars_follow_the_car_shown_and_the_top_car_beats_the_free_one_on_every_bar()
+    {
+        using var h = OpenGarage();
+        var bars = h.Get<CarStatBars>();
+        float[] Shown() => new[] { bars.Speed!, bars.Acceleration!, bars.Handling!, bars.Flight! }.Select(b => b.FillAmount).ToArray();
+        float[] Of(int car)
+        {
+            var r = CarCatalog.Get(car)!.Ratings;
+            return new[] { r.Speed, r.Acceleration, r.Handling, r.Flight };
+        }
+
+        Assert.Equal(Of(1), Shown());
+        var seen = new List<float[]> { Shown() };
+        for (int car = 2; car <= 7; car++)
+        {
+            h.Click("NextButton");
+            Assert.Equal(Of(car), Shown());
+            seen.Add(Shown());
+        }
+        Assert.All(seen, v => Assert.All(v, f => Assert.InRange(f, 0.05f, 1f)));
+        for (int bar = 0; bar < 4; bar++)
+            Assert.True(seen[6][bar] > seen[0][bar], $"bar {bar}: car 7 {seen[6][bar]} against car 1 {seen[0][bar]}");
+        // A dearer car is better on the whole: the bars' sum never falls by more than a hair from one car to the next.
+        var sums = seen.Select(v => v.Sum()).ToArray();
+        for (int car = 1; car < sums.Length; car++)
+            Assert.True(sums[car] > sums[car - 1] - 0.05f, $"car {car + 1} sums {sums[car]}, car {car} {sums[car - 1]}");
+        h.Click("NextButton");
+        Assert.Equal(Of(1), Shown());
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Custom;
 using Roadwing.Engine.Audio;
 using Roadwing.Engine.Physics;
 using Roadwing.Engine.UI;
+using Roadwing.Game.Content;
 using Roadwing.Game.Shared;
 using Roadwing.Game.Tests.Gameplay;
 using Roadwing.Kit.Aircraft;
@@ -96,6 +97,29 @@ public class FlightSwitchTests
         Assert.False(flight.carControls!.ActiveSelf);
         Assert.True(flight.flyingControls!.ActiveSelf);
         Assert.Equal(Stored(run).ToString("f2", System.Globalization.CultureInfo.InvariantCulture), flight.flyingtimeText!.Content);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void Each_car_drives_at_its_own_mass_and_burns_flying_time_at_its_own_rate(int car)
+    {
+        var sheet = CarCatalog.Get(car)!.Sheet;
+        var run = new GameRun((Keys.LevelNo, 3), (Keys.CarNo, car)).Open(SceneNames.GamePlay).StartDriving();
+        Assert.Equal(sheet.Ground.MassKg, run.Body().Mass);
+        PressF(run);
+        run.Axis("Throttle", 1);
+        Assert.True(run.Host.RunUntil(() => Flight(run).isFlying, 500), "never took off");
+        float before = Stored(run);
+        run.Seconds(1);
+        Assert.True(Flight(run).isFlying);
+        Assert.Equal(sheet.FlyingBurn, before - Stored(run), 2);
+        Assert.Equal(SwitchForSACar.FlyingMass, run.Body().Mass);
+
+        PressF(run);
+        run.Host.RunFrame();
+        Assert.Equal(sheet.Ground.MassKg, run.Body().Mass);
     }
 
     [Fact]

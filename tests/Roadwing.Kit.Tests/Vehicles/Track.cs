@@ -8,14 +8,14 @@ namespace Roadwing.Kit.Tests.Vehicles;
 /// <summary>A test car on a test road, driven through the engine's input axes like a player would.</summary>
 internal sealed class Track
 {
-    public Track(Action<World>? road = null)
+    public Track(Action<World>? road = null, CarHandling? handling = null)
     {
         World = new World();
         if (road != null)
             road(World);
         else
             World.Ground(size: 8000);
-        Car = CarRig.Create(World.Engine, "Car", new Vector3(0, CarRig.RideHeight + 0.05f, 0));
+        Car = CarRig.Create(World.Engine, "Car", new Vector3(0, CarRig.RideHeight + 0.05f, 0), handling: handling);
         World.Seconds(1);
     }
 

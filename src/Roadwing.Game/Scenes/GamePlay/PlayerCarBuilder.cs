@@ -32,9 +32,7 @@ internal static class PlayerCarBuilder
     public static GameObject Build(GameEngine engine, CarInfo info, CarWiring w)
     {
         var car = new GameObject(engine, "Car" + info.Number, active: false) { Tag = Tags.Player };
-        var controller = CarRig.Equip(car);
-        controller.PowerHp = info.PowerHp;
-        controller.PeakTorque = info.TorqueNm;
+        CarRig.Equip(car, info.Sheet.Ground);
 
         // The car has one collider, on a part tagged "Collider" that checkpoints recognise: with a second
         // one every trigger would be entered twice (two finishes, two loop pushes).
@@ -45,7 +43,11 @@ internal static class PlayerCarBuilder
 
         var parts = CarModel.Build(car, info);
 
-        car.AddComponent<AircraftController>(a => a.Enabled = false);
+        car.AddComponent<AircraftController>(a =>
+        {
+            info.Sheet.Air.ApplyTo(a);
+            a.Enabled = false;
+        });
         car.AddComponent<AircraftUserInput>(a => a.Enabled = false);
         var engineSound = Source(car, GameSounds.Get(GameSounds.EngineHum), 0.6f);
         var jet = Source(car, GameSounds.Get(GameSounds.JetEngine), 0.5f);
@@ -103,6 +105,8 @@ internal static class PlayerCarBuilder
             s.flyingtimeText = hud.FlyingTime;
             s.swapButton = hud.FlyButton;
             s.flyButton = hud.FlyButton;
+            s.CarMass = info.Sheet.Ground.MassKg;
+            s.FlyingBurn = info.Sheet.FlyingBurn;
         });
         car.AddComponent<FlyingFuel>(f =>
         {
