@@ -5,20 +5,28 @@ using Roadwing.Engine.Platform;
 namespace Roadwing.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices on raylib's audio device, one stream per voice fed from the clip's samples each
-/// frame, so play positions, loops and pauses follow the engine exactly. Made only when a device is there;
-/// otherwise the engine keeps its silent backend.
+/// Plays the engine's voices on raylib's audio device through one stereo stream fed by the engine's
+/// <see cref="AudioMixer"/>, so what the device plays is what an offline render of the mix gives. Made only when
+/// a device is there; otherwise the engine keeps its silent backend.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    /// <summary>Frames per half of a stream's double buffer: about 46 ms at 44.1 kHz, enough for frames down to about 20 fps.</summary>
+    /// <summary>Frames per half of the stream's double buffer: about 46 ms at 44.1 kHz, enough for frames down to about 20 fps.</summary>
     internal const int BlockFrames = 2048;
 
-    private readonly List<Voice> _voices = new();
-    private bool _paused;
-    private bool _focusPaused;
+    private const int Rate = 44100;
 
-    private RaylibAudioBackend() { }
+    private readonly AudioMixer _mixer = new(Rate);
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private AudioStream _stream;
+    private bool _open;
+
+    private RaylibAudioBackend()
+    {
+        _stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        _open = true;
+        Raylib.PlayAudioStream(_stream);
+    }
 
     public string Name => "raylib";
 
@@ -26,6 +34,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     /// <summary>Blocks of samples handed to the device: proof that it is pulling sound.</summary>
     public long BlocksStreamed { get; private set; }
+
+    /// <summary>How far the limiter had to pull the mix down at its loudest, in dB (0 when it never acted).</summary>
+    public float DeepestLimitDb => 20 * MathF.Log10(Math.Max(1e-6f, _mixer.Limiter.LowestGain));
 
     /// <summary>Opens the default device; null (and no device left open) when there is none.</summary>
     public static RaylibAudioBackend? TryCreate(Log log)
@@ -46,162 +57,37 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        var v = new Voice(this, clip);
-        _voices.Add(v);
         VoicesMade++;
-        return v;
+        return _mixer.CreateVoice(clip);
     }
 
-    public void SetPaused(bool paused)
-    {
-        _paused = paused;
-        ApplyPause();
-    }
+    public void SetPaused(bool paused) => _mixer.SetPaused(paused);
 
-    /// <summary>The window lost or regained focus: all sound holds while it is away.</summary>
-    public void SetFocusPaused(bool paused)
-    {
-        _focusPaused = paused;
-        ApplyPause();
-    }
+    /// <summary>The window lost or regained focus: all sound fades out and holds while it is away.</summary>
+    public void SetFocusPaused(bool paused) => _mixer.Held = paused;
 
-    private bool Held => _paused || _focusPaused;
-
-    private void ApplyPause()
-    {
-        foreach (var v in _voices)
-            v.Apply();
-    }
-
+    /// <summary>Tops up whichever halves of the double buffer the device has played.</summary>
     public void Update()
     {
-        foreach (var v in _voices)
-            v.Refill();
+        if (!_open)
+            return;
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
+        {
+            _mixer.Mix(_block);
+            fixed (float* p = _block)
+                Raylib.UpdateAudioStream(_stream, p, BlockFrames);
+            BlocksStreamed++;
+        }
     }
 
     public void Shutdown()
     {
-        foreach (var v in _voices.ToArray())
-            v.Dispose();
+        if (_open)
+        {
+            _open = false;
+            Raylib.UnloadAudioStream(_stream);
+        }
         if (Raylib.IsAudioDeviceReady())
             Raylib.CloseAudioDevice();
-    }
-
-    private sealed class Voice : IAudioVoice
-    {
-        private readonly RaylibAudioBackend _owner;
-        private readonly ClipReader _reader;
-        private readonly float[] _block;
-        private AudioStream _stream;
-        private bool _playing;
-        private bool _ownPause;
-        private bool _disposed;
-        private float _volume = 1f;
-        private float _pitch = 1f;
-
-        public Voice(RaylibAudioBackend owner, AudioClip clip)
-        {
-            _owner = owner;
-            Clip = clip;
-            _reader = new ClipReader(clip);
-            _block = new float[BlockFrames * clip.Channels];
-            _stream = Raylib.LoadAudioStream((uint)clip.Frequency, 32, (uint)clip.Channels);
-        }
-
-        public AudioClip Clip { get; }
-
-        public float Volume
-        {
-            get => _volume;
-            set
-            {
-                _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
-                if (!_disposed)
-                    Raylib.SetAudioStreamVolume(_stream, _volume);
-            }
-        }
-
-        public float Pitch
-        {
-            get => _pitch;
-            set
-            {
-                _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 4f);
-                if (!_disposed)
-                    Raylib.SetAudioStreamPitch(_stream, _pitch);
-            }
-        }
-
-        public bool Loop
-        {
-            get => _reader.Loop;
-            set => _reader.Loop = value;
-        }
-
-        public void Play(double fromSeconds)
-        {
-            if (_disposed)
-                return;
-            Raylib.StopAudioStream(_stream);
-            _reader.Seek(fromSeconds);
-            _playing = true;
-            _ownPause = false;
-            Refill();
-            Raylib.PlayAudioStream(_stream);
-            Apply();
-        }
-
-        public void Stop()
-        {
-            _playing = false;
-            if (!_disposed)
-                Raylib.StopAudioStream(_stream);
-        }
-
-        public void Pause()
-        {
-            _ownPause = true;
-            Apply();
-        }
-
-        public void Resume()
-        {
-            _ownPause = false;
-            Apply();
-        }
-
-        public void Apply()
-        {
-            if (_disposed || !_playing)
-                return;
-            if (_ownPause || _owner.Held)
-                Raylib.PauseAudioStream(_stream);
-            else
-                Raylib.ResumeAudioStream(_stream);
-        }
-
-        /// <summary>Tops up whichever halves of the double buffer the device has played.</summary>
-        public void Refill()
-        {
-            if (_disposed || !_playing)
-                return;
-            for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
-            {
-                _reader.Read(_block);
-                fixed (float* p = _block)
-                    Raylib.UpdateAudioStream(_stream, p, BlockFrames);
-                _owner.BlocksStreamed++;
-            }
-        }
-
-        public void Dispose()
-        {
-            if (_disposed)
-                return;
-            _disposed = true;
-            _playing = false;
-            Raylib.UnloadAudioStream(_stream);
-            _owner._voices.Remove(this);
-        }
     }
 }

@@ -66,6 +66,9 @@ public sealed class AudioClip
     /// <summary>The interleaved samples, read-only; a backend copies them into its own buffer.</summary>
     public ReadOnlySpan<float> Data => _data ?? Generate();
 
+    /// <summary>The samples themselves, for the mixer, which reads them in place and never writes.</summary>
+    internal float[] Buffer => _data ?? Generate();
+
     /// <summary>True once the samples exist (always for a clip given its samples).</summary>
     public bool IsGenerated => _data != null;
 
