@@ -47,7 +47,7 @@ public class GameSoundsTests
             energy += s * s;
         }
         // several play at once: none may take the mix near full scale on its own
-        Assert.InRange(peak, 0.1f, 0.35f);
+        Assert.InRange(peak, 0.1f, 0.4f);
         Assert.True(Math.Sqrt(energy / clip.Data.Length) > 0.01, $"{name} is nearly silent");
     }
 

@@ -30,6 +30,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public string Name => "raylib";
 
+    public bool PlaysSamples => true;
+
     public int VoicesMade { get; private set; }
 
     /// <summary>Blocks of samples handed to the device: proof that it is pulling sound.</summary>

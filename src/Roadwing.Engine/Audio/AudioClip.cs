@@ -9,7 +9,9 @@ public sealed class AudioClip
 {
     private readonly int _sampleCount;
     private Func<float[]>? _generate;
-    private float[]? _data;
+    // written once, under the lock, by whichever thread makes the samples; read without it
+    private volatile float[]? _data;
+    private int _preparing;
     private readonly object _gate = new();
 
     public AudioClip(string name, int frequency, int channels, float[] data)
@@ -71,6 +73,27 @@ public sealed class AudioClip
 
     /// <summary>True once the samples exist (always for a clip given its samples).</summary>
     public bool IsGenerated => _data != null;
+
+    /// <summary>
+    /// Starts making the samples on a worker thread, so the first play need not wait for them; a reader that comes
+    /// before they are done waits for that one making, not a second.
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        if (_data != null || Interlocked.Exchange(ref _preparing, 1) == 1)
+            return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                Generate();
+            }
+            catch (InvalidOperationException)
+            {
+                // a clip that makes the wrong count says so to the reader that needs it, on its own thread
+            }
+        });
+    }
 
     private float[] Generate()
     {

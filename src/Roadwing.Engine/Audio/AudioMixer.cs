@@ -23,6 +23,14 @@ public sealed class AudioMixer : IAudioBackend
 
     public string Name => "mixer";
 
+    public bool PlaysSamples => true;
+
+    /// <summary>
+    /// An offline render waits for a clip's samples before its voice starts; a live mix (the default) starts the
+    /// voice once they are made on a worker thread rather than stall the frame that asked for it.
+    /// </summary>
+    public bool WaitsForSamples { get; init; }
+
     /// <summary>Frames a second, two channels each.</summary>
     public int Rate { get; }
 
@@ -75,7 +83,7 @@ public sealed class AudioMixer : IAudioBackend
         private const double Quiet = 1e-5;
 
         private readonly AudioMixer _owner;
-        private readonly float[] _data;
+        private float[]? _data;
         private readonly int _frames;
         private readonly int _channels;
         private double _position;
@@ -89,7 +97,10 @@ public sealed class AudioMixer : IAudioBackend
         {
             _owner = owner;
             Clip = clip;
-            _data = clip.Buffer;
+            if (owner.WaitsForSamples || clip.IsGenerated)
+                _data = clip.Buffer;
+            else
+                clip.PrepareInBackground();
             _frames = clip.Samples;
             _channels = clip.Channels;
         }
@@ -156,6 +167,13 @@ public sealed class AudioMixer : IAudioBackend
 
         public void MixInto(Span<float> stereo, int rate, double glide, bool hold)
         {
+            if (_data == null)
+            {
+                if (!Clip.IsGenerated)
+                    return;
+                _data = Clip.Buffer;
+            }
+            var data = _data;
             double target = _playing && !_paused && !hold ? _volume : 0;
             if (target == 0 && Silent)
             {
@@ -176,8 +194,8 @@ public sealed class AudioMixer : IAudioBackend
                 double t = _position - frame;
                 int next = frame + 1 >= _frames ? 0 : frame + 1;
                 int a = frame * _channels, b = next * _channels;
-                float left = (float)(_data[a] + (_data[b] - _data[a]) * t);
-                float right = _channels == 1 ? left : (float)(_data[a + 1] + (_data[b + 1] - _data[a + 1]) * t);
+                float left = (float)(data[a] + (data[b] - data[a]) * t);
+                float right = _channels == 1 ? left : (float)(data[a + 1] + (data[b + 1] - data[a + 1]) * t);
                 stereo[i] += (float)(left * _gain);
                 stereo[i + 1] += (float)(right * _gain);
                 _position += step;

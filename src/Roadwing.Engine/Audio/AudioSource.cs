@@ -38,6 +38,8 @@ public sealed class AudioSource : Component
             if (_playing)
                 StopMain();
             _clip = value;
+            if (Tracked)
+                Engine.Audio.Prepare(value);
         }
     }
 

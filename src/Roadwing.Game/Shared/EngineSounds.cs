@@ -15,7 +15,7 @@ internal static class EngineSounds
         var tone = Harmonics(frames, 3000, order =>
             (IsWhole(order) ? 1.0 : 0.35) / Math.Pow(order, 1.2) / (1 + Math.Pow(order * Firing / 350, 2)));
         var putter = Pulsed(Noise(frames, 21, Biquad.BandPass(250, 0.8), Biquad.LowPass(1200)), 3);
-        return Synth.Normalise(Mix(frames, (tone, 1.0), (putter, 0.35)), 0.25f);
+        return Synth.Normalise(Mix(frames, (tone, 1.0), (putter, 0.35)), 0.3f);
     }
 
     /// <summary>Pulling: the same engine with its middle harmonics up (the exhaust's resonances) and a rasp of intake noise.</summary>
@@ -28,7 +28,7 @@ internal static class EngineSounds
             return (IsWhole(order) ? 1.0 : 0.5) / Math.Pow(order, 0.8) * body / (1 + Math.Pow(hz / 2500, 2));
         });
         var rasp = Pulsed(Noise(frames, 22, Biquad.BandPass(700, 0.6), Biquad.LowPass(2500), Biquad.LowPass(2500)), 2);
-        return Synth.Normalise(Mix(frames, (tone, 1.0), (rasp, 0.5)), 0.32f);
+        return Synth.Normalise(Mix(frames, (tone, 1.0), (rasp, 0.5)), 0.38f);
     }
 
     /// <summary>A deep rumble under a broad roar, a little hiss and a faint turbine whine that swells and ebbs once a loop.</summary>
@@ -45,7 +45,7 @@ internal static class EngineSounds
             double swell = 0.7 + 0.3 * Math.Sin(2 * Math.PI * t / loop);
             whine[i] = (float)(swell * (Math.Sin(2 * Math.PI * 420 * t) + 0.3 * Math.Sin(2 * Math.PI * 840 * t) + 0.1 * Math.Sin(2 * Math.PI * 1260 * t)));
         }
-        return Synth.Normalise(Mix(frames, (rumble, 1.0), (roar, 0.6), (hiss, 0.12), (whine, 0.15)), 0.32f);
+        return Synth.Normalise(Mix(frames, (rumble, 1.0), (roar, 0.6), (hiss, 0.12), (whine, 0.15)), 0.38f);
     }
 
     /// <summary>Air rushing past: two bands of noise that gust at their own paces, over a low buffeting.</summary>
@@ -61,7 +61,7 @@ internal static class EngineSounds
             body[i] *= (float)(0.7 + 0.3 * Math.Sin(2 * Math.PI * phase));
             whistle[i] *= (float)(0.5 + 0.5 * Math.Sin(2 * Math.PI * 3 * phase + 1));
         }
-        return Synth.Normalise(Mix(frames, (low, 0.6), (body, 1.0), (whistle, 0.35)), 0.28f);
+        return Synth.Normalise(Mix(frames, (low, 0.6), (body, 1.0), (whistle, 0.35)), 0.32f);
     }
 
     /// <summary>The boost: a swell of noise with a rising note in it, closing to silence.</summary>

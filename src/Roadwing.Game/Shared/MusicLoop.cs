@@ -9,6 +9,7 @@ internal sealed class MusicLoop
 {
     private const double Beat = 60.0 / 110;
     private const int Bars = 8;
+    private const int ControlFrames = 32;
 
     private static readonly int[][] Chords =
     {
@@ -66,7 +67,7 @@ internal sealed class MusicLoop
             data[2 * i] = music._left[i];
             data[2 * i + 1] = music._right[i];
         }
-        return Synth.Normalise(data, 0.3f);
+        return Synth.Normalise(data, 0.35f);
     }
 
     private static double Hertz(int note) => 440 * Math.Pow(2, (note - 69) / 12.0);
@@ -82,8 +83,7 @@ internal sealed class MusicLoop
         {
             double detuned = hz * Math.Pow(2, side * 6 / 1200.0);
             double sidePan = Math.Clamp(pan + side * 0.3, -1, 1);
-            Write(start, length + release, sidePan, 0.07, (t, _) =>
-                Synth.Read(table, detuned * t) * Envelope(t, length, 0.35, 0.8, release));
+            Write(start, length + release, sidePan, 0.07, t => Synth.Read(table, detuned * t), t => Envelope(t, length, 0.35, 0.8, release));
         }
     }
 
@@ -96,8 +96,7 @@ internal sealed class MusicLoop
             double hz = Hertz(note);
             var table = Table(note, 1, n => n switch { 1 => 1.0, 2 => 0.45, 3 => 0.18, 4 => 0.08, _ => 0 });
             double seconds = length * Beat;
-            Write(barStart + beat * Beat, seconds + 0.12, 0, 0.22, (t, _) =>
-                Synth.Read(table, hz * t) * Pluck(t, seconds, 0.12));
+            Write(barStart + beat * Beat, seconds + 0.12, 0, 0.22, t => Synth.Read(table, hz * t), t => Pluck(t, seconds, 0.12));
         }
     }
 
@@ -109,14 +108,14 @@ internal sealed class MusicLoop
         double release = 0.25;
         double phase = 0;
         double last = 0;
-        Write(start, length + release, 0.15, 0.1, (t, _) =>
+        Write(start, length + release, 0.15, 0.1, t =>
         {
             double depth = 0.006 * Synth.Smooth((t - 0.2) / 0.4);
             double f = hz * (1 + depth * Math.Sin(2 * Math.PI * 5.2 * t));
             phase += f * (t - last);
             last = t;
-            return Synth.Read(table, phase) * Envelope(t, length, 0.03, 0.75, release);
-        });
+            return Synth.Read(table, phase);
+        }, t => Envelope(t, length, 0.03, 0.75, release));
     }
 
     /// <summary>Rise over <paramref name="attack"/>, settle to <paramref name="sustain"/>, and fade out over <paramref name="release"/> after the note's length.</summary>
@@ -141,8 +140,12 @@ internal sealed class MusicLoop
         return table;
     }
 
-    /// <summary>Adds a sound that starts at <paramref name="start"/> seconds, wrapping past the loop's end to its start.</summary>
-    private void Write(double start, double seconds, double pan, double gain, Func<double, int, double> sample)
+    /// <summary>
+    /// Adds a sound that starts at <paramref name="start"/> seconds, wrapping past the loop's end to its start. The
+    /// envelope is worked out every <see cref="ControlFrames"/> frames and drawn straight between: it changes far
+    /// slower than that, and the loop is made in a fraction of the time.
+    /// </summary>
+    private void Write(double start, double seconds, double pan, double gain, Func<double, double> wave, Func<double, double> envelope)
     {
         int first = (int)Math.Round(start * Synth.Rate);
         int count = (int)(seconds * Synth.Rate);
@@ -150,9 +153,17 @@ internal sealed class MusicLoop
         double angle = (Math.Clamp(pan, -1, 1) + 1) * Math.PI / 4;
         double left = Math.Cos(angle) * gain, right = Math.Sin(angle) * gain;
         int frames = _left.Length;
+        double from = envelope(0), to = from;
         for (int i = 0; i < count; i++)
         {
-            double s = sample(i / (double)Synth.Rate, i);
+            int within = i % ControlFrames;
+            if (within == 0)
+            {
+                from = to;
+                to = envelope((i + ControlFrames) / (double)Synth.Rate);
+            }
+            double level = from + (to - from) * within / ControlFrames;
+            double s = wave(i / (double)Synth.Rate) * level;
             int at = (first + i) % frames;
             _left[at] += (float)(s * left);
             _right[at] += (float)(s * right);

@@ -50,8 +50,9 @@ public sealed class CarEngineAudio : Component
         float top = Math.Max(1, _car.TopSpeedKmh / 3.6f);
         float share = Math.Clamp(Math.Abs(_car.Speed) / top, 0, 1);
         float revs = InGear(share);
-        // a free-revving engine at a crawl
-        revs = Math.Max(revs, 0.35f * throttle * (1 - share * Gears));
+        // in first gear the clutch slips: the throttle holds the revs up until the road speed catches them
+        if (share * Gears < 1)
+            revs = Math.Max(revs, 0.35f * throttle);
         Revs += (revs - Revs) * Follow(dt, RevSeconds);
         _load += (throttle - _load) * Follow(dt, LoadSeconds);
 

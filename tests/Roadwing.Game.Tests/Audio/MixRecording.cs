@@ -18,7 +18,7 @@ internal sealed class MixRecording
     public MixRecording(HeadlessHost host)
     {
         _host = host;
-        Mixer = new AudioMixer(Rate);
+        Mixer = new AudioMixer(Rate) { WaitsForSamples = true };
         host.Engine.Audio.Backend = Mixer;
     }
 
