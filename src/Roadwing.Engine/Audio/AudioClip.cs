@@ -88,9 +88,9 @@ public sealed class AudioClip
             {
                 Generate();
             }
-            catch (InvalidOperationException)
+            catch (Exception)
             {
-                // a clip that makes the wrong count says so to the reader that needs it, on its own thread
+                // a clip that fails to make its samples fails again, and says so, for the reader that needs them
             }
         });
     }

@@ -174,6 +174,8 @@ public sealed class AudioMixer : IAudioBackend
                 _data = Clip.Buffer;
             }
             var data = _data;
+            if (_frames == 0)
+                return;
             double target = _playing && !_paused && !hold ? _volume : 0;
             if (target == 0 && Silent)
             {

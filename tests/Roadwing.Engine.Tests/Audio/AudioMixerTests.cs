@@ -127,6 +127,29 @@ public sealed class AudioMixerTests
     }
 
     [Fact]
+    public void A_live_mix_does_not_wait_for_a_clip_being_made_and_plays_it_once_it_is()
+    {
+        using var gate = new ManualResetEventSlim();
+        var samples = Sine(200, 1).Data.ToArray();
+        var clip = new AudioClip("slow", Rate, 1, samples.Length, () =>
+        {
+            gate.Wait();
+            return samples;
+        });
+        var live = new AudioMixer(Rate);
+        var voice = live.CreateVoice(clip);
+        voice.Volume = 1;
+        voice.Loop = true;
+        voice.Play(0);
+        Assert.Equal(0, Peak(Run(live, 0.05)));
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clip.IsGenerated, TimeSpan.FromSeconds(30)), "the clip was never made");
+        Run(live, 0.05);
+        Assert.True(Peak(Run(live, 0.05)) > 0.45f);
+    }
+
+    [Fact]
     public void Voices_add_up_and_the_limiter_keeps_the_sum_under_minus_1_dBFS()
     {
         var mixer = new AudioMixer(Rate);
