@@ -3,12 +3,15 @@ namespace Roadwing.Engine.Audio;
 /// <summary>
 /// Mixes every voice into one interleaved stereo stream at <see cref="Rate"/>: each clip is resampled for its pitch,
 /// every change of loudness (volume, start, stop, pause, mute) is glided over a few milliseconds so none clicks, and a
-/// <see cref="PeakLimiter"/> keeps the sum under −1 dBFS. The desktop streams <see cref="Mix"/> to its device; tests
-/// call it after each frame to hear a run offline, so both hear the same thing.
+/// <see cref="PeakLimiter"/> keeps the sum under −1 dBFS. The desktop streams <see cref="Mix"/> to its device from a
+/// thread of its own; tests call it after each frame to hear a run offline, so both hear the same thing. Voices are
+/// made and changed on the main thread while another mixes: whatever changes the list of voices or several fields
+/// of one at once holds the mixer's lock, and a single volume or pitch is one plain write.
 /// </summary>
 public sealed class AudioMixer : IAudioBackend
 {
     private readonly List<MixerVoice> _voices = new();
+    private readonly object _gate = new();
     private readonly double _glide;
 
     public AudioMixer(int rate = 44100)
@@ -43,16 +46,31 @@ public sealed class AudioMixer : IAudioBackend
     public bool Held { get; set; }
 
     /// <summary>Voices made and not yet disposed (a disposed one that is still fading out is not counted).</summary>
-    public int VoiceCount => _voices.Count(v => !v.Disposed);
+    public int VoiceCount
+    {
+        get
+        {
+            lock (_gate)
+                return _voices.Count(v => !v.Disposed);
+        }
+    }
 
     /// <summary>The clips whose voices were heard in the last stretch mixed (a voice fading out counts until it is silent).</summary>
-    public IEnumerable<AudioClip> Sounding => _voices.Where(v => !v.Silent).Select(v => v.Clip).Distinct();
+    public IReadOnlyList<AudioClip> Sounding
+    {
+        get
+        {
+            lock (_gate)
+                return _voices.Where(v => !v.Silent).Select(v => v.Clip).Distinct().ToList();
+        }
+    }
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var voice = new MixerVoice(this, clip);
-        _voices.Add(voice);
+        lock (_gate)
+            _voices.Add(voice);
         return voice;
     }
 
@@ -63,12 +81,15 @@ public sealed class AudioMixer : IAudioBackend
     {
         stereo.Clear();
         bool hold = Paused || Held;
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        lock (_gate)
         {
-            var v = _voices[i];
-            v.MixInto(stereo, Rate, _glide, hold);
-            if (v.Disposed && v.Silent)
-                _voices.RemoveAt(i);
+            for (int i = _voices.Count - 1; i >= 0; i--)
+            {
+                var v = _voices[i];
+                v.MixInto(stereo, Rate, _glide, hold);
+                if (v.Disposed && v.Silent)
+                    _voices.RemoveAt(i);
+            }
         }
         Limiter.Process(stereo);
     }
@@ -88,6 +109,7 @@ public sealed class AudioMixer : IAudioBackend
         private readonly int _channels;
         private double _position;
         private double _gain;
+        // set on the main thread in single writes, read by the mix, which takes the lock (a fence) every block
         private bool _playing;
         private bool _paused;
         private float _volume = 1f;
@@ -128,6 +150,12 @@ public sealed class AudioMixer : IAudioBackend
 
         public void Play(double fromSeconds)
         {
+            lock (_owner._gate)
+                Restart(fromSeconds);
+        }
+
+        private void Restart(double fromSeconds)
+        {
             if (Disposed)
                 return;
             // a restart mid-sound jumps in the wave: the old sound fades out on a twin while this one rises from silence
@@ -159,10 +187,13 @@ public sealed class AudioMixer : IAudioBackend
         /// <summary>The voice fades out and the mixer lets it go once silent (at once when it already is).</summary>
         public void Dispose()
         {
-            Disposed = true;
-            _playing = false;
-            if (Silent)
-                _owner._voices.Remove(this);
+            lock (_owner._gate)
+            {
+                Disposed = true;
+                _playing = false;
+                if (Silent)
+                    _owner._voices.Remove(this);
+            }
         }
 
         public void MixInto(Span<float> stereo, int rate, double glide, bool hold)

@@ -149,6 +149,52 @@ public sealed class AudioMixerTests
         Assert.True(Peak(Run(live, 0.05)) > 0.45f);
     }
 
+    /// <summary>The window mixes on a thread of its own while the game makes, restarts and drops voices on the main one.</summary>
+    [Fact]
+    public void Voices_come_and_go_while_another_thread_mixes()
+    {
+        var mixer = new AudioMixer(Rate);
+        var clip = Sine(300, 0.2f);
+        using var done = new ManualResetEventSlim();
+        Exception? failure = null;
+        var mixing = new Thread(() =>
+        {
+            var block = new float[256 * 2];
+            try
+            {
+                while (!done.IsSet)
+                    mixer.Mix(block);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        });
+        mixing.Start();
+        var live = new List<IAudioVoice>();
+        for (int i = 0; i < 5000; i++)
+        {
+            var voice = mixer.CreateVoice(clip);
+            voice.Volume = 1;
+            voice.Play(0);
+            live.Add(voice);
+            live[live.Count / 2].Play(0.1);
+            if (live.Count > 8)
+            {
+                live[0].Dispose();
+                live.RemoveAt(0);
+            }
+        }
+        foreach (var v in live)
+            v.Dispose();
+        done.Set();
+        mixing.Join();
+        Assert.Null(failure);
+        Run(mixer, 0.1);
+        Assert.Equal(0, mixer.VoiceCount);
+        Assert.Empty(mixer.Sounding);
+    }
+
     [Fact]
     public void Voices_add_up_and_the_limiter_keeps_the_sum_under_minus_1_dBFS()
     {
