@@ -108,7 +108,7 @@ internal sealed class MusicLoop
         double release = 0.25;
         double phase = 0;
         double last = 0;
-        Write(start, length + release, 0.15, 0.1, t =>
+        Write(start, length + release, 0.15, 0.14, t =>
         {
             double depth = 0.006 * Synth.Smooth((t - 0.2) / 0.4);
             double f = hz * (1 + depth * Math.Sin(2 * Math.PI * 5.2 * t));
