@@ -92,8 +92,13 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
     }
 
+    /// <summary>Fades the sound out first: the device still holds up to two blocks mixed at full loudness.</summary>
     public void Shutdown()
     {
+        _mixer.Held = true;
+        long faded = BlocksStreamed + 3;
+        if (_feeder.IsAlive)
+            SpinWait.SpinUntil(() => BlocksStreamed >= faded || Volatile.Read(ref _failure) != null, TimeSpan.FromMilliseconds(300));
         _stop.Set();
         _feeder.Join(TimeSpan.FromSeconds(2));
         if (_open)
