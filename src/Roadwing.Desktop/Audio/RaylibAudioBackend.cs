@@ -5,27 +5,54 @@ using Roadwing.Engine.Platform;
 namespace Roadwing.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's voices on raylib's audio device, one stream per voice fed from the clip's samples each
-/// frame, so play positions, loops and pauses follow the engine exactly. Made only when a device is there;
-/// otherwise the engine keeps its silent backend.
+/// Plays the engine's voices on raylib's audio device through one stereo stream fed by the engine's
+/// <see cref="AudioMixer"/>, so what the device plays is what an offline render of the mix gives. A thread of its
+/// own keeps the stream fed, so a long frame (a scene being built) does not starve the device and click. Made only
+/// when a device is there; otherwise the engine keeps its silent backend.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
-    /// <summary>Frames per half of a stream's double buffer: about 46 ms at 44.1 kHz, enough for frames down to about 20 fps.</summary>
+    /// <summary>Frames per half of the stream's double buffer: about 46 ms at 44.1 kHz.</summary>
     internal const int BlockFrames = 2048;
 
-    private readonly List<Voice> _voices = new();
-    private bool _paused;
-    private bool _focusPaused;
+    private const int Rate = 44100;
 
-    private RaylibAudioBackend() { }
+    /// <summary>How often the feeding thread looks for a played half: well inside one half's length.</summary>
+    private static readonly TimeSpan Poll = TimeSpan.FromMilliseconds(5);
+
+    private readonly AudioMixer _mixer = new(Rate);
+    private readonly float[] _block = new float[BlockFrames * 2];
+    private readonly ManualResetEventSlim _stop = new();
+    private readonly Log _log;
+    private readonly Thread _feeder;
+    private AudioStream _stream;
+    private bool _open;
+    private long _blocks;
+    private string? _failure;
+    private bool _failureLogged;
+
+    private RaylibAudioBackend(Log log)
+    {
+        _log = log;
+        _stream = Raylib.LoadAudioStream(Rate, 32, 2);
+        _open = true;
+        Fill();
+        Raylib.PlayAudioStream(_stream);
+        _feeder = new Thread(Feed) { IsBackground = true, Name = "Audio feeder", Priority = ThreadPriority.AboveNormal };
+        _feeder.Start();
+    }
 
     public string Name => "raylib";
+
+    public bool PlaysSamples => true;
 
     public int VoicesMade { get; private set; }
 
     /// <summary>Blocks of samples handed to the device: proof that it is pulling sound.</summary>
-    public long BlocksStreamed { get; private set; }
+    public long BlocksStreamed => Interlocked.Read(ref _blocks);
+
+    /// <summary>How far the limiter had to pull the mix down at its loudest, in dB (0 when it never acted).</summary>
+    public float DeepestLimitDb => 20 * MathF.Log10(Math.Max(1e-6f, _mixer.Limiter.LowestGain));
 
     /// <summary>Opens the default device; null (and no device left open) when there is none.</summary>
     public static RaylibAudioBackend? TryCreate(Log log)
@@ -41,167 +68,72 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend
             return null;
         }
         log.Info("Audio: playing on the default device.");
-        return new RaylibAudioBackend();
+        return new RaylibAudioBackend(log);
     }
 
     public IAudioVoice CreateVoice(AudioClip clip)
     {
-        var v = new Voice(this, clip);
-        _voices.Add(v);
         VoicesMade++;
-        return v;
+        return _mixer.CreateVoice(clip);
     }
 
-    public void SetPaused(bool paused)
-    {
-        _paused = paused;
-        ApplyPause();
-    }
+    public void SetPaused(bool paused) => _mixer.SetPaused(paused);
 
-    /// <summary>The window lost or regained focus: all sound holds while it is away.</summary>
-    public void SetFocusPaused(bool paused)
-    {
-        _focusPaused = paused;
-        ApplyPause();
-    }
+    /// <summary>The window lost or regained focus: all sound fades out and holds while it is away.</summary>
+    public void SetFocusPaused(bool paused) => _mixer.Held = paused;
 
-    private bool Held => _paused || _focusPaused;
-
-    private void ApplyPause()
-    {
-        foreach (var v in _voices)
-            v.Apply();
-    }
-
+    /// <summary>The feeding thread cannot write to the log; a failure it met is told here, once, on the main thread.</summary>
     public void Update()
     {
-        foreach (var v in _voices)
-            v.Refill();
+        if (Volatile.Read(ref _failure) is { } failure && !_failureLogged)
+        {
+            _failureLogged = true;
+            _log.Error($"Audio: the sound stopped: {failure}");
+        }
     }
 
+    /// <summary>Fades the sound out first: the device still holds up to two blocks mixed at full loudness.</summary>
     public void Shutdown()
     {
-        foreach (var v in _voices.ToArray())
-            v.Dispose();
+        _mixer.Held = true;
+        long faded = BlocksStreamed + 3;
+        if (_feeder.IsAlive)
+            SpinWait.SpinUntil(() => BlocksStreamed >= faded || Volatile.Read(ref _failure) != null, TimeSpan.FromMilliseconds(300));
+        _stop.Set();
+        _feeder.Join(TimeSpan.FromSeconds(2));
+        if (_open)
+        {
+            _open = false;
+            Raylib.UnloadAudioStream(_stream);
+        }
         if (Raylib.IsAudioDeviceReady())
             Raylib.CloseAudioDevice();
+        _stop.Dispose();
     }
 
-    private sealed class Voice : IAudioVoice
+    /// <summary>Tops up the stream until shut down; raylib's stream calls take the device's own lock.</summary>
+    private void Feed()
     {
-        private readonly RaylibAudioBackend _owner;
-        private readonly ClipReader _reader;
-        private readonly float[] _block;
-        private AudioStream _stream;
-        private bool _playing;
-        private bool _ownPause;
-        private bool _disposed;
-        private float _volume = 1f;
-        private float _pitch = 1f;
-
-        public Voice(RaylibAudioBackend owner, AudioClip clip)
+        try
         {
-            _owner = owner;
-            Clip = clip;
-            _reader = new ClipReader(clip);
-            _block = new float[BlockFrames * clip.Channels];
-            _stream = Raylib.LoadAudioStream((uint)clip.Frequency, 32, (uint)clip.Channels);
+            while (!_stop.Wait(Poll))
+                Fill();
         }
-
-        public AudioClip Clip { get; }
-
-        public float Volume
+        catch (Exception e)
         {
-            get => _volume;
-            set
-            {
-                _volume = Math.Clamp(float.IsNaN(value) ? 0f : value, 0f, 1f);
-                if (!_disposed)
-                    Raylib.SetAudioStreamVolume(_stream, _volume);
-            }
+            Volatile.Write(ref _failure, e.Message);
         }
+    }
 
-        public float Pitch
+    /// <summary>Whichever halves of the double buffer the device has played get the next stretch of the mix.</summary>
+    private void Fill()
+    {
+        for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
         {
-            get => _pitch;
-            set
-            {
-                _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 4f);
-                if (!_disposed)
-                    Raylib.SetAudioStreamPitch(_stream, _pitch);
-            }
-        }
-
-        public bool Loop
-        {
-            get => _reader.Loop;
-            set => _reader.Loop = value;
-        }
-
-        public void Play(double fromSeconds)
-        {
-            if (_disposed)
-                return;
-            Raylib.StopAudioStream(_stream);
-            _reader.Seek(fromSeconds);
-            _playing = true;
-            _ownPause = false;
-            Refill();
-            Raylib.PlayAudioStream(_stream);
-            Apply();
-        }
-
-        public void Stop()
-        {
-            _playing = false;
-            if (!_disposed)
-                Raylib.StopAudioStream(_stream);
-        }
-
-        public void Pause()
-        {
-            _ownPause = true;
-            Apply();
-        }
-
-        public void Resume()
-        {
-            _ownPause = false;
-            Apply();
-        }
-
-        public void Apply()
-        {
-            if (_disposed || !_playing)
-                return;
-            if (_ownPause || _owner.Held)
-                Raylib.PauseAudioStream(_stream);
-            else
-                Raylib.ResumeAudioStream(_stream);
-        }
-
-        /// <summary>Tops up whichever halves of the double buffer the device has played.</summary>
-        public void Refill()
-        {
-            if (_disposed || !_playing)
-                return;
-            for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(_stream); i++)
-            {
-                _reader.Read(_block);
-                fixed (float* p = _block)
-                    Raylib.UpdateAudioStream(_stream, p, BlockFrames);
-                _owner.BlocksStreamed++;
-            }
-        }
-
-        public void Dispose()
-        {
-            if (_disposed)
-                return;
-            _disposed = true;
-            _playing = false;
-            Raylib.UnloadAudioStream(_stream);
-            _owner._voices.Remove(this);
+            _mixer.Mix(_block);
+            fixed (float* p = _block)
+                Raylib.UpdateAudioStream(_stream, p, BlockFrames);
+            Interlocked.Increment(ref _blocks);
         }
     }
 }

@@ -82,7 +82,7 @@ internal sealed class WindowHost
                 Screenshot = renderer.LastCapture;
             }
             if (audio != null)
-                engine.Log.Info($"Audio: {audio.VoicesMade} voices, {audio.BlocksStreamed} blocks streamed");
+                engine.Log.Info($"Audio: {audio.VoicesMade} voices, {audio.BlocksStreamed} blocks streamed, limiter at most {audio.DeepestLimitDb:0.0} dB");
             engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn, {renderer.ShadowsLastFrame} shadows, {renderer.ParticlesLastFrame} particles in the last frame; "
                 + $"{ui.PaintedLastFrame} UI graphics, {textures.Count} textures, {textures.Uploads} texture uploads");
         }

@@ -9,7 +9,9 @@ public sealed class AudioClip
 {
     private readonly int _sampleCount;
     private Func<float[]>? _generate;
-    private float[]? _data;
+    // written once, under the lock, by whichever thread makes the samples; read without it
+    private volatile float[]? _data;
+    private int _preparing;
     private readonly object _gate = new();
 
     public AudioClip(string name, int frequency, int channels, float[] data)
@@ -66,8 +68,32 @@ public sealed class AudioClip
     /// <summary>The interleaved samples, read-only; a backend copies them into its own buffer.</summary>
     public ReadOnlySpan<float> Data => _data ?? Generate();
 
+    /// <summary>The samples themselves, for the mixer, which reads them in place and never writes.</summary>
+    internal float[] Buffer => _data ?? Generate();
+
     /// <summary>True once the samples exist (always for a clip given its samples).</summary>
     public bool IsGenerated => _data != null;
+
+    /// <summary>
+    /// Starts making the samples on a worker thread, so the first play need not wait for them; a reader that comes
+    /// before they are done waits for that one making, not a second.
+    /// </summary>
+    public void PrepareInBackground()
+    {
+        if (_data != null || Interlocked.Exchange(ref _preparing, 1) == 1)
+            return;
+        ThreadPool.QueueUserWorkItem(_ =>
+        {
+            try
+            {
+                Generate();
+            }
+            catch (Exception)
+            {
+                // a clip that fails to make its samples fails again, and says so, for the reader that needs them
+            }
+        });
+    }
 
     private float[] Generate()
     {

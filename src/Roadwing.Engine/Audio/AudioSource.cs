@@ -14,6 +14,9 @@ public sealed class AudioSource : Component
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _gain = 1f;
+    private double _fadeSeconds;
+    private double _fadeLeft;
     private bool _playing;
     private bool _paused;
     private double _time;
@@ -35,6 +38,8 @@ public sealed class AudioSource : Component
             if (_playing)
                 StopMain();
             _clip = value;
+            if (Tracked)
+                Engine.Audio.Prepare(value);
         }
     }
 
@@ -44,6 +49,19 @@ public sealed class AudioSource : Component
         get => _volume;
         set => _volume = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>
+    /// A second volume, 0..1, for a component that shapes the sound from the game's state (engine load, airspeed):
+    /// it multiplies <see cref="Volume"/>, which stays the scene's, so neither undoes the other.
+    /// </summary>
+    public float Gain
+    {
+        get => _gain;
+        set => _gain = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>True while a <see cref="FadeOut"/> runs.</summary>
+    public bool IsFading => _fadeLeft > 0;
 
     /// <summary>Playback speed, 0..3; the position advances by real time × pitch.</summary>
     public float Pitch
@@ -80,7 +98,9 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>The volume a listener hears now: 0 when muted, else volume × the listener's volume × the group's level.</summary>
-    public float EffectiveVolume => Mute ? 0f : _volume * Engine.AudioListener.VolumeFor(Group);
+    public float EffectiveVolume => Mute ? 0f : _volume * _gain * FadeLevel * Engine.AudioListener.VolumeFor(Group);
+
+    private float FadeLevel => _fadeLeft > 0 ? (float)(_fadeLeft / _fadeSeconds) : 1f;
 
     /// <summary>Plays the clip from the start (restarting it when already playing).</summary>
     public void Play()
@@ -94,20 +114,44 @@ public sealed class AudioSource : Component
         }
         _playing = true;
         _paused = false;
+        _fadeLeft = 0;
         _time = 0;
         _startPending = true;
         Engine.Audio.Track(this);
     }
 
     /// <summary>Stops the clip and every one-shot; the position goes back to the start.</summary>
-    public void Stop()
+    public void Stop() => Stop(oneShotsOnly: false);
+
+    private void Stop(bool oneShotsOnly)
     {
-        StopMain();
+        if (!oneShotsOnly)
+            StopMain();
         if (_oneShots == null)
             return;
         foreach (var shot in _oneShots)
             shot.Voice?.Dispose();
         _oneShots.Clear();
+    }
+
+    /// <summary>
+    /// Brings the clip down to silence over <paramref name="seconds"/> of real time, then stops it as <see cref="Stop"/>
+    /// does; one-shots stop at once. A fade already running keeps its pace if it would end sooner; playing again
+    /// cancels it.
+    /// </summary>
+    public void FadeOut(float seconds)
+    {
+        if (!_playing || !(seconds > 0))
+        {
+            Stop();
+            return;
+        }
+        if (_fadeLeft > 0 && _fadeLeft <= seconds)
+            return;
+        double level = FadeLevel;
+        _fadeSeconds = seconds;
+        _fadeLeft = seconds * level;
+        Stop(oneShotsOnly: true);
     }
 
     public void Pause()
@@ -157,6 +201,7 @@ public sealed class AudioSource : Component
     private void StopMain()
     {
         _playing = false;
+        _fadeLeft = 0;
         _paused = false;
         _startPending = false;
         _time = 0;
@@ -170,10 +215,18 @@ public sealed class AudioSource : Component
     /// </summary>
     internal void Sync(IAudioBackend backend, double realSeconds, bool globalPause, AudioListener listener)
     {
-        float baseVolume = Mute ? 0f : _volume * listener.VolumeFor(Group);
+        float baseVolume = Mute ? 0f : _volume * _gain * listener.VolumeFor(Group);
         double advance = globalPause || _paused ? 0 : realSeconds * _pitch;
         if (_playing && _clip != null)
-            SyncMain(backend, advance, baseVolume);
+        {
+            SyncMain(backend, advance, baseVolume * FadeLevel);
+            if (_fadeLeft > 0 && advance > 0)
+            {
+                _fadeLeft -= realSeconds;
+                if (_fadeLeft <= 0)
+                    StopMain();
+            }
+        }
 
         if (_oneShots is not { Count: > 0 })
             return;

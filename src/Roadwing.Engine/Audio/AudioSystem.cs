@@ -32,6 +32,8 @@ public sealed class AudioSystem : IEngineSystem
                 s.ReleaseVoices();
             _backend = value;
             _backend.SetPaused(_appliedPause);
+            foreach (var s in _sources)
+                Prepare(s.Clip);
         }
     }
 
@@ -44,6 +46,14 @@ public sealed class AudioSystem : IEngineSystem
             return;
         source.Tracked = true;
         _sources.Add(source);
+        Prepare(source.Clip);
+    }
+
+    /// <summary>A clip a source in play holds is made on a worker thread, so its first play does not stall a frame.</summary>
+    internal void Prepare(AudioClip? clip)
+    {
+        if (clip != null && !clip.IsGenerated && _backend.PlaysSamples)
+            clip.PrepareInBackground();
     }
 
     internal void Untrack(AudioSource source)

@@ -16,6 +16,9 @@ public interface IAudioBackend
     /// <summary>The listener's global pause (mute): every voice holds its place while it is set.</summary>
     void SetPaused(bool paused);
 
+    /// <summary>True for a backend that plays the samples: clips are then made ahead, as their sources come into play.</summary>
+    bool PlaysSamples => false;
+
     /// <summary>Once per frame after the voices were updated; a streaming backend refills its buffers here.</summary>
     void Update() { }
 

@@ -29,6 +29,42 @@ public sealed class AudioSourceTests
     private SilentAudioBackend.SilentVoice VoiceOf(AudioClip clip) => Assert.Single(Backend.Voices, v => v.Clip == clip);
 
     [Fact]
+    public void Gain_shapes_the_volume_and_a_fade_brings_it_to_silence_then_stops()
+    {
+        var hum = AudioClip.CreateTone("hum", 100, 2f);
+        var source = Source(hum, loop: true);
+        source.Volume = 0.8f;
+        source.Gain = 0.5f;
+        _host.RunFrame();
+        var voice = VoiceOf(hum);
+        Assert.Equal(0.4f, voice.Volume, 4);
+        Assert.Equal(0.8f, source.Volume);
+
+        source.FadeOut(0.2f);
+        Assert.True(source.IsFading && source.IsPlaying);
+        var heard = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            _host.RunFrame();
+            heard.Add(voice.Volume);
+        }
+        // down in even steps from where it was, then stopped
+        Assert.All(heard.Zip(heard.Skip(1)), p => Assert.True(p.Second <= p.First));
+        Assert.InRange(heard[0], 0.3f, 0.4f);
+        Assert.False(source.IsPlaying);
+        Assert.False(source.IsFading);
+
+        // playing again cancels what was left of it
+        source.Play();
+        source.FadeOut(1f);
+        _host.RunFrames(5);
+        source.Play();
+        _host.RunFrames(5);
+        Assert.True(source.IsPlaying && !source.IsFading);
+        Assert.Equal(0.4f, VoiceOf(hum).Volume, 4);
+    }
+
+    [Fact]
     public void Listener_volume_and_pause_act_independently()
     {
         var music = AudioClip.CreateTone("music", 440, 2f);

@@ -65,7 +65,7 @@ public class FlightTests
         Assert.True(plane.Flight.ForwardSpeed < plane.Flight.TopSpeedKmh / 3.6f + 1);
         Assert.True(plane.Audio.EngineVolume > 0.9f && plane.Audio.EnginePitch > 1.5f);
         Assert.Equal(plane.Audio.EnginePitch, plane.Engine.Pitch, 3);
-        Assert.Equal(plane.Audio.EngineVolume, plane.Engine.Volume, 3);
+        Assert.Equal(plane.Audio.EngineVolume, plane.Engine.Gain, 3);
     }
 
     [Fact]

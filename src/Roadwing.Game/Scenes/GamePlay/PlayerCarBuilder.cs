@@ -49,9 +49,16 @@ internal static class PlayerCarBuilder
             a.Enabled = false;
         });
         car.AddComponent<AircraftUserInput>(a => a.Enabled = false);
-        var engineSound = Source(car, GameSounds.Get(GameSounds.EngineHum), 0.6f);
-        var jet = Source(car, GameSounds.Get(GameSounds.JetEngine), 0.5f);
-        var wind = Source(car, GameSounds.Get(GameSounds.FlightWind), 0.4f);
+        var idle = Source(car, GameSounds.Get(GameSounds.EngineHum), 1f);
+        var pulling = Source(car, GameSounds.Get(GameSounds.EngineLoad), 1f);
+        car.AddComponent<CarEngineAudio>(e =>
+        {
+            e.IdleSource = idle;
+            e.LoadSource = pulling;
+        });
+        // the flight sounds play only while the aircraft audio is on: it starts them at take-off and fades them on landing
+        var jet = Source(car, GameSounds.Get(GameSounds.JetEngine), 1f, playOnAwake: false);
+        var wind = Source(car, GameSounds.Get(GameSounds.FlightWind), 1f, playOnAwake: false);
         jet.Mute = true;
         wind.Mute = true;
         car.AddComponent<AircraftEngineAudio>(a =>
@@ -60,7 +67,6 @@ internal static class PlayerCarBuilder
             a.EngineSource = jet;
             a.WindSource = wind;
         });
-        _ = engineSound;
 
         var hud = w.Hud;
         car.AddComponent<Level1Complete>(l =>
@@ -123,7 +129,7 @@ internal static class PlayerCarBuilder
         car.AddComponent<ResetCar>();
         car.AddComponent<FallLimit>(f => f.Floor = w.FallFloor);
         car.AddComponent<Repairing>();
-        var boostSound = Source(car, GameSounds.Get(GameSounds.Boost), 0.5f);
+        var boostSound = Source(car, GameSounds.Get(GameSounds.Boost), 1f);
         car.AddComponent<SpeedBooster>(b =>
         {
             b.boostVel = 12f;
@@ -131,7 +137,7 @@ internal static class PlayerCarBuilder
         });
         if (parts.RedLamps.Count > 0)
         {
-            var siren = Source(car, GameSounds.Get(GameSounds.Siren), 0.35f, playOnAwake: false);
+            var siren = Source(car, GameSounds.Get(GameSounds.Siren), 1f, playOnAwake: false);
             car.AddComponent<PoliceLights>(p =>
             {
                 p.policeAudioSource = siren;
