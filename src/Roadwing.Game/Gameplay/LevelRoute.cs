@@ -47,9 +47,9 @@ public sealed class LevelRoute : Component
     public RouteBranch AddWay(Vector3 from, Vector3 to, IEnumerable<RoadPiece> roads)
     {
         int fork = NearestPoint(from, 0);
-        int rejoin = NearestPoint(to, fork + 1);
-        if (rejoin <= fork)
+        if (fork + 1 >= Points.Count)
             throw new ArgumentException("A way must come back to the road further on than it leaves it.");
+        int rejoin = NearestPoint(to, fork + 1);
         var way = RouteLine.Through(roads, Points[fork], Points[rejoin]);
         int at = _branches.FindIndex(b => b.From == fork && b.To == rejoin);
         var branch = at < 0
