@@ -271,7 +271,7 @@ public sealed class Autopilot : Component
         return _player != null && _level != null && _body != null && _line != null;
     }
 
-    /// <summary>The steady driver keeps to the main road; the expert takes the fastest way through each fork.</summary>
+    /// <summary>The steady driver keeps to the middle of the main road; the expert takes the fastest way through each fork, on its own line.</summary>
     private RouteLine Plan(LevelRoute route)
     {
         var line = route.Line;
@@ -282,7 +282,7 @@ public sealed class Autopilot : Component
             float flyingTime = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
             line = RoutePlanner.Plan(route, _limits, Style.FlySpeed, flyingTime, tank?.maxFlyingTime ?? flyingTime, pickups);
         }
-        return line;
+        return Style.TakesRacingLine ? RacingLine.Of(line) : line;
     }
 
     private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);

@@ -35,6 +35,9 @@ public sealed record DrivingStyle
     /// <summary>Holds the boost where the road ahead is straight and the plan asks for more speed.</summary>
     public bool Boosts { get; init; }
 
+    /// <summary>Drives its own line through the bends (wide in, across the inside, wide out) rather than down the middle.</summary>
+    public bool TakesRacingLine { get; init; }
+
     /// <summary>Where the road forks, takes the way it expects to be fastest (otherwise the first, the main road).</summary>
     public bool ChoosesBranches { get; init; }
 
@@ -49,10 +52,11 @@ public sealed record DrivingStyle
     {
         Margin = 0.9f,
         CruiseSpeed = 60f,
-        FlySpeed = 36f,
-        RunUpMin = 24f,
-        RunUpMax = 33f,
+        FlySpeed = 44f,
+        RunUpMin = 28f,
+        RunUpMax = 44f,
         Boosts = true,
+        TakesRacingLine = true,
         ChoosesBranches = true,
     };
 }
