@@ -38,6 +38,9 @@ public sealed record DrivingStyle
     /// <summary>Drives its own line through the bends (wide in, across the inside, wide out) rather than down the middle.</summary>
     public bool TakesRacingLine { get; init; }
 
+    /// <summary>Flies straight across a bend where that is faster than the road and the tank allows it.</summary>
+    public bool FliesAcrossBends { get; init; }
+
     /// <summary>Where the road forks, takes the way it expects to be fastest (otherwise the first, the main road).</summary>
     public bool ChoosesBranches { get; init; }
 
@@ -57,6 +60,7 @@ public sealed record DrivingStyle
         RunUpMax = 44f,
         Boosts = true,
         TakesRacingLine = true,
+        FliesAcrossBends = true,
         ChoosesBranches = true,
     };
 }

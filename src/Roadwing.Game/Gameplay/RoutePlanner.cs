@@ -57,49 +57,71 @@ public static class RoutePlanner
     /// <summary>
     /// The main line with the fastest way taken at each fork that the flying time allows. The flying time starts at
     /// <paramref name="flyingTime"/>, grows at each of <paramref name="pickups"/> passed (up to <paramref name="tank"/>)
-    /// and is spent on the gaps along the way.
+    /// and is spent on the gaps along the way; a way is only taken if every gap after it can still be flown.
     /// </summary>
-    public static RouteLine Plan(LevelRoute route, DrivingLimits limits, float flySpeed, float flyingTime, float tank, IReadOnlyList<Vector3> pickups)
+    public static RouteLine Plan(LevelRoute route, DrivingLimits limits, float flySpeed, float flyingTime, float tank, IReadOnlyList<Vector3> pickups) =>
+        Plan(route.Line, route.Branches, limits, flySpeed, flyingTime, tank, pickups);
+
+    /// <summary>As above, for any line and forks on its points.</summary>
+    public static RouteLine Plan(RouteLine main, IEnumerable<RouteBranch> forks, DrivingLimits limits, float flySpeed, float flyingTime, float tank, IReadOnlyList<Vector3> pickups)
     {
-        var line = route.Line;
+        var line = main;
+        // where the main line's points now are in the line, and how far along the main line a taken way reaches
         int shift = 0;
+        int takenTo = 0;
         int walked = 0;
         var taken = new HashSet<int>();
         float fuel = flyingTime;
-        foreach (var branch in route.Branches)
+        foreach (var branch in forks.OrderBy(b => b.From).ThenByDescending(b => b.To))
         {
-            int from = branch.From + shift, to = branch.To + shift;
-            if (from < walked)
+            if (branch.From < takenTo)
                 continue;
+            int from = branch.From + shift, to = branch.To + shift;
             fuel = Walk(line, walked, from, fuel, tank, pickups, taken, flySpeed);
             walked = from;
+            // the car comes to a fork at speed: every way is weighed from the same running start
             var stay = Part(line, from, to);
-            RouteLine best = stay;
-            float bestTime = Estimate(stay, limits, flySpeed).Seconds;
-            bool stayFits = Estimate(stay, limits, flySpeed).FlyingSeconds <= fuel;
+            var stayed = Estimate(stay, limits, flySpeed, flySpeed);
+            RouteLine? best = null;
+            float bestTime = stayed.Seconds;
+            bool stayFits = stayed.FlyingSeconds <= fuel;
             foreach (var way in branch.Ways)
             {
-                var e = Estimate(way, limits, flySpeed);
-                // a margin of flying time for the climb and the landing
-                bool fits = e.FlyingSeconds + (e.FlyingSeconds > 0 ? 1f : 0) <= fuel;
-                if (fits && (e.Seconds < bestTime || !stayFits))
+                var e = Estimate(way, limits, flySpeed, flySpeed);
+                bool fits = e.FlyingSeconds <= 0 || FlightWithMargin(e.FlyingSeconds) <= fuel;
+                if (fits && (e.Seconds < bestTime || !stayFits) && LeavesEnough(line.Splice(from, to, way), from, fuel, tank, pickups, taken, flySpeed))
                 {
                     best = way;
                     bestTime = e.Seconds;
                     stayFits = true;
                 }
             }
-            if (!ReferenceEquals(best, stay))
-            {
-                line = line.Splice(from, to, best);
-                int added = best.Points.Count - (to - from + 1);
-                shift += added;
-                to += added;
-            }
-            fuel = Walk(line, from, to, fuel, tank, pickups, taken, flySpeed);
-            walked = to;
+            if (best == null)
+                continue;
+            line = line.Splice(from, to, best);
+            int added = best.Points.Count - (to - from + 1);
+            shift += added;
+            fuel = Walk(line, from, to + added, fuel, tank, pickups, taken, flySpeed);
+            walked = to + added;
+            takenTo = branch.To;
         }
         return line;
+    }
+
+    /// <summary>Flying time to keep for a flight: a quarter more and two seconds, for the climb, a weave and a late landing.</summary>
+    public static float FlightWithMargin(float seconds) => seconds * 1.25f + 2f;
+
+    /// <summary>Whether, from point <paramref name="from"/> on, every gap of the line can be flown with the flying time there is.</summary>
+    private static bool LeavesEnough(RouteLine line, int from, float fuel, float tank, IReadOnlyList<Vector3> pickups, HashSet<int> taken, float flySpeed)
+    {
+        var passed = new HashSet<int>(taken);
+        for (int i = from; i + 1 < line.Points.Count; i++)
+        {
+            fuel = Walk(line, i, i + 1, fuel, tank, pickups, passed, flySpeed);
+            if (line.GapBefore[i + 1] && fuel < 1f)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>The flying time left at point <paramref name="to"/> of the line, having been <paramref name="fuel"/> at point <paramref name="from"/>.</summary>

@@ -58,12 +58,12 @@ public class RoutePlannerTests
     }
 
     /// <summary>
-    /// Flying the 60 m across takes 2 s (and a second to spare for the climb and the landing): with less flying time
+    /// Flying the 60 m across takes 2 s, and the planner keeps 4.5 s for it (a margin for the climb and the landing): with less flying time
     /// the car keeps to the road, unless a fuel pickup on the way to the fork fills the tank first.
     /// </summary>
     [Theory]
     [InlineData(10f, false, true)]
-    [InlineData(2.5f, false, false)]
+    [InlineData(4f, false, false)]
     [InlineData(0f, false, false)]
     [InlineData(0f, true, true)]
     public void A_flying_shortcut_is_taken_only_with_the_flying_time_for_it(float flyingTime, bool pickupOnTheWay, bool flies)
