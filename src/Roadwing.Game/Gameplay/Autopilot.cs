@@ -9,11 +9,12 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>
-/// Drives the level with the player's controls only: it confirms the panels with Enter, follows the road's
-/// centre line a little ahead of the car at a speed the bends ahead allow, and flies across the gaps with the
+/// Drives the level with the player's controls only: it confirms the panels with Enter, follows its line along the
+/// road a little ahead of the car at a speed the bends ahead allow, and flies across the gaps with the
 /// fly button, holding height and heading with the flying axes. It decides after each frame and its keys are
 /// read at the start of the next one, as a player's would be; what it waits for it counts in game seconds, so
-/// it drives the same at any frame rate.
+/// it drives the same at any frame rate. How boldly it drives is its <see cref="DrivingStyle"/>: the steady driver
+/// down the middle of the main road, or the expert on its own line, ways and flights.
 /// </summary>
 public sealed class Autopilot : Component
 {
