@@ -16,13 +16,11 @@ namespace Roadwing.Game.Gameplay;
 /// it drives the same at any frame rate. How boldly it drives is its <see cref="DrivingStyle"/>: the steady driver
 /// down the middle of the main road, or the expert on its own line, ways and flights.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
     private const float FlyHeight = 2.6f;
-
-    /// <summary>Spacing of the places a flight across a bend may start and end.</summary>
-    private const float ShortcutSpacing = 10f;
     private const float FlyCooldown = 0.3f;
+
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
@@ -243,15 +241,15 @@ public sealed class Autopilot : Component
     /// Holds the fly button itself, as a finger on the on-screen button does: the "f" key only reaches it through
     /// the key bindings, which the window's host hands to the player's own bindings and the autopilot's input replaces.
     /// </summary>
-    /// <summary>Holds the boost key for this frame, as the player holds Shift.</summary>
-    private void Boost() => _output.State.Keys.Add("leftshift");
-
     private void PressFly()
     {
         _output.State.Buttons.Add(Names.JumpButton);
         _flyHeld = true;
         _flyCooldown = FlyCooldown;
     }
+
+    /// <summary>Holds the boost key for this frame, as the player holds Shift.</summary>
+    private void Boost() => _output.State.Keys.Add("leftshift");
 
     private bool Find()
     {
@@ -273,52 +271,6 @@ public sealed class Autopilot : Component
         if (_line == null && _route != null && _player != null && _route.Points.Count >= 2)
             _line = Plan(_route);
         return _player != null && _level != null && _body != null && _line != null;
-    }
-
-    /// <summary>
-    /// The steady driver keeps to the middle of the main road. The expert takes the fastest way through each fork,
-    /// flies across the bends where that is faster and the tank allows, and drives its own line through the rest.
-    /// </summary>
-    private RouteLine Plan(LevelRoute route)
-    {
-        var line = route.Line;
-        if (!Style.ChoosesBranches && !Style.FliesAcrossBends)
-            return Style.TakesRacingLine ? RacingLine.Of(line) : line;
-        var tank = _player!.GetComponent<IFlyingTank>();
-        var pickups = Engine.Objects.FindGameObjectsWithTag(Tags.FlyingFuel).Select(p => p.Transform.Position).ToArray();
-        float flyingTime = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
-        float most = tank?.maxFlyingTime ?? flyingTime;
-        if (Style.ChoosesBranches && route.Branches.Count > 0)
-            line = RoutePlanner.Plan(route, _limits, Style.FlySpeed, flyingTime, most, pickups);
-        if (Style.FliesAcrossBends)
-        {
-            var fine = line.Resampled(ShortcutSpacing);
-            var points = route.GetComponent<TimerReduce>()?.collection_Points.Select(p => p.Transform.Position).ToArray() ?? Array.Empty<Vector3>();
-            var flights = FlyingShortcuts.Across(fine, points, _limits, Style.FlySpeed, ClearAir);
-            line = RoutePlanner.Plan(fine, flights, _limits, Style.FlySpeed, flyingTime, most, pickups);
-        }
-        return Style.TakesRacingLine ? RacingLine.Of(line) : line;
-    }
-
-    /// <summary>Whether a flight between two road points at flying height meets nothing: rays down the middle, a car's width to each side and a little above.</summary>
-    private bool ClearAir(Vector3 start, Vector3 end)
-    {
-        var world = PhysicsWorld.Of(Engine);
-        float height = MathF.Max(start.Y, end.Y) + FlyHeight;
-        var a = start with { Y = height };
-        var b = end with { Y = height };
-        var dir = b - a;
-        float length = dir.Length();
-        if (length < 1f)
-            return true;
-        dir /= length;
-        var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir)) * 2f;
-        foreach (var offset in new[] { Vector3.Zero, side, -side, Vector3.UnitY * 2f })
-        {
-            if (world.Raycast(a + offset, dir, out _, length, c => c.GameObject != _player))
-                return false;
-        }
-        return true;
     }
 
     private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);
