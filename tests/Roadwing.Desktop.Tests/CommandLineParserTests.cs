@@ -12,7 +12,7 @@ public class CommandLineParserTests
         {
             var o = CommandLineParser.Parse(new[]
             {
-                "--data-dir", "/tmp/rw", "--scene=GamePlay", "--level", "7", "--car", "3", "--autopilot",
+                "--data-dir", "/tmp/rw", "--scene=GamePlay", "--level", "7", "--car", "3", "--autopilot", "--expert",
                 "--frames", "600", "--fixed-dt", "--screenshot", "out.png", "--summary",
                 "--set", "TotalMoneySaved=500", "--set", "TotalFlyingTime=12.5", "--set", "Neg=-3",
                 "--config", config, "--log", "run.log", "--fps", "0",
@@ -21,7 +21,7 @@ public class CommandLineParserTests
             Assert.Equal("GamePlay", o.Scene);
             Assert.Equal(7, o.Level);
             Assert.Equal(3, o.Car);
-            Assert.True(o.Autopilot && o.FixedDt && o.Summary);
+            Assert.True(o.Autopilot && o.Expert && o.FixedDt && o.Summary);
             Assert.False(o.Headless);
             Assert.Equal(600, o.Frames);
             Assert.Equal("out.png", o.Screenshot);
@@ -68,6 +68,8 @@ public class CommandLineParserTests
     [InlineData("--headless=yes")]
     [InlineData("--headless", "--screenshot", "x.png")]
     [InlineData("--scene", "")]
+    [InlineData("--expert")]
+    [InlineData("--autopilot", "--expert=yes")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));

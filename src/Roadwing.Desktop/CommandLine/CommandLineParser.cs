@@ -19,7 +19,8 @@ public static class CommandLineParser
           --level N            play level N (1..20) in the gameplay scene
           --car N              drive car N (1..7)
           --headless           run without a window
-          --autopilot          let the autopilot drive
+          --autopilot          let the autopilot drive (the steady driver)
+          --expert             with --autopilot: drive as an expert (boost, late braking, flying shortcuts)
           --frames N           quit after N frames
           --fixed-dt           every frame lasts one physics step (deterministic runs)
           --screenshot FILE    write a PNG of the last frame (needs a window)
@@ -72,6 +73,7 @@ public static class CommandLineParser
                 case "--car": o = o with { Car = Int(name, Value(), 1, 7) }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--autopilot": NoValue(); o = o with { Autopilot = true }; break;
+                case "--expert": NoValue(); o = o with { Expert = true }; break;
                 case "--frames": o = o with { Frames = Int(name, Value(), 1, int.MaxValue) }; break;
                 case "--fixed-dt": NoValue(); o = o with { FixedDt = true }; break;
                 case "--screenshot": o = o with { Screenshot = NonEmpty(name, Value()) }; break;
@@ -87,6 +89,8 @@ public static class CommandLineParser
             }
         }
 
+        if (o.Expert && !o.Autopilot)
+            throw new CommandLineException("--expert is a way of driving for the autopilot; give --autopilot too.");
         if (o.Headless && o.Screenshot != null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         return o with { Settings = settings };

@@ -2,6 +2,7 @@ using Roadwing.Desktop.CommandLine;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Platform;
 using Roadwing.Engine.Storage;
+using Roadwing.Game.Gameplay;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
@@ -66,7 +67,7 @@ internal sealed class GameSession : IDisposable
     public void AfterFirstFrame()
     {
         _afterFirstFrame?.Invoke(Engine);
-        if (Options.Autopilot && !Game.StartAutopilot(Engine))
+        if (Options.Autopilot && !Game.StartAutopilot(Engine, Options.Expert ? DrivingStyle.Expert : DrivingStyle.Steady))
             Engine.Log.Warning($"No autopilot for scene '{Engine.Scenes.ActiveScene?.Name}'; nobody drives.");
     }
 

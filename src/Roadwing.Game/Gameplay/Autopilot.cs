@@ -4,27 +4,23 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Input;
 using Roadwing.Engine.Physics;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>
-/// Drives the level with the player's controls only: it confirms the panels with Enter, follows the road's
-/// centre line a little ahead of the car at a speed the bends ahead allow, and flies across the gaps with the
+/// Drives the level with the player's controls only: it confirms the panels with Enter, follows its line along the
+/// road a little ahead of the car at a speed the bends ahead allow, and flies across the gaps with the
 /// fly button, holding height and heading with the flying axes. It decides after each frame and its keys are
 /// read at the start of the next one, as a player's would be; what it waits for it counts in game seconds, so
-/// it drives the same at any frame rate.
+/// it drives the same at any frame rate. How boldly it drives is its <see cref="DrivingStyle"/>: the steady driver
+/// down the middle of the main road, or the expert on its own line, ways and flights.
 /// </summary>
-public sealed class Autopilot : Component
+public sealed partial class Autopilot : Component
 {
-    private const float CruiseSpeed = 30f;
-    private const float MinSpeed = 9f;
-    /// <summary>Sideways grip the bends are taken with, and how hard it plans to brake for them (units/s²).</summary>
-    private const float BendGrip = 8f;
-    private const float Braking = 6f;
-    /// <summary>Speed it flies at; faster only wastes the landing zone.</summary>
-    private const float FlySpeed = 26f;
     private const float FlyHeight = 2.6f;
     private const float FlyCooldown = 0.3f;
+
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
@@ -41,6 +37,13 @@ public sealed class Autopilot : Component
     private Rigidbody? _body;
     private SwitchForSACar? _flight;
     private LevelRoute? _route;
+    /// <summary>The line it drives: the road's centre line, or for an expert its own line along the ways it chose.</summary>
+    private RouteLine? _line;
+    private CarController? _controller;
+    private DrivingLimits _limits;
+
+    /// <summary>How it drives; set before its first frame.</summary>
+    public DrivingStyle Style { get; set; } = DrivingStyle.Steady;
 
     /// <summary>Real time at which a result panel was first seen; -1 while the level runs.</summary>
     internal float OverSince = -1;
@@ -64,7 +67,7 @@ public sealed class Autopilot : Component
 
         if (!Find())
             return;
-        var route = _route!;
+        var route = _line!;
 
         // Panels that wait for a confirmation: the intro, the flight hint.
         bool waiting = (_level!.collectingPointPnl?.ActiveInHierarchy ?? false) || (_coins?.blackPanel?.ActiveInHierarchy ?? false);
@@ -155,14 +158,19 @@ public sealed class Autopilot : Component
 
         float wanted = WantedSpeed(route, here, speed);
         if (gap.Ahead < 60f)
-            wanted = Math.Clamp(wanted, 18f, FlySpeed - 4f);
+            wanted = Math.Clamp(wanted, Style.RunUpMin, Style.RunUpMax);
         if (speed < wanted)
+        {
             axes["Throttle"] = speed < wanted - 3 ? 1f : 0.5f;
+            // Only with the nose on the line: a push while turning only widens the bend.
+            if (Style.Boosts && speed < wanted - 4 && MathF.Abs(aimAngle) < 0.08f && (_controller?.IsGrounded ?? false))
+                Boost();
+        }
         else if (speed > wanted + 2)
             axes["Brake"] = Math.Clamp((speed - wanted) / 6f, 0.3f, 1f);
     }
 
-    private void Fly(Dictionary<string, float> axes, Transform car, Rigidbody body, LevelRoute route, int segment, float along, float aimAngle, Gap gap)
+    private void Fly(Dictionary<string, float> axes, Transform car, Rigidbody body, RouteLine route, int segment, float along, float aimAngle, Gap gap)
     {
         // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
         float ground = gap.Over || gap.PastEnd < 10f ? gap.EdgeHeight : route.PointAhead(segment, along, 0).Y;
@@ -177,28 +185,31 @@ public sealed class Autopilot : Component
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
         // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
-        if (speed > FlySpeed)
+        if (speed > Style.FlySpeed)
             axes["AirBrake"] = 1f;
+        else if (Style.Boosts && speed < Style.FlySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
+            Boost();
     }
 
     /// <summary>The fastest speed from which the bends within braking reach can still be taken.</summary>
-    private static float WantedSpeed(LevelRoute route, float here, float speed)
+    private float WantedSpeed(RouteLine route, float here, float speed)
     {
-        float wanted = CruiseSpeed;
-        float reach = 10f + speed * speed / (2 * Braking) + 10f;
+        var (cruise, bendGrip, braking) = _limits;
+        float wanted = cruise;
+        float reach = 10f + speed * speed / (2 * braking) + 10f;
         for (float s = 0; s <= reach; s += 4f)
         {
             float turn = MathF.Abs(Wrap(HeadingAt(route, here + s + 10f) - HeadingAt(route, here + s - 10f)));
             if (turn < 0.02f)
                 continue;
-            float bendSpeed = MathF.Max(MinSpeed, MathF.Sqrt(BendGrip * 20f / turn));
-            float now = MathF.Sqrt(bendSpeed * bendSpeed + 2 * Braking * MathF.Max(0, s - 6f));
+            float bendSpeed = MathF.Max(Style.MinSpeed, MathF.Sqrt(bendGrip * 20f / turn));
+            float now = MathF.Sqrt(bendSpeed * bendSpeed + 2 * braking * MathF.Max(0, s - 6f));
             wanted = MathF.Min(wanted, now);
         }
         return wanted;
     }
 
-    private static float HeadingAt(LevelRoute route, float distance)
+    private static float HeadingAt(RouteLine route, float distance)
     {
         var (segment, _) = route.At(Math.Clamp(distance, 0, route.Length));
         return route.Heading(segment);
@@ -217,7 +228,7 @@ public sealed class Autopilot : Component
     private static float Bank(Transform car) => MathF.Asin(Math.Clamp(-car.Right.Y, -1f, 1f)) * 180f / MathF.PI;
 
     /// <summary>Keeps the place on the line near where it was, so a stretch of road that passes close by never steals it.</summary>
-    private void Track(LevelRoute route, Vector3 at)
+    private void Track(RouteLine route, Vector3 at)
     {
         var (near, _) = route.Nearest(at, _segment - 2, _segment + 8);
         var p = route.PointAhead(near, route.Nearest(at, near, near + 1).along, 0);
@@ -237,6 +248,9 @@ public sealed class Autopilot : Component
         _flyCooldown = FlyCooldown;
     }
 
+    /// <summary>Holds the boost key for this frame, as the player holds Shift.</summary>
+    private void Boost() => _output.State.Keys.Add("leftshift");
+
     private bool Find()
     {
         if (_player == null || _player.IsDestroyed)
@@ -246,10 +260,17 @@ public sealed class Autopilot : Component
             _coins = _player?.GetComponent<CoinCollect>();
             _body = _player?.GetComponent<Rigidbody>();
             _flight = _player?.GetComponent<SwitchForSACar>();
+            _controller = _player?.GetComponent<CarController>();
+            _limits = DrivingLimits.For(Style, _controller, _body);
         }
         if (_route == null || _route.IsDestroyed)
+        {
             _route = Engine.Objects.FindWithTag(Tags.Level)?.GetComponent<LevelRoute>();
-        return _player != null && _level != null && _body != null && _route != null && _route.Points.Count >= 2;
+            _line = null;
+        }
+        if (_line == null && _route != null && _player != null && _route.Points.Count >= 2)
+            _line = Plan(_route);
+        return _player != null && _level != null && _body != null && _line != null;
     }
 
     private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);
@@ -258,7 +279,7 @@ public sealed class Autopilot : Component
     /// How far ahead the next gap starts, whether the car is over one, how far it is along the road that follows
     /// the gap it last crossed (negative when none lies right behind), and the height of that gap's higher edge.
     /// </summary>
-    private static Gap NextGap(LevelRoute route, int segment, float here)
+    private static Gap NextGap(RouteLine route, int segment, float here)
     {
         var gaps = route.GapBefore;
         var pts = route.Points;

@@ -10,16 +10,16 @@ public static class AutopilotRun
     public const float EndDelay = 2f;
 
     /// <summary>Starts the autopilot, or finds the one already driving; null when the current scene has none.</summary>
-    public static Autopilot? Begin(GameEngine engine)
+    public static Autopilot? Begin(GameEngine engine, DrivingStyle? style = null)
     {
         if (engine.Scenes.ActiveScene?.Name != SceneNames.GamePlay || engine.Objects.FindObjectOfType<Autopilot>() != null)
             return engine.Objects.FindObjectOfType<Autopilot>();
-        var pilot = new GameObject(engine, "Autopilot").AddComponent<Autopilot>();
+        var pilot = new GameObject(engine, "Autopilot").AddComponent<Autopilot>(p => p.Style = style ?? DrivingStyle.Steady);
         engine.Input.Source = pilot.Output;
         return pilot;
     }
 
-    public static bool Start(GameEngine engine) => Begin(engine) != null;
+    public static bool Start(GameEngine engine, DrivingStyle? style = null) => Begin(engine, style) != null;
 
     /// <summary>True once a result panel has been up for <see cref="EndDelay"/>; searches the scene for the autopilot.</summary>
     public static bool Finished(GameEngine engine) =>

@@ -39,10 +39,10 @@ public sealed class RoadwingGame
         HouseAds.HouseAdCreatives.Install(engine);
     }
 
-    /// <summary>Hands the driving to the autopilot; false when the current scene has none.</summary>
-    public bool StartAutopilot(GameEngine engine)
+    /// <summary>Hands the driving to the autopilot (the steady driver unless told); false when the current scene has none.</summary>
+    public bool StartAutopilot(GameEngine engine, DrivingStyle? style = null)
     {
-        _pilot = AutopilotRun.Begin(engine);
+        _pilot = AutopilotRun.Begin(engine, style);
         return _pilot != null;
     }
 

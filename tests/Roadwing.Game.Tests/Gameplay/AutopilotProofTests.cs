@@ -14,17 +14,17 @@ public sealed class AutopilotRuns
     public LevelOutcome Of(int level) => _runs.GetOrAdd(level, n => Drive(n, 0.02));
 
     /// <summary>
-    /// Drives a level with frames of <paramref name="frameSeconds"/>. With <paramref name="playerBindings"/> the
+    /// Drives a level with frames of <paramref name="frameSeconds"/>, as the steady driver unless given a style. With <paramref name="playerBindings"/> the
     /// player's bindings sit on the input first, as in the window, so the fixed "f"-for-fly binding is gone.
     /// </summary>
-    public static LevelOutcome Drive(int level, double frameSeconds, bool playerBindings = false)
+    public static LevelOutcome Drive(int level, double frameSeconds, bool playerBindings = false, DrivingStyle? style = null)
     {
         var run = new GameRun((Keys.LevelNo, level), (Keys.CarNo, 1));
         run.Host.FrameSeconds = frameSeconds;
         if (playerBindings)
             PlayerSettings.For(run.Engine).InstallInput(run.Input);
         run.Open(SceneNames.GamePlay);
-        Assert.True(AutopilotRun.Start(run.Engine));
+        Assert.True(AutopilotRun.Start(run.Engine, style));
         var limit = LevelFile.Load(LevelFile.DefaultFolder, level).TimeLimit;
         // The limit, the countdown and the panels: a run that is still going then has lost.
         int frames = (int)((limit + 30) / frameSeconds);
