@@ -5,18 +5,32 @@ using Roadwing.Game.Content;
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>
-/// The level's road as one line of centre points in driving order, with the stretches between two pieces
-/// that do not meet marked as gaps (to be flown). The autopilot follows it.
+/// Another way between two places of the route: a second road, or a flight across (a shortcut that costs
+/// flying time). Distances are along the route; the points run from where it leaves to where it rejoins.
+/// </summary>
+public sealed record RouteAlternative(float From, float To, IReadOnlyList<Vector3> Points, IReadOnlyList<bool> GapBefore, float Length, float FlownLength)
+{
+    public bool Flies => FlownLength > 0;
+}
+
+/// <summary>
+/// The level's main road as one line of centre points in driving order (sampled from its smooth centre
+/// lines), with the stretches to be flown marked as gaps, and the branches and shortcuts it offers as
+/// alternatives. The autopilot follows the line.
 /// </summary>
 public sealed class LevelRoute : Component
 {
-    /// <summary>Below this a piece's start counts as the previous piece's end.</summary>
+    /// <summary>Below this one main road's end counts as the next one's start.</summary>
     public const float JoinDistance = 4f;
+
+    /// <summary>Spacing of the line's points.</summary>
+    public const float Step = 3f;
 
     private readonly List<Vector3> _points = new();
     private readonly List<bool> _gapBefore = new();
     private readonly List<float> _widthBefore = new();
     private readonly List<float> _startOf = new();
+    private readonly List<RouteAlternative> _alternatives = new();
 
     /// <summary>Centre points of the road surface, in driving order.</summary>
     public IReadOnlyList<Vector3> Points => _points;
@@ -27,23 +41,59 @@ public sealed class LevelRoute : Component
     /// <summary>Road width of the segment ending at that point (for a gap: of the road after it).</summary>
     public IReadOnlyList<float> WidthBefore => _widthBefore;
 
+    /// <summary>Branches and flying shortcuts, in the order they leave the route.</summary>
+    public IReadOnlyList<RouteAlternative> Alternatives => _alternatives;
+
     /// <summary>Length of the whole line.</summary>
     public float Length => _startOf.Count > 0 ? _startOf[^1] : 0;
 
-    public void Fill(IEnumerable<RoadPiece> roads)
+    public void Fill(IEnumerable<RoadSpline> roads)
     {
         _points.Clear();
         _gapBefore.Clear();
         _widthBefore.Clear();
         _startOf.Clear();
-        foreach (var road in roads)
+        _alternatives.Clear();
+        var all = roads.ToList();
+        foreach (var road in all.Where(r => r.Kind == RoadKind.Main))
         {
-            if (_points.Count == 0)
-                Add(road.From, false, road.Width);
-            else if (Vector3.Distance(_points[^1], road.From) > JoinDistance)
-                Add(road.From, true, road.Width);
-            Add(road.To, false, road.Width);
+            var samples = RoadCurve.Sample(road, Step);
+            for (int i = 0; i < samples.Count; i++)
+            {
+                var s = samples[i];
+                if (i == 0 && _points.Count > 0)
+                {
+                    if (Vector3.Distance(_points[^1], s.Centre) <= JoinDistance)
+                        continue;
+                    Add(s.Centre, true, s.Width);
+                    continue;
+                }
+                Add(s.Centre, i > 0 && samples[i - 1].GapAfter, s.Width);
+            }
         }
+        foreach (var branch in all.Where(r => r.Kind == RoadKind.Branch))
+        {
+            var samples = RoadCurve.Sample(branch, Step);
+            if (samples.Count < 2 || _points.Count < 2)
+                continue;
+            var gaps = samples.Select((s, i) => i > 0 && samples[i - 1].GapAfter).ToList();
+            float flown = 0;
+            for (int i = 1; i < samples.Count; i++)
+            {
+                if (gaps[i])
+                    flown += samples[i].Distance - samples[i - 1].Distance;
+            }
+            _alternatives.Add(new RouteAlternative(DistanceOf(samples[0].Centre), DistanceOf(samples[^1].Centre),
+                samples.Select(s => s.Centre).ToList(), gaps, samples[^1].Distance, flown));
+        }
+        _alternatives.Sort((a, b) => a.From.CompareTo(b.From));
+    }
+
+    /// <summary>Distance along the line of the place nearest to <paramref name="at"/>.</summary>
+    public float DistanceOf(Vector3 at)
+    {
+        var (segment, along) = Nearest(at);
+        return StartOf(segment) + along;
     }
 
     private void Add(Vector3 p, bool gap, float width)
@@ -60,12 +110,19 @@ public sealed class LevelRoute : Component
     /// <summary>The segment index and distance along it for a distance along the whole line.</summary>
     public (int segment, float along) At(float distance)
     {
-        for (int i = 0; i + 1 < _points.Count; i++)
+        if (_points.Count < 2 || distance > _startOf[^1])
+            return (Math.Max(0, _points.Count - 2), _points.Count > 1 ? Vector3.Distance(_points[^2], _points[^1]) : 0);
+        // The first segment whose end is at or beyond the distance.
+        int lo = 0, hi = _points.Count - 2;
+        while (lo < hi)
         {
-            if (distance <= _startOf[i + 1])
-                return (i, Math.Max(0, distance - _startOf[i]));
+            int mid = (lo + hi) / 2;
+            if (distance <= _startOf[mid + 1])
+                hi = mid;
+            else
+                lo = mid + 1;
         }
-        return (Math.Max(0, _points.Count - 2), _points.Count > 1 ? Vector3.Distance(_points[^2], _points[^1]) : 0);
+        return (lo, Math.Max(0, distance - _startOf[lo]));
     }
 
     /// <summary>The index of the segment (from point i to i + 1) nearest to <paramref name="at"/> on the ground plane, and how far along it.</summary>
