@@ -26,7 +26,7 @@ RIDE = 0.7
 REPAIR_SPOT = (-228.0281, 0.3829823, -172.8251)
 
 # Measured limits (seconds).
-TIME_LIMITS = {1: 140, 2: 202, 3: 174, 4: 189, 5: 159, 6: 117, 7: 112, 8: 147, 9: 100, 10: 102, 11: 98, 12: 111, 13: 83, 14: 80, 15: 122, 16: 90, 17: 125, 18: 75, 19: 115, 20: 121}
+TIME_LIMITS = {1: 101, 2: 201, 3: 174, 4: 190, 5: 158, 6: 117, 7: 112, 8: 147, 9: 100, 10: 102, 11: 98, 12: 111, 13: 85, 14: 80, 15: 121, 16: 91, 17: 125, 18: 75, 19: 115, 20: 120}
 
 
 def r2(x):
@@ -226,11 +226,11 @@ def crosses(samples, width, allow_below=7.0):
 # ---------------------------------------------------------------- acts and looks
 
 ACTS = {
-    1: {"name": "Dawn Coast", "landmarks": ["lighthouse", "crane"], "ground": "sand",
+    1: {"name": "Dawn Coast", "landmarks": ["lighthouse", "crane"], "ground": "grass",
         "kit": ["palm", "bush", "rock", "house", "fence", "sign", "oak"], "below": "water",
-        "look": {"skyTop": "#4a6fb5", "skyHorizon": "#f6c79a", "ground": "#c9b98a", "road": "#3d3f44", "scenery": "#c9a27c",
+        "look": {"skyTop": "#3a82f4", "skyHorizon": "#f2dcc8", "ground": "#9aa86a", "road": "#3d3f44", "scenery": "#c9a27c",
                  "water": "#2f79a8", "sunDirection": [0.8, -0.35, 0.3], "sunColor": "#ffd2a0", "ambientSky": "#5a6a8a",
-                 "ambientGround": "#4a3a30", "fogStart": 160, "fogEnd": 720, "timeOfDay": "dusk", "weather": "clear", "groundSurface": "sand"}},
+                 "ambientGround": "#4a3a30", "fogStart": 160, "fogEnd": 720, "timeOfDay": "day", "weather": "clear", "groundSurface": "grass"}},
     2: {"name": "Day Desert", "landmarks": ["arch", "dam"], "ground": "sand",
         "kit": ["cactus", "rock", "rock", "bush", "sign", "house", "cliff"], "below": "chasm",
         "look": {"skyTop": "#2f74c8", "skyHorizon": "#f3dfb4", "ground": "#d8b27a", "road": "#4a423a", "scenery": "#c8743c",
@@ -266,22 +266,23 @@ def shade(hex_colour, amount):
 
 
 def L1(w, rnd):
-    w.straight(60); w.mark("point"); w.straight(80); w.arc(25, 160); w.straight(40); w.mark("point")
-    w.straight(60); w.mark("hint"); w.straight(40)
-    w.gap(38, "water"); w.straight(50); w.mark("point"); w.arc(-30, 140); w.straight(90); w.mark("finish"); w.straight(40)
+    # Straight throughout, so a player who only holds the throttle and presses fly at the hint gets across.
+    w.straight(60); w.mark("point"); w.straight(80); w.mark("point"); w.straight(40); w.mark("hint"); w.straight(40)
+    w.gap(40, "water"); w.straight(20); w.mark("checkpoint"); w.straight(30); w.mark("point"); w.straight(90)
+    w.mark("finish"); w.straight(40)
 
 
 def L2(w, rnd):
     w.straight(50); w.mark("point"); w.arc(60, 70); w.straight(50); w.arc(-70, 60); w.straight(30); w.mark("hint")
     w.straight(40); w.gap(32, "water"); w.straight(60); w.mark("point"); w.arc(-50, 80); w.straight(40); w.mark("checkpoint")
-    w.straight(40); w.gap(46, "water"); w.straight(50); w.mark("point"); w.arc(80, 70); w.straight(60); w.mark("point")
+    w.straight(40); w.gap(46, "rocks"); w.straight(50); w.mark("point"); w.arc(80, 70); w.straight(60); w.mark("point")
     w.straight(70); w.mark("finish"); w.straight(40)
 
 
 def L3(w, rnd):
     # Starts through the repair bay; rings to fly through over the harbour mouth.
-    w.straight(95); w.mark("point"); w.straight(60); w.arc(40, 90); w.straight(40); w.mark("point"); w.straight(40)
-    w.mark("checkpoint"); w.straight(35); w.gap(64, "water", rings=1)
+    w.straight(75); w.mark("fuel"); w.straight(20); w.mark("point"); w.straight(60); w.arc(40, 90); w.straight(40)
+    w.mark("point"); w.straight(40); w.mark("checkpoint"); w.straight(35); w.gap(64, "water", rings=1)
     w.straight(60); w.mark("point"); w.arc(-60, 70); w.straight(50); w.gap(50, "water"); w.straight(55); w.mark("point")
     w.arc(30, 120); w.straight(80); w.mark("finish"); w.straight(40)
 
@@ -297,8 +298,8 @@ def L4(w, rnd):
 def L5(w, rnd):
     # A climb onto a mesa, then off its far edge down to the desert road.
     w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(40); w.climb(16, 170); w.straight(40); w.mark("point")
-    w.arc(-50, 90); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint"); w.straight(40)
-    w.gap(56, "chasm", rise=-10); w.straight(70); w.mark("point"); w.arc(45, 100); w.straight(50); w.gap(40, "chasm")
+    w.arc(-50, 90); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint"); w.straight(20); w.mark("fuel")
+    w.straight(20); w.gap(56, "chasm", rise=-10); w.straight(70); w.mark("point"); w.arc(45, 100); w.straight(50); w.gap(40, "chasm")
     w.straight(60); w.mark("point"); w.straight(70); w.mark("finish"); w.straight(40)
 
 
@@ -463,7 +464,8 @@ def build(n):
     act = ACTS[act_no]
     rnd = random.Random(4242 + n)
     sx, sy, sz, sh = START.get(n, (0, {1: 0.6, 2: 14.0, 3: 10.0, 4: 12.0, 5: 9.0}[act_no], -15, 0))
-    floor = -0.9 if n == 3 else (0.0 if act_no == 1 else {2: 0.0, 3: 0.0, 4: 0.0, 5: 0.0}[act_no])
+    # The coast's road runs on a low embankment over the sand, with water deep enough to sink in beside it.
+    floor = sy - 4.6 if act_no == 1 else 0.0
     w = Walk(sx, sy, sz, sh, 14)
     w.rails = act_no != 1
     # Rings (points in the air) and fuel in the air belong to a gap; the recipes name them with it.
@@ -489,7 +491,7 @@ def build(n):
         dx, dz = fwd(h)
         return (pos[0] + dx * d, pos[1] + up, pos[2] + dz * d)
 
-    level = {"title": title, "timeLimit": 0, "countdownSteps": 1 + n % 3}
+    level = {"title": title, "timeLimit": 0, "countdownSteps": 1 + (n - 1) % 3, "spawn": None, "finish": None}
     look = dict(act["look"])
     k = (n - 1) % 4
     look["skyTop"] = shade(look["skyTop"], k * 6 - 9)
@@ -573,8 +575,11 @@ def build(n):
         mx, mz = (g0[2][0] + g1[2][0]) / 2, (g0[2][2] + g1[2][2]) / 2
         length = math.dist(g0[2][::2], g1[2][::2])
         yaw = math.degrees(math.atan2(g1[2][0] - g0[2][0], g1[2][2] - g0[2][2]))
-        if act_no == 1:
-            water.append({"position": v(mx, floor + 0.3 - 1, mz), "size": v(400, 2, length + 6), "yaw": r2(yaw)})
+        if act_no == 1 and g0[1] == "rocks":
+            fails.append({"position": v(mx, floor + 1.5, mz), "size": v(80, 3, length + 6), "yaw": r2(yaw)})
+        elif act_no == 1:
+            top = sy - 1.2
+            water.append({"position": v(mx, (top + floor) / 2, mz), "size": v(400, top - floor, length + 6), "yaw": r2(yaw)})
         elif act_no in (4, 5):
             water.append({"position": v(mx, floor + 1.0 - 1, mz), "size": v(160, 2, length + 40), "yaw": r2(yaw)})
     if act_no in (2, 3):
@@ -646,7 +651,7 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd):
         height = s[1] - floor
         over_road = any(o[1] < s[1] - 3 and math.hypot(o[0] - s[0], o[2] - s[2]) < 14 for o in all_lines)
         if not s[3] and height > 2.5 and not over_road:
-            if act["ground"] in ("sand", "snow", "rock") and n != 3:
+            if act["ground"] in ("grass", "sand", "snow", "rock"):
                 # On a climb the block's top follows the lowest road over its length, so it never stands proud of it.
                 low = min(o[1] for o in road_s[max(0, i - 8):i + 9]) - floor
                 blocks.append({"position": v(s[0], floor + (low - 1.0) / 2, s[2]), "size": v(26, low - 1.0, 40),

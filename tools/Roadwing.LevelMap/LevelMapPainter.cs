@@ -106,7 +106,9 @@ internal static class LevelMapPainter
                     continue;
                 var flat = new Vector2(s1.Centre.X - s0.Centre.X, s1.Centre.Z - s0.Centre.Z);
                 float slope = flat.Length() > 0.01f ? MathF.Abs(s1.Centre.Y - s0.Centre.Y) / flat.Length() : 0f;
-                var quad = new[] { v.ToPixel(s0.Across(-1)), v.ToPixel(s1.Across(-1)), v.ToPixel(s1.Across(1)), v.ToPixel(s0.Across(1)) };
+                // Each quad runs a little into the next, so their soft edges leave no light seam across the road.
+                var on = s1 with { Centre = s1.Centre + s1.Forward * 0.6f };
+                var quad = new[] { v.ToPixel(s0.Across(-1)), v.ToPixel(on.Across(-1)), v.ToPixel(on.Across(1)), v.ToPixel(s0.Across(1)) };
                 c.FillConvex(quad, branch ? MapPalette.Branch : slope > RampSlope ? MapPalette.Ramp : MapPalette.Road);
                 if (s0.RailsAfter)
                 {
