@@ -609,7 +609,7 @@ def build(n):
             spots.append(v(sx + fwd(sh)[0] * (12 + 6 * len(spots)), sy + RIDE + 0.3, sz + fwd(sh)[1] * (12 + 6 * len(spots))))
         level["waterRespawns"] = spots
 
-    level["blocks"], level["scenery"] = dress(n, act, w, samples, roads, floor, starts, ends, rnd)
+    level["blocks"], level["scenery"] = dress(n, act, w, samples, roads, floor, starts, ends, rnd, level.get("water", []))
     return level, w, samples
 
 
@@ -623,7 +623,20 @@ def air_point(samples, a, b, t):
     return (s[0], s[1], s[2], h)
 
 
-def dress(n, act, w, samples, roads, floor, starts, ends, rnd):
+def in_water(water, x, z, margin=4.0):
+    """True when (x, z) lies over one of the water volumes (or within the margin of one)."""
+    for v_ in water:
+        px, _, pz = v_["position"]
+        a = math.radians(v_["yaw"])
+        dx, dz = x - px, z - pz
+        lx = dx * math.cos(a) - dz * math.sin(a)
+        lz = dx * math.sin(a) + dz * math.cos(a)
+        if abs(lx) <= v_["size"][0] / 2 + margin and abs(lz) <= v_["size"][2] / 2 + margin:
+            return True
+    return False
+
+
+def dress(n, act, w, samples, roads, floor, starts, ends, rnd, water):
     """Mesas, piers, tunnels, the landmarks and the act's kit beside the road, clear of every road and flight line."""
     blocks, scenery = [], []
     all_lines = []
@@ -637,7 +650,8 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd):
         scenery.append({"kind": kind, "position": v(x, y, z), "yaw": r2(yaw), "scale": r2(scale)})
 
     # Under raised road: mesas in the desert, cliffs on the alpine and volcano ridges, piers on the coast and in the city.
-    step = 36
+    # Samples are 3 apart: a 40-long block every 36 keeps a ridge whole, a pier every 48 is enough.
+    block_step, pier_step = 12, 16
     i = 0
     road_s = catmull_samples(roads[0]["nodes"], 3.0)
     flown = [j for j, x in enumerate(road_s) if x[3]]
@@ -658,7 +672,7 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd):
                                "angles": v(0, h, 0), "color": shade(ACTS[(n - 1) // 4 + 1]["look"]["scenery"], -10 + (i % 3) * 8)})
             else:
                 put("pier", s[0], floor, s[2], h, (height - 0.8) / 10)
-        i += step // 3
+        i += block_step if act["ground"] != "concrete" else pier_step
 
     # Tunnels, the arch, the ski jump, the dam and the waterfall where the recipe marks them.
     for kind, data, pos, h, d in w.marks:
@@ -701,9 +715,9 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd):
                 put(kind, x, floor, z, yaw, 1.0 if kind != "tower" else 1.4)
                 break
 
-    # The kit along the road: a few pieces every 30 units on both sides, lamps by the road at dusk and night.
+    # The kit along the road: a few pieces every 40 units on both sides, lamps by the road at dusk and night.
     kit = act["kit"]
-    road_only = [s for s in catmull_samples(roads[0]["nodes"], 30.0)]
+    road_only = [s for s in catmull_samples(roads[0]["nodes"], 40.0)]
     for idx, s in enumerate(road_only[:-1]):
         nxt = road_only[idx + 1]
         h = math.degrees(math.atan2(nxt[0] - s[0], nxt[2] - s[2]))
@@ -713,13 +727,13 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd):
             lx, lz = s[0] + rx * side * 9.5, s[2] + rz * side * 9.5
             if clear(lx, lz, 9):
                 put("lamp", lx, s[1] - 0.35 if act["ground"] == "concrete" else s[1], lz, h + (90 if side < 0 else -90), 1.0)
-        for _ in range(3):
+        for _ in range(2):
             side = rnd.choice([-1, 1])
             off = rnd.uniform(16, 55)
             x, z = s[0] + rx * side * off, s[2] + rz * side * off
             kind = rnd.choice(kit)
             margin = {"cliff": 34, "house": 18, "tower": 20}.get(kind, 13)
-            if not clear(x, z, margin):
+            if not clear(x, z, margin) or in_water(water, x, z):
                 continue
             scale = rnd.uniform(0.8, 1.4) if kind not in ("fence", "sign") else 1.0
             put(kind, x, floor, z, rnd.uniform(-180, 180) if kind not in ("fence", "sign", "house") else h, scale)

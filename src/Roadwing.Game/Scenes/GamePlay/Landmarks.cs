@@ -89,8 +89,7 @@ internal static class Landmarks
                     var tower = SceneKit.Node(go.Engine, "Tower", t, new Vector3(x, 0, (i % 3) * 12) * k);
                     Solid(tower, new Vector3(0, h / 2, 0) * k, new Vector3(12, h, 12) * k);
                     Part(tower.Transform, SceneKit.UnitBox, new Vector3(0, h / 2, 0) * k, new Vector3(12, h, 12) * k, Mix(Color.FromHex("#3c4452"), tint), null, Surface.Concrete);
-                    for (float y = 4; y < h - 2; y += 5)
-                        Part(tower.Transform, SceneKit.UnitBox, new Vector3(0, y, -6.05f) * k, new Vector3(10, 2, 0.1f) * k, Glass, null, Surface.None, "Window");
+                    Part(tower.Transform, SceneKit.UnitBox, new Vector3(0, h / 2 + 1, -6.05f) * k, new Vector3(10, h - 6, 0.1f) * k, Glass, null, Surface.None, "Window");
                     Part(tower.Transform, SceneKit.UnitBox, new Vector3(0, h + 1, 0) * k, new Vector3(0.5f, 2, 0.5f) * k, Red, null, Surface.None, "Lamp").Unlit = true;
                 }
                 break;
@@ -111,7 +110,7 @@ internal static class Landmarks
                 foreach (int side in new[] { -1, 1 })
                 {
                     // The main cable sags between the towers; short straight runs draw the curve.
-                    const int runs = 12;
+                    const int runs = 8;
                     for (int i = 0; i < runs; i++)
                     {
                         float z0 = -half * 0.6f + i * half * 1.2f / runs, z1 = z0 + half * 1.2f / runs;
@@ -121,7 +120,7 @@ internal static class Landmarks
                         Part(t, SceneKit.UnitBox, mid, new Vector3(0.5f, 0.5f, len + 0.2f), Steel, EulerMath.FromEuler(MathF.Atan2(-(y1 - y0), z1 - z0) * 180 / MathF.PI, 0, 0));
                         Part(t, SceneKit.UnitBox, new Vector3(side * 10, (mid.Y + 2) / 2, mid.Z), new Vector3(0.12f, mid.Y - 2, 0.12f), Steel);
                     }
-                    for (float z = -half * 0.6f; z <= half * 0.6f; z += 20)
+                    for (float z = -half * 0.6f; z <= half * 0.6f; z += 40)
                         Part(t, SceneKit.UnitBox, new Vector3(side * 10.5f, 3, z), new Vector3(0.3f, 0.3f, 0.3f), Glow, null, Surface.None, "Lamp");
                 }
                 break;

@@ -82,8 +82,9 @@ internal static class SceneryKit
             case SceneryKind.Tower:
                 Solid(go, new Vector3(0, 15 * k, 0), new Vector3(10, 30, 10) * k);
                 Part(t, SceneKit.UnitBox, new Vector3(0, 15, 0) * k, new Vector3(10, 30, 10) * k, Mix(Color.FromHex("#6f7680"), tint), null, Surface.Concrete);
-                for (int floor = 0; floor < 8; floor++)
-                    Part(t, SceneKit.UnitBox, new Vector3(0, 3 + floor * 3.5f, -5.05f) * k, new Vector3(8, 1.4f, 0.1f) * k, Glass, null, Surface.None, "Window");
+                // One pane per face for the lit floors: each part is a draw until the renderer merges them.
+                Part(t, SceneKit.UnitBox, new Vector3(0, 15, -5.05f) * k, new Vector3(8, 24, 0.1f) * k, Glass, null, Surface.None, "Window");
+                Part(t, SceneKit.UnitBox, new Vector3(0, 15, 5.05f) * k, new Vector3(8, 24, 0.1f) * k, Glass, null, Surface.None, "Window");
                 break;
             case SceneryKind.Lamp:
                 Part(t, SceneKit.UnitCylinder, new Vector3(0, 3, 0) * k, new Vector3(0.2f, 6, 0.2f) * k, Metal);
@@ -91,8 +92,8 @@ internal static class SceneryKit
                 Part(t, SceneKit.UnitBox, new Vector3(0, 5.85f, 1.4f) * k, new Vector3(0.6f, 0.25f, 0.8f) * k, LampGlow, null, Surface.None, "Lamp");
                 break;
             case SceneryKind.Fence:
-                for (int i = 0; i <= 5; i++)
-                    Part(t, SceneKit.UnitBox, new Vector3(0, 0.6f, (i - 2.5f) * 2 * k), new Vector3(0.15f, 1.2f, 0.15f), Bark);
+                for (int i = 0; i <= 2; i++)
+                    Part(t, SceneKit.UnitBox, new Vector3(0, 0.6f, (i - 1) * 4.9f * k), new Vector3(0.15f, 1.2f, 0.15f), Bark);
                 Part(t, SceneKit.UnitBox, new Vector3(0, 0.9f, 0), new Vector3(0.08f, 0.15f, 10 * k), Bark);
                 Part(t, SceneKit.UnitBox, new Vector3(0, 0.45f, 0), new Vector3(0.08f, 0.15f, 10 * k), Bark);
                 break;
