@@ -1,345 +1,777 @@
 #!/usr/bin/env python3
-"""Writes the level files 04..20 from route recipes, seeded per level so the output never changes.
+"""Writes the twenty level files from the recipes below; run from anywhere: python3 tools/make_levels.py
 
-Levels 1 to 3 are written by hand. Run from the repository root: python3 tools/make_levels.py
+Each level is a route walked like a turtle: straights, banked arcs, climbs and gaps (stretches to fly), with
+marks along it where the points, checkpoints, fuel, camera loops and the flight hint go. The main road is one
+smooth centre line through the nodes the walk leaves; branches and flying shortcuts join two marks of it. The
+scenery is placed from the act's kit beside the road, clear of every road and flight line. The output never
+changes between runs (every random choice is seeded by the level number).
 
-A route is a chain of straights, bends (short chords with a pad over each joint), eased ramps and gaps.
-The rules that keep a level fair: a gap is crossed straight, with a straight approach before it and a
-long straight landing zone after it; every raised road has rails; bends and ramps never meet a gap.
+Time limits are provisional: TIME_LIMITS holds limits set from measured runs of the steady autopilot with
+car 1, so that it keeps about 80 % of the clock on levels 1 to 4 and a share falling to about 42 % by level 20.
+Set MEASURE=1 to write every level with a 900 s limit for measuring; a level without a limit gets an estimate.
 """
 import json
 import math
+import os
 import random
 from pathlib import Path
 
 OUT = Path(__file__).resolve().parent.parent / "src" / "Roadwing.Game" / "Content" / "Levels"
-THICKNESS = 0.6
+NODE_STEP = 20.0
+ARC_STEP = 12.0
+FLY_SPEED = 26.0  # what the steady autopilot flies at; the fuel plan below assumes no faster
+RIDE = 0.7
+# The repair bay the repair station sends the car to (fixed by the game), and the level that holds it.
+REPAIR_SPOT = (-228.0281, 0.3829823, -172.8251)
 
-# sky top, horizon, ground, road, scenery, water: one palette per level, from bright noon to night
-LOOKS = {
-    4: ("#3f86e0", "#d9efff", "#5e9c48", "#3a3c40", "#c9b27c", "#2d74b5"),   # spring noon
-    5: ("#2f6fb8", "#bfe2f2", "#d8c48e", "#45403a", "#e0b070", "#1f8fb0"),   # sandy lagoon
-    6: ("#5a78d0", "#f6d7b8", "#7a9a3e", "#34363a", "#b8794e", "#2a6aa0"),   # warm afternoon
-    7: ("#7fb6e8", "#f0f6ff", "#e8eef2", "#3c4046", "#a8b4c0", "#6fa8d8"),   # snowfield
-    8: ("#1d8fd0", "#c8f4ff", "#e9d9a6", "#4a4640", "#2f9a5a", "#19a3b8"),   # tropical
-    9: ("#6a5ac8", "#f4b58a", "#5b7f52", "#2e3034", "#9a5a44", "#2b5f90"),   # late afternoon
-    10: ("#3b6fb0", "#f2c58a", "#c07a45", "#4b3a2e", "#8c4a2a", "#30709a"),  # red canyon
-    11: ("#4a7fc0", "#dfe9ef", "#8aa07a", "#383a3e", "#707c88", "#3f6f8f"),  # grey coast
-    12: ("#24345e", "#e27a52", "#4e6b3a", "#2a2b2e", "#7d4a3a", "#274a78"),  # sunset
-    13: ("#5f9fd8", "#fff0c8", "#d9b26a", "#50463a", "#c8843c", "#2f8fa8"),  # desert noon
-    14: ("#3a2f6a", "#f08a6a", "#3f5f4a", "#26272b", "#5a3f5f", "#2a4f7a"),  # dusk
-    15: ("#8ab8e0", "#eef4f8", "#f2f6f8", "#34383e", "#8fa0b0", "#5f98c8"),  # winter bay
-    16: ("#2a5a9a", "#ffd9a0", "#9a5a30", "#3e3028", "#6a3420", "#2a6a8a"),  # canyon evening
-    17: ("#0d1530", "#3a4a7a", "#2f4a35", "#202124", "#56607a", "#1c3456"),  # night
-    18: ("#162a4a", "#7a9ac8", "#4a6a5a", "#24262a", "#8a8aa0", "#1f4a6a"),  # moonlit isles
-    19: ("#1a1030", "#c85a4a", "#3a2a2a", "#1e1e22", "#6a3a3a", "#3a2038"),  # ember night
-    20: ("#050a18", "#2a3458", "#22302a", "#18191c", "#4a5470", "#142a48"),  # midnight sky road
-}
+# Measured limits (seconds).
+TIME_LIMITS = {1: 101, 2: 201, 3: 174, 4: 190, 5: 158, 6: 117, 7: 112, 8: 147, 9: 100, 10: 102, 11: 98, 12: 111, 13: 85, 14: 80, 15: 121, 16: 91, 17: 125, 18: 75, 19: 115, 20: 120}
 
-# kind, road width, legs, gaps, bend angles (min, max), bend radius, share of the limit a steady run keeps, camera loop
-RECIPES = {
-    4: ("ground", 14, 4, 0, (25, 45), 45, 0.8, False),
-    5: ("islands", 14, 4, 1, (20, 40), 45, 0.79, False),
-    6: ("bridges", 14, 5, 1, (25, 45), 45, 0.78, False),
-    7: ("ground", 14, 6, 0, (35, 65), 40, 0.64, False),
-    8: ("islands", 13, 5, 2, (25, 50), 42, 0.62, False),
-    9: ("bridges", 13, 6, 2, (30, 55), 42, 0.6, False),
-    10: ("canyon", 13, 6, 2, (30, 60), 40, 0.57, False),
-    11: ("islands", 13, 7, 3, (30, 60), 40, 0.55, False),
-    12: ("ground", 12, 8, 0, (40, 75), 36, 0.53, True),
-    13: ("canyon", 12, 7, 3, (35, 65), 38, 0.52, False),
-    14: ("bridges", 12, 7, 3, (35, 70), 38, 0.5, True),
-    15: ("islands", 12, 8, 4, (35, 70), 38, 0.48, False),
-    16: ("canyon", 12, 8, 4, (40, 75), 36, 0.46, True),
-    17: ("bridges", 11, 8, 4, (40, 80), 36, 0.45, False),
-    18: ("islands", 11, 9, 5, (40, 80), 36, 0.43, True),
-    19: ("canyon", 11, 9, 5, (45, 85), 34, 0.42, False),
-    20: ("bridges", 11, 10, 6, (45, 90), 34, 0.4, True),
-}
 
-TITLES = {"ground": "Open Road", "islands": "Island Hop", "bridges": "High Bridges", "canyon": "Mesa Run"}
+def r2(x):
+    return round(float(x), 2)
 
 
 def v(*xs):
-    return [round(float(x), 2) for x in xs]
+    return [r2(x) for x in xs]
 
 
-def direction(h):
-    r = math.radians(h)
-    return math.sin(r), math.cos(r)
+def fwd(h):
+    a = math.radians(h)
+    return math.sin(a), math.cos(a)
 
 
-class Route:
-    """Walks the road piece by piece and remembers what the rest of the level is placed along."""
+class Walk:
+    """The main road as it is walked: nodes, and marks at named places along it."""
 
-    def __init__(self, width, rails, road_colour, y):
-        self.x, self.y, self.z, self.h = 0.0, y, -15.0, 0.0
-        self.w, self.rails, self.colour = width, rails, road_colour
-        self.roads, self.pads, self.straights, self.gaps = [], [], [], []
-        self.length = 0.0
-        self.last_h = None  # heading of the piece that ends here, None after a gap or a ramp
+    def __init__(self, x, y, z, h, width):
+        self.x, self.y, self.z, self.h = x, y, z, h
+        self.width = width
+        self.bank = 0.0
+        self.rails = False
+        self.nodes = []
+        self.marks = []  # (kind, data, position, heading, distance)
+        self.gaps = []   # (start node index, end node index, kind of what is below)
+        self.dist = 0.0
+        self.node(False)
 
     def at(self):
         return (self.x, self.y, self.z)
 
-    def piece(self, length, rise=0.0):
-        if self.last_h is not None and abs(self.last_h - self.h) > 0.01 and rise == 0:
-            self.pad((self.last_h + self.h) / 2)
-        dx, dz = direction(self.h)
-        a = self.at()
-        self.x, self.y, self.z = self.x + dx * length, self.y + rise, self.z + dz * length
-        self.roads.append({"from": v(*a), "to": v(*self.at()), "width": self.w, "rails": self.rails})
-        self.length += length
-        self.last_h = self.h if rise == 0 else None
-        return a, self.at()
+    def node(self, gap):
+        n = {"at": v(self.x, self.y, self.z)}
+        if abs(self.width - 14) > 0.01:
+            n["width"] = r2(self.width)
+        if abs(self.bank) > 0.01:
+            n["bank"] = r2(self.bank)
+        if self.rails:
+            n["rails"] = True
+        if gap:
+            n["gap"] = True
+        self.nodes.append(n)
 
-    def pad(self, heading):
-        """A square of road over a joint that turns, so the outside of the turn has no crack; the rails' ends
-        stay closer together there than a car is wide."""
-        self.pads.append({"position": v(self.x, self.y - THICKNESS / 2, self.z), "size": v(self.w, THICKNESS, 5),
-                          "angles": v(0, heading, 0), "color": self.colour, "road": True})
+    def _move(self, dx, dy, dz):
+        self.dist += math.sqrt(dx * dx + dy * dy + dz * dz)
+        self.x += dx
+        self.y += dy
+        self.z += dz
 
-    def straight(self, length, role="road"):
-        a, b = self.piece(length)
-        self.straights.append((a, b, self.h, role))
+    def mark(self, kind, data=None):
+        self.marks.append((kind, data, self.at(), self.h, self.dist))
 
-    def bend(self, angle, radius):
-        steps = max(2, math.ceil(abs(angle) / 15))
+    def straight(self, length, gap=False):
+        steps = max(1, math.ceil(length / NODE_STEP))
+        if gap:
+            self.nodes[-1]["gap"] = True
+        for i in range(steps):
+            dx, dz = fwd(self.h)
+            self._move(dx * length / steps, 0, dz * length / steps)
+            self.node(gap and i < steps - 1)
+
+    def arc(self, angle, radius, gap=False, bank=None):
+        steps = max(2, math.ceil(abs(math.radians(angle)) * radius / ARC_STEP))
+        if bank is None:
+            bank = math.copysign(min(5.0, 180.0 / radius), angle) if not gap else 0.0
+        if gap:
+            self.nodes[-1]["gap"] = True
         step = angle / steps
         chord = 2 * radius * math.sin(math.radians(abs(step)) / 2)
         for i in range(steps):
-            self.h += step / 2 if i == 0 else step
-            self.piece(chord)
-        self.h += step / 2
+            self.h += step / 2
+            dx, dz = fwd(self.h)
+            self._move(dx * chord, 0, dz * chord)
+            self.h += step / 2
+            self.bank = bank if i < steps - 1 else 0.0
+            self.node(gap and i < steps - 1)
+        self.bank = 0.0
 
-    def ramp(self, rise, length):
-        """Rises (or falls) in three pieces at half, full and half slope, so no joint kinks by much."""
-        for share, part in ((0.25, 0.125), (0.5, 0.75), (0.25, 0.125)):
-            self.piece(length * share, rise * part)
-        self.last_h = None
+    def climb(self, rise, length):
+        steps = max(2, math.ceil(length / 10))
+        y0 = self.y
+        for i in range(1, steps + 1):
+            t = i / steps
+            dx, dz = fwd(self.h)
+            y = y0 + rise * (1 - math.cos(math.pi * t)) / 2
+            self._move(dx * length / steps, y - self.y, dz * length / steps)
+            self.node(False)
 
-    def gap(self, length):
-        dx, dz = direction(self.h)
-        a = self.at()
-        self.x, self.z = self.x + dx * length, self.z + dz * length
-        self.gaps.append((a, self.at(), self.h))
-        self.length += length
-        self.last_h = None
+    def gap(self, length, below, rise=0.0, turn=0.0, radius=None):
+        """A stretch to fly, straight or turning, to a landing that may lie higher or lower."""
+        start = len(self.nodes) - 1
+        self.mark("gapstart", below)
+        if turn:
+            r = radius or length / abs(math.radians(turn))
+            steps = max(2, math.ceil(length / 12))
+            y0 = self.y
+            self.nodes[-1]["gap"] = True
+            step = turn / steps
+            chord = 2 * r * math.sin(math.radians(abs(step)) / 2)
+            for i in range(steps):
+                self.h += step / 2
+                dx, dz = fwd(self.h)
+                t = (i + 1) / steps
+                self._move(dx * chord, y0 + rise * t - self.y, dz * chord)
+                self.h += step / 2
+                self.node(i < steps - 1)
+        else:
+            steps = max(1, math.ceil(length / 15))
+            y0 = self.y
+            self.nodes[-1]["gap"] = True
+            for i in range(steps):
+                dx, dz = fwd(self.h)
+                t = (i + 1) / steps
+                # The line through the air eases to the landing's height.
+                y = y0 + rise * (1 - math.cos(math.pi * t)) / 2
+                self._move(dx * length / steps, y - self.y, dz * length / steps)
+                self.node(i < steps - 1)
+        self.gaps.append((start, len(self.nodes) - 1, below))
+        self.mark("gapend", below)
 
 
-def segments(route):
+# ---------------------------------------------------------------- geometry helpers
+
+
+def catmull_samples(nodes, step=3.0):
+    """The same smooth line the game draws (centripetal Catmull-Rom), sampled: (x, y, z, gap_after, width)."""
+    pts = [n["at"] for n in nodes]
     out = []
-    for r in route.roads:
-        out.append((r["from"][0], r["from"][2], r["to"][0], r["to"][2]))
-    for a, b, _ in route.gaps:
-        out.append((a[0], a[2], b[0], b[2]))
+    for i in range(len(pts) - 1):
+        p1, p2 = pts[i], pts[i + 1]
+        p0 = pts[i - 1] if i > 0 else [2 * a - b for a, b in zip(p1, p2)]
+        p3 = pts[i + 2] if i + 2 < len(pts) else [2 * b - a for a, b in zip(p1, p2)]
+        d = math.dist(p1, p2)
+        k = max(1, math.ceil(d / step))
+        w0 = nodes[i].get("width", 14)
+        for j in range(k):
+            out.append((*cr(p0, p1, p2, p3, j / k), bool(nodes[i].get("gap")), w0))
+    out.append((*pts[-1], False, nodes[-1].get("width", 14)))
     return out
 
 
-def point_segment(px, pz, ax, az, bx, bz):
-    abx, abz = bx - ax, bz - az
-    l2 = abx * abx + abz * abz
-    t = 0 if l2 == 0 else max(0, min(1, ((px - ax) * abx + (pz - az) * abz) / l2))
-    return math.hypot(px - ax - abx * t, pz - az - abz * t)
+def cr(p0, p1, p2, p3, u):
+    def knot(a, b):
+        return max(math.sqrt(math.dist(a, b)), 1e-3)
+    t0 = 0
+    t1 = t0 + knot(p0, p1)
+    t2 = t1 + knot(p1, p2)
+    t3 = t2 + knot(p2, p3)
+    t = t1 + (t2 - t1) * u
+
+    def mix(a, b, ta, tb):
+        return [x * ((tb - t) / (tb - ta)) + y * ((t - ta) / (tb - ta)) for x, y in zip(a, b)]
+    a1, a2, a3 = mix(p0, p1, t0, t1), mix(p1, p2, t1, t2), mix(p2, p3, t2, t3)
+    b1, b2 = mix(a1, a2, t0, t2), mix(a2, a3, t1, t3)
+    return mix(b1, b2, t1, t2)
 
 
-def seg_distance(s, t):
-    return min(point_segment(s[0], s[1], *t), point_segment(s[2], s[3], *t),
-               point_segment(t[0], t[1], *s), point_segment(t[2], t[3], *s))
+def hermite_nodes(a, ha, b, hb, gap, step=15.0, width=14):
+    """A branch from mark a (heading ha) to mark b (heading hb), leaving and joining the main road along it."""
+    d = math.dist(a[::2], b[::2])
+    m = d * 0.9
+    ta = [fwd(ha)[0] * m, 0, fwd(ha)[1] * m]
+    tb = [fwd(hb)[0] * m, 0, fwd(hb)[1] * m]
+    n = max(3, math.ceil(d * 1.1 / step))
+    nodes = []
+    for i in range(n + 1):
+        t = i / n
+        h00, h10, h01, h11 = 2 * t ** 3 - 3 * t ** 2 + 1, t ** 3 - 2 * t ** 2 + t, -2 * t ** 3 + 3 * t ** 2, t ** 3 - t ** 2
+        p = [h00 * a[k] + h10 * ta[k] + h01 * b[k] + h11 * tb[k] for k in range(3)]
+        p[1] = a[1] + (b[1] - a[1]) * (3 * t * t - 2 * t ** 3)
+        node = {"at": v(*p)}
+        if gap and i < n:
+            node["gap"] = True
+        nodes.append(node)
+    return nodes
 
 
-def crosses_itself(route):
-    """True when two stretches of road that are not neighbours come close enough to touch or overlap."""
-    segs = [(r["from"][0], r["from"][2], r["to"][0], r["to"][2]) for r in route.roads]
-    lens = [math.hypot(s[2] - s[0], s[3] - s[1]) for s in segs]
-    for i in range(len(segs)):
-        along = 0.0
-        for j in range(i + 1, len(segs)):
-            along += lens[j - 1] if j - 1 > i else 0
-            if along < route.w * 3:
-                continue
-            if seg_distance(segs[i], segs[j]) < route.w + 12:
-                return True
-    return False
+def crosses(samples, width, allow_below=7.0):
+    """True when two stretches of the line that are not neighbours come close, unless one passes well over the other."""
+    grid = {}
+    for i, s in enumerate(samples):
+        grid.setdefault((int(s[0] // 30), int(s[2] // 30)), []).append(i)
+    for i, s in enumerate(samples):
+        cx, cz = int(s[0] // 30), int(s[2] // 30)
+        for gx in (cx - 1, cx, cx + 1):
+            for gz in (cz - 1, cz, cz + 1):
+                for j in grid.get((gx, gz), ()):
+                    if j <= i + 30:
+                        continue
+                    o = samples[j]
+                    if math.hypot(s[0] - o[0], s[2] - o[2]) < width + 10 and abs(s[1] - o[1]) < allow_below:
+                        return (s, o)
+    return None
 
 
-def walk(n, rng):
-    kind, width, legs, gaps, turns, radius, _, loop = RECIPES[n]
-    look = LOOKS[n]
-    raised = kind in ("bridges", "canyon")
-    route = Route(width, kind != "ground", look[3], 0.0)
-    gap_legs = set(rng.sample(range(1, legs), k=gaps)) if gaps else set()
-    sign = rng.choice([-1, 1])
-    route.straight(rng.uniform(45, 60), "start")
-    for leg in range(legs):
-        if leg > 0:
-            sign = -sign if rng.random() < 0.7 else sign
-            route.bend(sign * rng.uniform(*turns), radius * rng.uniform(0.9, 1.2))
-        if leg in gap_legs:
-            route.straight(rng.uniform(35, 45), "approach")
-            route.gap(22 + min(n, 18) + rng.uniform(-2, 4))
-            route.straight(rng.uniform(80, 95), "landing")
-        elif raised and rng.random() < 0.6:
-            route.straight(rng.uniform(15, 25))
-            if route.y < 4:
-                rise = rng.uniform(3, 5)
-            elif route.y > 12:
-                rise = -rng.uniform(3, 5)
-            else:
-                rise = rng.choice([-1, 1]) * rng.uniform(3, 5)
-            route.ramp(rise, rng.uniform(55, 70))
-            route.straight(rng.uniform(20, 35))
-        else:
-            route.straight(rng.uniform(40, 75))
-    # The last straight carries the finish; with a camera-loop jump it is long enough for the throw to land.
-    route.bend(-sign * rng.uniform(*turns), radius)
-    if loop:
-        route.straight(40, "loop-run")
-        route.ramp(1.2, 24)
-        loop_at = route.at()
-        route.straight(60, "loop-landing")
-        route.ramp(-1.2, 24)
-        route.straight(170, "finish")
-        return route, loop_at
-    route.straight(rng.uniform(80, 100), "finish")
-    return route, None
+# ---------------------------------------------------------------- acts and looks
+
+ACTS = {
+    1: {"name": "Dawn Coast", "landmarks": ["lighthouse", "crane"], "ground": "grass",
+        "kit": ["palm", "bush", "rock", "house", "fence", "sign", "oak"], "below": "water",
+        "look": {"skyTop": "#3a82f4", "skyHorizon": "#f2dcc8", "ground": "#9aa86a", "road": "#3d3f44", "scenery": "#c9a27c",
+                 "water": "#2f79a8", "sunDirection": [0.8, -0.35, 0.3], "sunColor": "#ffd2a0", "ambientSky": "#5a6a8a",
+                 "ambientGround": "#4a3a30", "fogStart": 160, "fogEnd": 720, "timeOfDay": "day", "weather": "clear", "groundSurface": "grass"}},
+    2: {"name": "Day Desert", "landmarks": ["arch", "dam"], "ground": "sand",
+        "kit": ["cactus", "rock", "rock", "bush", "sign", "house", "cliff"], "below": "chasm",
+        "look": {"skyTop": "#2f74c8", "skyHorizon": "#f3dfb4", "ground": "#d8b27a", "road": "#4a423a", "scenery": "#c8743c",
+                 "water": "#2f8fa8", "sunDirection": [-0.2, -1, 0.25], "sunColor": "#fff4dc", "ambientSky": "#6a7a94",
+                 "ambientGround": "#6a5030", "fogStart": 260, "fogEnd": 1100, "timeOfDay": "day", "weather": "clear", "groundSurface": "sand"}},
+    3: {"name": "Afternoon Alpine", "landmarks": ["skijump", "tower"], "ground": "snow",
+        "kit": ["pine", "pine", "birch", "rock", "house", "fence", "cliff"], "below": "chasm",
+        "look": {"skyTop": "#3f78c0", "skyHorizon": "#e4eef6", "ground": "#eef3f6", "road": "#3a3e45", "scenery": "#8c9aa8",
+                 "water": "#5f98c8", "sunDirection": [-0.6, -0.6, -0.4], "sunColor": "#fff0d8", "ambientSky": "#6a7a9a",
+                 "ambientGround": "#7a8088", "fogStart": 200, "fogEnd": 900, "timeOfDay": "day", "weather": "clear", "groundSurface": "snow"}},
+    4: {"name": "Dusk Volcano", "landmarks": ["volcano", "waterfall"], "ground": "rock",
+        "kit": ["rock", "rock", "cliff", "bush", "pine", "lamp", "sign"], "below": "lava",
+        "look": {"skyTop": "#2a2450", "skyHorizon": "#e8734a", "ground": "#3e3430", "road": "#2a2a2e", "scenery": "#6a4438",
+                 "water": "#ff5a1e", "sunDirection": [0.7, -0.25, -0.5], "sunColor": "#ff9a60", "ambientSky": "#4a3a5a",
+                 "ambientGround": "#3a2420", "fogStart": 140, "fogEnd": 620, "timeOfDay": "dusk", "weather": "clear", "groundSurface": "rock"}},
+    5: {"name": "Night City", "landmarks": ["skyline", "suspensionbridge"], "ground": "concrete",
+        "kit": ["lamp", "lamp", "tower", "house", "sign", "fence", "oak"], "below": "water",
+        "look": {"skyTop": "#060b1e", "skyHorizon": "#2a3660", "ground": "#2c2f34", "road": "#1c1d21", "scenery": "#4a5470",
+                 "water": "#142a48", "sunDirection": [0.3, -0.8, 0.4], "sunColor": "#8aa0d0", "ambientSky": "#1a2038",
+                 "ambientGround": "#14161c", "fogStart": 150, "fogEnd": 700, "timeOfDay": "night", "weather": "clear", "groundSurface": "concrete"}},
+}
+
+
+def shade(hex_colour, amount):
+    c = [int(hex_colour[i:i + 2], 16) for i in (1, 3, 5)]
+    c = [max(0, min(255, int(x + amount))) for x in c]
+    return "#%02x%02x%02x" % tuple(c)
+
+
+# ---------------------------------------------------------------- the twenty recipes
+# Each takes a fresh Walk and a random source; it lays the road and its marks. Heights: act 1 runs low by the
+# sea (ground 0, road 0.6), the others on raised ground, mesas, ridges and viaducts over a lower floor.
+
+
+def L1(w, rnd):
+    # Straight throughout, so a player who only holds the throttle and presses fly at the hint gets across.
+    w.straight(60); w.mark("point"); w.straight(80); w.mark("point"); w.straight(40); w.mark("hint"); w.straight(40)
+    w.gap(40, "water"); w.straight(20); w.mark("checkpoint"); w.straight(30); w.mark("point"); w.straight(90)
+    w.mark("finish"); w.straight(40)
+
+
+def L2(w, rnd):
+    w.straight(50); w.mark("point"); w.arc(60, 70); w.straight(50); w.arc(-70, 60); w.straight(30); w.mark("hint")
+    w.straight(40); w.gap(32, "water"); w.straight(60); w.mark("point"); w.arc(-50, 80); w.straight(40); w.mark("checkpoint")
+    w.straight(40); w.gap(46, "rocks"); w.straight(50); w.mark("point"); w.arc(80, 70); w.straight(60); w.mark("point")
+    w.straight(70); w.mark("finish"); w.straight(40)
+
+
+def L3(w, rnd):
+    # Starts through the repair bay; rings to fly through over the harbour mouth.
+    w.straight(75); w.mark("fuel"); w.straight(20); w.mark("point"); w.straight(60); w.arc(40, 90); w.straight(40)
+    w.mark("point"); w.straight(40); w.mark("checkpoint"); w.straight(35); w.gap(64, "water", rings=1)
+    w.straight(60); w.mark("point"); w.arc(-60, 70); w.straight(50); w.gap(50, "water"); w.straight(55); w.mark("point")
+    w.arc(30, 120); w.straight(80); w.mark("finish"); w.straight(40)
+
+
+def L4(w, rnd):
+    # A turn in the air: the road ends on one side of the bay and goes on round the headland.
+    w.straight(60); w.mark("point"); w.arc(-35, 110); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint")
+    w.straight(40); w.gap(90, "water", turn=55); w.straight(70); w.mark("point"); w.arc(40, 80); w.straight(60)
+    w.gap(36, "water"); w.straight(60); w.mark("point"); w.arc(-45, 90); w.straight(60); w.mark("point"); w.straight(70)
+    w.mark("finish"); w.straight(40)
+
+
+def L5(w, rnd):
+    # A climb onto a mesa, then off its far edge down to the desert road.
+    w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(40); w.climb(16, 170); w.straight(40); w.mark("point")
+    w.arc(-50, 90); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint"); w.straight(20); w.mark("fuel")
+    w.straight(20); w.gap(56, "chasm", rise=-10); w.straight(70); w.mark("point"); w.arc(45, 100); w.straight(50); w.gap(40, "chasm")
+    w.straight(60); w.mark("point"); w.straight(70); w.mark("finish"); w.straight(40)
+
+
+def L6(w, rnd):
+    # A jump through a rock arch.
+    w.straight(70); w.mark("point"); w.arc(-40, 110); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint")
+    w.straight(40); w.mark("arch"); w.gap(52, "chasm"); w.straight(70); w.mark("point"); w.arc(60, 90); w.straight(50)
+    w.climb(8, 90); w.straight(40); w.mark("point"); w.gap(44, "chasm", rise=-8); w.straight(60); w.arc(-35, 120)
+    w.straight(50); w.mark("point"); w.straight(70); w.mark("finish"); w.straight(40)
+
+
+def L7(w, rnd):
+    # A long glide over the dam's lake, with fuel waiting in the air half way.
+    w.straight(60); w.mark("point"); w.arc(35, 110); w.straight(40); w.gap(40, "chasm"); w.straight(60); w.mark("point")
+    w.arc(-40, 100); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint"); w.straight(40)
+    w.mark("dam"); w.gap(235, "water", airfuel=0.38); w.straight(70); w.mark("point"); w.arc(50, 90); w.straight(60)
+    w.mark("point"); w.straight(70); w.mark("finish"); w.straight(40)
+
+
+def L8(w, rnd):
+    # An optional flying shortcut across the loop round a mesa; it needs the fuel can before it.
+    w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(30); w.gap(40, "chasm"); w.straight(50); w.mark("point")
+    w.straight(30); w.mark("fuel"); w.straight(40); w.mark("cutfrom")
+    w.straight(40); w.arc(-90, 90); w.straight(120); w.arc(-90, 90); w.straight(120); w.arc(-90, 90); w.straight(40)
+    w.arc(90, 60); w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point")
+    w.gap(44, "chasm"); w.straight(60); w.mark("point"); w.straight(70); w.mark("finish"); w.straight(40)
+
+
+def L9(w, rnd):
+    # Off the end of the ski jump: a long drop onto the valley road far below.
+    w.straight(60); w.mark("point"); w.arc(40, 100); w.straight(50); w.climb(14, 150); w.straight(40); w.mark("point")
+    w.straight(30); w.mark("checkpoint"); w.straight(40); w.mark("skijump"); w.gap(80, "chasm", rise=-18); w.straight(70)
+    w.mark("point"); w.arc(-55, 90); w.straight(50); w.gap(38, "chasm"); w.straight(60); w.mark("point"); w.arc(40, 110)
+    w.straight(70); w.mark("finish"); w.straight(40)
+
+
+def L10(w, rnd):
+    # A long tunnel through the ridge.
+    w.straight(60); w.mark("point"); w.arc(-35, 120); w.straight(40); w.mark("tunnel", 8); w.straight(170); w.straight(30)
+    w.mark("point"); w.arc(50, 90); w.straight(40); w.mark("checkpoint"); w.straight(40); w.gap(48, "chasm")
+    w.straight(60); w.mark("point"); w.arc(-60, 80); w.straight(40); w.mark("tunnel", 5); w.straight(110); w.straight(30)
+    w.mark("point"); w.gap(42, "chasm"); w.straight(60); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L11(w, rnd):
+    # A fog bank on the pass: the gaps come out of the white.
+    w.straight(60); w.mark("point"); w.arc(45, 90); w.straight(50); w.mark("point"); w.arc(-60, 70); w.straight(40)
+    w.mark("checkpoint"); w.straight(40); w.gap(46, "chasm"); w.straight(60); w.mark("point"); w.arc(70, 70); w.straight(40)
+    w.gap(40, "chasm"); w.straight(60); w.mark("point"); w.arc(-50, 90); w.straight(50); w.mark("point"); w.gap(44, "chasm")
+    w.straight(60); w.arc(30, 120); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L12(w, rnd):
+    # A branch that trades distance for risk: the glacier cut is short, narrow and has no rails.
+    w.straight(60); w.mark("point"); w.arc(-40, 110); w.straight(40); w.gap(40, "chasm"); w.straight(60); w.mark("point")
+    w.straight(30); w.mark("branchfrom")
+    w.straight(30); w.arc(70, 70); w.straight(90); w.arc(-140, 60); w.straight(90); w.arc(70, 70); w.straight(30)
+    w.mark("branchto"); w.straight(40); w.mark("point"); w.arc(50, 90); w.straight(40); w.mark("checkpoint"); w.straight(30)
+    w.gap(50, "chasm"); w.straight(60); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L13(w, rnd):
+    # Two gaps over the lava with only an island of road between them.
+    w.straight(60); w.mark("point"); w.arc(35, 110); w.straight(60); w.mark("point"); w.straight(30); w.mark("checkpoint")
+    w.straight(40); w.gap(40, "lava"); w.straight(44); w.gap(40, "lava"); w.straight(60); w.mark("point"); w.arc(-60, 80)
+    w.straight(50); w.mark("fuel"); w.straight(30); w.gap(46, "lava"); w.straight(44); w.gap(38, "lava"); w.straight(60)
+    w.mark("point"); w.arc(45, 100); w.straight(50); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L14(w, rnd):
+    # A camera-loop jump by the waterfall: the car is thrown down a long straight.
+    w.straight(60); w.mark("point"); w.arc(-40, 100); w.straight(50); w.gap(42, "lava"); w.straight(60); w.mark("point")
+    w.arc(60, 80); w.straight(40); w.mark("waterfall"); w.mark("point"); w.straight(30); w.mark("loop"); w.straight(300)
+    w.mark("point"); w.arc(-50, 90); w.straight(40); w.mark("checkpoint"); w.straight(30); w.gap(48, "lava"); w.straight(60)
+    w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L15(w, rnd):
+    # Hairpins up the volcano's flank, and a flying shortcut straight up across them for a car with fuel.
+    w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(40); w.gap(40, "lava"); w.straight(50); w.mark("point")
+    w.straight(20); w.mark("fuel"); w.straight(40); w.mark("cutfrom")
+    w.straight(30); w.arc(-165, 30); w.climb(6, 110); w.arc(165, 30); w.climb(6, 110); w.arc(-165, 30); w.climb(6, 110)
+    w.arc(165, 30); w.straight(40); w.mark("cutto"); w.straight(40); w.mark("point"); w.mark("checkpoint")
+    w.straight(30); w.gap(46, "lava"); w.straight(60); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L16(w, rnd):
+    # Up onto the crater rim through the air: the landing is higher than the take-off. A shortcut across the caldera.
+    w.straight(60); w.mark("point"); w.arc(40, 100); w.straight(50); w.mark("point"); w.straight(30); w.mark("checkpoint")
+    w.straight(40); w.gap(90, "lava", rise=10); w.straight(50); w.mark("point"); w.straight(30); w.mark("fuel"); w.straight(30)
+    w.mark("cutfrom"); w.straight(30); w.arc(100, 80); w.straight(80); w.arc(100, 80); w.straight(80); w.arc(-20, 100)
+    w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point"); w.gap(44, "lava", rise=-10); w.straight(60)
+    w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L17(w, rnd):
+    # The neon highway loops round and passes over itself on a flyover.
+    w.straight(60); w.mark("point"); w.straight(60); w.arc(90, 70); w.straight(40); w.climb(10, 120); w.arc(90, 70)
+    w.straight(30); w.mark("point"); w.arc(90, 70); w.straight(260); w.mark("point"); w.arc(-90, 70); w.climb(-10, 120)
+    w.straight(30); w.mark("point"); w.arc(-60, 80); w.straight(40); w.mark("checkpoint"); w.straight(30); w.gap(46, "water")
+    w.straight(60); w.mark("point"); w.arc(45, 100); w.straight(40); w.gap(40, "water"); w.straight(60); w.mark("point")
+    w.straight(60); w.mark("finish"); w.straight(40)
+
+
+def L18(w, rnd):
+    # A slalom of rings in one long flight over the bay beside the suspension bridge.
+    w.straight(60); w.mark("point"); w.arc(-35, 110); w.straight(40); w.mark("bridge"); w.straight(200); w.mark("point")
+    w.arc(60, 80); w.straight(40); w.mark("checkpoint"); w.straight(30); w.gap(150, "water", rings=3); w.straight(70)
+    w.mark("point"); w.arc(-50, 90); w.straight(50); w.gap(40, "water"); w.straight(60); w.mark("point"); w.straight(60)
+    w.mark("finish"); w.straight(40)
+
+
+def L19(w, rnd):
+    # Rush hour: a short, narrow back street with no rails beside a long safe avenue, and a flying shortcut later.
+    w.straight(60); w.mark("point"); w.arc(40, 100); w.straight(40); w.mark("branchfrom")
+    w.straight(30); w.arc(-80, 60); w.straight(80); w.arc(160, 60); w.straight(80); w.arc(-80, 60); w.straight(30)
+    w.mark("branchto"); w.straight(40); w.mark("point"); w.gap(42, "water"); w.straight(50); w.mark("point"); w.straight(20)
+    w.mark("fuel"); w.straight(40); w.mark("cutfrom"); w.straight(30); w.arc(90, 70); w.straight(100); w.arc(90, 70)
+    w.straight(60); w.arc(-90, 60); w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point"); w.straight(60)
+    w.mark("finish"); w.straight(40)
+
+
+def L20(w, rnd):
+    # The finale: everything the city has, and a last flying shortcut over the river for those with fuel.
+    w.straight(60); w.mark("point"); w.arc(-40, 100); w.straight(40); w.gap(44, "water"); w.straight(60); w.mark("point")
+    w.mark("tunnel", 4); w.straight(80); w.straight(30); w.arc(60, 80); w.straight(40); w.mark("checkpoint"); w.straight(30)
+    w.gap(60, "water", turn=-35); w.straight(60); w.mark("point"); w.straight(20); w.mark("fuel"); w.straight(40)
+    w.mark("cutfrom"); w.straight(30); w.arc(-100, 70); w.straight(110); w.arc(-100, 70); w.straight(60); w.arc(20, 100)
+    w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point"); w.gap(46, "water"); w.straight(60); w.mark("point")
+    w.straight(60); w.mark("finish"); w.straight(40)
+
+
+LEVELS = {
+    1: ("First Wings", 1, "learn to fly: the flight hint", L1),
+    2: ("Harbour Hop", 1, "two channels to fly, the hint again", L2),
+    3: ("Repair Bay", 1, "a ring to fly through; the repair station", L3),
+    4: ("Lighthouse Point", 1, "a turn in the air", L4),
+    5: ("Mesa Climb", 2, "a climb onto a mesa", L5),
+    6: ("Red Arches", 2, "a jump through an arch", L6),
+    7: ("Dam Glide", 2, "a long glide with fuel in mid-air", L7),
+    8: ("Dust Loop", 2, "an optional flying shortcut (needs fuel)", L8),
+    9: ("Ski Jump", 3, "a long drop off the ski jump", L9),
+    10: ("Long Tunnel", 3, "tunnels through the ridge", L10),
+    11: ("Whiteout Pass", 3, "a fog bank", L11),
+    12: ("Glacier Cut", 3, "a branch trading distance for risk", L12),
+    13: ("Lava Steps", 4, "two gaps with an island between", L13),
+    14: ("Waterfall Throw", 4, "a camera-loop jump", L14),
+    15: ("Ash Hairpins", 4, "hairpins, and a flying shortcut over them (needs fuel)", L15),
+    16: ("Caldera Rim", 4, "a flight up onto higher ground; a shortcut (needs fuel)", L16),
+    17: ("Neon Flyover", 5, "the road passes over itself", L17),
+    18: ("Bay Bridge", 5, "a slalom of rings in one flight", L18),
+    19: ("Rush Hour", 5, "a risky back street; a shortcut (needs fuel)", L19),
+    20: ("Midnight Finale", 5, "everything at once; a shortcut (needs fuel)", L20),
+}
+
+# Where each level starts (x, road height, z, heading) and its floor below the road.
+START = {1: (0, 0.6, -15, 0), 3: (-300, -0.317, -170, 90)}
 
 
 def build(n):
-    kind, width, legs, gaps, turns, radius, keep, loop = RECIPES[n]
-    look = LOOKS[n]
-    for attempt in range(200):
-        rng = random.Random(1000 + n + attempt * 7919)
-        route, loop_at = walk(n, rng)
-        if not crosses_itself(route):
-            break
-    else:
-        raise SystemExit(f"level {n}: no route found that keeps clear of itself")
+    title, act_no, idea, recipe = LEVELS[n]
+    act = ACTS[act_no]
+    rnd = random.Random(4242 + n)
+    sx, sy, sz, sh = START.get(n, (0, {1: 0.6, 2: 14.0, 3: 10.0, 4: 12.0, 5: 9.0}[act_no], -15, 0))
+    # The coast's road runs on a low embankment over the sand, with water deep enough to sink in beside it.
+    floor = sy - 4.6 if act_no == 1 else 0.0
+    w = Walk(sx, sy, sz, sh, 14)
+    w.rails = act_no != 1
+    # Rings (points in the air) and fuel in the air belong to a gap; the recipes name them with it.
+    gaps_extra = []
+    plain_gap = w.gap
 
-    segs = segments(route)
+    def gap(length, below, rise=0.0, turn=0.0, radius=None, rings=0, airfuel=None):
+        plain_gap(length, below, rise, turn, radius)
+        gaps_extra.append((len(w.gaps) - 1, rings, airfuel))
+    w.gap = gap
+    recipe(w, rnd)
 
-    def clear_of_road(px, pz, margin):
-        return all(point_segment(px, pz, *s) > margin for s in segs)
+    nodes = w.nodes
+    samples = catmull_samples(nodes)
+    hit = crosses(samples, 14)
+    if hit:
+        raise SystemExit(f"level {n}: the road comes too close to itself near {hit[0][:3]} and {hit[1][:3]}")
 
-    # Points on the plain straights in driving order (never over a gap), the finish near the end.
-    candidates = [s for s in route.straights if s[3] in ("road", "landing", "approach", "start", "loop-run")]
-    count = max(3, min(12, 3 + (n - 4) * 9 // 16))
-    while len(candidates) < count:
-        # Split the longest straight in two so there is room for another point.
-        longest = max(candidates, key=lambda s: math.dist(s[0], s[1]))
-        i = candidates.index(longest)
-        a, b, h, role = longest
-        mid = tuple((a[k] + b[k]) / 2 for k in range(3))
-        candidates[i:i + 1] = [(a, mid, h, role), (mid, b, h, role)]
-    picks = sorted(rng.sample(range(1, len(candidates)), k=count - 1)) if len(candidates) > count else list(range(1, count))
-    picks = [0] + picks
-    points = []
-    for i in picks[:count]:
-        a, b, h, role = candidates[i]
-        t = 0.6 if role != "approach" else 0.3
-        points.append({"position": v(*(a[k] + (b[k] - a[k]) * t + (1.5 if k == 1 else 0) for k in range(3))), "yaw": round(h, 1)})
-    a, b, h, _ = route.straights[-1]
-    finish = {"position": v(*(a[k] + (b[k] - a[k]) * 0.75 for k in range(3))), "yaw": round(h, 1)}
+    def mark_list(kind):
+        return [m for m in w.marks if m[0] == kind]
 
-    # A checkpoint before every gap, fuel in the air over each gap.
-    checkpoints, fuel = [], []
-    for (sx, sy, sz), (ex, ey, ez), h in route.gaps:
-        dx, dz = direction(h)
-        checkpoints.append({"position": v(sx - dx * 25, sy + 0.5, sz - dz * 25), "yaw": round(h, 1)})
-        fuel.append(v((sx + ex) / 2, sy + 2.6, (sz + ez) / 2))
+    def along(pos, h, d, up=0.0):
+        dx, dz = fwd(h)
+        return (pos[0] + dx * d, pos[1] + up, pos[2] + dz * d)
 
-    # Scenery beside the road, clear of every stretch of it.
-    blocks = list(route.pads)
-    base_y = {"ground": 0.0, "canyon": -16.0, "islands": -6.0, "bridges": -8.0}[kind]
-    for a, b, h, _ in route.straights:
-        for _ in range(2):
-            t = rng.uniform(0.1, 0.9)
-            side = rng.choice([-1, 1])
-            off = width / 2 + rng.uniform(8, 24)
-            rx, rz = math.cos(math.radians(h)), -math.sin(math.radians(h))
-            px = a[0] + (b[0] - a[0]) * t + rx * off * side
-            pz = a[2] + (b[2] - a[2]) * t + rz * off * side
-            size = rng.uniform(4, 9)
-            if not clear_of_road(px, pz, width / 2 + size * 0.75 + 3):
-                continue
-            top = rng.uniform(4, 16) + (a[1] if kind != "ground" else 0)
-            hgt = top - base_y
-            blocks.append({"position": v(px, base_y + hgt / 2, pz), "size": v(size, hgt, rng.uniform(4, 9)), "color": look[4]})
-    if kind == "islands":
-        # An island under each stretch of road, none under a gap.
-        for r in route.roads:
-            f, t = r["from"], r["to"]
-            length = math.dist(f, t)
-            if length < 20:
-                continue
-            h = math.degrees(math.atan2(t[0] - f[0], t[2] - f[2]))
-            blocks.append({"position": v((f[0] + t[0]) / 2, -3.2, (f[2] + t[2]) / 2), "size": v(width + 18, 5, length + 4),
-                           "angles": v(0, h, 0), "color": look[2]})
-    if kind in ("bridges", "canyon"):
-        # Piers under the raised road, every so often and never in a gap.
-        for r in route.roads:
-            f, t = r["from"], r["to"]
-            if math.dist(f, t) < 25:
-                continue
-            mx, my, mz = ((f[k] + t[k]) / 2 for k in range(3))
-            hgt = my - THICKNESS - base_y
-            if hgt > 1:
-                blocks.append({"position": v(mx, base_y + hgt / 2, mz), "size": v(width * 0.5, hgt, 4), "color": look[4]})
+    level = {"title": title, "timeLimit": 0, "countdownSteps": 1 + (n - 1) % 3, "spawn": None, "finish": None}
+    look = dict(act["look"])
+    k = (n - 1) % 4
+    look["skyTop"] = shade(look["skyTop"], k * 6 - 9)
+    look["skyHorizon"] = shade(look["skyHorizon"], -k * 5)
+    look["ground"] = shade(look["ground"], k * 4 - 6)
+    look["road"] = shade(look["road"], k * 3)
+    look["scenery"] = shade(look["scenery"], -k * 6 + 6)
+    if n == 11:
+        look.update({"fogColor": "#e8eef2", "fogStart": 25, "fogEnd": 170, "weather": "snow"})
+    if n == 8:
+        look.update({"weather": "dust", "fogStart": 120, "fogEnd": 600, "fogColor": "#e0c89a"})
+    if n == 19:
+        look.update({"weather": "rain"})
+    if n == 15:
+        look.update({"fogStart": 80, "fogEnd": 420, "fogColor": "#7a4a3a"})
+    level["look"] = look
 
-    xs = [p for s in segs for p in (s[0], s[2])]
-    zs = [p for s in segs for p in (s[1], s[3])]
+    # The ground: a plane under the whole level at the floor height.
+    xs = [s[0] for s in samples]
+    zs = [s[2] for s in samples]
     cx, cz = (min(xs) + max(xs)) / 2, (min(zs) + max(zs)) / 2
-    span = max(max(xs) - min(xs), max(zs) - min(zs)) + 300
+    span = max(max(xs) - min(xs), max(zs) - min(zs)) + 500
+    level["groundSize"] = r2(span / 2 + max(abs(cx), abs(cz)))
+    level["groundHeight"] = floor
 
-    # A steady driver averages about 22 units/s; the share of the limit such a run leaves shrinks level by level,
-    # so the early levels give three stars and the late ones ask for a quicker line than the steady one.
-    limit = int(max(60, min(240, route.length / 22 / (1 - keep))))
+    # The car starts a little way along the road, with road behind it too.
+    level["spawn"] = {"position": v(sx + fwd(sh)[0] * 15, sy + RIDE, sz + fwd(sh)[1] * 15), "yaw": sh}
+    fm = mark_list("finish")[0]
+    level["finish"] = {"position": v(*fm[2]), "yaw": r2(fm[3])}
 
-    level = {
-        "title": f"{TITLES[kind]} {n}",
-        "timeLimit": limit,
-        "countdownSteps": 1 + n % 3,
-        "look": dict(zip(["skyTop", "skyHorizon", "ground", "road", "scenery", "water"], look)),
-        "spawn": {"position": v(0, 0.8, 0), "yaw": 0},
-        "finish": finish,
-        "roads": route.roads,
-        "blocks": blocks,
-        "points": points,
-        "checkpoints": checkpoints,
-        "fuel": fuel,
-    }
-    if kind == "ground":
-        level["groundSize"] = round(span / 2, 1)
-        level["groundHeight"] = -0.05
-    elif kind == "canyon":
-        # The canyon floor is out of reach: landing on it ends the run.
-        level["groundSize"] = round(span / 2, 1)
-        level["groundHeight"] = base_y
-        level["failZones"] = [{"position": v(cx, base_y + 1.5, cz), "size": v(span, 3, span)}]
-    else:
-        level["water"] = [{"position": v(cx, -7, cz), "size": v(span, 2, span)}]
-        level["failZones"] = [{"position": v(cx, -80, cz), "size": v(span * 2, 4, span * 2)}]
-    if "water" in level:
-        dry = [s for s in route.straights if s[3] != "landing"][:5]
+    roads = [{"width": 14, "rails": w.rails, "nodes": nodes}]
+    # Branches and shortcuts.
+    for a_kind, b_kind, flying in (("branchfrom", "branchto", False), ("cutfrom", "cutto", True)):
+        for a, b in zip(mark_list(a_kind), mark_list(b_kind)):
+            if flying:
+                bn = hermite_nodes(a[2], a[3], b[2], b[3], gap=True)
+                roads.append({"kind": "branch", "width": 14, "rails": False, "nodes": bn})
+            else:
+                bn = hermite_nodes(a[2], a[3], b[2], b[3], gap=False)
+                roads.append({"kind": "branch", "width": 8, "rails": False, "shoulder": 0.5, "nodes": bn})
+    level["roads"] = roads
+
+    # Points: on the road at the point marks, and as rings in the air over the gaps that have them.
+    points = []
+    events = []
+    gap_at = [m[4] for m in w.marks if m[0] == "gapstart"]
+    for m in w.marks:
+        if m[0] == "point":
+            # A point marked at the edge of a gap stands back from it, on the run-up.
+            back = -12 if any(abs(m[4] - g) < 1 for g in gap_at) else 0
+            events.append((m[4] + back, {"position": v(*along(m[2], m[3], back, 1.5)), "yaw": r2(m[3])}))
+    for gi, rings, airfuel in gaps_extra:
+        if not rings:
+            continue
+        s, e, _ = w.gaps[gi]
+        starts = [m for m in w.marks if m[0] == "gapstart"]
+        ends = [m for m in w.marks if m[0] == "gapend"]
+        g0, g1 = starts[gi], ends[gi]
+        for r in range(rings):
+            t = (r + 1) / (rings + 1)
+            p = air_point(samples, g0[2], g1[2], t)
+            events.append((g0[4] + (g1[4] - g0[4]) * t, {"position": v(p[0], p[1] + 1.6, p[2]), "yaw": r2(p[3])}))
+    events.sort(key=lambda e: e[0])
+    points = [e[1] for e in events]
+    level["points"] = points
+
+    starts = [m for m in w.marks if m[0] == "gapstart"]
+    ends = [m for m in w.marks if m[0] == "gapend"]
+    level["checkpoints"] = [{"position": v(*along(m[2], m[3], 0, 0.5)), "yaw": r2(m[3])} for m in mark_list("checkpoint")]
+    fuel = [v(*along(m[2], m[3], 0, 1.2)) for m in mark_list("fuel")]
+    for gi, rings, airfuel in gaps_extra:
+        if airfuel:
+            p = air_point(samples, starts[gi][2], ends[gi][2], airfuel)
+            fuel.append(v(p[0], p[1] + 2.4, p[2]))
+    level["fuel"] = fuel
+
+    # What is under each gap: water (lava on the volcano, which sends the car back as water does), or a chasm;
+    # in the desert and the mountains the whole floor below the road ends the run.
+    water, fails = [], []
+    for g0, g1 in zip(starts, ends):
+        mx, mz = (g0[2][0] + g1[2][0]) / 2, (g0[2][2] + g1[2][2]) / 2
+        length = math.dist(g0[2][::2], g1[2][::2])
+        yaw = math.degrees(math.atan2(g1[2][0] - g0[2][0], g1[2][2] - g0[2][2]))
+        if act_no == 1 and g0[1] == "rocks":
+            fails.append({"position": v(mx, floor + 1.5, mz), "size": v(80, 3, length + 6), "yaw": r2(yaw)})
+        elif act_no == 1:
+            top = sy - 1.2
+            water.append({"position": v(mx, (top + floor) / 2, mz), "size": v(400, top - floor, length + 6), "yaw": r2(yaw)})
+        elif act_no in (4, 5):
+            water.append({"position": v(mx, floor + 1.0 - 1, mz), "size": v(160, 2, length + 40), "yaw": r2(yaw)})
+    if act_no in (2, 3):
+        fails.append({"position": v(cx, floor + 1.5, cz), "size": v(span, 3, span)})
+    if water:
+        level["water"] = water
+    if fails:
+        level["failZones"] = fails
+
+    hints = mark_list("hint")
+    if hints:
+        h = hints[0]
+        level["flightHint"] = {"position": v(*along(h[2], h[3], 0, 2)), "size": v(14, 6, 3), "yaw": r2(h[3])}
+    loops = mark_list("loop")
+    if loops:
+        level["cameraLoops"] = [{"position": v(*along(m[2], m[3], 0, 2)), "size": v(14, 6, 3), "yaw": r2(m[3])} for m in loops]
+    if n == 3:
+        level["repairStations"] = [{"position": v(-240, -0.317, -182), "yaw": 90}]
+    if water:
+        # Spots to come back to after a swim: on the road, before the water.
+        road_marks = [m for m in w.marks if m[0] in ("point", "checkpoint")]
         spots = []
-        for a, b, h, _ in dry:
-            spots.append(v(*(a[k] + (b[k] - a[k]) * 0.3 + (1.2 if k == 1 else 0) for k in range(3))))
+        for m in road_marks:
+            if len(spots) < 5 and not any(m[4] > g[4] - 0.1 and m[4] < e[4] + 0.1 for g, e in zip(starts, ends)):
+                spots.append(v(*along(m[2], m[3], -8, RIDE + 0.3)))
         while len(spots) < 5:
-            spots.append(v(0, 1.2, 10 + 5 * len(spots)))
+            spots.append(v(sx + fwd(sh)[0] * (12 + 6 * len(spots)), sy + RIDE + 0.3, sz + fwd(sh)[1] * (12 + 6 * len(spots))))
         level["waterRespawns"] = spots
-    if loop_at:
-        level["cameraLoops"] = [{"position": v(loop_at[0], loop_at[1] + 2, loop_at[2]), "size": v(width, 6, 3),
-                                 "yaw": round(route.straights[-1][2], 1)}]
-    return level, route
+
+    level["blocks"], level["scenery"] = dress(n, act, w, samples, roads, floor, starts, ends, rnd, level.get("water", []))
+    return level, w, samples
+
+
+def air_point(samples, a, b, t):
+    """The point of the flight line a share t of the way from gap start a to gap end b (with its heading)."""
+    ia = min(range(len(samples)), key=lambda i: math.dist(samples[i][:3], a))
+    ib = min(range(len(samples)), key=lambda i: math.dist(samples[i][:3], b))
+    i = int(ia + (ib - ia) * t)
+    s, nx = samples[i], samples[min(i + 1, len(samples) - 1)]
+    h = math.degrees(math.atan2(nx[0] - s[0], nx[2] - s[2]))
+    return (s[0], s[1], s[2], h)
+
+
+def in_water(water, x, z, margin=4.0):
+    """True when (x, z) lies over one of the water volumes (or within the margin of one)."""
+    for v_ in water:
+        px, _, pz = v_["position"]
+        a = math.radians(v_["yaw"])
+        dx, dz = x - px, z - pz
+        lx = dx * math.cos(a) - dz * math.sin(a)
+        lz = dx * math.sin(a) + dz * math.cos(a)
+        if abs(lx) <= v_["size"][0] / 2 + margin and abs(lz) <= v_["size"][2] / 2 + margin:
+            return True
+    return False
+
+
+def dress(n, act, w, samples, roads, floor, starts, ends, rnd, water):
+    """Mesas, piers, tunnels, the landmarks and the act's kit beside the road, clear of every road and flight line."""
+    blocks, scenery = [], []
+    all_lines = []
+    for road in roads:
+        all_lines.extend(catmull_samples(road["nodes"], 6.0))
+
+    def clear(x, z, margin):
+        return all(math.hypot(x - s[0], z - s[2]) > margin for s in all_lines)
+
+    def put(kind, x, y, z, yaw=0.0, scale=1.0):
+        scenery.append({"kind": kind, "position": v(x, y, z), "yaw": r2(yaw), "scale": r2(scale)})
+
+    # Under raised road: mesas in the desert, cliffs on the alpine and volcano ridges, piers on the coast and in the city.
+    # Samples are 3 apart: a 40-long block every 36 keeps a ridge whole, a pier every 48 is enough.
+    block_step, pier_step = 12, 16
+    i = 0
+    road_s = catmull_samples(roads[0]["nodes"], 3.0)
+    flown = [j for j, x in enumerate(road_s) if x[3]]
+    while i < len(road_s) - 1:
+        s = road_s[i]
+        if any(abs(i - j) < 9 for j in flown):
+            i += 1
+            continue
+        nxt = road_s[min(i + 1, len(road_s) - 1)]
+        h = math.degrees(math.atan2(nxt[0] - s[0], nxt[2] - s[2]))
+        height = s[1] - floor
+        over_road = any(o[1] < s[1] - 3 and math.hypot(o[0] - s[0], o[2] - s[2]) < 14 for o in all_lines)
+        if not s[3] and height > 2.5 and not over_road:
+            if act["ground"] in ("grass", "sand", "snow", "rock"):
+                # On a climb the block's top follows the lowest road over its length, so it never stands proud of it.
+                low = min(o[1] for o in road_s[max(0, i - 8):i + 9]) - floor
+                blocks.append({"position": v(s[0], floor + (low - 1.0) / 2, s[2]), "size": v(26, low - 1.0, 40),
+                               "angles": v(0, h, 0), "color": shade(ACTS[(n - 1) // 4 + 1]["look"]["scenery"], -10 + (i % 3) * 8)})
+            else:
+                put("pier", s[0], floor, s[2], h, (height - 0.8) / 10)
+        i += block_step if act["ground"] != "concrete" else pier_step
+
+    # Tunnels, the arch, the ski jump, the dam and the waterfall where the recipe marks them.
+    for kind, data, pos, h, d in w.marks:
+        if kind == "tunnel":
+            length = data * 20
+            dx, dz = fwd(h)
+            put("tunnel", pos[0] + dx * length / 2 + dx * 5, pos[1], pos[2] + dz * length / 2 + dz * 5, h, data)
+        elif kind == "arch":
+            g = next(e for e in ends if e[4] > d)
+            put("arch", (pos[0] + g[2][0]) / 2, floor, (pos[2] + g[2][2]) / 2, h, max(1.0, (pos[1] - floor + 6) / 20))
+        elif kind == "skijump":
+            dx, dz = fwd(h)
+            put("skijump", pos[0] - dz * 40 - dx * 30, pos[1] - 20, pos[2] + dx * 40 - dz * 30, h, 1.0)
+        elif kind == "dam":
+            g = next(e for e in ends if e[4] > d)
+            mx, mz = (pos[0] + g[2][0]) / 2, (pos[2] + g[2][2]) / 2
+            dx, dz = fwd(h)
+            put("dam", mx + dz * 90, floor, mz - dx * 90, h + 90, 1.0)
+        elif kind == "waterfall":
+            dx, dz = fwd(h)
+            put("waterfall", pos[0] + dz * 70, floor, pos[2] - dx * 70, h - 90, 1.2)
+        elif kind == "bridge":
+            dx, dz = fwd(h)
+            put("suspensionbridge", pos[0] + dx * 100, pos[1] - 0.8, pos[2] + dz * 100, h, 1.0)
+
+    # The act's landmarks, in sight of the route.
+    xs = [s[0] for s in samples]
+    zs = [s[2] for s in samples]
+    landmarks = act["landmarks"]
+    for li, kind in enumerate(landmarks):
+        if kind in ("skijump",) and any(m[0] == "skijump" for m in w.marks):
+            continue
+        for attempt in range(200):
+            s = samples[rnd.randrange(len(samples))]
+            ang = rnd.uniform(0, 2 * math.pi)
+            dist = rnd.uniform(70, 160) if kind not in ("volcano", "skyline") else rnd.uniform(260, 420)
+            x, z = s[0] + math.cos(ang) * dist, s[2] + math.sin(ang) * dist
+            if clear(x, z, 60 if kind not in ("volcano", "skyline") else 200):
+                yaw = math.degrees(math.atan2(s[0] - x, s[2] - z))
+                put(kind, x, floor, z, yaw, 1.0 if kind != "tower" else 1.4)
+                break
+
+    # The kit along the road: a few pieces every 40 units on both sides, lamps by the road at dusk and night.
+    kit = act["kit"]
+    road_only = [s for s in catmull_samples(roads[0]["nodes"], 40.0)]
+    for idx, s in enumerate(road_only[:-1]):
+        nxt = road_only[idx + 1]
+        h = math.degrees(math.atan2(nxt[0] - s[0], nxt[2] - s[2]))
+        rx, rz = math.cos(math.radians(h)), -math.sin(math.radians(h))
+        if (n - 1) // 4 + 1 in (4, 5) and not s[3] and idx % 2 == 0:
+            side = 1 if idx % 4 == 0 else -1
+            lx, lz = s[0] + rx * side * 9.5, s[2] + rz * side * 9.5
+            if clear(lx, lz, 9):
+                put("lamp", lx, s[1] - 0.35 if act["ground"] == "concrete" else s[1], lz, h + (90 if side < 0 else -90), 1.0)
+        for _ in range(2):
+            side = rnd.choice([-1, 1])
+            off = rnd.uniform(16, 55)
+            x, z = s[0] + rx * side * off, s[2] + rz * side * off
+            kind = rnd.choice(kit)
+            margin = {"cliff": 34, "house": 18, "tower": 20}.get(kind, 13)
+            if not clear(x, z, margin) or in_water(water, x, z):
+                continue
+            scale = rnd.uniform(0.8, 1.4) if kind not in ("fence", "sign") else 1.0
+            put(kind, x, floor, z, rnd.uniform(-180, 180) if kind not in ("fence", "sign", "house") else h, scale)
+    return blocks, scenery
+
+
+def fuel_plan(level, samples):
+    """Seconds of flying the main line asks for, and the least fuel left at any point when only the start's 10 s and the pickups count."""
+    fuel = 10.0
+    least = 10.0
+    flown = 0.0
+    pickups = [tuple(f) for f in level["fuel"]]
+    taken = set()
+    for a, b in zip(samples, samples[1:]):
+        for f in pickups:
+            if f not in taken and math.dist(f, b[:3]) < 4.0:
+                taken.add(f)
+                fuel = min(60.0, fuel + 30.0)
+        if a[3]:
+            t = math.dist(a[:3], b[:3]) / FLY_SPEED
+            fuel -= t
+            flown += t
+            least = min(least, fuel)
+    return flown, least
 
 
 def main():
-    for n in range(4, 21):
-        level, route = build(n)
+    for n in range(1, 21):
+        level, w, samples = build(n)
+        length = samples and sum(math.dist(a[:3], b[:3]) for a, b in zip(samples, samples[1:]))
+        flown, least = fuel_plan(level, samples)
+        if least < 1.5:
+            raise SystemExit(f"level {n}: the main line runs out of flying time ({least:.1f} s left at its worst)")
+        level["timeLimit"] = 900 if os.environ.get("MEASURE") else TIME_LIMITS.get(n, int(max(60, min(240, length / 21 + 12))))
         path = OUT / f"level{n:02d}.json"
         path.write_text(json.dumps(level, indent=1) + "\n")
-        print(f"wrote {path.name}: {level['title']}, {len(level['points'])} points, {len(route.gaps)} gaps, "
-              f"{route.length:.0f} long, {level['timeLimit']} s")
+        print(f"level {n:2d} {level['title']:18s} {length:6.0f} long, {len(level['points'])} points, "
+              f"{flown:4.1f} s flown, {least:4.1f} s spare, {len(level['scenery'])} scenery, limit {level['timeLimit']}")
 
 
 if __name__ == "__main__":

@@ -36,24 +36,24 @@ public class LevelMapTests
         Assert.True(img.Width > 400 && img.Height > 400, $"{img.Width} x {img.Height} is too small to read");
         Assert.All(Enumerable.Range(0, img.Width * img.Height), i => Assert.Equal(255, img.Data[i * 4 + 3]));
 
-        // Along both road pieces, a quarter of the width off the centre line: road grey, bar the gates and markers on it.
+        // Along the road, a quarter of the width off the centre line: road grey, bar the gates and markers on it.
         int samples = 0, road = 0;
         foreach (var piece in level.Roads)
         {
-            var side = Vector3.Normalize(Vector3.Cross(piece.To - piece.From, Vector3.UnitY)) * (piece.Width / 4);
-            for (int k = 1; k < 20; k++)
+            foreach (var sample in RoadCurve.Sample(piece, 10f).Where(x => !x.GapAfter))
             {
-                var p = view.ToPixel(Vector3.Lerp(piece.From, piece.To, k / 20f) + side);
                 samples++;
-                if (Near(At(img, p), MapPalette.Road, 6))
+                if (Near(At(img, view.ToPixel(sample.Across(0.5f))), MapPalette.Road, 6))
                     road++;
             }
         }
         Assert.True(road >= samples * 8 / 10, $"only {road} of {samples} samples along the route are road grey");
 
-        // Beyond the grass beside the road, level 1 is open water.
-        var offRoad = At(img, view.ToPixel(new Vector3(60, 0, 380)));
-        Assert.True(offRoad.B > offRoad.R + 40, $"{offRoad} beside the road is not water");
+        // The channel level 1 flies over is water beside the flight line.
+        var channel = level.Water[0];
+        float yaw = channel.Yaw * MathF.PI / 180;
+        var offRoad = At(img, view.ToPixel(channel.Position + new Vector3(MathF.Cos(yaw), 0, -MathF.Sin(yaw)) * 40));
+        Assert.True(offRoad.B > offRoad.R + 40, $"{offRoad} beside the flight line is not water");
 
         // The title band is dark, the map is not one colour.
         Assert.True(At(img, new Vector2(img.Width - 3, 3)).R < 60);

@@ -29,6 +29,7 @@ internal static class LevelMapPainter
         Ground(canvas, view, level);
         Water(canvas, view, level);
         Blocks(canvas, view, level);
+        Scenery(canvas, view, level);
         Roads(canvas, view, level);
         if (path != null)
             Path(canvas, view, path);
@@ -85,34 +86,91 @@ internal static class LevelMapPainter
         }
     }
 
+    /// <summary>
+    /// Each road from its smooth centre line: the surface in short quads (ramps in their own colour, with a
+    /// chevron uphill), its rails, the flown stretches as a dashed line; branches in their own colour, flying
+    /// shortcuts as a dashed line of their own.
+    /// </summary>
     private static void Roads(Canvas c, MapView v, LevelData level)
     {
         foreach (var road in level.Roads)
         {
-            var along = road.To - road.From;
-            var flat = new Vector2(along.X, along.Z);
-            float slope = flat.Length() > 0.01f ? MathF.Abs(along.Y) / flat.Length() : 1f;
-            var a = v.ToPixel(road.From);
-            var b = v.ToPixel(road.To);
-            var dir = b - a;
-            if (dir.LengthSquared() < 1e-4f)
-                continue;
-            var side = Vector2.Normalize(new Vector2(-dir.Y, dir.X)) * v.Pixels(road.Width / 2);
-            var quad = new[] { a + side, b + side, b - side, a - side };
-            c.FillConvex(quad, slope > RampSlope ? MapPalette.Ramp : MapPalette.Road);
-            if (road.Rails)
+            bool branch = road.Kind == RoadKind.Branch;
+            var samples = RoadCurve.Sample(road, 3f);
+            float climbed = 0;
+            for (int i = 0; i + 1 < samples.Count; i++)
             {
-                // On a far-out map a full-width rail would hide the narrow road it guards.
-                float rail = Math.Clamp(side.Length() / 4, 1, 2);
-                c.Line(a + side, b + side, rail, MapPalette.Rail);
-                c.Line(a - side, b - side, rail, MapPalette.Rail);
+                var s0 = samples[i];
+                var s1 = samples[i + 1];
+                if (s0.GapAfter)
+                    continue;
+                var flat = new Vector2(s1.Centre.X - s0.Centre.X, s1.Centre.Z - s0.Centre.Z);
+                float slope = flat.Length() > 0.01f ? MathF.Abs(s1.Centre.Y - s0.Centre.Y) / flat.Length() : 0f;
+                // Each quad runs a little into the next, so their soft edges leave no light seam across the road.
+                var on = s1 with { Centre = s1.Centre + s1.Forward * 0.6f };
+                var quad = new[] { v.ToPixel(s0.Across(-1)), v.ToPixel(on.Across(-1)), v.ToPixel(on.Across(1)), v.ToPixel(s0.Across(1)) };
+                c.FillConvex(quad, branch ? MapPalette.Branch : slope > RampSlope ? MapPalette.Ramp : MapPalette.Road);
+                if (s0.RailsAfter)
+                {
+                    // On a far-out map a full-width rail would hide the narrow road it guards.
+                    float rail = Math.Clamp(v.Pixels(s0.Width) / 8, 1, 2);
+                    c.Line(quad[0], quad[1], rail, MapPalette.Rail);
+                    c.Line(quad[3], quad[2], rail, MapPalette.Rail);
+                }
+                climbed = slope > RampSlope ? climbed + flat.Length() : 0;
+                if (climbed >= 40f)
+                {
+                    RampChevron(c, v.ToPixel(s0.Centre), v.ToPixel(s1.Centre) + (v.ToPixel(s1.Centre) - v.ToPixel(s0.Centre)) * 4, s1.Centre.Y > s0.Centre.Y, v.Pixels(s0.Width / 2));
+                    climbed = 0;
+                }
             }
-            if (slope > RampSlope)
-                RampChevron(c, a, b, along.Y > 0, v.Pixels(road.Width / 2));
+            // The centre line over the road, and dashes where the car flies.
+            for (int i = 0; i + 1 < samples.Count; i++)
+            {
+                var a = v.ToPixel(samples[i].Centre);
+                var b = v.ToPixel(samples[i + 1].Centre);
+                if (!samples[i].GapAfter)
+                    c.Line(a, b, 1, MapPalette.RoadLine);
+                else if (i % 3 != 2)
+                    c.Line(a, b, branch ? 3 : 2, branch ? MapPalette.Shortcut : MapPalette.Gap);
+            }
         }
-        // The centre line goes on after every slab, so a joint between pieces does not cut it.
-        foreach (var road in level.Roads)
-            c.Line(v.ToPixel(road.From), v.ToPixel(road.To), 1, MapPalette.RoadLine);
+    }
+
+    /// <summary>Scenery as small symbols by what it is, and the act's landmarks larger with their name.</summary>
+    private static void Scenery(Canvas c, MapView v, LevelData level)
+    {
+        foreach (var piece in level.Scenery)
+        {
+            var p = v.ToPixel(piece.Position);
+            float r = MathF.Max(2f, v.Pixels(2.5f * piece.Scale));
+            switch (piece.Kind)
+            {
+                case SceneryKind.Pine or SceneryKind.Oak or SceneryKind.Palm or SceneryKind.Birch or SceneryKind.Bush or SceneryKind.Cactus:
+                    c.FillCircle(p, r, MapPalette.Tree);
+                    break;
+                case SceneryKind.Rock or SceneryKind.Cliff:
+                    c.FillCircle(p, piece.Kind == SceneryKind.Cliff ? r * 3 : r, MapPalette.Rock);
+                    break;
+                case SceneryKind.House or SceneryKind.Tower or SceneryKind.Sign or SceneryKind.Fence:
+                    c.FillConvex(v.Footprint(piece.Position, new Vector3(7, 1, 7) * piece.Scale, piece.Yaw), MapPalette.Building);
+                    break;
+                case SceneryKind.Lamp:
+                    c.FillCircle(p, 2, MapPalette.Lamp);
+                    break;
+                case SceneryKind.Pier:
+                    c.FillCircle(p, 1.5f, MapPalette.Rock);
+                    break;
+                case SceneryKind.Tunnel:
+                    c.Outline(v.Footprint(piece.Position, new Vector3(22, 1, 20 * piece.Scale), piece.Yaw), 3, MapPalette.Ink);
+                    break;
+                default:
+                    c.FillCircle(p, MathF.Max(7f, v.Pixels(8f)), MapPalette.Landmark);
+                    c.Ring(p, MathF.Max(7f, v.Pixels(8f)), 2, MapPalette.Ink);
+                    c.Text((int)p.X + 10, (int)p.Y - 4, piece.Kind.ToString().ToUpperInvariant(), 1, MapPalette.Ink);
+                    break;
+            }
+        }
     }
 
     /// <summary>A chevron in the middle of a ramp, pointing uphill.</summary>

@@ -19,6 +19,32 @@ internal static class MapLegend
             c.Line(p + new Vector2(4, 0), p + new Vector2(-3, 5), 2, MapPalette.White);
         }),
         ("RAILS", (c, p) => c.Line(p - new Vector2(14, 0), p + new Vector2(14, 0), 2, MapPalette.Rail)),
+        ("GAP TO FLY", (c, p) =>
+        {
+            c.Line(p - new Vector2(14, 0), p - new Vector2(4, 0), 2, MapPalette.Gap);
+            c.Line(p + new Vector2(4, 0), p + new Vector2(14, 0), 2, MapPalette.Gap);
+        }),
+        ("BRANCH ROAD", (c, p) => c.FillRect((int)p.X - 14, (int)p.Y - 4, 28, 8, MapPalette.Branch)),
+        ("FLYING SHORTCUT", (c, p) =>
+        {
+            c.Line(p - new Vector2(14, 0), p - new Vector2(4, 0), 3, MapPalette.Shortcut);
+            c.Line(p + new Vector2(4, 0), p + new Vector2(14, 0), 3, MapPalette.Shortcut);
+        }),
+        ("TREES, ROCKS", (c, p) =>
+        {
+            c.FillCircle(p - new Vector2(6, 0), 4, MapPalette.Tree);
+            c.FillCircle(p + new Vector2(6, 0), 4, MapPalette.Rock);
+        }),
+        ("BUILDINGS, LAMPS", (c, p) =>
+        {
+            c.FillRect((int)p.X - 12, (int)p.Y - 5, 10, 10, MapPalette.Building);
+            c.FillCircle(p + new Vector2(7, 0), 2, MapPalette.Lamp);
+        }),
+        ("LANDMARK", (c, p) =>
+        {
+            c.FillCircle(p, 7, MapPalette.Landmark);
+            c.Ring(p, 7, 2, MapPalette.Ink);
+        }),
         ("SCENERY", (c, p) => c.FillRect((int)p.X - 10, (int)p.Y - 7, 20, 14, Rgba.Hex("#c9b27c").Lighter(0.35f))),
         ("POINT, IN ORDER", (c, p) =>
         {

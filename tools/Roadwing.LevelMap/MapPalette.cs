@@ -29,4 +29,12 @@ internal static class MapPalette
     public static readonly Rgba Driving = Rgba.Hex("#1f5fd1");
     public static readonly Rgba Flying = Rgba.Hex("#e0339a");
     public static readonly Rgba White = Rgba.Hex("#ffffff");
+    public static readonly Rgba Branch = Rgba.Hex("#7a6a58");
+    public static readonly Rgba Gap = Rgba.Hex("#4b4e57");
+    public static readonly Rgba Shortcut = Rgba.Hex("#e0339a", 200);
+    public static readonly Rgba Tree = Rgba.Hex("#3f8a46", 200);
+    public static readonly Rgba Rock = Rgba.Hex("#8a857c", 220);
+    public static readonly Rgba Building = Rgba.Hex("#b9785a", 220);
+    public static readonly Rgba Lamp = Rgba.Hex("#f2c230");
+    public static readonly Rgba Landmark = Rgba.Hex("#f06a4a");
 }

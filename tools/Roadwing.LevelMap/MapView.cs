@@ -85,9 +85,11 @@ internal sealed class MapView
         Add(level.Finish.Position, 10);
         foreach (var r in level.Roads)
         {
-            Add(r.From, r.Width / 2);
-            Add(r.To, r.Width / 2);
+            foreach (var n in r.Nodes)
+                Add(n.Position, n.Width / 2);
         }
+        foreach (var s in level.Scenery)
+            Add(s.Position, 4);
         foreach (var b in level.Blocks)
             Add(b.Position, MathF.Max(b.Size.X, b.Size.Z) / 2);
         foreach (var p in level.Points)

@@ -9,7 +9,7 @@ public readonly record struct Placement(Vector3 Position, float Yaw);
 /// <summary>An axis-aligned volume turned by a heading: failure zones, water, camera-loop triggers, the flight hint.</summary>
 public readonly record struct Volume(Vector3 Position, Vector3 Size, float Yaw);
 
-/// <summary>A straight road slab whose top runs from <see cref="From"/> to <see cref="To"/>; a rising one is a ramp.</summary>
+/// <summary>A straight stretch of road as older level files give it (from, to); read into <see cref="RoadSpline"/> nodes.</summary>
 public readonly record struct RoadPiece(Vector3 From, Vector3 To, float Width, bool Rails);
 
 /// <summary>A box of scenery or road: size is the full extent, angles in degrees. Road blocks carry the "Road" tag.</summary>
@@ -79,9 +79,12 @@ public sealed record LevelData
 
     public required Placement Finish { get; init; }
 
-    public IReadOnlyList<RoadPiece> Roads { get; init; } = Array.Empty<RoadPiece>();
+    /// <summary>The main roads in driving order, then the branches.</summary>
+    public IReadOnlyList<RoadSpline> Roads { get; init; } = Array.Empty<RoadSpline>();
 
     public IReadOnlyList<Block> Blocks { get; init; } = Array.Empty<Block>();
+
+    public IReadOnlyList<SceneryPiece> Scenery { get; init; } = Array.Empty<SceneryPiece>();
 
     /// <summary>The collectible points in the order they are taken.</summary>
     public required IReadOnlyList<Placement> Points { get; init; }
@@ -113,12 +116,15 @@ public sealed record LevelData
     /// </summary>
     public float FallDepth { get; init; } = DefaultFallDepth;
 
-    /// <summary>The lowest road surface: road pieces, road blocks and the ground; the spawn's height when there is none.</summary>
+    /// <summary>The lowest road surface: road nodes, road blocks and the ground; the spawn's height when there is none.</summary>
     public float LowestRoad()
     {
         float lowest = float.PositiveInfinity;
         foreach (var road in Roads)
-            lowest = MathF.Min(lowest, MathF.Min(road.From.Y, road.To.Y));
+        {
+            foreach (var node in road.Nodes)
+                lowest = MathF.Min(lowest, node.Position.Y);
+        }
         foreach (var block in Blocks)
         {
             if (block.Road)

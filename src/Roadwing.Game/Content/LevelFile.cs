@@ -73,8 +73,9 @@ public static class LevelFile
                 GroundHeight = r.OptNumber(root, "groundHeight", -1000, 1000, 0),
                 Spawn = r.Placement(r.Required(root, "spawn"), "spawn"),
                 Finish = r.Placement(r.Required(root, "finish"), "finish"),
-                Roads = r.List(root, "roads", r.Road),
+                Roads = r.Roads(root),
                 Blocks = r.List(root, "blocks", r.Block),
+                Scenery = r.List(root, "scenery", r.Scenery),
                 Points = r.List(root, "points", r.Placement, required: true),
                 Checkpoints = r.List(root, "checkpoints", r.Placement),
                 Fuel = r.List(root, "fuel", r.Vector),
@@ -98,7 +99,7 @@ public static class LevelFile
     private static readonly string[] Known =
     {
         "title", "timeLimit", "countdownSteps", "look", "groundSize", "groundHeight", "spawn", "finish", "roads", "blocks",
-        "points", "checkpoints", "fuel", "water", "failZones", "cameraLoops", "cameraLoops1", "flightHint",
+        "scenery", "points", "checkpoints", "fuel", "water", "failZones", "cameraLoops", "cameraLoops1", "flightHint",
         "repairStations", "waterRespawns", "fallDepth",
     };
 
@@ -150,6 +151,10 @@ public static class LevelFile
         public float OptNumber(JsonElement obj, string name, float min, float max, float fallback) =>
             obj.TryGetProperty(name, out var v) ? Check(v, name, min, max) : fallback;
 
+        /// <summary>As <see cref="OptNumber"/> for a field inside the entry named <paramref name="entry"/>.</summary>
+        private float OptNumberIn(JsonElement obj, string entry, string name, float min, float max, float fallback) =>
+            obj.TryGetProperty(name, out var v) ? Check(v, entry + "." + name, min, max) : fallback;
+
         private float Check(JsonElement v, string field, float min, float max)
         {
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
@@ -198,16 +203,130 @@ public static class LevelFile
                 OptNumber(v, "yaw", -360, 360, 0));
         }
 
-        public RoadPiece Road(JsonElement v, string field)
+        /// <summary>
+        /// The roads: either all node roads, or all straight pieces of older files, which are read as one main
+        /// road through their ends, flown where one piece does not reach the next.
+        /// </summary>
+        public IReadOnlyList<RoadSpline> Roads(JsonElement root)
         {
-            Object(v, field);
+            var entries = List(root, "roads", (e, f) => e);
+            if (entries.Count == 0)
+                return Array.Empty<RoadSpline>();
+            bool pieces = entries[0].ValueKind == JsonValueKind.Object && entries[0].TryGetProperty("from", out _);
+            var roads = new List<RoadSpline>();
+            var legacy = new List<RoadPiece>();
+            for (int i = 0; i < entries.Count; i++)
+            {
+                var field = $"roads[{i}]";
+                Object(entries[i], field);
+                if (entries[i].TryGetProperty("from", out _) != pieces)
+                    throw Fail(field, "a file's roads are all node roads or all from/to pieces, not both");
+                if (pieces)
+                    legacy.Add(Piece(entries[i], field));
+                else
+                    roads.Add(Spline(entries[i], field));
+            }
+            return pieces ? new[] { FromPieces(legacy) } : roads;
+        }
+
+        private static RoadSpline FromPieces(List<RoadPiece> pieces)
+        {
+            var nodes = new List<RoadNode>();
+            foreach (var piece in pieces)
+            {
+                if (nodes.Count == 0)
+                    nodes.Add(new RoadNode(piece.From, piece.Width, 0, piece.Rails, false));
+                else if (Vector3.Distance(nodes[^1].Position, piece.From) > JoinedPieces)
+                {
+                    nodes[^1] = nodes[^1] with { Gap = true };
+                    nodes.Add(new RoadNode(piece.From, piece.Width, 0, piece.Rails, false));
+                }
+                else
+                    nodes[^1] = nodes[^1] with { Rails = piece.Rails || nodes[^1].Rails };
+                nodes.Add(new RoadNode(piece.To, piece.Width, 0, piece.Rails, false));
+            }
+            return new RoadSpline(nodes);
+        }
+
+        /// <summary>Older files' pieces closer than this are one road; farther, the car flies between them.</summary>
+        private const float JoinedPieces = 4f;
+
+        private RoadPiece Piece(JsonElement v, string field)
+        {
             NoUnknown(v, field + ".", new[] { "from", "to", "width", "rails" });
             var from = Vector(Required(v, "from"), field + ".from");
             var to = Vector(Required(v, "to"), field + ".to");
             if (Vector3.Distance(from, to) < 0.5f)
                 throw Fail(field, "from and to are less than 0.5 apart");
-            bool rails = v.TryGetProperty("rails", out var r) && r.ValueKind == JsonValueKind.True;
-            return new RoadPiece(from, to, OptNumber(v, "width", 2, 200, 12), rails);
+            return new RoadPiece(from, to, OptNumber(v, "width", 2, 200, 12), Flag(v, "rails", field));
+        }
+
+        private RoadSpline Spline(JsonElement v, string field)
+        {
+            NoUnknown(v, field + ".", new[] { "kind", "width", "rails", "bank", "shoulder", "nodes" });
+            var kind = RoadKind.Main;
+            if (v.TryGetProperty("kind", out var k))
+            {
+                kind = k.ValueKind == JsonValueKind.String && k.GetString() == "branch" ? RoadKind.Branch
+                    : k.ValueKind == JsonValueKind.String && k.GetString() == "main" ? RoadKind.Main
+                    : throw Fail(field + ".kind", $"expected \"main\" or \"branch\", found {Describe(k)}");
+            }
+            float width = OptNumberIn(v, field, "width", 4, 60, 14);
+            bool rails = Flag(v, "rails", field);
+            float bank = OptNumberIn(v, field, "bank", -30, 30, 0);
+            float shoulder = OptNumberIn(v, field, "shoulder", 0, 10, RoadSpline.DefaultShoulder);
+            var nodes = List(v, "nodes", (e, f) => Node(e, field + "." + f, width, bank, rails), required: true);
+            if (nodes.Count < 2)
+                throw Fail(field + ".nodes", "a road needs at least 2 nodes");
+            for (int i = 1; i < nodes.Count; i++)
+            {
+                float apart = Vector3.Distance(nodes[i - 1].Position, nodes[i].Position);
+                if (apart < 0.5f || apart > 400f)
+                    throw Fail($"{field}.nodes[{i}]", $"lies {apart.ToString("0.##", CultureInfo.InvariantCulture)} from the node before; 0.5..400 allowed");
+            }
+            if (nodes[^1].Gap)
+                throw Fail($"{field}.nodes[{nodes.Count - 1}]", "the last node has no stretch after it to fly");
+            return new RoadSpline(nodes, kind, shoulder);
+        }
+
+        /// <summary>A node is [x, y, z], or { "at": [x, y, z], "width", "bank", "rails", "gap" } overriding the road's own.</summary>
+        private RoadNode Node(JsonElement v, string field, float width, float bank, bool rails)
+        {
+            if (v.ValueKind == JsonValueKind.Array)
+                return new RoadNode(Vector(v, field), width, bank, rails, false);
+            Object(v, field);
+            NoUnknown(v, field + ".", new[] { "at", "width", "bank", "rails", "gap" });
+            return new RoadNode(
+                Vector(Required(v, "at"), field + ".at"),
+                OptNumberIn(v, field, "width", 4, 60, width),
+                OptNumberIn(v, field, "bank", -30, 30, bank),
+                v.TryGetProperty("rails", out _) ? Flag(v, "rails", field) : rails,
+                Flag(v, "gap", field));
+        }
+
+        private bool Flag(JsonElement v, string name, string field)
+        {
+            if (!v.TryGetProperty(name, out var f))
+                return false;
+            return f.ValueKind switch
+            {
+                JsonValueKind.True => true,
+                JsonValueKind.False => false,
+                _ => throw Fail(field + "." + name, $"expected true or false, found {Describe(f)}"),
+            };
+        }
+
+        public SceneryPiece Scenery(JsonElement v, string field)
+        {
+            Object(v, field);
+            NoUnknown(v, field + ".", new[] { "kind", "position", "yaw", "scale" });
+            var k = Required(v, "kind");
+            var kinds = Enum.GetValues<SceneryKind>();
+            var word = k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+            int i = Array.FindIndex(kinds, x => string.Equals(x.ToString(), word, StringComparison.OrdinalIgnoreCase));
+            if (i < 0)
+                throw Fail(field + ".kind", $"{Describe(k)} is not a scenery piece; one of {string.Join(", ", kinds.Select(x => x.ToString().ToLowerInvariant()))}");
+            return new SceneryPiece(kinds[i], Vector(Required(v, "position"), field + ".position"), OptNumberIn(v, field, "yaw", -360, 360, 0), OptNumberIn(v, field, "scale", 0.1f, 20, 1));
         }
 
         public Block Block(JsonElement v, string field)

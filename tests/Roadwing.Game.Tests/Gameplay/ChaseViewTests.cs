@@ -47,8 +47,12 @@ public class ChaseViewTests
         var water = run.LevelRoot().GetComponentsInChildren<Roadwing.Engine.Physics.BoxCollider>().First(b => b.GameObject.CompareTag(Tags.Water));
         float surface = water.Transform.Position.Y + water.Size.Y / 2;
         // Over the gap, nose down, falling.
-        run.Teleport(new Vector3(0, surface + 4, 225), Roadwing.Engine.Core.EulerMath.FromEuler(60, 0, 0));
-        run.Body().Velocity = new Vector3(0, -12, 10);
+        var route = run.LevelRoot().GetComponent<Roadwing.Game.Gameplay.LevelRoute>()!;
+        int gap = Enumerable.Range(1, route.Points.Count - 1).First(i => route.GapBefore[i]);
+        var over = (route.Points[gap - 1] + route.Points[gap]) / 2;
+        float heading = route.Heading(gap - 1);
+        run.Teleport(new Vector3(over.X, surface + 4, over.Z), Roadwing.Engine.Core.EulerMath.FromEuler(60, heading * 180 / MathF.PI, 0));
+        run.Body().Velocity = new Vector3(MathF.Sin(heading) * 10, -12, MathF.Cos(heading) * 10);
         var camera = run.Find<Roadwing.Kit.Vehicles.CarCamera>().Transform;
         float lowestCar = float.MaxValue;
         for (int frame = 0; frame < 150; frame++)

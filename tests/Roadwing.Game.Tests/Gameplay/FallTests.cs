@@ -48,8 +48,11 @@ public class FallTests
     [InlineData(7, 80f)]
     public void Falling_off_the_edge_of_a_ground_level_ends_it_at_the_fall_depth(int number, float? depth)
     {
+        // With its water and failure zones taken away, nothing but the fall depth catches the car.
         using var levels = EditedLevels.Json(number, l =>
         {
+            foreach (var key in new[] { "water", "waterRespawns", "failZones" })
+                l.Remove(key);
             if (depth is { } d)
                 l["fallDepth"] = d;
         });
@@ -119,8 +122,10 @@ public class FallTests
     [Fact]
     public void Water_below_keeps_its_own_respawn_however_deep_the_car_falls()
     {
-        var run = new GameRun((Keys.LevelNo, 1)).Open(SceneNames.GamePlay).StartDriving();
-        var level = LevelFile.Load(LevelFile.DefaultFolder, 1);
+        // With no ground under its water, the car sinks on and on.
+        using var levels = EditedLevels.Json(1, l => l["groundSize"] = 0);
+        var run = new GameRun(levels.Folder, (Keys.LevelNo, 1)).Open(SceneNames.GamePlay).StartDriving();
+        var level = LevelFile.Load(levels.Folder, 1);
         Assert.Empty(level.FailZones);
         var water = level.Water[0];
         run.Teleport(water.Position);

@@ -37,7 +37,7 @@ public class LevelLookTests
             var murk = LevelAppearance.Murk(level.Look.Water);
             Assert.Equal(under ? murk : level.Look.SkyHorizon, look.FogColor);
             Assert.Equal(under ? murk : level.Look.SkyHorizon, look.SkyHorizon);
-            Assert.Equal(under ? LevelAppearance.UnderwaterFogEnd : LevelLook.Default.FogEnd, look.FogEnd);
+            Assert.Equal(under ? LevelAppearance.UnderwaterFogEnd : level.Look.FogEnd, look.FogEnd);
         }
 
         // The murk reads as water: more green and blue than red, whatever the sky above is.

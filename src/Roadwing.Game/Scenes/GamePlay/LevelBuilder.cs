@@ -15,18 +15,14 @@ internal sealed record LevelWiring(Transform SpawnPoint, GameObject TimeOutPanel
 /// <summary>
 /// Turns one level file into its root object "LevelN" (tag "Level") with the child layout the gameplay
 /// components look up: child 0 the spawn point, child 1 the finish with its camera as child 1; then the
-/// road, scenery, points (only the first active), checkpoints, pickups and the trigger volumes.
+/// roads, scenery, points (only the first active), checkpoints, pickups and the trigger volumes.
 /// </summary>
 internal static class LevelBuilder
 {
-    private const float RoadThickness = 0.6f;
-    private const float RailThickness = 0.3f;
     private static readonly Color GateColor = Color.FromHex("#ffb21e");
     private static readonly Color GateRim = Color.FromHex("#1a1410");
     private static readonly Color GateGlow = Color.FromHex("#fff2a8").WithAlpha(0.35f);
     private static readonly Color FuelColor = Color.FromHex("#37d67a");
-    private static readonly Color RailColor = Color.FromHex("#c9ccd1");
-    private static readonly Color StripeColor = Color.FromHex("#f4f1e6");
 
     public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring)
     {
@@ -43,9 +39,10 @@ internal static class LevelBuilder
             SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
                 new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road);
         }
-        var ends = RoadEnds.Of(level.Roads);
-        for (int i = 0; i < level.Roads.Count; i++)
-            BuildRoad(engine, t, level.Roads[i], ends[i], look);
+        foreach (var road in level.Roads)
+            RoadMesher.Build(engine, t, road, level.Roads, look);
+        foreach (var piece in level.Scenery)
+            SceneryKit.Build(engine, t, piece, look);
         foreach (var block in level.Blocks)
         {
             SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
@@ -134,39 +131,6 @@ internal static class LevelBuilder
         var camera = SceneKit.Node(engine, "FinishCamera", go.Transform, new Vector3(9, 1, 16), active: false);
         camera.Transform.LookAt(go.Transform.Position + new Vector3(0, -3, 0), Vector3.UnitY);
         camera.AddComponent<Camera>(c => c.Depth = 10);
-    }
-
-    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, LevelLook look)
-    {
-        var along = road.To - road.From;
-        float length = along.Length();
-        var axis = along / length;
-        // Run-ons are measured on the level; along a slope the slab runs on a little further.
-        float slope = MathF.Sqrt(axis.X * axis.X + axis.Z * axis.Z);
-        float perLevel = slope > 0.05f ? 1 / slope : 0;
-        float startRunOn = RoadEnds.SlabRunOn(ends.StartTurn, road.Width) * perLevel;
-        float endRunOn = RoadEnds.SlabRunOn(ends.EndTurn, road.Width) * perLevel;
-        var rotation = EulerMath.LookRotation(along, Vector3.UnitY);
-        var topCentre = (road.From + road.To) / 2 + axis * ((endRunOn - startRunOn) / 2);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var slab = SceneKit.SolidBox(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
-            new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, Tags.Road);
-        float pieceCentre = (startRunOn - endRunOn) / 2;
-        SceneKit.Shape(slab.Transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, pieceCentre), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
-        if (!road.Rails)
-            return;
-        foreach (int side in new[] { -1, 1 })
-        {
-            float railStart = RoadEnds.RailRunOn(ends.StartTurn, ends.StartInside, side, road.Width, RailThickness) * perLevel;
-            float railEnd = RoadEnds.RailRunOn(ends.EndTurn, ends.EndInside, side, road.Width, RailThickness) * perLevel;
-            float railLength = length + railStart + railEnd;
-            if (railLength < 0.1f)
-                continue;
-            var rail = SceneKit.SolidBox(engine, "Rail", slab.Transform,
-                new Vector3(side * (road.Width / 2 + RailThickness / 2), RoadThickness / 2 + 0.45f, pieceCentre + (railEnd - railStart) / 2),
-                Quaternion.Identity, new Vector3(RailThickness, 0.9f, railLength), RailColor);
-            rail.Transform.LocalRotation = Quaternion.Identity;
-        }
     }
 
     private static GameObject BuildPoint(GameEngine engine, Transform root, Placement point, int index, bool active)
