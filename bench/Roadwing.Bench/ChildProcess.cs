@@ -43,7 +43,7 @@ public static class ChildProcess
     /// <summary>One level, game only, for a profiler: <c>perf record -g -- Roadwing.Bench --child sim-profile LEVEL FRAMES</c>.</summary>
     private static Dictionary<string, double> SimProfile(int level, int frames)
     {
-        var game = new HeadlessLevel(level);
+        using var game = new HeadlessLevel(level);
         var clock = Stopwatch.StartNew();
         game.Host.RunFrames(frames);
         return new() { ["frames_per_s"] = frames / clock.Elapsed.TotalSeconds };

@@ -37,8 +37,8 @@ public static unsafe class RenderBareChild
 
     public static Dictionary<string, double> Run(RenderChildArgs a, FrozenDraw draw = FrozenDraw.BareMeshes)
     {
-        var level = new HeadlessLevel(a.Level);
-        level.Host.RunFrames(DriveFrames);
+        using var level = new HeadlessLevel(a.Level);
+        level.RunFrames(DriveFrames);
         var engine = level.Engine;
         var camera = SceneRenderer.ActiveCamera(engine) ?? throw new InvalidOperationException("the level has no camera");
         var eye = camera.Transform.Position;

@@ -3,9 +3,10 @@ using System.Diagnostics;
 namespace Roadwing.Bench;
 
 /// <summary>
-/// Headless simulation: each level driven by the autopilot on the fixed step (one physics step a frame), against
-/// a bare Jitter2 world with the level's static colliders stepped as many times. The first
-/// <see cref="SettleFrames"/> frames of a level are left out, so every figure is steady state.
+/// Headless simulation: each level run as the executable runs it headless (its session, settings store and log
+/// file on disk, the autopilot and its end check, one physics step a frame), against a bare Jitter2 world with the
+/// level's static colliders stepped as many times. The first <see cref="SettleFrames"/> frames of a level are left
+/// out, so every figure is steady state.
 /// </summary>
 public static class SimBench
 {
@@ -48,7 +49,7 @@ public static class SimBench
         report.Add(new Figure(Group, "median frame time (worst level)", runs.Max(r => r.MedianMs) * 1000, "µs", 1e6 / baselineRates.Min(), "bare step, slowest level"));
         report.Add(new Figure(Group, "p99 frame time (worst level)", runs.Max(r => r.P99Ms) * 1000, "µs"));
         double bytes = runs.Sum(r => r.BytesPerFrame * r.Frames) / frames;
-        report.Add(new Figure(Group, "managed bytes per frame (steady state)", bytes, "B") { Target = 256, Note = $"worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
+        report.Add(new Figure(Group, "managed bytes per frame (steady state)", bytes, "B") { Target = 0, Note = $"worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
         var outcomes = runs.GroupBy(r => r.Outcome).Select(g => $"{g.Count()} {g.Key}");
         Console.WriteLine($"outcomes at the end of the measured frames: {string.Join(", ", outcomes)}");
         if (sampler != null)
@@ -83,10 +84,9 @@ public static class SimBench
 
     public static LevelRun RunLevel(int level, int maxFrames, out BarePhysicsWorld bare, AllocationSampler? sampler = null)
     {
-        var game = new HeadlessLevel(level);
+        using var game = new HeadlessLevel(level);
         bare = new BarePhysicsWorld(game.Engine);
-        var host = game.Host;
-        host.RunFrames(SettleFrames);
+        game.RunFrames(SettleFrames);
         // the build's garbage (and the previous level's) is collected now, not in the middle of the timed frames
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -97,16 +97,17 @@ public static class SimBench
         double tick = 1000.0 / Stopwatch.Frequency;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long total = 0;
-        // stop at a result panel: the game stops its clock there, so later frames have no physics to compare
-        while (times.Count < maxFrames && (times.Count % 25 != 0 || !game.Outcome.IsOver))
+        bool finished = false;
+        // up to the executable's own end of the run: a result panel up for the autopilot's end delay
+        while (times.Count < maxFrames && !finished)
         {
             long start = Stopwatch.GetTimestamp();
-            host.RunFrame();
+            game.RunFrame();
+            finished = game.Finished;
             long took = Stopwatch.GetTimestamp() - start;
             total += took;
             times.Add(took * tick);
         }
-        // the outcome checks between frames allocate nothing, so the count stays the frames' own
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double seconds = total / (double)Stopwatch.Frequency;
         int frames = Math.Max(times.Count, 1);
