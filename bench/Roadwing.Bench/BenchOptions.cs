@@ -6,7 +6,7 @@ namespace Roadwing.Bench;
 /// </summary>
 public sealed record BenchOptions
 {
-    public static readonly string[] Suites = ["sim", "render", "idle", "load", "houseads"];
+    public static readonly string[] Suites = ["sim", "exe", "render", "idle", "load", "houseads"];
 
     public required IReadOnlyList<string> Run { get; init; }
 
@@ -31,10 +31,11 @@ public sealed record BenchOptions
     public int SceneBuildRepeats => Quick ? 3 : 10;
 
     public const string Usage = """
-        Roadwing.Bench [all|sim|render|idle|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
+        Roadwing.Bench [all|sim|exe|render|idle|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
 
           all        every suite (the default)
-          sim        headless simulation of levels 1..20 against a bare Jitter2 world
+          sim        headless simulation of levels 1..20 (the executable's session) against a bare Jitter2 world
+          exe        the published executable per level as a child process, cold and warm, against a bare Jitter2 world
           render     level frames at 1280x720 against a bare raylib loop (needs a display)
           idle       CPU of the idle main menu and a paused level at the default cap against a bare window (needs a display)
           load       scene build times, start-up to the first frame and peak memory against a bare window

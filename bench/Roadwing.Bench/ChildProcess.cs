@@ -33,6 +33,8 @@ public static class ChildProcess
             "idle-menu" => IdleChild.Game(false, Seconds(args, 1), Seconds(args, 2)),
             "idle-paused" => IdleChild.Game(true, Seconds(args, 1), Seconds(args, 2)),
             "idle-bare" => IdleChild.Bare(Seconds(args, 1), Seconds(args, 2)),
+            "memory-game" => MemoryChild.Game(Seconds(args, 1)),
+            "load-builds" => LoadBench.BuildsChild(int.Parse(args[1], CultureInfo.InvariantCulture)),
             "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Roadwing.Engine.Core;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
@@ -6,8 +7,9 @@ using Roadwing.Game.Shared;
 namespace Roadwing.Bench;
 
 /// <summary>
-/// Scene builds on the headless host (the pending load, the builder, Awake and Start of the first frame), and the
-/// window's start-up to its first presented frame with its peak memory, the game against a bare raylib window.
+/// Scene builds on the headless host in a fresh process (the pending load, the builder, Awake and Start of the first
+/// frame); the window's start-up to its first presented frame with its peak memory, the game against a bare raylib
+/// window; and the memory of a long windowed run of level 20.
 /// </summary>
 public static class LoadBench
 {
@@ -16,18 +18,21 @@ public static class LoadBench
 
     public static void Run(Report report, BenchOptions options)
     {
-        string[] scenes = [SceneNames.GamePlay, SceneNames.StartUp, SceneNames.MainMenu, SceneNames.SelectionMenu, SceneNames.Garage];
-        // the first build of each scene pays for the JIT; it is shown, the warm median is the figure
-        var cold = new Dictionary<string, double>();
-        foreach (var scene in scenes)
-            cold[scene] = BuildMs(scene);
-        foreach (var scene in scenes)
+        // in a fresh process, so the first build of each scene is a first build: no other suite compiled its code
+        var builds = ChildProcess.Start("load-builds", options.SceneBuildRepeats.ToString(CultureInfo.InvariantCulture));
+        if (builds == null)
         {
-            var samples = Enumerable.Range(0, options.SceneBuildRepeats).Select(_ => BuildMs(scene)).ToList();
-            var figure = new Figure(Group, $"build {scene}", Stats.Median(samples), "ms") { Note = $"first build {cold[scene]:F0} ms" };
-            if (scene == SceneNames.GamePlay)
-                figure = figure with { Target = 150, Note = figure.Note + ", twenty level roots" };
-            report.Add(figure);
+            Report.Skipped("load: scene builds", "the child process failed (see above)");
+        }
+        else
+        {
+            foreach (var scene in Scenes)
+            {
+                bool gameplay = scene == SceneNames.GamePlay;
+                double firstBuild = builds["first_" + scene], warm = builds["warm_" + scene];
+                report.Add(new Figure(Group, $"build {scene}, first in a fresh process", firstBuild, "ms") { Target = gameplay ? 150 : null, Note = gameplay ? "twenty level roots" : null });
+                report.Add(new Figure(Group, $"build {scene}, warm median", warm, "ms") { Target = gameplay ? 20 : null, Note = $"median of {options.SceneBuildRepeats}" });
+            }
         }
 
         if (!Display.Available)
@@ -80,6 +85,38 @@ public static class LoadBench
         double gamePeak = Med(game, "peak_mb"), barePeak = Med(bare, "peak_mb");
         report.Add(new Figure(Group, "peak memory", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });
         report.Add(new Figure(Group, "peak memory above the bare window", gamePeak - barePeak, "MB") { Target = 100 });
+
+        double seconds = options.Quick ? 20 : 300;
+        if (ChildProcess.Start("memory-game", seconds.ToString(CultureInfo.InvariantCulture)) is not { } run)
+        {
+            Report.Skipped("load: long run", "the child process failed (see above)");
+            return;
+        }
+        string length = $"level 20, autopilot, cap 60, {seconds:F0} s";
+        report.Add(new Figure(Group, "long run: peak memory", run["peak_mb"], "MB", barePeak, "bare raylib window") { Note = length });
+        report.Add(new Figure(Group, "long run: peak above the bare window", run["peak_mb"] - barePeak, "MB") { Target = 100, Note = length });
+        report.Add(new Figure(Group, "long run: resident growth after 5 s", run["rss_end_mb"] - run["rss_settled_mb"], "MB")
+        {
+            Note = $"{run["rss_settled_mb"]:F0} MB at 5 s, {run["rss_end_mb"]:F0} MB at the end, highest sample {run["rss_max_mb"]:F0} MB",
+        });
+        report.Add(new Figure(Group, "long run: managed bytes per steady window frame", run["median_bytes_per_frame"], "B")
+        {
+            Target = 16,
+            Note = $"median over {run["frames"]:F0} frames, main thread; mean {run["mean_bytes_per_frame"]:F0} B",
+        });
+    }
+
+    private static readonly string[] Scenes = [SceneNames.GamePlay, SceneNames.StartUp, SceneNames.MainMenu, SceneNames.SelectionMenu, SceneNames.Garage];
+
+    /// <summary>The child: each scene built once (the gameplay scene first, as a launch with <c>--level</c> does), then each again.</summary>
+    public static Dictionary<string, double> BuildsChild(int repeats)
+    {
+        var result = new Dictionary<string, double>();
+        foreach (var scene in Scenes)
+            result["first_" + scene] = BuildMs(scene);
+        foreach (var scene in Scenes)
+            result["warm_" + scene] = Stats.Median(Enumerable.Range(0, repeats).Select(_ => BuildMs(scene)).ToList());
+        return result;
     }
 
     private static double BuildMs(string scene)

@@ -13,7 +13,7 @@ public static class SimBench
     public const int SettleFrames = 300;
     private const string Group = "sim: headless simulation (fixed step, one core)";
 
-    public sealed record LevelRun(int Level, int Frames, double Seconds, double MedianMs, double P99Ms, double BytesPerFrame, string Outcome, int Bodies);
+    public sealed record LevelRun(int Level, int Frames, double Seconds, double MedianMs, double P99Ms, double BytesPerFrame, int AllocatingFrames, double MedianBytes, string Outcome, int Bodies);
 
     public static void Run(Report report, BenchOptions options)
     {
@@ -36,7 +36,7 @@ public static class SimBench
                 Better = Better.Higher,
                 Target = 0.5,
                 TargetOnRatio = true,
-                Note = $"{run.Frames} frames, median {run.MedianMs * 1000:F0} µs, p99 {run.P99Ms * 1000:F0} µs, {run.BytesPerFrame:F0} B/frame, {run.Outcome}, {run.Bodies} bodies",
+                Note = $"{run.Frames} frames, median {run.MedianMs * 1000:F0} µs, p99 {run.P99Ms * 1000:F0} µs, {run.BytesPerFrame:F0} B/frame, {run.AllocatingFrames} frames allocated, {run.Outcome}, {run.Bodies} bodies",
             });
         }
 
@@ -49,7 +49,14 @@ public static class SimBench
         report.Add(new Figure(Group, "median frame time (worst level)", runs.Max(r => r.MedianMs) * 1000, "µs", 1e6 / baselineRates.Min(), "bare step, slowest level"));
         report.Add(new Figure(Group, "p99 frame time (worst level)", runs.Max(r => r.P99Ms) * 1000, "µs"));
         double bytes = runs.Sum(r => r.BytesPerFrame * r.Frames) / frames;
-        report.Add(new Figure(Group, "managed bytes per frame (steady state)", bytes, "B") { Target = 0, Note = $"worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
+        long allocatingFrames = runs.Sum(r => (long)r.AllocatingFrames);
+        // a steady frame is the common one: events (a checkpoint, a flight, the result panel) may allocate, the rest not
+        report.Add(new Figure(Group, "managed bytes per steady frame (median)", runs.Max(r => r.MedianBytes), "B")
+        {
+            Target = 0,
+            Note = $"worst level's median; {allocatingFrames} of {frames} frames allocate ({100.0 * allocatingFrames / frames:F1} %): a clock or counter text that changed, a flight's time left, an event",
+        });
+        report.Add(new Figure(Group, "managed bytes per frame, mean", bytes, "B") { Note = $"events included; worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
         var outcomes = runs.GroupBy(r => r.Outcome).Select(g => $"{g.Count()} {g.Key}");
         Console.WriteLine($"outcomes at the end of the measured frames: {string.Join(", ", outcomes)}");
         if (sampler != null)
@@ -97,21 +104,28 @@ public static class SimBench
         double tick = 1000.0 / Stopwatch.Frequency;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long total = 0;
+        int allocating = 0;
+        var frameBytes = new List<double>(maxFrames);
         bool finished = false;
         // up to the executable's own end of the run: a result panel up for the autopilot's end delay
         while (times.Count < maxFrames && !finished)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             game.RunFrame();
             finished = game.Finished;
             long took = Stopwatch.GetTimestamp() - start;
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            frameBytes.Add(made);
+            if (made != 0)
+                allocating++;
             total += took;
             times.Add(took * tick);
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double seconds = total / (double)Stopwatch.Frequency;
         int frames = Math.Max(times.Count, 1);
-        return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, game.Outcome.Outcome, game.PhysicsBodies);
+        return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, allocating, frameBytes.Count > 0 ? Stats.Median(frameBytes) : 0, game.Outcome.Outcome, game.PhysicsBodies);
     }
 
     /// <summary>
