@@ -56,7 +56,9 @@ public static class ChildProcess
     private static RenderChildArgs Ints(string[] args) => new(
         int.Parse(args[1], CultureInfo.InvariantCulture),
         int.Parse(args[2], CultureInfo.InvariantCulture),
-        double.Parse(args[3], CultureInfo.InvariantCulture));
+        double.Parse(args[3], CultureInfo.InvariantCulture),
+        args.Length > 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 1280,
+        args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 720);
 
     /// <summary>Runs a child and returns its result line; null (with the reason on stderr) when it failed.</summary>
     public static Dictionary<string, double>? Start(params string[] args)
@@ -131,5 +133,5 @@ public static class ChildProcess
     }
 }
 
-/// <summary>Level, measured frames and warm-up seconds of a render child.</summary>
-public readonly record struct RenderChildArgs(int Level, int Frames, double WarmUpSeconds);
+/// <summary>Level, measured frames, warm-up seconds and window size of a render child.</summary>
+public readonly record struct RenderChildArgs(int Level, int Frames, double WarmUpSeconds, int Width = 1280, int Height = 720);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Roadwing.Game.Shared;
 
 namespace Roadwing.Bench;
 
@@ -30,8 +31,6 @@ public static class ExeBench
         BareRate(levels[0], 20_000);
         long coldFrames = 0, warmFrames = 0;
         double coldSeconds = 0, warmSeconds = 0, bareSeconds = 0;
-        var fixedCold = new List<double>();
-        var fixedWarm = new List<double>();
         foreach (int level in levels)
         {
             var data = Directory.CreateTempSubdirectory("roadwing-bench-exe-");
@@ -81,28 +80,45 @@ public static class ExeBench
             });
         }
 
-        // what every launch pays before its first frame: runtime, session, the gameplay build, one frame, exit
+        // what every launch pays around its first frame (runtime, session, the first scene's build, exit), with the
+        // gameplay scene and with the lightest scene; the difference is the gameplay build in a fresh process
         var folder = Directory.CreateTempSubdirectory("roadwing-bench-exe-");
+        var gameplay = new List<double>();
+        var light = new List<double>();
+        double? firstLaunch = null;
         try
         {
-            for (int i = 0; i < (options.Quick ? 2 : 6); i++)
+            firstLaunch = Launch(exe, folder.FullName, 1, frames: 1)?.ProcessSeconds * 1000;
+            for (int i = 0; i < (options.Quick ? 2 : 7); i++)
             {
-                if (Launch(exe, folder.FullName, 1, frames: 1) is { } r)
-                    (i == 0 ? fixedCold : fixedWarm).Add(r.ProcessSeconds * 1000);
+                if (Launch(exe, folder.FullName, 1, frames: 1) is { } g)
+                    gameplay.Add(g.ProcessSeconds * 1000);
+                if (Launch(exe, folder.FullName, null, frames: 1, scene: LightScene) is { } l)
+                    light.Add(l.ProcessSeconds * 1000);
             }
         }
         finally
         {
             folder.Delete(recursive: true);
         }
-        if (fixedCold.Count > 0 && fixedWarm.Count > 0)
+        if (gameplay.Count > 0 && light.Count > 0)
         {
-            report.Add(new Figure(Group, "one-frame run (start, build, exit), warm", Stats.Median(fixedWarm), "ms")
+            double withGameplay = Stats.Median(gameplay), without = Stats.Median(light);
+            report.Add(new Figure(Group, "one-frame launch of a level", withGameplay, "ms")
             {
-                Note = $"median of {fixedWarm.Count}; level 1, --frames 1; first process in a fresh folder {fixedCold[0]:F0} ms",
+                Note = $"median of {gameplay.Count}, process start to exit, level 1, --frames 1; the first launch in a fresh folder {firstLaunch:F0} ms",
+            });
+            report.Add(new Figure(Group, "one-frame launch of the lightest scene", without, "ms") { Note = $"{LightScene}, median of {light.Count}" });
+            report.Add(new Figure(Group, "first gameplay build in a fresh process", withGameplay - without, "ms")
+            {
+                Target = 150,
+                Note = "the difference of the two launches above: the twenty level roots, the cars, the HUD, their first frame",
             });
         }
     }
+
+    /// <summary>The scene that builds fastest (a few objects), so a launch of it is nearly all runtime and session.</summary>
+    private const string LightScene = SceneNames.SelectionMenu;
 
     /// <summary>Publishes the game as the README's install does, into a folder of the bench's own; null when it failed.</summary>
     private static string? Publish()
@@ -141,11 +157,21 @@ public static class ExeBench
         return null;
     }
 
-    private static ExeRun? Launch(string exe, string dataDir, int level, int? frames = null)
+    private static ExeRun? Launch(string exe, string dataDir, int? level, int? frames = null, string? scene = null)
     {
         var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "--data-dir", dataDir, "--headless", "--autopilot", "--fixed-dt", "--summary", "--level", level.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "--data-dir", dataDir, "--headless", "--autopilot", "--fixed-dt", "--summary" })
             info.ArgumentList.Add(a);
+        if (level is { } l)
+        {
+            info.ArgumentList.Add("--level");
+            info.ArgumentList.Add(l.ToString(CultureInfo.InvariantCulture));
+        }
+        if (scene != null)
+        {
+            info.ArgumentList.Add("--scene");
+            info.ArgumentList.Add(scene);
+        }
         if (frames is { } n)
         {
             info.ArgumentList.Add("--frames");
