@@ -25,7 +25,7 @@ public sealed record BenchOptions
     public IReadOnlyList<int> RenderLevels => RenderLevelsOverride ?? (Quick ? [1] : [1, 8, 14, 20]);
 
     /// <summary>Levels also measured at 1920×1080.</summary>
-    public IReadOnlyList<int> LargeRenderLevels => RenderLevelsOverride != null ? [] : Quick ? [20] : [1, 20];
+    public IReadOnlyList<int> LargeRenderLevels => RenderLevelsOverride != null || Quick ? [] : [1, 20];
 
     public int RenderFrames => Quick ? 300 : 600;
 

@@ -34,7 +34,7 @@ public static class ChildProcess
             "idle-paused" => IdleChild.Game(true, Seconds(args, 1), Seconds(args, 2)),
             "idle-bare" => IdleChild.Bare(Seconds(args, 1), Seconds(args, 2)),
             "memory-game" => MemoryChild.Game(Seconds(args, 1)),
-            "load-builds" => LoadBench.BuildsChild(int.Parse(args[1], CultureInfo.InvariantCulture)),
+            "load-builds" => LoadBench.BuildsChild(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]),
             "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };
@@ -60,8 +60,10 @@ public static class ChildProcess
         args.Length > 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 1280,
         args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 720);
 
-    /// <summary>Runs a child and returns its result line; null (with the reason on stderr) when it failed.</summary>
-    public static Dictionary<string, double>? Start(params string[] args)
+    /// <summary>Runs a child and returns its result line; null (with the reason on stderr) when it failed or took over 3 minutes.</summary>
+    public static Dictionary<string, double>? Start(params string[] args) => Start(TimeSpan.FromMinutes(3), args);
+
+    public static Dictionary<string, double>? Start(TimeSpan limit, params string[] args)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string self = Environment.ProcessPath!;
@@ -81,7 +83,7 @@ public static class ChildProcess
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
             Console.Error.WriteLine($"child {string.Join(' ', args)} timed out");

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Roadwing.Desktop.Hosting;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Storage;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
@@ -18,11 +20,24 @@ public static class LoadBench
 
     public static void Run(Report report, BenchOptions options)
     {
-        // in a fresh process, so the first build of each scene is a first build: no other suite compiled its code
-        var builds = ChildProcess.Start("load-builds", options.SceneBuildRepeats.ToString(CultureInfo.InvariantCulture));
-        if (builds == null)
+        // in fresh processes, so the first build of each scene is a first build: no other suite compiled its code.
+        // Two launches in one folder, as the executable's: the first records the start-up compile record, the
+        // second (an ordinary launch) compiles from it on background threads while it builds.
+        var records = Directory.CreateTempSubdirectory("roadwing-bench-");
+        Dictionary<string, double>? firstLaunch, builds;
+        try
         {
-            Report.Skipped("load: scene builds", "the child process failed (see above)");
+            string repeats = options.SceneBuildRepeats.ToString(CultureInfo.InvariantCulture);
+            firstLaunch = ChildProcess.Start("load-builds", repeats, records.FullName);
+            builds = ChildProcess.Start("load-builds", repeats, records.FullName);
+        }
+        finally
+        {
+            records.Delete(recursive: true);
+        }
+        if (builds == null || firstLaunch == null)
+        {
+            Report.Skipped("load: scene builds", "a child process failed (see above)");
         }
         else
         {
@@ -30,14 +45,18 @@ public static class LoadBench
             {
                 bool gameplay = scene == SceneNames.GamePlay;
                 double firstBuild = builds["first_" + scene], warm = builds["warm_" + scene];
-                report.Add(new Figure(Group, $"build {scene}, first in a fresh process", firstBuild, "ms") { Target = gameplay ? 150 : null, Note = gameplay ? "twenty level roots" : null });
+                report.Add(new Figure(Group, $"build {scene}, first in a fresh process", firstBuild, "ms")
+                {
+                    Target = gameplay ? 150 : null,
+                    Note = $"{(gameplay ? "twenty level roots; " : "")}compiled at run time, with the start-up compile record; {firstLaunch["first_" + scene]:F0} ms on the launch that made the record",
+                });
                 report.Add(new Figure(Group, $"build {scene}, warm median", warm, "ms") { Target = gameplay ? 20 : null, Note = $"median of {options.SceneBuildRepeats}" });
             }
         }
 
         if (!Display.Available)
         {
-            Report.Skipped("load: start-up", "no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Skipped("load: start-up", "no display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return;
         }
         int runs = options.Quick ? 1 : 3;
@@ -86,8 +105,8 @@ public static class LoadBench
         report.Add(new Figure(Group, "peak memory", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });
         report.Add(new Figure(Group, "peak memory above the bare window", gamePeak - barePeak, "MB") { Target = 100 });
 
-        double seconds = options.Quick ? 20 : 300;
-        if (ChildProcess.Start("memory-game", seconds.ToString(CultureInfo.InvariantCulture)) is not { } run)
+        double seconds = options.Quick ? 10 : 300;
+        if (ChildProcess.Start(TimeSpan.FromSeconds(seconds + 120), "memory-game", seconds.ToString(CultureInfo.InvariantCulture)) is not { } run)
         {
             Report.Skipped("load: long run", "the child process failed (see above)");
             return;
@@ -109,8 +128,9 @@ public static class LoadBench
     private static readonly string[] Scenes = [SceneNames.GamePlay, SceneNames.StartUp, SceneNames.MainMenu, SceneNames.SelectionMenu, SceneNames.Garage];
 
     /// <summary>The child: each scene built once (the gameplay scene first, as a launch with <c>--level</c> does), then each again.</summary>
-    public static Dictionary<string, double> BuildsChild(int repeats)
+    public static Dictionary<string, double> BuildsChild(int repeats, string folder)
     {
+        StartupJitProfile.Start(PersistentData.Resolve(folder), headless: true);
         var result = new Dictionary<string, double>();
         foreach (var scene in Scenes)
             result["first_" + scene] = BuildMs(scene);
