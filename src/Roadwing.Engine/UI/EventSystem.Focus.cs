@@ -363,9 +363,6 @@ public sealed partial class EventSystem
         SortInReadingOrder(into);
     }
 
-    // made once: the rows are sorted every frame a menu is up
-    private static readonly Comparer<(Selectable control, Rect rect)> LeftToRight = Comparer<(Selectable control, Rect rect)>.Create(static (a, b) => a.rect.X.CompareTo(b.rect.X));
-
     /// <summary>Rows from the top (a control whose centre lies within the first one's height joins its row), each from the left.</summary>
     private static void SortInReadingOrder(List<(Selectable control, Rect rect)> list)
     {
@@ -377,7 +374,8 @@ public sealed partial class EventSystem
             int end = start + 1;
             while (end < list.Count && list[end].rect.Center.Y < rowBottom)
                 end++;
-            list.Sort(start, end - start, LeftToRight);
+            // a span with a comparison: sorting a range through a comparer makes a delegate each time, every frame a menu is up
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[start..end].Sort(static (a, b) => a.rect.X.CompareTo(b.rect.X));
             start = end;
         }
     }
