@@ -112,11 +112,13 @@ public static class LoadBench
             return;
         }
         string length = $"level 20, autopilot, cap 60, {seconds:F0} s";
-        report.Add(new Figure(Group, "long run: peak memory", run["peak_mb"], "MB", barePeak, "bare raylib window") { Note = length });
-        report.Add(new Figure(Group, "long run: peak above the bare window", run["peak_mb"] - barePeak, "MB") { Target = 100, Note = length });
+        // the kernel updates the high-water mark lazily; a once-a-second sample can be above it
+        double longPeak = Math.Max(run["peak_mb"], run["rss_max_mb"]);
+        report.Add(new Figure(Group, "long run: peak memory", longPeak, "MB", barePeak, "bare raylib window") { Note = length });
+        report.Add(new Figure(Group, "long run: peak above the bare window", longPeak - barePeak, "MB") { Target = 100, Note = length });
         report.Add(new Figure(Group, "long run: resident growth after 5 s", run["rss_end_mb"] - run["rss_settled_mb"], "MB")
         {
-            Note = $"{run["rss_settled_mb"]:F0} MB at 5 s, {run["rss_end_mb"]:F0} MB at the end, highest sample {run["rss_max_mb"]:F0} MB",
+            Note = $"{run["rss_settled_mb"]:F0} MB at 5 s, {run["rss_end_mb"]:F0} MB at the end, highest sample {run["rss_max_mb"]:F0} MB; managed heap {run["managed_settled_mb"]:F1} then {run["managed_end_mb"]:F1} MB",
         });
         report.Add(new Figure(Group, "long run: managed bytes per steady window frame", run["median_bytes_per_frame"], "B")
         {

@@ -34,6 +34,8 @@ public static class MemoryChild
                 ["rss_settled_mb"] = settled,
                 ["rss_end_mb"] = watch.Samples[^1],
                 ["rss_max_mb"] = watch.Samples.Max(),
+                ["managed_settled_mb"] = watch.Managed[Math.Min(5, watch.Managed.Count - 1)],
+                ["managed_end_mb"] = watch.Managed[^1],
                 ["frames"] = watch.FrameBytes.Count,
                 ["median_bytes_per_frame"] = Stats.Median(watch.FrameBytes),
                 ["mean_bytes_per_frame"] = watch.FrameBytes.Average(),
@@ -67,6 +69,9 @@ public sealed class MemoryWatch : Component
 
     public List<double> Samples { get; } = new(512);
 
+    /// <summary>The managed heap's size after the last collection, MB, sampled with <see cref="Samples"/>.</summary>
+    public List<double> Managed { get; } = new(512);
+
     public List<double> FrameBytes { get; } = new(1 << 16);
 
     protected internal override void Update()
@@ -83,6 +88,7 @@ public sealed class MemoryWatch : Component
         {
             _lastSecond = (int)elapsed;
             Samples.Add(MemoryChild.ResidentMegabytes());
+            Managed.Add(GC.GetGCMemoryInfo().HeapSizeBytes / (1024.0 * 1024.0));
         }
         if (elapsed >= Seconds)
             Engine.Platform.Application.Quit();
