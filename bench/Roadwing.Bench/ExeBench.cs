@@ -1,12 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Bench;
 
 /// <summary>
-/// The executable itself, as a player installs it (the README's <c>dotnet publish ... -r linux-x64 --self-contained</c>),
+/// The executable itself, as a player installs it (the README's <c>dotnet publish ... -r linux-x64 --self-contained</c>, for this machine's runtime),
 /// run as a child process per level: <c>Roadwing --headless --autopilot --fixed-dt --summary --level N</c>, timed from
 /// process start to exit. Cold is the first process in a fresh data folder (no settings, no start-up compile record);
 /// warm is the same level again in that folder. The baseline is the bare Jitter2 world of the same level in this process.
@@ -131,7 +132,7 @@ public static class ExeBench
         }
         string output = Path.Combine(Path.GetTempPath(), "roadwing-bench-exe");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Roadwing.Desktop"), "-c", "Release", "-r", "linux-x64", "--self-contained", "-o", output, "-nologo", "-v", "q" })
+        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Roadwing.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "-o", output, "-nologo", "-v", "q" })
             info.ArgumentList.Add(a);
         var clock = Stopwatch.StartNew();
         using var p = Process.Start(info)!;
