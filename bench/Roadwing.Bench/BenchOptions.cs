@@ -6,7 +6,7 @@ namespace Roadwing.Bench;
 /// </summary>
 public sealed record BenchOptions
 {
-    public static readonly string[] Suites = ["sim", "render", "idle", "load", "houseads"];
+    public static readonly string[] Suites = ["sim", "exe", "render", "idle", "load", "houseads"];
 
     public required IReadOnlyList<string> Run { get; init; }
 
@@ -24,6 +24,9 @@ public sealed record BenchOptions
 
     public IReadOnlyList<int> RenderLevels => RenderLevelsOverride ?? (Quick ? [1] : [1, 8, 14, 20]);
 
+    /// <summary>Levels also measured at 1920×1080.</summary>
+    public IReadOnlyList<int> LargeRenderLevels => RenderLevelsOverride != null || Quick ? [] : [1, 20];
+
     public int RenderFrames => Quick ? 300 : 600;
 
     public double WarmUpSeconds => 2.0;
@@ -31,11 +34,12 @@ public sealed record BenchOptions
     public int SceneBuildRepeats => Quick ? 3 : 10;
 
     public const string Usage = """
-        Roadwing.Bench [all|sim|render|idle|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
+        Roadwing.Bench [all|sim|exe|render|idle|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
 
           all        every suite (the default)
-          sim        headless simulation of levels 1..20 against a bare Jitter2 world
-          render     level frames at 1280x720 against a bare raylib loop (needs a display)
+          sim        headless simulation of levels 1..20 (the executable's session) against a bare Jitter2 world
+          exe        the published executable per level as a child process, cold and warm, against a bare Jitter2 world
+          render     level frames at 1280x720 and 1920x1080 against a bare raylib loop (needs a display of 1920x1080)
           idle       CPU of the idle main menu and a paused level at the default cap against a bare window (needs a display)
           load       scene build times, start-up to the first frame and peak memory against a bare window
           houseads   catalogue parse and selection, banner cache hits (BenchmarkDotNet)

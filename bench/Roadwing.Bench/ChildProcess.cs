@@ -33,6 +33,8 @@ public static class ChildProcess
             "idle-menu" => IdleChild.Game(false, Seconds(args, 1), Seconds(args, 2)),
             "idle-paused" => IdleChild.Game(true, Seconds(args, 1), Seconds(args, 2)),
             "idle-bare" => IdleChild.Bare(Seconds(args, 1), Seconds(args, 2)),
+            "memory-game" => MemoryChild.Game(Seconds(args, 1)),
+            "load-builds" => LoadBench.BuildsChild(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]),
             "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };
@@ -43,7 +45,7 @@ public static class ChildProcess
     /// <summary>One level, game only, for a profiler: <c>perf record -g -- Roadwing.Bench --child sim-profile LEVEL FRAMES</c>.</summary>
     private static Dictionary<string, double> SimProfile(int level, int frames)
     {
-        var game = new HeadlessLevel(level);
+        using var game = new HeadlessLevel(level);
         var clock = Stopwatch.StartNew();
         game.Host.RunFrames(frames);
         return new() { ["frames_per_s"] = frames / clock.Elapsed.TotalSeconds };
@@ -54,10 +56,14 @@ public static class ChildProcess
     private static RenderChildArgs Ints(string[] args) => new(
         int.Parse(args[1], CultureInfo.InvariantCulture),
         int.Parse(args[2], CultureInfo.InvariantCulture),
-        double.Parse(args[3], CultureInfo.InvariantCulture));
+        double.Parse(args[3], CultureInfo.InvariantCulture),
+        args.Length > 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 1280,
+        args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 720);
 
-    /// <summary>Runs a child and returns its result line; null (with the reason on stderr) when it failed.</summary>
-    public static Dictionary<string, double>? Start(params string[] args)
+    /// <summary>Runs a child and returns its result line; null (with the reason on stderr) when it failed or took over 3 minutes.</summary>
+    public static Dictionary<string, double>? Start(params string[] args) => Start(TimeSpan.FromMinutes(3), args);
+
+    public static Dictionary<string, double>? Start(TimeSpan limit, params string[] args)
     {
         var info = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string self = Environment.ProcessPath!;
@@ -77,7 +83,7 @@ public static class ChildProcess
         using var p = Process.Start(info)!;
         var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!p.WaitForExit(limit))
         {
             p.Kill(entireProcessTree: true);
             Console.Error.WriteLine($"child {string.Join(' ', args)} timed out");
@@ -129,5 +135,5 @@ public static class ChildProcess
     }
 }
 
-/// <summary>Level, measured frames and warm-up seconds of a render child.</summary>
-public readonly record struct RenderChildArgs(int Level, int Frames, double WarmUpSeconds);
+/// <summary>Level, measured frames, warm-up seconds and window size of a render child.</summary>
+public readonly record struct RenderChildArgs(int Level, int Frames, double WarmUpSeconds, int Width = 1280, int Height = 720);

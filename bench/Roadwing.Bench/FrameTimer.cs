@@ -30,6 +30,9 @@ public sealed class FrameTimer : Component
 
     public bool Done => _milliseconds.Count >= Frames;
 
+    /// <summary>The window's drawing size when the frames were done.</summary>
+    public (int Width, int Height) Size { get; private set; }
+
     protected internal override void Update()
     {
         long now = Stopwatch.GetTimestamp();
@@ -56,6 +59,7 @@ public sealed class FrameTimer : Component
         {
             BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_milliseconds.Count;
             TopAllocations = _sampler?.End() ?? [];
+            Size = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             _sampler?.Dispose();
             Engine.Platform.Application.Quit();
         }

@@ -11,7 +11,7 @@ public static class IdleBench
     {
         if (!Display.Available)
         {
-            Report.Skipped("idle", "no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Skipped("idle", "no display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return;
         }
         double seconds = options.Quick ? 5 : 20;

@@ -1,13 +1,17 @@
 using System.Diagnostics;
+using System.Globalization;
+using Roadwing.Desktop.Hosting;
 using Roadwing.Engine.Core;
+using Roadwing.Engine.Storage;
 using Roadwing.Game.Scenes;
 using Roadwing.Game.Shared;
 
 namespace Roadwing.Bench;
 
 /// <summary>
-/// Scene builds on the headless host (the pending load, the builder, Awake and Start of the first frame), and the
-/// window's start-up to its first presented frame with its peak memory, the game against a bare raylib window.
+/// Scene builds on the headless host in a fresh process (the pending load, the builder, Awake and Start of the first
+/// frame); the window's start-up to its first presented frame with its peak memory, the game against a bare raylib
+/// window; and the memory of a long windowed run of level 20.
 /// </summary>
 public static class LoadBench
 {
@@ -16,23 +20,43 @@ public static class LoadBench
 
     public static void Run(Report report, BenchOptions options)
     {
-        string[] scenes = [SceneNames.GamePlay, SceneNames.StartUp, SceneNames.MainMenu, SceneNames.SelectionMenu, SceneNames.Garage];
-        // the first build of each scene pays for the JIT; it is shown, the warm median is the figure
-        var cold = new Dictionary<string, double>();
-        foreach (var scene in scenes)
-            cold[scene] = BuildMs(scene);
-        foreach (var scene in scenes)
+        // in fresh processes, so the first build of each scene is a first build: no other suite compiled its code.
+        // Two launches in one folder, as the executable's: the first records the start-up compile record, the
+        // second (an ordinary launch) compiles from it on background threads while it builds.
+        var records = Directory.CreateTempSubdirectory("roadwing-bench-");
+        Dictionary<string, double>? firstLaunch, builds;
+        try
         {
-            var samples = Enumerable.Range(0, options.SceneBuildRepeats).Select(_ => BuildMs(scene)).ToList();
-            var figure = new Figure(Group, $"build {scene}", Stats.Median(samples), "ms") { Note = $"first build {cold[scene]:F0} ms" };
-            if (scene == SceneNames.GamePlay)
-                figure = figure with { Target = 150, Note = figure.Note + ", twenty level roots" };
-            report.Add(figure);
+            string repeats = options.SceneBuildRepeats.ToString(CultureInfo.InvariantCulture);
+            firstLaunch = ChildProcess.Start("load-builds", repeats, records.FullName);
+            builds = ChildProcess.Start("load-builds", repeats, records.FullName);
+        }
+        finally
+        {
+            records.Delete(recursive: true);
+        }
+        if (builds == null || firstLaunch == null)
+        {
+            Report.Skipped("load: scene builds", "a child process failed (see above)");
+        }
+        else
+        {
+            foreach (var scene in Scenes)
+            {
+                bool gameplay = scene == SceneNames.GamePlay;
+                double firstBuild = builds["first_" + scene], warm = builds["warm_" + scene];
+                report.Add(new Figure(Group, $"build {scene}, first in a fresh process", firstBuild, "ms")
+                {
+                    Target = gameplay ? 150 : null,
+                    Note = $"{(gameplay ? "twenty level roots; " : "")}compiled at run time, with the start-up compile record; {firstLaunch["first_" + scene]:F0} ms on the launch that made the record",
+                });
+                report.Add(new Figure(Group, $"build {scene}, warm median", warm, "ms") { Target = gameplay ? 20 : null, Note = $"median of {options.SceneBuildRepeats}" });
+            }
         }
 
         if (!Display.Available)
         {
-            Report.Skipped("load: start-up", "no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Skipped("load: start-up", "no display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return;
         }
         int runs = options.Quick ? 1 : 3;
@@ -80,6 +104,41 @@ public static class LoadBench
         double gamePeak = Med(game, "peak_mb"), barePeak = Med(bare, "peak_mb");
         report.Add(new Figure(Group, "peak memory", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });
         report.Add(new Figure(Group, "peak memory above the bare window", gamePeak - barePeak, "MB") { Target = 100 });
+
+        double seconds = options.Quick ? 10 : 300;
+        if (ChildProcess.Start(TimeSpan.FromSeconds(seconds + 120), "memory-game", seconds.ToString(CultureInfo.InvariantCulture)) is not { } run)
+        {
+            Report.Skipped("load: long run", "the child process failed (see above)");
+            return;
+        }
+        string length = $"level 20, autopilot, cap 60, {seconds:F0} s";
+        // the kernel updates the high-water mark lazily; a once-a-second sample can be above it
+        double longPeak = Math.Max(run["peak_mb"], run["rss_max_mb"]);
+        report.Add(new Figure(Group, "long run: peak memory", longPeak, "MB", barePeak, "bare raylib window") { Note = length });
+        report.Add(new Figure(Group, "long run: peak above the bare window", longPeak - barePeak, "MB") { Target = 100, Note = length });
+        report.Add(new Figure(Group, "long run: resident growth after 5 s", run["rss_end_mb"] - run["rss_settled_mb"], "MB")
+        {
+            Note = $"{run["rss_settled_mb"]:F0} MB at 5 s, {run["rss_end_mb"]:F0} MB at the end, highest sample {run["rss_max_mb"]:F0} MB; managed heap {run["managed_settled_mb"]:F1} then {run["managed_end_mb"]:F1} MB",
+        });
+        report.Add(new Figure(Group, "long run: managed bytes per steady window frame", run["median_bytes_per_frame"], "B")
+        {
+            Target = 16,
+            Note = $"median over {run["frames"]:F0} frames, main thread; mean {run["mean_bytes_per_frame"]:F0} B",
+        });
+    }
+
+    private static readonly string[] Scenes = [SceneNames.GamePlay, SceneNames.StartUp, SceneNames.MainMenu, SceneNames.SelectionMenu, SceneNames.Garage];
+
+    /// <summary>The child: each scene built once (the gameplay scene first, as a launch with <c>--level</c> does), then each again.</summary>
+    public static Dictionary<string, double> BuildsChild(int repeats, string folder)
+    {
+        StartupJitProfile.Start(PersistentData.Resolve(folder), headless: true);
+        var result = new Dictionary<string, double>();
+        foreach (var scene in Scenes)
+            result["first_" + scene] = BuildMs(scene);
+        foreach (var scene in Scenes)
+            result["warm_" + scene] = Stats.Median(Enumerable.Range(0, repeats).Select(_ => BuildMs(scene)).ToList());
+        return result;
     }
 
     private static double BuildMs(string scene)

@@ -37,6 +37,9 @@ public static class Program
                 case "sim":
                     SimBench.Run(report, options);
                     break;
+                case "exe":
+                    ExeBench.Run(report, options);
+                    break;
                 case "render":
                     RenderBench.Run(report, options);
                     break;

@@ -37,8 +37,8 @@ public static unsafe class RenderBareChild
 
     public static Dictionary<string, double> Run(RenderChildArgs a, FrozenDraw draw = FrozenDraw.BareMeshes)
     {
-        var level = new HeadlessLevel(a.Level);
-        level.Host.RunFrames(DriveFrames);
+        using var level = new HeadlessLevel(a.Level);
+        level.RunFrames(DriveFrames);
         var engine = level.Engine;
         var camera = SceneRenderer.ActiveCamera(engine) ?? throw new InvalidOperationException("the level has no camera");
         var eye = camera.Transform.Position;
@@ -47,7 +47,7 @@ public static unsafe class RenderBareChild
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(1280, 720, "bare");
+        Raylib.InitWindow(a.Width, a.Height, "bare");
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is DISPLAY set?).");
         try

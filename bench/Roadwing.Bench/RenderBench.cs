@@ -2,60 +2,94 @@ using System.Globalization;
 
 namespace Roadwing.Bench;
 
-/// <summary>Level frames at 1280×720, uncapped, the game against the bare raylib loop drawing the same meshes.</summary>
+/// <summary>
+/// Level frames, uncapped, the game against the bare raylib loop drawing the same meshes: levels 1, 8, 14, 20 and the
+/// level with the most meshes at 1280×720, levels 1 and 20 at 1920×1080 (the display must be at least that large).
+/// </summary>
 public static class RenderBench
 {
-    private const string Group = "render: 1280x720 uncapped, car camera";
-
     public static void Run(Report report, BenchOptions options)
     {
         if (!Display.Available)
         {
-            Report.Skipped("render", "no display; run under xvfb-run -a -s \"-screen 0 1280x720x24\"");
+            Report.Skipped("render", "no display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return;
         }
+        var cases = new List<(int level, int width, int height)>();
         foreach (int level in options.RenderLevels)
+            cases.Add((level, 1280, 720));
+        if (options.RenderLevelsOverride == null && !options.Quick)
         {
-            string[] args = [level.ToString(CultureInfo.InvariantCulture), options.RenderFrames.ToString(CultureInfo.InvariantCulture), options.WarmUpSeconds.ToString(CultureInfo.InvariantCulture)];
-            // game, bare, ..., bare, game, game, bare: other load on the machine then falls on both sides alike
-            var games = new List<Dictionary<string, double>>();
-            var bares = new List<Dictionary<string, double>>();
+            var (heaviest, meshes) = HeaviestLevel();
+            Console.WriteLine($"render: the heaviest level by drawn meshes is level {heaviest} ({meshes} meshes)");
+            if (!cases.Contains((heaviest, 1280, 720)))
+                cases.Add((heaviest, 1280, 720));
+        }
+        foreach (int level in options.LargeRenderLevels)
+            cases.Add((level, 1920, 1080));
+        foreach (var (level, width, height) in cases)
+            RunLevel(report, options, level, width, height);
+    }
+
+    /// <summary>The level whose first frame has the most meshes to draw (headless, as the render baseline counts them).</summary>
+    private static (int level, int meshes) HeaviestLevel()
+    {
+        var best = (level: 1, meshes: -1);
+        for (int level = 1; level <= 20; level++)
+        {
+            using var game = new HeadlessLevel(level);
+            int meshes = RenderBareChild.DrawnMeshes(game.Engine);
+            if (meshes > best.meshes)
+                best = (level, meshes);
+        }
+        return best;
+    }
+
+    private static void RunLevel(Report report, BenchOptions options, int level, int width, int height)
+    {
+        string group = $"render: {width}x{height} uncapped, car camera";
+        string[] args = [level.ToString(CultureInfo.InvariantCulture), options.RenderFrames.ToString(CultureInfo.InvariantCulture),
+            options.WarmUpSeconds.ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)];
+        // game, bare, ..., bare, game, game, bare: other load on the machine then falls on both sides alike
+        var games = new List<Dictionary<string, double>>();
+        var bares = new List<Dictionary<string, double>>();
+        Add(games, ChildProcess.Start(["render-game", .. args]));
+        Add(bares, ChildProcess.Start(["render-bare", .. args]));
+        var frozen = options.Quick ? null : ChildProcess.Start(["render-frozen", .. args]);
+        var frozenHud = options.Quick ? null : ChildProcess.Start(["render-frozen-hud", .. args]);
+        if (!options.Quick)
+        {
+            Add(bares, ChildProcess.Start(["render-bare", .. args]));
+            Add(games, ChildProcess.Start(["render-game", .. args]));
             Add(games, ChildProcess.Start(["render-game", .. args]));
             Add(bares, ChildProcess.Start(["render-bare", .. args]));
-            var frozen = options.Quick ? null : ChildProcess.Start(["render-frozen", .. args]);
-            var frozenHud = options.Quick ? null : ChildProcess.Start(["render-frozen-hud", .. args]);
-            if (!options.Quick)
-            {
-                Add(bares, ChildProcess.Start(["render-bare", .. args]));
-                Add(games, ChildProcess.Start(["render-game", .. args]));
-                Add(games, ChildProcess.Start(["render-game", .. args]));
-                Add(bares, ChildProcess.Start(["render-bare", .. args]));
-            }
-            if (games.Count == 0 || bares.Count == 0)
-            {
-                Report.Skipped($"render level {level}", "a child process failed (see above)");
-                continue;
-            }
-            var game = Median(games);
-            var bare = Median(bares);
-            string outcome = RenderGameChild.Outcomes[(int)games[^1]["outcome"]];
-            string runs = games.Count > 1 ? $"median of {games.Count} runs each, game {Spread(games)}, bare {Spread(bares)}" : "one run each";
-            report.Add(new Figure(Group, $"level {level,2} frames/s", game["fps"], "fps", bare["fps"], "bare raylib, same meshes")
-            {
-                Better = Better.Higher,
-                Target = 0.8,
-                TargetOnRatio = true,
-                Note = $"{options.RenderFrames} frames, {runs}; game {game["meshes"]:F0} meshes in its last frame, bare {bare["meshes"]:F0}; {outcome}",
-            });
-            report.Add(new Figure(Group, $"level {level,2} frames/s absolute", game["fps"], "fps") { Better = Better.Higher, Target = 60 });
-            report.Add(new Figure(Group, $"level {level,2} managed bytes per frame", game["bytes_per_frame"], "B") { Note = "logic and drawing, main thread" });
-            report.Add(new Figure(Group, $"level {level,2} median frame", game["median_ms"], "ms", bare["median_ms"], "bare raylib"));
-            report.Add(new Figure(Group, $"level {level,2} p99 frame", game["p99_ms"], "ms", bare["p99_ms"], "bare raylib"));
-            if (frozen != null && frozenHud != null)
-            {
-                report.Add(new Figure(Group, $"level {level,2} frozen scene, game renderer", frozen["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = "meshes, shadows, particles; no logic" });
-                report.Add(new Figure(Group, $"level {level,2} frozen scene, renderer + HUD", frozenHud["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = "as drawn by the game; no logic" });
-            }
+        }
+        if (games.Count == 0 || bares.Count == 0)
+        {
+            Report.Skipped($"render level {level} at {width}x{height}", "a child process failed (see above)");
+            return;
+        }
+        var game = Median(games);
+        var bare = Median(bares);
+        string outcome = RenderGameChild.Outcomes[(int)games[^1]["outcome"]];
+        string runs = games.Count > 1 ? $"median of {games.Count} runs each, game {Spread(games)}, bare {Spread(bares)}" : "one run each";
+        // a display smaller than asked for shrinks the game's window to fit: say so rather than report the wrong size
+        string size = game["width"] != width || game["height"] != height ? $"; the game's window was {game["width"]:F0}x{game["height"]:F0}, the display is too small" : "";
+        report.Add(new Figure(group, $"level {level,2} frames/s", game["fps"], "fps", bare["fps"], "bare raylib, same meshes")
+        {
+            Better = Better.Higher,
+            Target = 0.8,
+            TargetOnRatio = true,
+            Note = $"{options.RenderFrames} frames, {runs}; game {game["meshes"]:F0} meshes in its last frame, bare {bare["meshes"]:F0}; {outcome}{size}",
+        });
+        report.Add(new Figure(group, $"level {level,2} frames/s absolute", game["fps"], "fps") { Better = Better.Higher, Target = 60 });
+        report.Add(new Figure(group, $"level {level,2} managed bytes per frame", game["bytes_per_frame"], "B") { Note = "logic and drawing, main thread, mean" });
+        report.Add(new Figure(group, $"level {level,2} median frame", game["median_ms"], "ms", bare["median_ms"], "bare raylib"));
+        report.Add(new Figure(group, $"level {level,2} p99 frame", game["p99_ms"], "ms", bare["p99_ms"], "bare raylib"));
+        if (frozen != null && frozenHud != null)
+        {
+            report.Add(new Figure(group, $"level {level,2} frozen scene, game renderer", frozen["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = "meshes, shadows, particles; no logic" });
+            report.Add(new Figure(group, $"level {level,2} frozen scene, renderer + HUD", frozenHud["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = "as drawn by the game; no logic" });
         }
     }
 

@@ -2,11 +2,12 @@ using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Hosting;
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Rendering;
+using Roadwing.Engine.Storage;
 using Roadwing.Game.Gameplay;
 
 namespace Roadwing.Bench;
 
-/// <summary>The game as the executable runs it (<c>--level N --autopilot --fps 0</c>), its frames timed from inside.</summary>
+/// <summary>The game as the executable runs it (<c>--level N --autopilot --fps 0</c>) at a chosen window size, its frames timed from inside.</summary>
 public static class RenderGameChild
 {
     public static Dictionary<string, double> Run(RenderChildArgs a)
@@ -15,6 +16,10 @@ public static class RenderGameChild
         var data = Directory.CreateTempSubdirectory("roadwing-bench-");
         try
         {
+            // the window's size is the player's choice, kept in the data folder's configuration
+            var config = PersistentData.Resolve(data.FullName).ConfigFile;
+            Directory.CreateDirectory(Path.GetDirectoryName(config)!);
+            File.WriteAllText(config, $"{{\"windowWidth\": {a.Width}, \"windowHeight\": {a.Height}}}");
             var options = new LaunchOptions { Level = a.Level, Autopilot = true, Fps = 0, Frames = 1_000_000, DataDir = data.FullName };
             using var session = new GameSession(options, engine =>
                 timer = new GameObject(engine, "BenchFrameTimer").AddComponent<FrameTimer>(t =>
@@ -34,6 +39,8 @@ public static class RenderGameChild
                 throw new InvalidOperationException("the game ended before its frames were measured");
             var result = RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));
             result["bytes_per_frame"] = timer.BytesPerFrame;
+            result["width"] = timer.Size.Width;
+            result["height"] = timer.Size.Height;
             foreach (var (type, ticks) in timer.TopAllocations.Take(8))
                 Console.Out.WriteLine($"{ChildProcess.NotePrefix}allocated most by the window frames: {ticks,4} ticks {type}");
             return result;

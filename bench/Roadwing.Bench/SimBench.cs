@@ -3,16 +3,17 @@ using System.Diagnostics;
 namespace Roadwing.Bench;
 
 /// <summary>
-/// Headless simulation: each level driven by the autopilot on the fixed step (one physics step a frame), against
-/// a bare Jitter2 world with the level's static colliders stepped as many times. The first
-/// <see cref="SettleFrames"/> frames of a level are left out, so every figure is steady state.
+/// Headless simulation: each level run as the executable runs it headless (its session, settings store and log
+/// file on disk, the autopilot and its end check, one physics step a frame), against a bare Jitter2 world with the
+/// level's static colliders stepped as many times. The first <see cref="SettleFrames"/> frames of a level are left
+/// out, so every figure is steady state.
 /// </summary>
 public static class SimBench
 {
     public const int SettleFrames = 300;
     private const string Group = "sim: headless simulation (fixed step, one core)";
 
-    public sealed record LevelRun(int Level, int Frames, double Seconds, double MedianMs, double P99Ms, double BytesPerFrame, string Outcome, int Bodies);
+    public sealed record LevelRun(int Level, int Frames, double Seconds, double MedianMs, double P99Ms, double BytesPerFrame, int AllocatingFrames, double MedianBytes, string Outcome, int Bodies);
 
     public static void Run(Report report, BenchOptions options)
     {
@@ -35,7 +36,7 @@ public static class SimBench
                 Better = Better.Higher,
                 Target = 0.5,
                 TargetOnRatio = true,
-                Note = $"{run.Frames} frames, median {run.MedianMs * 1000:F0} µs, p99 {run.P99Ms * 1000:F0} µs, {run.BytesPerFrame:F0} B/frame, {run.Outcome}, {run.Bodies} bodies",
+                Note = $"{run.Frames} frames, median {run.MedianMs * 1000:F0} µs, p99 {run.P99Ms * 1000:F0} µs, {run.BytesPerFrame:F0} B/frame, {run.AllocatingFrames} frames allocated, {run.Outcome}, {run.Bodies} bodies",
             });
         }
 
@@ -48,7 +49,14 @@ public static class SimBench
         report.Add(new Figure(Group, "median frame time (worst level)", runs.Max(r => r.MedianMs) * 1000, "µs", 1e6 / baselineRates.Min(), "bare step, slowest level"));
         report.Add(new Figure(Group, "p99 frame time (worst level)", runs.Max(r => r.P99Ms) * 1000, "µs"));
         double bytes = runs.Sum(r => r.BytesPerFrame * r.Frames) / frames;
-        report.Add(new Figure(Group, "managed bytes per frame (steady state)", bytes, "B") { Target = 256, Note = $"worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
+        long allocatingFrames = runs.Sum(r => (long)r.AllocatingFrames);
+        // a steady frame is the common one: events (a checkpoint, a flight, the result panel) may allocate, the rest not
+        report.Add(new Figure(Group, "managed bytes per steady frame (median)", runs.Max(r => r.MedianBytes), "B")
+        {
+            Target = 0,
+            Note = $"worst level's median; {allocatingFrames} of {frames} frames allocate ({100.0 * allocatingFrames / frames:F1} %): a clock or counter text that changed, a flight's time left, an event",
+        });
+        report.Add(new Figure(Group, "managed bytes per frame, mean", bytes, "B") { Note = $"events included; worst level {runs.MaxBy(r => r.BytesPerFrame)!.Level}: {runs.Max(r => r.BytesPerFrame):F0} B" });
         var outcomes = runs.GroupBy(r => r.Outcome).Select(g => $"{g.Count()} {g.Key}");
         Console.WriteLine($"outcomes at the end of the measured frames: {string.Join(", ", outcomes)}");
         if (sampler != null)
@@ -83,10 +91,9 @@ public static class SimBench
 
     public static LevelRun RunLevel(int level, int maxFrames, out BarePhysicsWorld bare, AllocationSampler? sampler = null)
     {
-        var game = new HeadlessLevel(level);
+        using var game = new HeadlessLevel(level);
         bare = new BarePhysicsWorld(game.Engine);
-        var host = game.Host;
-        host.RunFrames(SettleFrames);
+        game.RunFrames(SettleFrames);
         // the build's garbage (and the previous level's) is collected now, not in the middle of the timed frames
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -97,20 +104,28 @@ public static class SimBench
         double tick = 1000.0 / Stopwatch.Frequency;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long total = 0;
-        // stop at a result panel: the game stops its clock there, so later frames have no physics to compare
-        while (times.Count < maxFrames && (times.Count % 25 != 0 || !game.Outcome.IsOver))
+        int allocating = 0;
+        var frameBytes = new List<double>(maxFrames);
+        bool finished = false;
+        // up to the executable's own end of the run: a result panel up for the autopilot's end delay
+        while (times.Count < maxFrames && !finished)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
-            host.RunFrame();
+            game.RunFrame();
+            finished = game.Finished;
             long took = Stopwatch.GetTimestamp() - start;
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            frameBytes.Add(made);
+            if (made != 0)
+                allocating++;
             total += took;
             times.Add(took * tick);
         }
-        // the outcome checks between frames allocate nothing, so the count stays the frames' own
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         double seconds = total / (double)Stopwatch.Frequency;
         int frames = Math.Max(times.Count, 1);
-        return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, game.Outcome.Outcome, game.PhysicsBodies);
+        return new LevelRun(level, frames, seconds, Stats.Median(times), Stats.Percentile(times, 99), bytes / (double)frames, allocating, frameBytes.Count > 0 ? Stats.Median(frameBytes) : 0, game.Outcome.Outcome, game.PhysicsBodies);
     }
 
     /// <summary>

@@ -107,8 +107,10 @@ public sealed partial class EventSystem
                 _shownNow.Add(s);
         }
         ChooseFocus(hit);
+        // UnionWith takes any sequence and would box this set's enumerator every frame
         _shownBefore.Clear();
-        _shownBefore.UnionWith(_shownNow);
+        foreach (var s in _shownNow)
+            _shownBefore.Add(s);
         if (_focus == null)
         {
             _heldDirection = -1;
@@ -182,7 +184,15 @@ public sealed partial class EventSystem
                 return;
             }
         }
-        _focus = _focusables.Select(f => f.control).FirstOrDefault(c => c.DefaultFocus) ?? (_focusables.Count > 0 ? _focusables[0].control : null);
+        foreach (var (control, _) in _focusables)
+        {
+            if (control.DefaultFocus)
+            {
+                _focus = control;
+                return;
+            }
+        }
+        _focus = _focusables.Count > 0 ? _focusables[0].control : null;
     }
 
     /// <summary>The focus is going elsewhere while its control lives on: remember it for when it is back in reach.</summary>
@@ -364,7 +374,8 @@ public sealed partial class EventSystem
             int end = start + 1;
             while (end < list.Count && list[end].rect.Center.Y < rowBottom)
                 end++;
-            list.Sort(start, end - start, Comparer<(Selectable control, Rect rect)>.Create(static (a, b) => a.rect.X.CompareTo(b.rect.X)));
+            // a span with a comparison: sorting a range through a comparer makes a delegate each time, every frame a menu is up
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[start..end].Sort(static (a, b) => a.rect.X.CompareTo(b.rect.X));
             start = end;
         }
     }

@@ -83,8 +83,11 @@ public sealed class ClearOfBanner : Component
     private Rect? Contents(Vector2 size)
     {
         float xMin = float.MaxValue, yMin = float.MaxValue, xMax = float.MinValue, yMax = float.MinValue;
-        foreach (var child in Transform.Children)
+        // by index: a foreach over the read-only list would box its enumerator every frame
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var r = child.GameObject.GetComponent<RectTransform>();
             if (r == null || !child.GameObject.ActiveSelf)
                 continue;

@@ -74,8 +74,10 @@ public sealed class LevelAppearance : Component
 
     private bool UnderWater(Vector3 p)
     {
-        foreach (var w in Water)
+        // by index: a foreach over the read-only list would box its enumerator every frame
+        for (int i = 0; i < Water.Count; i++)
         {
+            var w = Water[i];
             var local = Vector3.Transform(p - w.Position, EulerMath.FromEuler(0, -w.Yaw, 0));
             if (MathF.Abs(local.X) <= w.Size.X / 2 && MathF.Abs(local.Z) <= w.Size.Z / 2 && local.Y <= w.Size.Y / 2)
                 return true;

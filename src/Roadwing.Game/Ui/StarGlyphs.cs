@@ -27,7 +27,11 @@ public sealed class StarGlyphs : Component
         for (int i = 0; i < Stars.Length; i++)
         {
             bool on = i < count;
-            Stars[i].Content = on ? Filled.ToString() : Outline.ToString();
+            // a star's text is made only when it turns: a result panel stays up for as long as the player likes
+            char glyph = on ? Filled : Outline;
+            var text = Stars[i].Content;
+            if (text.Length != 1 || text[0] != glyph)
+                Stars[i].Content = glyph.ToString();
             Stars[i].Color = on ? Earned : Missing;
         }
     }
