@@ -24,13 +24,13 @@ public sealed partial class Autopilot
         float flyingTime = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
         float most = tank?.maxFlyingTime ?? flyingTime;
         if (Style.ChoosesBranches && route.Branches.Count > 0)
-            line = RoutePlanner.Plan(route, _limits, Style.FlySpeed, flyingTime, most, pickups);
+            line = RoutePlanner.Plan(route, _limits, _limits.FlySpeed, flyingTime, most, pickups);
         if (Style.FliesAcrossBends)
         {
             var fine = line.Resampled(ShortcutSpacing);
             var points = route.GetComponent<TimerReduce>()?.collection_Points.Select(p => p.Transform.Position).ToArray() ?? Array.Empty<Vector3>();
-            var flights = FlyingShortcuts.Across(fine, points, _limits, Style.FlySpeed, ClearAir);
-            line = RoutePlanner.Plan(fine, flights, _limits, Style.FlySpeed, flyingTime, most, pickups);
+            var flights = FlyingShortcuts.Across(fine, points, _limits, _limits.FlySpeed, ClearAir);
+            line = RoutePlanner.Plan(fine, flights, _limits, _limits.FlySpeed, flyingTime, most, pickups);
         }
         return Style.TakesRacingLine ? RacingLine.Of(line) : line;
     }

@@ -4,6 +4,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Input;
 using Roadwing.Engine.Physics;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Aircraft;
 using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
@@ -119,7 +120,7 @@ public sealed partial class Autopilot : Component
 
         if (flying)
         {
-            Fly(axes, car, body, route, segment, along, aimAngle, gap);
+            Fly(axes, car, body, route, segment, along, aimAngle, gap, WantedSpeed(route, here, speed));
             return;
         }
 
@@ -158,7 +159,8 @@ public sealed partial class Autopilot : Component
 
         float wanted = WantedSpeed(route, here, speed);
         if (gap.Ahead < 60f)
-            wanted = Math.Clamp(wanted, Style.RunUpMin, Style.RunUpMax);
+            // Fast enough to fly off, but never faster than a bend before the edge allows.
+            wanted = MathF.Min(Math.Clamp(wanted, _limits.RunUpMin, _limits.RunUpMax), wanted);
         if (speed < wanted)
         {
             axes["Throttle"] = speed < wanted - 3 ? 1f : 0.5f;
@@ -167,10 +169,13 @@ public sealed partial class Autopilot : Component
                 Boost();
         }
         else if (speed > wanted + 2)
-            axes["Brake"] = Math.Clamp((speed - wanted) / 6f, 0.3f, 1f);
+            axes["Brake"] = Math.Clamp((speed - wanted) / Style.BrakeResponse, 0.3f, 1f);
+        // A part throttle with the wheel turned lets the tail out; on full throttle the tyres corner first.
+        if (Style.HoldsThrottleInBends && speed <= wanted + 2 && MathF.Abs(axes["Steer"]) > 0.15f)
+            axes["Throttle"] = 1f;
     }
 
-    private void Fly(Dictionary<string, float> axes, Transform car, Rigidbody body, RouteLine route, int segment, float along, float aimAngle, Gap gap)
+    private void Fly(Dictionary<string, float> axes, Transform car, Rigidbody body, RouteLine route, int segment, float along, float aimAngle, Gap gap, float landing)
     {
         // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
         float ground = gap.Over || gap.PastEnd < 10f ? gap.EdgeHeight : route.PointAhead(segment, along, 0).Y;
@@ -184,44 +189,11 @@ public sealed partial class Autopilot : Component
         float bankWanted = Math.Clamp(aimAngle * 180f / MathF.PI * 1.5f, -20f, 20f);
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
-        // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
-        if (speed > Style.FlySpeed)
+        // The engine runs flat out in the air; the air brakes keep the speed the landing zone and the road after it can take.
+        if (speed > MathF.Min(_limits.FlySpeed, landing))
             axes["AirBrake"] = 1f;
-        else if (Style.Boosts && speed < Style.FlySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
+        else if (Style.Boosts && speed < _limits.FlySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
             Boost();
-    }
-
-    /// <summary>The fastest speed from which the bends within braking reach can still be taken.</summary>
-    private float WantedSpeed(RouteLine route, float here, float speed)
-    {
-        var (cruise, bendGrip, braking) = _limits;
-        float wanted = cruise;
-        float reach = 10f + speed * speed / (2 * braking) + 10f;
-        for (float s = 0; s <= reach; s += 4f)
-        {
-            float turn = MathF.Abs(Wrap(HeadingAt(route, here + s + 10f) - HeadingAt(route, here + s - 10f)));
-            if (turn < 0.02f)
-                continue;
-            float bendSpeed = MathF.Max(Style.MinSpeed, MathF.Sqrt(bendGrip * 20f / turn));
-            float now = MathF.Sqrt(bendSpeed * bendSpeed + 2 * braking * MathF.Max(0, s - 6f));
-            wanted = MathF.Min(wanted, now);
-        }
-        return wanted;
-    }
-
-    private static float HeadingAt(RouteLine route, float distance)
-    {
-        var (segment, _) = route.At(Math.Clamp(distance, 0, route.Length));
-        return route.Heading(segment);
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI)
-            a -= 2 * MathF.PI;
-        while (a < -MathF.PI)
-            a += 2 * MathF.PI;
-        return a;
     }
 
     /// <summary>Bank in degrees, positive with the right wing down: what the horizon on screen shows.</summary>
@@ -261,7 +233,7 @@ public sealed partial class Autopilot : Component
             _body = _player?.GetComponent<Rigidbody>();
             _flight = _player?.GetComponent<SwitchForSACar>();
             _controller = _player?.GetComponent<CarController>();
-            _limits = DrivingLimits.For(Style, _controller, _body);
+            _limits = DrivingLimits.For(Style, _controller, _body, _player?.GetComponent<AircraftController>());
         }
         if (_route == null || _route.IsDestroyed)
         {

@@ -1,11 +1,11 @@
 namespace Roadwing.Game.Gameplay;
 
 /// <summary>
-/// How the autopilot drives. <see cref="Steady"/> is the careful driver every level is proven finishable with:
-/// fixed, modest figures whatever the car. <see cref="Expert"/> is the best a player can do with the same
-/// controls: it plans bends and braking from the car's own grip and brakes (so a retuned car is driven at its
-/// new limit), boosts where the road ahead is straight, flies faster and takes the way it expects to be fastest
-/// wherever the road forks (a flying shortcut is such a way).
+/// How the autopilot drives. Both plan bends and braking from the car's own grip and brakes, so a retuned car is
+/// driven at its new limits. <see cref="Steady"/> is the careful driver every level is proven finishable with: the
+/// same modest share of each car's limits, so a dearer car finishes sooner. <see cref="Expert"/> is the best a
+/// player can do with the same controls: near the car's limits, it boosts where the road ahead is straight, flies
+/// faster and takes the way it expects to be fastest wherever the road forks (a flying shortcut is such a way).
 /// </summary>
 public sealed record DrivingStyle
 {
@@ -15,11 +15,17 @@ public sealed record DrivingStyle
     /// <summary>Fixed braking the bends are planned with (units/s²); null reads it from the car's brakes and tyres.</summary>
     public float? Braking { get; init; }
 
-    /// <summary>Share of the car's measured grip and braking the plan counts on, when it reads the car.</summary>
+    /// <summary>Share of the car's measured grip the plan counts on, when it reads the car.</summary>
     public float Margin { get; init; } = 1f;
 
-    /// <summary>Speed on a clear road; null drives as fast as the plan lets.</summary>
+    /// <summary>Share of the car's measured braking the plan counts on; null takes <see cref="Margin"/>.</summary>
+    public float? BrakeMargin { get; init; }
+
+    /// <summary>Speed on a clear road; null takes <see cref="CruiseShare"/> of the car's top speed.</summary>
     public float? CruiseSpeed { get; init; }
+
+    /// <summary>Share of the car's top speed it keeps to on a clear road when no fixed speed is set; null drives as fast as the plan lets.</summary>
+    public float? CruiseShare { get; init; }
 
     /// <summary>The slowest bend speed it plans for.</summary>
     public float MinSpeed { get; init; } = 9f;
@@ -27,10 +33,16 @@ public sealed record DrivingStyle
     /// <summary>Speed it flies at: faster only wastes the landing zone unless the landing is planned for it.</summary>
     public float FlySpeed { get; init; } = 26f;
 
+    /// <summary>When set, it flies at this share of the car's top flying speed instead of <see cref="FlySpeed"/>.</summary>
+    public float? FlyShare { get; init; }
+
     /// <summary>Speed it holds the run-up to a gap at, both ends.</summary>
     public float RunUpMin { get; init; } = 18f;
 
     public float RunUpMax { get; init; } = 22f;
+
+    /// <summary>When set, the run-up speeds are these shares of the car's top speed instead.</summary>
+    public (float Min, float Max)? RunUpShare { get; init; }
 
     /// <summary>Holds the boost where the road ahead is straight and the plan asks for more speed.</summary>
     public bool Boosts { get; init; }
@@ -41,14 +53,30 @@ public sealed record DrivingStyle
     /// <summary>Flies straight across a bend where that is faster than the road and the tank allows it.</summary>
     public bool FliesAcrossBends { get; init; }
 
+    /// <summary>How far over the speed it wants (units/s) it brakes with the pedal down; less over, less pedal.</summary>
+    public float BrakeResponse { get; init; } = 6f;
+
+    /// <summary>Keeps its foot down through a bend it is not too fast for, so the tail stays planted.</summary>
+    public bool HoldsThrottleInBends { get; init; }
+
+    /// <summary>Slows for a crest where the car would leave the road over it.</summary>
+    public bool MindsCrests { get; init; }
+
     /// <summary>Where the road forks, takes the way it expects to be fastest (otherwise the first, the main road).</summary>
     public bool ChoosesBranches { get; init; }
 
+    /// <summary>
+    /// The shares give the free car the figures the levels were first proven with: 30 units/s, bends at 8 and braking
+    /// at 6 units/s², run-ups at 18 to 22 and flights at 26. The top speed they are shares of is the one the car can
+    /// hold on the flat, and the grip is what the tyres keep with the tail loosened by a lift (see <see cref="DrivingLimits"/>).
+    /// </summary>
     public static DrivingStyle Steady { get; } = new()
     {
-        BendGrip = 8f,
-        Braking = 6f,
-        CruiseSpeed = 30f,
+        CruiseShare = 0.6544f,
+        Margin = 0.7963f,
+        BrakeMargin = 0.5520f,
+        FlyShare = 0.624f,
+        RunUpShare = (0.3926f, 0.4799f),
     };
 
     public static DrivingStyle Expert { get; } = new()
@@ -62,5 +90,8 @@ public sealed record DrivingStyle
         TakesRacingLine = true,
         FliesAcrossBends = true,
         ChoosesBranches = true,
+        MindsCrests = true,
+        BrakeResponse = 2f,
+        HoldsThrottleInBends = true,
     };
 }

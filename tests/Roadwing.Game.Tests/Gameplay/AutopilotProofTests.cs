@@ -14,12 +14,12 @@ public sealed class AutopilotRuns
     public LevelOutcome Of(int level) => _runs.GetOrAdd(level, n => Drive(n, 0.02));
 
     /// <summary>
-    /// Drives a level with frames of <paramref name="frameSeconds"/>, as the steady driver unless given a style. With <paramref name="playerBindings"/> the
-    /// player's bindings sit on the input first, as in the window, so the fixed "f"-for-fly binding is gone.
+    /// Drives a level with frames of <paramref name="frameSeconds"/>, as the steady driver unless given a style, in car 1 unless given one. With
+    /// <paramref name="playerBindings"/> the player's bindings sit on the input first, as in the window, so the fixed "f"-for-fly binding is gone.
     /// </summary>
-    public static LevelOutcome Drive(int level, double frameSeconds, bool playerBindings = false, DrivingStyle? style = null)
+    public static LevelOutcome Drive(int level, double frameSeconds, bool playerBindings = false, DrivingStyle? style = null, int car = 1)
     {
-        var run = new GameRun((Keys.LevelNo, level), (Keys.CarNo, 1));
+        var run = new GameRun((Keys.LevelNo, level), (Keys.CarNo, car));
         run.Host.FrameSeconds = frameSeconds;
         if (playerBindings)
             PlayerSettings.For(run.Engine).InstallInput(run.Input);

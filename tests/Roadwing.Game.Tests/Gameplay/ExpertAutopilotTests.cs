@@ -35,6 +35,22 @@ public class ExpertAutopilotTests : IClassFixture<AutopilotRuns>
         Assert.True(expertDrive < steadyDrive * 0.9f, $"expert drove {expertDrive:F1} s, the steady driver {steadyDrive:F1} s");
     }
 
+    /// <summary>
+    /// Cars the expert once lost: over a bridge's crest at a speed that left the road, into a bend it flew across with
+    /// the tail loosened by a lift, and off a landing at more than the road after it could take.
+    /// </summary>
+    [Theory]
+    [InlineData(2, 7)]
+    [InlineData(7, 1)]
+    [InlineData(12, 2)]
+    [InlineData(20, 6)]
+    public void The_expert_finishes_in_any_car(int level, int car)
+    {
+        var expert = AutopilotRuns.Drive(level, 0.02, style: DrivingStyle.Expert, car: car);
+        _out.WriteLine($"level {level}, car {car}: {expert.Outcome}, {expert.TimeLeft:F1} s left of {expert.TimeLimit:F0}, {expert.Stars} stars");
+        Assert.Equal(LevelOutcome.Completed, expert.Outcome);
+    }
+
     /// <summary>Through the window's input, with the player's bindings on it: the boost key must still reach the car.</summary>
     [Fact]
     public void The_expert_keeps_its_pace_at_60_frames_a_second_through_the_player_bindings()

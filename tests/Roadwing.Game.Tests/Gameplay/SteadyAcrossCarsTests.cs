@@ -1,0 +1,26 @@
+using Roadwing.Game.Content;
+using Roadwing.Game.Gameplay;
+using Xunit.Abstractions;
+
+namespace Roadwing.Game.Tests.Gameplay;
+
+/// <summary>The steady driver drives every car at the same share of its limits, so the dearer car is the quicker one.</summary>
+[Trait("Category", "Autopilot")]
+public class SteadyAcrossCarsTests
+{
+    private readonly ITestOutputHelper _out;
+
+    public SteadyAcrossCarsTests(ITestOutputHelper output) => _out = output;
+
+    [Fact]
+    public void The_top_car_finishes_the_last_level_well_ahead_of_the_free_car()
+    {
+        int last = LevelFile.Count;
+        var free = AutopilotRuns.Drive(last, 0.02);
+        var top = AutopilotRuns.Drive(last, 0.02, car: 7);
+        float gap = (top.TimeLeft - free.TimeLeft) / free.TimeLimit;
+        _out.WriteLine($"level {last}: car 1 {free.TimeLeft:F1} s left, car 7 {top.TimeLeft:F1} s left of {free.TimeLimit:F0} ({gap:P1} of the clock)");
+        Assert.Equal(LevelOutcome.Completed, top.Outcome);
+        Assert.True(gap > 0.05f, $"car 7 only {gap:P1} of the clock ahead");
+    }
+}
