@@ -136,6 +136,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly TextWriter _failures;
     private readonly MemoryStream _pending = new();
     private readonly StreamWriter _encoder;
+    private byte[] _lastFrame = Array.Empty<byte>();
+    private int _lastFrameLines;
+    private int _pendingLines;
+    private int _repeats;
     private bool _stopped;
 
     /// <summary>
@@ -191,11 +195,16 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
         _encoder.Write(line.Text);
         _encoder.Write(Environment.NewLine);
+        _pendingLines++;
         if (_pending.Length >= BufferBytes)
             Flush();
     }
 
-    /// <summary>Writes the lines held back, in one write. Never throws.</summary>
+    /// <summary>
+    /// Writes the lines held back, in one write. A frame that logs exactly what the frame before it logged (a
+    /// state printed every frame) is counted instead, and the count is written before the next different line
+    /// or at the close, so a reader still sees how often it came. Never throws.
+    /// </summary>
     public void Flush()
     {
         if (_stopped)
@@ -203,17 +212,44 @@ public sealed class FileLogSink : ILogSink, IDisposable
         _encoder.Flush();
         if (_pending.Length == 0)
             return;
+        var frame = _pending.GetBuffer().AsSpan(0, (int)_pending.Length);
+        if (frame.SequenceEqual(_lastFrame))
+        {
+            _repeats++;
+            _pending.SetLength(0);
+            _pendingLines = 0;
+            return;
+        }
+        WriteRepeats();
+        _lastFrame = frame.ToArray();
+        _lastFrameLines = _pendingLines;
+        Put(_lastFrame);
+        _pending.SetLength(0);
+        _pendingLines = 0;
+    }
+
+    private void WriteRepeats()
+    {
+        if (_repeats == 0)
+            return;
+        var note = _lastFrameLines == 1
+            ? $"(the line above came {_repeats} more times){Environment.NewLine}"
+            : $"(the {_lastFrameLines} lines above came {_repeats} more times){Environment.NewLine}";
+        _repeats = 0;
+        Put(System.Text.Encoding.UTF8.GetBytes(note));
+    }
+
+    private void Put(byte[] bytes)
+    {
+        if (_stopped)
+            return;
         try
         {
-            _stream.Write(_pending.GetBuffer(), 0, (int)_pending.Length);
+            _stream.Write(bytes, 0, bytes.Length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
             Stop(e);
-        }
-        finally
-        {
-            _pending.SetLength(0);
         }
     }
 
@@ -233,6 +269,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose()
     {
         Flush();
+        WriteRepeats();
         _stopped = true;
         try
         {

@@ -80,4 +80,36 @@ public sealed class FileLogSinkTests
             log.Info(longLine);
         Assert.True(new FileInfo(path).Length >= FileLogSink.BufferBytes);
     }
+
+    [Fact]
+    public void A_frame_that_logs_what_the_last_one_did_is_counted_not_repeated()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("roadwing.log");
+        var log = new Log();
+        var sink = new FileLogSink(path);
+        log.AddSink(sink);
+        var host = new Roadwing.Engine.Core.HeadlessHost(new Roadwing.Engine.Core.GameEngine(new SettingsStore(), log: log));
+        for (int i = 0; i < 50; i++)
+        {
+            log.Info("Time Since0");
+            log.Info("Is UprightFalse");
+            host.RunFrame();
+        }
+        log.Info("Level Complete");
+        host.RunFrame();
+        for (int i = 0; i < 3; i++)
+        {
+            log.Info("Time Since0");
+            host.RunFrame();
+        }
+        sink.Dispose();
+
+        Assert.Equal(new[]
+        {
+            "Time Since0", "Is UprightFalse", "(the 2 lines above came 49 more times)",
+            "Level Complete",
+            "Time Since0", "(the line above came 2 more times)",
+        }, File.ReadAllLines(path));
+    }
 }
