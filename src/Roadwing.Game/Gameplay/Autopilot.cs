@@ -30,6 +30,7 @@ public sealed partial class Autopilot : Component
     private float _stuckFor;
     private float _reverseFor;
     private int _segment;
+    private float _stalledFor;
 
     private GameObject? _player;
     private Level1Complete? _level;
@@ -40,6 +41,8 @@ public sealed partial class Autopilot : Component
     /// <summary>The line it drives: the road's centre line, or for an expert its own line along the ways it chose.</summary>
     private RouteLine? _line;
     private CarController? _controller;
+    private Roadwing.Kit.Aircraft.AircraftController? _aircraft;
+    private GameObject[]? _cans;
     private DrivingLimits _limits;
 
     /// <summary>How it drives; set before its first frame.</summary>
@@ -93,7 +96,7 @@ public sealed partial class Autopilot : Component
         var gap = NextGap(route, segment, here);
 
         float lookAhead = flying ? 10f + speed * 0.3f : 7f + speed * 0.45f;
-        var aim = route.PointAhead(segment, along, lookAhead);
+        var aim = CanAhead(route, car) ?? route.PointAhead(segment, along, lookAhead);
         var toAim = aim - car.Position;
         float lateral = Vector3.Dot(toAim, car.Right);
         float forward = Vector3.Dot(toAim, car.Forward);
@@ -109,7 +112,10 @@ public sealed partial class Autopilot : Component
             // Back on the wheels once the landing zone is under the car, straight and centred.
             bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
             bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f;
-            if ((land || stray) && flyReady && !flyWasHeld)
+            // Wings out but stopped against something on the road: only the wheels get it going again.
+            _stalledFor = flying && !gap.Over && speed < 2f ? _stalledFor + Engine.Clock.DeltaTime : 0;
+            bool stalled = _stalledFor > 1f;
+            if ((land || stray || stalled) && flyReady && !flyWasHeld)
             {
                 PressFly();
                 axes["Throttle"] = 1f;
@@ -175,13 +181,25 @@ public sealed partial class Autopilot : Component
         // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
         float ground = gap.Over || gap.PastEnd < 10f ? gap.EdgeHeight : route.PointAhead(segment, along, 0).Y;
         float speed = MathF.Max(body.Velocity.Length(), 1f);
-        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, 3f);
+        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, Style.FlyClimb);
         float pitchWanted = MathF.Asin(Math.Clamp(climbWanted / speed, -0.5f, 0.5f)) * 180f / MathF.PI;
         float pitch = MathF.Asin(Math.Clamp(car.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
         axes["Vertical"] = Math.Clamp((pitchWanted - pitch) / 15f, -0.6f, 0.6f);
 
         // Turn by banking a little, and roll level again as the heading comes right.
-        float bankWanted = Math.Clamp(aimAngle * 180f / MathF.PI * 1.5f, -20f, 20f);
+        float bankWanted = Math.Clamp(aimAngle * 180f / MathF.PI * 1.5f, -Style.FlyBank, Style.FlyBank);
+        if (Style.BanksForTurnRate)
+        {
+            // Bank for the turn rate that brings the nose round onto a point well ahead (the arc through it),
+            // so the bank comes off as the heading comes right rather than after it has swung past.
+            float reach = 12f + speed * 0.6f;
+            var aim = route.PointAhead(segment, along, reach) - car.Position;
+            float side = MathF.Atan2(Vector3.Dot(aim, car.Right), MathF.Max(Vector3.Dot(aim, car.Forward), 0.1f));
+            float rate = 2f * speed * MathF.Sin(side) / reach;
+            float most = (_aircraft?.BankedTurnRate ?? 60f) * MathF.PI / 180f;
+            bankWanted = MathF.Asin(Math.Clamp(rate / most, -0.99f, 0.99f)) * 180f / MathF.PI;
+            bankWanted = Math.Clamp(bankWanted, -Style.FlyBank, Style.FlyBank);
+        }
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
         // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
@@ -224,6 +242,31 @@ public sealed partial class Autopilot : Component
         return a;
     }
 
+    /// <summary>
+    /// A fuel can a little ahead and close to the line, which the plan counts on: its trigger is far narrower than
+    /// the road, so the car steers through it rather than along its own line past it.
+    /// </summary>
+    private Vector3? CanAhead(RouteLine route, Transform car)
+    {
+        if (!Style.ChoosesBranches || _cans == null)
+            return null;
+        foreach (var can in _cans)
+        {
+            if (can.IsDestroyed || !can.ActiveInHierarchy)
+                continue;
+            var at = can.Transform.Position;
+            var to = at - car.Position;
+            float ahead = Vector3.Dot(to, car.Forward);
+            if (ahead < 2f || ahead > 45f || MathF.Abs(Vector3.Dot(to, car.Right)) > 10f)
+                continue;
+            var (seg, along) = route.Nearest(at, _segment, _segment + 30);
+            var near = route.PointAhead(seg, along, 0);
+            if (Vector2.Distance(new Vector2(near.X, near.Z), new Vector2(at.X, at.Z)) < RoutePlanner.PickupReach && MathF.Abs(near.Y - at.Y) < 6f)
+                return at with { Y = car.Position.Y };
+        }
+        return null;
+    }
+
     /// <summary>Bank in degrees, positive with the right wing down: what the horizon on screen shows.</summary>
     private static float Bank(Transform car) => MathF.Asin(Math.Clamp(-car.Right.Y, -1f, 1f)) * 180f / MathF.PI;
 
@@ -261,7 +304,9 @@ public sealed partial class Autopilot : Component
             _body = _player?.GetComponent<Rigidbody>();
             _flight = _player?.GetComponent<SwitchForSACar>();
             _controller = _player?.GetComponent<CarController>();
+            _aircraft = _player?.GetComponent<Roadwing.Kit.Aircraft.AircraftController>();
             _limits = DrivingLimits.For(Style, _controller, _body);
+            _cans = Engine.Objects.FindGameObjectsWithTag(Tags.FlyingFuel).ToArray();
         }
         if (_route == null || _route.IsDestroyed)
         {
@@ -276,22 +321,41 @@ public sealed partial class Autopilot : Component
     private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);
 
     /// <summary>
+    /// The highest point of a flight still ahead from gap segment <paramref name="i"/> to the flight's end (a flight
+    /// the level splits into pieces is still one flight), or with <paramref name="landing"/> the height it lands at.
+    /// </summary>
+    private static float TopOfGap(RouteLine route, int i, bool landing = false)
+    {
+        var gaps = route.GapBefore;
+        var pts = route.Points;
+        int last = i;
+        while (last + 2 < pts.Count && gaps[last + 2])
+            last++;
+        if (landing)
+            return pts[last + 1].Y;
+        float top = float.MinValue;
+        for (int k = i; k <= last + 1; k++)
+            top = MathF.Max(top, pts[k].Y);
+        return top;
+    }
+
+    /// <summary>
     /// How far ahead the next gap starts, whether the car is over one, how far it is along the road that follows
-    /// the gap it last crossed (negative when none lies right behind), and the height of that gap's higher edge.
+    /// the gap it last crossed (negative when none lies right behind), and the height of the flight still ahead (or the landing behind).
     /// </summary>
     private static Gap NextGap(RouteLine route, int segment, float here)
     {
         var gaps = route.GapBefore;
         var pts = route.Points;
         if (gaps[segment + 1])
-            return new Gap(-1, -1, true, MathF.Max(pts[segment].Y, pts[segment + 1].Y));
+            return new Gap(-1, -1, true, TopOfGap(route, segment));
         float pastEnd = -1, edge = 0;
         for (int i = segment; i >= 0 && here - route.StartOf(i + 1) < 150f; i--)
         {
             if (gaps[i + 1] && i < segment)
             {
                 pastEnd = here - route.StartOf(i + 1);
-                edge = MathF.Max(pts[i].Y, pts[i + 1].Y);
+                edge = TopOfGap(route, i, landing: true);
                 break;
             }
         }
@@ -301,7 +365,7 @@ public sealed partial class Autopilot : Component
             if (ahead > 200f)
                 break;
             if (gaps[i + 1])
-                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : MathF.Max(pts[i].Y, pts[i + 1].Y));
+                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : TopOfGap(route, i));
         }
         return new Gap(float.MaxValue, pastEnd, false, edge);
     }

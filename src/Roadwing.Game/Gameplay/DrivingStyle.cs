@@ -32,6 +32,15 @@ public sealed record DrivingStyle
 
     public float RunUpMax { get; init; } = 22f;
 
+    /// <summary>Steepest bank it turns with in the air, degrees; the turn rate grows with it, the lift shrinks.</summary>
+    public float FlyBank { get; init; } = 20f;
+
+    /// <summary>Banks in the air for the turn rate the line ahead asks (otherwise in proportion to the heading error).</summary>
+    public bool BanksForTurnRate { get; init; }
+
+    /// <summary>Fastest climb it asks for in the air, units/s.</summary>
+    public float FlyClimb { get; init; } = 3f;
+
     /// <summary>Holds the boost where the road ahead is straight and the plan asks for more speed.</summary>
     public bool Boosts { get; init; }
 
@@ -56,6 +65,9 @@ public sealed record DrivingStyle
         Margin = 0.9f,
         CruiseSpeed = 60f,
         FlySpeed = 44f,
+        FlyBank = 40f,
+        BanksForTurnRate = true,
+        FlyClimb = 7f,
         RunUpMin = 28f,
         RunUpMax = 44f,
         Boosts = true,
