@@ -21,6 +21,8 @@ public sealed partial class Autopilot : Component
     private const float FlyHeight = 2.6f;
     private const float FlyCooldown = 0.3f;
 
+    /// <summary>Turn of the line over the next 60 units (radians) from which a flight counts as turning.</summary>
+    private const float FlightTurn = 0.2f;
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
@@ -110,8 +112,9 @@ public sealed partial class Autopilot : Component
         if (flying || armed)
         {
             // Back on the wheels once the landing zone is under the car, straight and centred.
-            bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
-            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f;
+            bool level = MathF.Abs(Bank(car)) < 12f && (!Style.BanksForTurnRate || MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - route.Heading(segment))) < 0.15f);
+            bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && level;
+            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f && level;
             // Wings out but stopped against something on the road: only the wheels get it going again.
             _stalledFor = flying && !gap.Over && speed < 2f ? _stalledFor + Engine.Clock.DeltaTime : 0;
             bool stalled = _stalledFor > 1f;
@@ -192,7 +195,7 @@ public sealed partial class Autopilot : Component
         {
             // Bank for the turn rate that brings the nose round onto a point well ahead (the arc through it),
             // so the bank comes off as the heading comes right rather than after it has swung past.
-            float reach = 12f + speed * 0.6f;
+            float reach = 12f + speed * Style.FlyReach;
             var aim = route.PointAhead(segment, along, reach) - car.Position;
             float side = MathF.Atan2(Vector3.Dot(aim, car.Right), MathF.Max(Vector3.Dot(aim, car.Forward), 0.1f));
             float rate = 2f * speed * MathF.Sin(side) / reach;
@@ -203,9 +206,18 @@ public sealed partial class Autopilot : Component
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
         // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
-        if (speed > Style.FlySpeed)
+        // Slower where the flight turns: the path follows the nose a moment late, and less so at a lower speed.
+        float flySpeed = Style.FlySpeed;
+        if (Style.BanksForTurnRate)
+        {
+            float here = route.StartOf(segment) + along;
+            float turn = MathF.Abs(Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here)));
+            if (turn > FlightTurn)
+                flySpeed = MathF.Min(flySpeed, Style.FlyTurnSpeed);
+        }
+        if (speed > flySpeed)
             axes["AirBrake"] = 1f;
-        else if (Style.Boosts && speed < Style.FlySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
+        else if (Style.Boosts && speed < flySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
             Boost();
     }
 

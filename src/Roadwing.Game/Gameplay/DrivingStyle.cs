@@ -38,6 +38,12 @@ public sealed record DrivingStyle
     /// <summary>Banks in the air for the turn rate the line ahead asks (otherwise in proportion to the heading error).</summary>
     public bool BanksForTurnRate { get; init; }
 
+    /// <summary>Seconds of flight ahead it steers for, when it banks for the turn rate: longer is calmer, shorter cuts less.</summary>
+    public float FlyReach { get; init; } = 0.9f;
+
+    /// <summary>Speed it flies at where the flight turns, when it banks for the turn rate.</summary>
+    public float FlyTurnSpeed { get; init; } = 32f;
+
     /// <summary>Fastest climb it asks for in the air, units/s.</summary>
     public float FlyClimb { get; init; } = 3f;
 
