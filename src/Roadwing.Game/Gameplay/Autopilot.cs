@@ -95,7 +95,7 @@ public sealed partial class Autopilot : Component
 
         bool flying = _flight?.isFlying ?? false;
         bool armed = _flight?.FlyMode ?? false;
-        var gap = NextGap(route, segment, here);
+        var gap = NextGap(route, segment, here, Style.ClimbsToLanding);
 
         float lookAhead = flying ? 10f + speed * 0.3f : 7f + speed * 0.45f;
         var aim = CanAhead(route, car) ?? route.PointAhead(segment, along, lookAhead);
@@ -112,7 +112,8 @@ public sealed partial class Autopilot : Component
         if (flying || armed)
         {
             // Back on the wheels once the landing zone is under the car, straight and centred.
-            bool level = MathF.Abs(Bank(car)) < 12f && (!Style.BanksForTurnRate || MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - route.Heading(segment))) < 0.15f);
+            // Heading along the road too: the tyres bite at once, and a car put down at an angle swerves off.
+            bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - route.Heading(segment))) < 0.15f;
             bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && level;
             bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f && level;
             // Wings out but stopped against something on the road: only the wheels get it going again.
@@ -189,32 +190,23 @@ public sealed partial class Autopilot : Component
         float pitch = MathF.Asin(Math.Clamp(car.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
         axes["Vertical"] = Math.Clamp((pitchWanted - pitch) / 15f, -0.6f, 0.6f);
 
-        // Turn by banking a little, and roll level again as the heading comes right.
-        float bankWanted = Math.Clamp(aimAngle * 180f / MathF.PI * 1.5f, -Style.FlyBank, Style.FlyBank);
-        if (Style.BanksForTurnRate)
-        {
-            // Bank for the turn rate that brings the nose round onto a point well ahead (the arc through it),
-            // so the bank comes off as the heading comes right rather than after it has swung past.
-            float reach = 12f + speed * Style.FlyReach;
-            var aim = route.PointAhead(segment, along, reach) - car.Position;
-            float side = MathF.Atan2(Vector3.Dot(aim, car.Right), MathF.Max(Vector3.Dot(aim, car.Forward), 0.1f));
-            float rate = 2f * speed * MathF.Sin(side) / reach;
-            float most = (_aircraft?.BankedTurnRate ?? 60f) * MathF.PI / 180f;
-            bankWanted = MathF.Asin(Math.Clamp(rate / most, -0.99f, 0.99f)) * 180f / MathF.PI;
-            bankWanted = Math.Clamp(bankWanted, -Style.FlyBank, Style.FlyBank);
-        }
+        // Bank for the turn rate that brings the nose round onto a point well ahead (the arc through it), so the
+        // bank comes off as the heading comes right rather than after it has swung past.
+        float reach = 12f + speed * Style.FlyReach;
+        var target = route.PointAhead(segment, along, reach) - car.Position;
+        float side = MathF.Atan2(Vector3.Dot(target, car.Right), MathF.Max(Vector3.Dot(target, car.Forward), 0.1f));
+        float rate = 2f * speed * MathF.Sin(side) / reach;
+        float most = (_aircraft?.BankedTurnRate ?? 60f) * MathF.PI / 180f;
+        float bankWanted = MathF.Asin(Math.Clamp(rate / most, -0.99f, 0.99f)) * 180f / MathF.PI;
+        bankWanted = Math.Clamp(bankWanted, -Style.FlyBank, Style.FlyBank);
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
         // The engine runs flat out in the air; the air brakes keep the speed the landing zone can take.
         // Slower where the flight turns: the path follows the nose a moment late, and less so at a lower speed.
         float flySpeed = Style.FlySpeed;
-        if (Style.BanksForTurnRate)
-        {
-            float here = route.StartOf(segment) + along;
-            float turn = MathF.Abs(Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here)));
-            if (turn > FlightTurn)
-                flySpeed = MathF.Min(flySpeed, Style.FlyTurnSpeed);
-        }
+        float here = route.StartOf(segment) + along;
+        if (MathF.Abs(Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here))) > FlightTurn)
+            flySpeed = MathF.Min(flySpeed, Style.FlyTurnSpeed);
         if (speed > flySpeed)
             axes["AirBrake"] = 1f;
         else if (Style.Boosts && speed < flySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
@@ -355,19 +347,19 @@ public sealed partial class Autopilot : Component
     /// How far ahead the next gap starts, whether the car is over one, how far it is along the road that follows
     /// the gap it last crossed (negative when none lies right behind), and the height of the flight still ahead (or the landing behind).
     /// </summary>
-    private static Gap NextGap(RouteLine route, int segment, float here)
+    private static Gap NextGap(RouteLine route, int segment, float here, bool wholeFlight)
     {
         var gaps = route.GapBefore;
         var pts = route.Points;
         if (gaps[segment + 1])
-            return new Gap(-1, -1, true, TopOfGap(route, segment));
+            return new Gap(-1, -1, true, wholeFlight ? TopOfGap(route, segment) : MathF.Max(pts[segment].Y, pts[segment + 1].Y));
         float pastEnd = -1, edge = 0;
         for (int i = segment; i >= 0 && here - route.StartOf(i + 1) < 150f; i--)
         {
             if (gaps[i + 1] && i < segment)
             {
                 pastEnd = here - route.StartOf(i + 1);
-                edge = TopOfGap(route, i, landing: true);
+                edge = wholeFlight ? TopOfGap(route, i, landing: true) : MathF.Max(pts[i].Y, pts[i + 1].Y);
                 break;
             }
         }
@@ -377,7 +369,7 @@ public sealed partial class Autopilot : Component
             if (ahead > 200f)
                 break;
             if (gaps[i + 1])
-                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : TopOfGap(route, i));
+                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : wholeFlight ? TopOfGap(route, i) : MathF.Max(pts[i].Y, pts[i + 1].Y));
         }
         return new Gap(float.MaxValue, pastEnd, false, edge);
     }

@@ -35,14 +35,14 @@ public sealed record DrivingStyle
     /// <summary>Steepest bank it turns with in the air, degrees; the turn rate grows with it, the lift shrinks.</summary>
     public float FlyBank { get; init; } = 20f;
 
-    /// <summary>Banks in the air for the turn rate the line ahead asks (otherwise in proportion to the heading error).</summary>
-    public bool BanksForTurnRate { get; init; }
-
-    /// <summary>Seconds of flight ahead it steers for, when it banks for the turn rate: longer is calmer, shorter cuts less.</summary>
+    /// <summary>Seconds of flight ahead (beyond a fixed 12 units) it steers for: longer is calmer, shorter cuts less.</summary>
     public float FlyReach { get; init; } = 0.9f;
 
-    /// <summary>Speed it flies at where the flight turns, when it banks for the turn rate.</summary>
+    /// <summary>Most it flies at where the flight turns: the path follows the nose a moment late, and less so when slower.</summary>
     public float FlyTurnSpeed { get; init; } = 32f;
+
+    /// <summary>Holds the height of the whole flight still ahead (a flight the level draws in pieces is one flight), rather than of the piece under it.</summary>
+    public bool ClimbsToLanding { get; init; }
 
     /// <summary>Fastest climb it asks for in the air, units/s.</summary>
     public float FlyClimb { get; init; } = 3f;
@@ -72,8 +72,8 @@ public sealed record DrivingStyle
         CruiseSpeed = 60f,
         FlySpeed = 44f,
         FlyBank = 40f,
-        BanksForTurnRate = true,
         FlyClimb = 7f,
+        ClimbsToLanding = true,
         RunUpMin = 28f,
         RunUpMax = 44f,
         Boosts = true,
