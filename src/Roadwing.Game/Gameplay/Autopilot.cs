@@ -42,6 +42,8 @@ public sealed partial class Autopilot : Component
     private LevelRoute? _route;
     /// <summary>The line it drives: the road's centre line, or for an expert its own line along the ways it chose.</summary>
     private RouteLine? _line;
+    /// <summary>The middle of the road along the ways it chose: its own line may run to either side of it.</summary>
+    private RouteLine? _road;
     private CarController? _controller;
     private Roadwing.Kit.Aircraft.AircraftController? _aircraft;
     private GameObject[]? _cans;
@@ -113,9 +115,11 @@ public sealed partial class Autopilot : Component
         {
             // Back on the wheels once the landing zone is under the car, straight and centred.
             // Heading along the road too: the tyres bite at once, and a car put down at an angle swerves off.
-            bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - route.Heading(segment))) < 0.15f;
-            bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && level;
-            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f && level;
+            // On the road and along it, whichever side of the road its own line runs on there.
+            var (roadOff, roadHeading, roadWidth) = OnRoad(car.Position);
+            bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - roadHeading)) < 0.15f;
+            bool land = !gap.Over && gap.PastEnd >= 5f && roadOff < roadWidth / 2 - 2.5f && level;
+            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && roadOff < roadWidth / 2 - 2f && level;
             // Wings out but stopped against something on the road: only the wheels get it going again.
             _stalledFor = flying && !gap.Over && speed < 2f ? _stalledFor + Engine.Clock.DeltaTime : 0;
             bool stalled = _stalledFor > 1f;
@@ -318,7 +322,7 @@ public sealed partial class Autopilot : Component
             _line = null;
         }
         if (_line == null && _route != null && _player != null && _route.Points.Count >= 2)
-            _line = Plan(_route);
+            (_road, _line) = Plan(_route);
         return _player != null && _level != null && _body != null && _line != null;
     }
 
@@ -328,6 +332,17 @@ public sealed partial class Autopilot : Component
     /// The highest point of a flight still ahead from gap segment <paramref name="i"/> to the flight's end (a flight
     /// the level splits into pieces is still one flight), or with <paramref name="landing"/> the height it lands at.
     /// </summary>
+
+    /// <summary>How far from the middle of the road the car is (on the ground plane), the road's heading there and its width.</summary>
+    private (float off, float heading, float width) OnRoad(Vector3 at)
+    {
+        var road = _road ?? _line!;
+        var (segment, along) = road.Nearest(at);
+        var p = road.PointAhead(segment, along, 0);
+        float off = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+        return (off, road.Heading(segment), road.WidthBefore[Math.Min(segment + 1, road.WidthBefore.Count - 1)]);
+    }
+
     private static float TopOfGap(RouteLine route, int i, bool landing = false)
     {
         var gaps = route.GapBefore;
