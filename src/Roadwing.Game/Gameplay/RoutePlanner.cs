@@ -124,9 +124,10 @@ public static class RoutePlanner
             int j = i;
             while (j + 1 < way.Points.Count && gaps[j + 1] && way.StartOf(j) - way.StartOf(i - 1) < span)
                 j++;
-            float length = way.StartOf(j) - way.StartOf(i - 1);
-            if (j == i || length < 1f)
+            if (j == i)
                 continue;
+            // from the middle of the first piece to the middle of the last: a corner is rounded within no more
+            float length = (way.StartOf(j - 1) + way.StartOf(j)) / 2 - (way.StartOf(i - 1) + way.StartOf(i)) / 2;
             float turn = MathF.Abs(Wrap(way.Heading(j - 1) - way.Heading(i - 1)));
             if (length / MathF.Max(turn, 1e-4f) < tightest)
                 return false;
