@@ -20,7 +20,7 @@ public readonly record struct DrivingLimits(float Cruise, float BendGrip, float 
         var tyres = car?.GetComponent<CarSuspension>();
         float grip = tyres?.Grip ?? 1f;
         float mass = MathF.Max(body?.Mass ?? 1000f, 1f);
-        float braking = style.Braking ?? style.Margin * BrakingOf(car?.BrakeForce ?? 0, grip, mass);
+        float braking = style.Braking ?? (style.BrakeMargin ?? style.Margin) * BrakingOf(car?.BrakeForce ?? 0, grip, mass);
         float bendGrip = style.BendGrip ?? style.Margin * grip * Gravity;
         float cruise = style.CruiseSpeed ?? float.PositiveInfinity;
         return new DrivingLimits(cruise, MathF.Max(bendGrip, 1f), MathF.Max(braking, 1f));

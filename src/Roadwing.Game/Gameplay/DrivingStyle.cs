@@ -18,6 +18,13 @@ public sealed record DrivingStyle
     /// <summary>Share of the car's measured grip and braking the plan counts on, when it reads the car.</summary>
     public float Margin { get; init; } = 1f;
 
+    /// <summary>
+    /// Share of the car's measured braking the plan counts on, when it reads the car; null takes <see cref="Margin"/>.
+    /// Less than the grip's share brakes sooner: the pedal comes on by degrees, and a car still braking as it turns
+    /// in lets its tail go.
+    /// </summary>
+    public float? BrakeMargin { get; init; }
+
     /// <summary>Speed on a clear road; null drives as fast as the plan lets.</summary>
     public float? CruiseSpeed { get; init; }
 
@@ -69,6 +76,7 @@ public sealed record DrivingStyle
     public static DrivingStyle Expert { get; } = new()
     {
         Margin = 0.9f,
+        BrakeMargin = 0.68f,
         CruiseSpeed = 60f,
         FlySpeed = 44f,
         FlyBank = 40f,
