@@ -4,6 +4,7 @@ using Roadwing.Engine.Core;
 using Roadwing.Engine.Input;
 using Roadwing.Engine.Physics;
 using Roadwing.Game.Shared;
+using Roadwing.Kit.Aircraft;
 using Roadwing.Kit.Vehicles;
 
 namespace Roadwing.Game.Gameplay;
@@ -45,7 +46,7 @@ public sealed partial class Autopilot : Component
     /// <summary>The middle of the road along the ways it chose: its own line may run to either side of it.</summary>
     private RouteLine? _road;
     private CarController? _controller;
-    private Roadwing.Kit.Aircraft.AircraftController? _aircraft;
+    private AircraftController? _aircraft;
     private GameObject[]? _cans;
     private DrivingLimits _limits;
 
@@ -113,9 +114,8 @@ public sealed partial class Autopilot : Component
 
         if (flying || armed)
         {
-            // Back on the wheels once the landing zone is under the car, straight and centred.
-            // Heading along the road too: the tyres bite at once, and a car put down at an angle swerves off.
-            // On the road and along it, whichever side of the road its own line runs on there.
+            // Back on the wheels once the landing zone is under the car, on the road (whichever side of it its own
+            // line runs) and heading along it: the tyres bite at once, and a car put down at an angle swerves off.
             var (roadOff, roadHeading, roadWidth) = OnRoad(car.Position);
             bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - roadHeading)) < 0.15f;
             bool land = !gap.Over && gap.PastEnd >= 5f && roadOff < roadWidth / 2 - 2.5f && level;
@@ -312,7 +312,7 @@ public sealed partial class Autopilot : Component
             _body = _player?.GetComponent<Rigidbody>();
             _flight = _player?.GetComponent<SwitchForSACar>();
             _controller = _player?.GetComponent<CarController>();
-            _aircraft = _player?.GetComponent<Roadwing.Kit.Aircraft.AircraftController>();
+            _aircraft = _player?.GetComponent<AircraftController>();
             _limits = DrivingLimits.For(Style, _controller, _body);
             _cans = Engine.Objects.FindGameObjectsWithTag(Tags.FlyingFuel).ToArray();
         }
@@ -328,11 +328,6 @@ public sealed partial class Autopilot : Component
 
     private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);
 
-    /// <summary>
-    /// The highest point of a flight still ahead from gap segment <paramref name="i"/> to the flight's end (a flight
-    /// the level splits into pieces is still one flight), or with <paramref name="landing"/> the height it lands at.
-    /// </summary>
-
     /// <summary>How far from the middle of the road the car is (on the ground plane), the road's heading there and its width.</summary>
     private (float off, float heading, float width) OnRoad(Vector3 at)
     {
@@ -343,6 +338,10 @@ public sealed partial class Autopilot : Component
         return (off, road.Heading(segment), road.WidthBefore[Math.Min(segment + 1, road.WidthBefore.Count - 1)]);
     }
 
+    /// <summary>
+    /// The highest point of a flight still ahead from gap segment <paramref name="i"/> to the flight's end (a flight
+    /// the level splits into pieces is still one flight), or with <paramref name="landing"/> the height it lands at.
+    /// </summary>
     private static float TopOfGap(RouteLine route, int i, bool landing = false)
     {
         var gaps = route.GapBefore;
