@@ -11,14 +11,15 @@ public sealed partial class Autopilot
     private const float ShortcutSpacing = 10f;
 
     /// <summary>
+    /// The middle of the roads it will take, and the line it drives along them.
     /// The steady driver keeps to the middle of the main road. The expert takes the fastest way through each fork,
     /// flies across the bends where that is faster and the tank allows, and drives its own line through the rest.
     /// </summary>
-    private RouteLine Plan(LevelRoute route)
+    private (RouteLine road, RouteLine line) Plan(LevelRoute route)
     {
         var line = route.Line;
         if (!Style.ChoosesBranches && !Style.FliesAcrossBends)
-            return Style.TakesRacingLine ? RacingLine.Of(line) : line;
+            return (line, Style.TakesRacingLine ? RacingLine.Of(line) : line);
         var tank = _player!.GetComponent<IFlyingTank>();
         var pickups = Engine.Objects.FindGameObjectsWithTag(Tags.FlyingFuel).Select(p => p.Transform.Position).ToArray();
         float flyingTime = Engine.Settings.GetFloat(Keys.TotalFlyingTime);
@@ -32,7 +33,7 @@ public sealed partial class Autopilot
             var flights = FlyingShortcuts.Across(fine, points, _limits, _limits.FlySpeed, ClearAir);
             line = RoutePlanner.Plan(fine, flights, _limits, _limits.FlySpeed, flyingTime, most, pickups);
         }
-        return Style.TakesRacingLine ? RacingLine.Of(line) : line;
+        return (line, Style.TakesRacingLine ? RacingLine.Of(line) : line);
     }
 
     /// <summary>Whether a flight between two road points at flying height meets nothing: rays down the middle, a car's width to each side and a little above.</summary>

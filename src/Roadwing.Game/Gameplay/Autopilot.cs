@@ -22,6 +22,8 @@ public sealed partial class Autopilot : Component
     private const float FlyHeight = 2.6f;
     private const float FlyCooldown = 0.3f;
 
+    /// <summary>Turn of the line over the next 60 units (radians) from which a flight counts as turning.</summary>
+    private const float FlightTurn = 0.2f;
 
     private readonly ScriptedInputSource _output = new();
     private bool _enterHeld;
@@ -31,6 +33,7 @@ public sealed partial class Autopilot : Component
     private float _stuckFor;
     private float _reverseFor;
     private int _segment;
+    private float _stalledFor;
 
     private GameObject? _player;
     private Level1Complete? _level;
@@ -40,7 +43,11 @@ public sealed partial class Autopilot : Component
     private LevelRoute? _route;
     /// <summary>The line it drives: the road's centre line, or for an expert its own line along the ways it chose.</summary>
     private RouteLine? _line;
+    /// <summary>The middle of the road along the ways it chose: its own line may run to either side of it.</summary>
+    private RouteLine? _road;
     private CarController? _controller;
+    private AircraftController? _aircraft;
+    private GameObject[]? _cans;
     private DrivingLimits _limits;
 
     /// <summary>How it drives; set before its first frame.</summary>
@@ -91,10 +98,10 @@ public sealed partial class Autopilot : Component
 
         bool flying = _flight?.isFlying ?? false;
         bool armed = _flight?.FlyMode ?? false;
-        var gap = NextGap(route, segment, here);
+        var gap = NextGap(route, segment, here, Style.ClimbsToLanding);
 
         float lookAhead = flying ? 10f + speed * 0.3f : 7f + speed * 0.45f;
-        var aim = route.PointAhead(segment, along, lookAhead);
+        var aim = CanAhead(route, car) ?? route.PointAhead(segment, along, lookAhead);
         var toAim = aim - car.Position;
         float lateral = Vector3.Dot(toAim, car.Right);
         float forward = Vector3.Dot(toAim, car.Forward);
@@ -107,10 +114,16 @@ public sealed partial class Autopilot : Component
 
         if (flying || armed)
         {
-            // Back on the wheels once the landing zone is under the car, straight and centred.
-            bool land = !gap.Over && gap.PastEnd >= 5f && offLine < width / 2 - 2.5f && MathF.Abs(Bank(car)) < 12f;
-            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && offLine < width / 2 - 2f;
-            if ((land || stray) && flyReady && !flyWasHeld)
+            // Back on the wheels once the landing zone is under the car, on the road (whichever side of it its own
+            // line runs) and heading along it: the tyres bite at once, and a car put down at an angle swerves off.
+            var (roadOff, roadHeading, roadWidth) = OnRoad(car.Position);
+            bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - roadHeading)) < 0.15f;
+            bool land = !gap.Over && gap.PastEnd >= 5f && roadOff < roadWidth / 2 - 2.5f && level;
+            bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && roadOff < roadWidth / 2 - 2f && level;
+            // Wings out but stopped against something on the road: only the wheels get it going again.
+            _stalledFor = flying && !gap.Over && speed < 2f ? _stalledFor + Engine.Clock.DeltaTime : 0;
+            bool stalled = _stalledFor > 1f;
+            if ((land || stray || stalled) && flyReady && !flyWasHeld)
             {
                 PressFly();
                 axes["Throttle"] = 1f;
@@ -180,20 +193,57 @@ public sealed partial class Autopilot : Component
         // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
         float ground = gap.Over || gap.PastEnd < 10f ? gap.EdgeHeight : route.PointAhead(segment, along, 0).Y;
         float speed = MathF.Max(body.Velocity.Length(), 1f);
-        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, 3f);
+        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, Style.FlyClimb);
         float pitchWanted = MathF.Asin(Math.Clamp(climbWanted / speed, -0.5f, 0.5f)) * 180f / MathF.PI;
         float pitch = MathF.Asin(Math.Clamp(car.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
         axes["Vertical"] = Math.Clamp((pitchWanted - pitch) / 15f, -0.6f, 0.6f);
 
-        // Turn by banking a little, and roll level again as the heading comes right.
-        float bankWanted = Math.Clamp(aimAngle * 180f / MathF.PI * 1.5f, -20f, 20f);
+        // Bank for the turn rate that brings the nose round onto a point well ahead (the arc through it), so the
+        // bank comes off as the heading comes right rather than after it has swung past.
+        float reach = 12f + speed * Style.FlyReach;
+        var target = route.PointAhead(segment, along, reach) - car.Position;
+        float side = MathF.Atan2(Vector3.Dot(target, car.Right), MathF.Max(Vector3.Dot(target, car.Forward), 0.1f));
+        float rate = 2f * speed * MathF.Sin(side) / reach;
+        float most = (_aircraft?.BankedTurnRate ?? 60f) * MathF.PI / 180f;
+        float bankWanted = MathF.Asin(Math.Clamp(rate / most, -0.99f, 0.99f)) * 180f / MathF.PI;
+        bankWanted = Math.Clamp(bankWanted, -Style.FlyBank, Style.FlyBank);
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
-        // The engine runs flat out in the air; the air brakes keep the speed the landing zone and the road after it can take.
-        if (speed > MathF.Min(_limits.FlySpeed, landing))
+        // The engine runs flat out in the air; the air brakes keep the speed the landing zone and the road after it can take,
+        // and slower where the flight turns: the path follows the nose a moment late, and less so at a lower speed.
+        float flySpeed = MathF.Min(_limits.FlySpeed, landing);
+        float here = route.StartOf(segment) + along;
+        if (MathF.Abs(Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here))) > FlightTurn)
+            flySpeed = MathF.Min(flySpeed, Style.FlyTurnSpeed);
+        if (speed > flySpeed)
             axes["AirBrake"] = 1f;
-        else if (Style.Boosts && speed < _limits.FlySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
+        else if (Style.Boosts && speed < flySpeed - 3 && MathF.Abs(aimAngle) < 0.1f)
             Boost();
+    }
+
+    /// <summary>
+    /// A fuel can a little ahead and close to the line, which the plan counts on: its trigger is far narrower than
+    /// the road, so the car steers through it rather than along its own line past it.
+    /// </summary>
+    private Vector3? CanAhead(RouteLine route, Transform car)
+    {
+        if (!Style.ChoosesBranches || _cans == null)
+            return null;
+        foreach (var can in _cans)
+        {
+            if (can.IsDestroyed || !can.ActiveInHierarchy)
+                continue;
+            var at = can.Transform.Position;
+            var to = at - car.Position;
+            float ahead = Vector3.Dot(to, car.Forward);
+            if (ahead < 2f || ahead > 45f || MathF.Abs(Vector3.Dot(to, car.Right)) > 10f)
+                continue;
+            var (seg, along) = route.Nearest(at, _segment, _segment + 30);
+            var near = route.PointAhead(seg, along, 0);
+            if (Vector2.Distance(new Vector2(near.X, near.Z), new Vector2(at.X, at.Z)) < RoutePlanner.PickupReach && MathF.Abs(near.Y - at.Y) < 6f)
+                return at with { Y = car.Position.Y };
+        }
+        return null;
     }
 
     /// <summary>Bank in degrees, positive with the right wing down: what the horizon on screen shows.</summary>
@@ -233,7 +283,9 @@ public sealed partial class Autopilot : Component
             _body = _player?.GetComponent<Rigidbody>();
             _flight = _player?.GetComponent<SwitchForSACar>();
             _controller = _player?.GetComponent<CarController>();
-            _limits = DrivingLimits.For(Style, _controller, _body, _player?.GetComponent<AircraftController>());
+            _aircraft = _player?.GetComponent<AircraftController>();
+            _limits = DrivingLimits.For(Style, _controller, _body, _aircraft);
+            _cans = Engine.Objects.FindGameObjectsWithTag(Tags.FlyingFuel).ToArray();
         }
         if (_route == null || _route.IsDestroyed)
         {
@@ -241,29 +293,58 @@ public sealed partial class Autopilot : Component
             _line = null;
         }
         if (_line == null && _route != null && _player != null && _route.Points.Count >= 2)
-            _line = Plan(_route);
+            (_road, _line) = Plan(_route);
         return _player != null && _level != null && _body != null && _line != null;
     }
 
     private readonly record struct Gap(float Ahead, float PastEnd, bool Over, float EdgeHeight);
 
+    /// <summary>How far from the middle of the road the car is (on the ground plane), the road's heading there and its width.</summary>
+    private (float off, float heading, float width) OnRoad(Vector3 at)
+    {
+        var road = _road ?? _line!;
+        var (segment, along) = road.Nearest(at);
+        var p = road.PointAhead(segment, along, 0);
+        float off = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(at.X, at.Z));
+        return (off, road.Heading(segment), road.WidthBefore[Math.Min(segment + 1, road.WidthBefore.Count - 1)]);
+    }
+
+    /// <summary>
+    /// The highest point of a flight still ahead from gap segment <paramref name="i"/> to the flight's end (a flight
+    /// the level splits into pieces is still one flight), or with <paramref name="landing"/> the height it lands at.
+    /// </summary>
+    private static float TopOfGap(RouteLine route, int i, bool landing = false)
+    {
+        var gaps = route.GapBefore;
+        var pts = route.Points;
+        int last = i;
+        while (last + 2 < pts.Count && gaps[last + 2])
+            last++;
+        if (landing)
+            return pts[last + 1].Y;
+        float top = float.MinValue;
+        for (int k = i; k <= last + 1; k++)
+            top = MathF.Max(top, pts[k].Y);
+        return top;
+    }
+
     /// <summary>
     /// How far ahead the next gap starts, whether the car is over one, how far it is along the road that follows
-    /// the gap it last crossed (negative when none lies right behind), and the height of that gap's higher edge.
+    /// the gap it last crossed (negative when none lies right behind), and the height of the flight still ahead (or the landing behind).
     /// </summary>
-    private static Gap NextGap(RouteLine route, int segment, float here)
+    private static Gap NextGap(RouteLine route, int segment, float here, bool wholeFlight)
     {
         var gaps = route.GapBefore;
         var pts = route.Points;
         if (gaps[segment + 1])
-            return new Gap(-1, -1, true, MathF.Max(pts[segment].Y, pts[segment + 1].Y));
+            return new Gap(-1, -1, true, wholeFlight ? TopOfGap(route, segment) : MathF.Max(pts[segment].Y, pts[segment + 1].Y));
         float pastEnd = -1, edge = 0;
         for (int i = segment; i >= 0 && here - route.StartOf(i + 1) < 150f; i--)
         {
             if (gaps[i + 1] && i < segment)
             {
                 pastEnd = here - route.StartOf(i + 1);
-                edge = MathF.Max(pts[i].Y, pts[i + 1].Y);
+                edge = wholeFlight ? TopOfGap(route, i, landing: true) : MathF.Max(pts[i].Y, pts[i + 1].Y);
                 break;
             }
         }
@@ -273,7 +354,7 @@ public sealed partial class Autopilot : Component
             if (ahead > 200f)
                 break;
             if (gaps[i + 1])
-                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : MathF.Max(pts[i].Y, pts[i + 1].Y));
+                return new Gap(ahead, pastEnd, false, pastEnd >= 0 ? edge : wholeFlight ? TopOfGap(route, i) : MathF.Max(pts[i].Y, pts[i + 1].Y));
         }
         return new Gap(float.MaxValue, pastEnd, false, edge);
     }

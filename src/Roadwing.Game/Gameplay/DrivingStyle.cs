@@ -18,7 +18,11 @@ public sealed record DrivingStyle
     /// <summary>Share of the car's measured grip the plan counts on, when it reads the car.</summary>
     public float Margin { get; init; } = 1f;
 
-    /// <summary>Share of the car's measured braking the plan counts on; null takes <see cref="Margin"/>.</summary>
+    /// <summary>
+    /// Share of the car's measured braking the plan counts on, when it reads the car; null takes <see cref="Margin"/>.
+    /// Less than the grip's share brakes sooner: the pedal comes on by degrees, and a car still braking as it turns
+    /// in lets its tail go.
+    /// </summary>
     public float? BrakeMargin { get; init; }
 
     /// <summary>Speed on a clear road; null takes <see cref="CruiseShare"/> of the car's top speed.</summary>
@@ -43,6 +47,21 @@ public sealed record DrivingStyle
 
     /// <summary>When set, the run-up speeds are these shares of the car's top speed instead.</summary>
     public (float Min, float Max)? RunUpShare { get; init; }
+
+    /// <summary>Steepest bank it turns with in the air, degrees; the turn rate grows with it, the lift shrinks.</summary>
+    public float FlyBank { get; init; } = 20f;
+
+    /// <summary>Seconds of flight ahead (beyond a fixed 12 units) it steers for: longer is calmer, shorter cuts less.</summary>
+    public float FlyReach { get; init; } = 0.9f;
+
+    /// <summary>Most it flies at where the flight turns: the path follows the nose a moment late, and less so when slower.</summary>
+    public float FlyTurnSpeed { get; init; } = 32f;
+
+    /// <summary>Holds the height of the whole flight still ahead (a flight the level draws in pieces is one flight), rather than of the piece under it.</summary>
+    public bool ClimbsToLanding { get; init; }
+
+    /// <summary>Fastest climb it asks for in the air, units/s.</summary>
+    public float FlyClimb { get; init; } = 3f;
 
     /// <summary>Holds the boost where the road ahead is straight and the plan asks for more speed.</summary>
     public bool Boosts { get; init; }
@@ -82,8 +101,12 @@ public sealed record DrivingStyle
     public static DrivingStyle Expert { get; } = new()
     {
         Margin = 0.9f,
+        BrakeMargin = 0.68f,
         CruiseSpeed = 60f,
         FlySpeed = 44f,
+        FlyBank = 40f,
+        FlyClimb = 7f,
+        ClimbsToLanding = true,
         RunUpMin = 28f,
         RunUpMax = 44f,
         Boosts = true,

@@ -22,8 +22,8 @@ public static class RacingLine
     /// <summary>Corners closer than this, turning the same way, are one bend.</summary>
     private const float BendJoin = 15f;
 
-    /// <summary>The centre line kept next to a gap, so the car takes off and lands straight.</summary>
-    private const float EdgeStraight = 20f;
+    /// <summary>The centre line kept next to a gap, so the car takes off straight and settled and lands straight.</summary>
+    private const float EdgeStraight = 40f;
 
     /// <summary>Road length a drift needs per unit it moves sideways: about a twentieth of a radian at most.</summary>
     private const float SwerveLength = 14f;

@@ -14,7 +14,7 @@ public readonly record struct RouteEstimate(float Seconds, float FlyingSeconds);
 public static class RoutePlanner
 {
     private const float Step = 4f;
-    private const float PickupReach = 10f;
+    internal const float PickupReach = 10f;
 
     /// <summary>Flying time each fuel pickup adds (up to the tank).</summary>
     public const float PickupSeconds = 30f;
@@ -88,7 +88,7 @@ public static class RoutePlanner
             foreach (var way in branch.Ways)
             {
                 var e = Estimate(way, limits, flySpeed, flySpeed);
-                bool fits = e.FlyingSeconds <= 0 || FlightWithMargin(e.FlyingSeconds) <= fuel;
+                bool fits = e.FlyingSeconds <= 0 || (FlightWithMargin(e.FlyingSeconds) <= fuel && Flyable(way, flySpeed));
                 if (fits && (e.Seconds < bestTime || !stayFits) && LeavesEnough(line.Splice(from, to, way), from, fuel, tank, pickups, taken, flySpeed))
                 {
                     best = way;
@@ -106,6 +106,33 @@ public static class RoutePlanner
             takenTo = branch.To;
         }
         return line;
+    }
+
+    /// <summary>Turn rate a flight can be steered round at, radians per second: banked, with the height still held.</summary>
+    public const float FlightTurnRate = 0.5f;
+
+    /// <summary>Whether every turn of the way's flights is wide enough to be flown at <paramref name="flySpeed"/>.</summary>
+    public static bool Flyable(RouteLine way, float flySpeed)
+    {
+        const float span = 15f;
+        float tightest = flySpeed / FlightTurnRate;
+        var gaps = way.GapBefore;
+        for (int i = 1; i < way.Points.Count; i++)
+        {
+            if (!gaps[i])
+                continue;
+            int j = i;
+            while (j + 1 < way.Points.Count && gaps[j + 1] && way.StartOf(j) - way.StartOf(i - 1) < span)
+                j++;
+            if (j == i)
+                continue;
+            // from the middle of the first piece to the middle of the last: a corner is rounded within no more
+            float length = (way.StartOf(j - 1) + way.StartOf(j)) / 2 - (way.StartOf(i - 1) + way.StartOf(i)) / 2;
+            float turn = MathF.Abs(Wrap(way.Heading(j - 1) - way.Heading(i - 1)));
+            if (length / MathF.Max(turn, 1e-4f) < tightest)
+                return false;
+        }
+        return true;
     }
 
     /// <summary>Flying time to keep for a flight: a quarter more and two seconds, for the climb, a weave and a late landing.</summary>

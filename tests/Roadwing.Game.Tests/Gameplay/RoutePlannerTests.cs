@@ -91,6 +91,25 @@ public class RoutePlannerTests
         Assert.False(Passes(line, new(150, 0, 100)));
     }
 
+    /// <summary>
+    /// A flight that jinks 8 m aside and back within a few metres asks for a turn far tighter than a car can fly at
+    /// speed, however much time it saves: the car keeps to the road. The same flight drawn straight is taken.
+    /// </summary>
+    [Theory]
+    [InlineData(8f, false)]
+    [InlineData(0f, true)]
+    public void A_flight_too_tight_to_fly_is_not_taken(float jink, bool flies)
+    {
+        var main = Detour().Line;
+        int from = main.Points.ToList().FindIndex(p => Vector3.Distance(p, Fork) < 0.5f);
+        int to = main.Points.ToList().FindLastIndex(p => Vector3.Distance(p, Rejoin) < 0.5f);
+        var points = new[] { Fork, new(jink, 0, 108), new(jink, 0, 152), Rejoin };
+        var way = new RouteLine(points, new[] { false, true, true, true }, new[] { 12f, 12f, 12f, 12f });
+        var line = RoutePlanner.Plan(main, new[] { new RouteBranch(from, to, new[] { way }) }, Limits, FlySpeed, 10f, 60f, Array.Empty<Vector3>());
+        Assert.Equal(flies, line.GapBefore.Contains(true));
+        Assert.Equal(!flies, Passes(line, new(150, 0, 100)));
+    }
+
     [Fact]
     public void Each_fork_is_chosen_on_its_own_and_the_later_one_still_lands_in_place()
     {
