@@ -15,6 +15,8 @@ public static class RenderGameChild
         var data = Directory.CreateTempSubdirectory("roadwing-bench-");
         try
         {
+            File.WriteAllText(Path.Combine(data.FullName, "config.json"),
+                $$"""{ "windowWidth": {{a.Width}}, "windowHeight": {{a.Height}}, "graphicsQuality": "{{a.Quality}}" }""");
             var options = new LaunchOptions { Level = a.Level, Autopilot = true, Fps = 0, Frames = 1_000_000, DataDir = data.FullName };
             using var session = new GameSession(options, engine =>
                 timer = new GameObject(engine, "BenchFrameTimer").AddComponent<FrameTimer>(t =>
