@@ -7,31 +7,50 @@ using Camera = Roadwing.Engine.Rendering.Camera;
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the sky, every active mesh through the enabled camera of highest depth (opaque first,
-/// then translucent ones far to near), then the overlays. It only reads the scene.
+/// Draws a frame: the sky, every active mesh the enabled camera of highest depth can see (opaque first, near to
+/// far, then translucent ones far to near), then the overlays. Static renderers are drawn merged, closed meshes
+/// without their back faces, and above low quality the sun casts a shadow map. It only reads the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 {
-    private readonly LitShader _shader;
+    private readonly LitShader _plainShader;
     private readonly MeshCache _meshes = new();
     private readonly List<IOverlayPainter> _overlays = new();
-    private readonly List<(MeshRenderer r, float distance)> _translucent = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     // kept across frames so the per-frame lookups allocate nothing
     private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshRenderer> _statics = new();
+    private readonly List<DrawItem> _opaque = new();
+    private readonly List<DrawItem> _translucent = new();
+    private readonly List<DrawItem> _sunCasters = new();
     private readonly List<Camera> _cameras = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
+    private readonly StaticScenery _scenery = new();
+    private LitShader? _shadowedShader;
+    private LitShader _shader;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
+    private bool _sunShadowsNow;
+    private bool _cullingNow;
+    private Camera? _camera;
     private Material _material;
     private RenderTexture2D _kept;
 
     public SceneRenderer()
     {
-        _shader = new LitShader();
+        _plainShader = new LitShader();
+        _shader = _plainShader;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
+
+    /// <summary>The graphics quality to draw at, asked once a frame; low when unset.</summary>
+    public Func<GraphicsQuality>? QualityOf { get; set; }
+
+    /// <summary>What the passes may spend this frame, from <see cref="QualityOf"/>.</summary>
+    public QualityProfile Quality { get; private set; } = QualityProfile.Low;
 
     public MeshCache Meshes => _meshes;
 
@@ -45,7 +64,14 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     public int ParticlesLastFrame => _particles.DrawnLastFrame;
 
-    public int ShadowsLastFrame => _shadows.DrawnLastFrame;
+    /// <summary>Blob shadows at low quality; at higher ones, the meshes drawn into the sun's shadow map.</summary>
+    public int ShadowsLastFrame => _sunShadowsNow ? _shadowMap!.DrawnLastFrame : _shadows.DrawnLastFrame;
+
+    /// <summary>Renderers and batches left out of the last frame because the camera could not see them.</summary>
+    public int CulledLastFrame { get; private set; }
+
+    /// <summary>How many times the static scenery was merged, and into how many batches the last time.</summary>
+    public (int merges, int batches) StaticMerges => (_scenery.Merges, _scenery.Batches.Count);
 
     /// <summary>How still the screen is this frame (see <see cref="StillFrames"/>); always moving, when unset.</summary>
     public Func<GameEngine, Stillness>? StillnessOf { get; set; }
@@ -67,6 +93,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             ? _still.Next(Raylib.GetTime(), still, false, 0, (w, h), false)
             : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine), (w, h), CapturePath != null);
         PresentedLastFrame = work.Present;
+        if (work.Kept ? work.DrawWorld : work.Present)
+            Prepare(engine, w, h);
         if (work.Kept && work.DrawWorld)
         {
             KeepSize(w, h);
@@ -103,10 +131,126 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private void DrawScene(GameEngine engine, int w, int h)
     {
         var look = engine.RenderSettings;
-        var camera = ActiveCamera(engine, _cameras);
-        DrawSky(look, camera, w, h);
-        if (camera != null)
-            DrawWorld(engine, camera, look, w, h);
+        DrawSky(look, _camera, w, h);
+        if (_camera != null)
+            DrawWorld(engine, _camera, look, w, h);
+    }
+
+    /// <summary>
+    /// What the frame will draw, worked out before any drawing starts: the quality, the camera, the visible
+    /// renderers and batches, and the sun's shadow map, which has to be drawn outside the frame's own target.
+    /// </summary>
+    private void Prepare(GameEngine engine, int w, int h)
+    {
+        Quality = QualityProfile.For(QualityOf?.Invoke() ?? GraphicsQuality.Low);
+        _camera = ActiveCamera(engine, _cameras);
+        _sunShadowsNow = false;
+        if (_camera == null)
+            return;
+        _sunShadowsNow = Quality.SunShadows && ShadowMapReady(Quality.ShadowMapSize);
+        _shader = _sunShadowsNow ? ShadowedShader(Quality.ShadowSoftTaps) : _plainShader;
+        _material.Shader = _shader.Shader;
+        var t = _camera.Transform;
+        if (_sunShadowsNow)
+            _shadowMap!.Place(t.Position, t.Forward, engine.RenderSettings.SunDirection, Quality.ShadowRadius);
+        Gather(engine, _camera, w, h);
+        if (_sunShadowsNow)
+            _shadowMap!.Render(_sunCasters, _meshes);
+    }
+
+    private bool ShadowMapReady(int size)
+    {
+        if (_shadowMapFailed)
+            return false;
+        _shadowMap ??= new ShadowMap();
+        if (_shadowMap.Ensure(size))
+            return true;
+        // without depth textures the blob shadows stay, at every quality
+        _shadowMapFailed = true;
+        return false;
+    }
+
+    private LitShader ShadowedShader(bool soft)
+    {
+        if (_shadowedShader == null || _shadowedShader.SoftShadows != soft)
+        {
+            _shadowedShader?.Dispose();
+            _shadowedShader = new LitShader(sunShadows: true, softShadows: soft);
+        }
+        return _shadowedShader;
+    }
+
+    /// <summary>
+    /// Sorts every drawn thing into the frame's lists: what the camera sees (opaque near to far, so the nearest
+    /// hides the rest before it is shaded; translucent far to near), and what the sun's box holds for the shadow map.
+    /// Static renderers are not drawn one by one but through the merged batches.
+    /// </summary>
+    private void Gather(GameEngine engine, Camera camera, int w, int h)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var (near, far) = ClipPlanes(camera);
+        var frustum = ViewFrustum.Perspective(eye, t.Forward, t.Up, camera.FieldOfView, (float)w / Math.Max(h, 1), near, far);
+        _opaque.Clear();
+        _translucent.Clear();
+        _sunCasters.Clear();
+        _shadowCasters.Clear();
+        _statics.Clear();
+        int culled = 0;
+        engine.Objects.FindObjectsOfType(_renderers);
+        foreach (var r in _renderers)
+        {
+            if (!r.Enabled || r.Mesh == null)
+                continue;
+            if (r.Static)
+            {
+                _statics.Add(r);
+                continue;
+            }
+            if (r.CastShadow)
+                _shadowCasters.Add(r);
+            var world = r.Transform.LocalToWorldMatrix;
+            var (lo, hi) = r.Mesh.Bounds();
+            var box = WorldBox.Of(lo, hi, world);
+            bool translucent = r.Transparent || r.Color.A < 0.999f;
+            // a mirroring transform turns the winding inside out: such a piece is drawn with both faces
+            var item = new DrawItem(r.Mesh, Matrix4x4.Transpose(world), r.Color, r.Unlit, r.Surface, r.Mesh.Closed && world.GetDeterminant() > 0,
+                translucent ? Vector3.DistanceSquared(eye, box.Centre) : box.DistanceSquared(eye));
+            if (!Sort(item, box, translucent, r.CastShadow, frustum))
+                culled++;
+        }
+        _scenery.Refresh(_statics, _meshes.Release);
+        foreach (var batch in _scenery.Batches)
+        {
+            var key = batch.Key;
+            var item = new DrawItem(batch.Mesh, Matrix4x4.Identity, Roadwing.Engine.Rendering.Color.White, key.Unlit, key.Surface, !key.TwoSided,
+                key.Transparent ? Vector3.DistanceSquared(eye, batch.Box.Centre) : batch.Box.DistanceSquared(eye));
+            if (!Sort(item, batch.Box, key.Transparent, true, frustum))
+                culled++;
+        }
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        CulledLastFrame = culled;
+    }
+
+    /// <summary>
+    /// Puts one item into the lists it belongs to; false when the camera does not see it. The sun's map takes what is
+    /// marked to cast (cars) and the static scenery: a guidance arrow or a gate's glow throws no shadow.
+    /// </summary>
+    private bool Sort(in DrawItem item, in WorldBox box, bool translucent, bool casts, in ViewFrustum frustum)
+    {
+        if (_sunShadowsNow && casts && !translucent && _shadowMap!.Reach.Sees(box))
+            _sunCasters.Add(item);
+        if (!frustum.Sees(box))
+            return false;
+        (translucent ? _translucent : _opaque).Add(item);
+        return true;
+    }
+
+    private static (float near, float far) ClipPlanes(Camera camera)
+    {
+        float near = Math.Max(camera.NearClipPlane, 0.01f);
+        return (near, Math.Max(camera.FarClipPlane, near + 0.01f));
     }
 
     private void KeepSize(int w, int h)
@@ -159,57 +303,69 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var view = new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         // raylib's own projection has fixed clip planes; the camera's near and far replace it
-        float near = Math.Max(camera.NearClipPlane, 0.01f);
-        float far = Math.Max(camera.FarClipPlane, near + 0.01f);
+        var (near, far) = ClipPlanes(camera);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
-        Rlgl.DisableBackfaceCulling();
+        _cullingNow = true;
+        Rlgl.EnableBackfaceCulling();
         _shader.BeginFrame(look, eye);
-
-        int drawn = 0;
-        _translucent.Clear();
-        _shadowCasters.Clear();
-        engine.Objects.FindObjectsOfType(_renderers);
-        foreach (var r in _renderers)
+        if (_sunShadowsNow)
         {
-            if (!r.Enabled || r.Mesh == null)
-                continue;
-            if (r.CastShadow)
-                _shadowCasters.Add(r);
-            if (r.Transparent || r.Color.A < 0.999f)
-            {
-                _translucent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-                continue;
-            }
-            drawn += Draw(r);
+            _shadowMap!.Bind(LitShader.ShadowSlot);
+            _shader.SetShadows(_shadowMap);
         }
 
-        // shadows lie on the ground under the translucent water, particles over everything
-        _shadows.Draw(engine, _shadowCasters, eye);
+        int drawn = 0;
+        foreach (var item in _opaque)
+            drawn += Draw(item);
+
+        // shadows lie on the ground under the translucent water, particles over everything; the patches and the
+        // translucent meshes show both faces, as they always have (a glass box is seen through its far side too)
+        Cull(false);
+        if (!_sunShadowsNow)
+            _shadows.Draw(engine, _shadowCasters, eye);
         if (_translucent.Count > 0)
         {
-            _translucent.Sort((a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _translucent)
-                drawn += Draw(r);
+            foreach (var item in _translucent)
+                drawn += Draw(item, translucent: true);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableDepthMask();
         _particles.Draw(engine, t.Right, t.Up);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        _cullingNow = true;
+        if (_sunShadowsNow)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Raylib.EndMode3D();
         DrawnLastFrame = drawn;
     }
 
-    private int Draw(MeshRenderer r)
+    private int Draw(in DrawItem item, bool translucent = false)
     {
-        if (!_meshes.TryGet(r.Mesh!, out var gpu))
+        if (!_meshes.TryGet(item.Mesh, out var gpu))
             return 0;
-        _shader.SetLighting(!r.Unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRaylib();
-        // raylib multiplies column vectors; System.Numerics matrices are laid out for row vectors
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Cull(item.Cull && !translucent);
+        _shader.SetLighting(!item.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color.ToRaylib();
+        Raylib.DrawMesh(gpu, _material, item.Model);
         return 1;
+    }
+
+    // the faces turned away are skipped only for meshes that are closed; open ones show both sides
+    private void Cull(bool on)
+    {
+        if (on == _cullingNow)
+            return;
+        _cullingNow = on;
+        if (on)
+            Rlgl.EnableBackfaceCulling();
+        else
+            Rlgl.DisableBackfaceCulling();
     }
 
     private void Capture(GameEngine engine, string path)
@@ -246,8 +402,10 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_kept.Id != 0)
             Raylib.UnloadRenderTexture(_kept);
         _meshes.Dispose();
+        _shadowMap?.Dispose();
+        _shadowedShader?.Dispose();
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
-        _shader.Dispose();
+        _plainShader.Dispose();
     }
 }

@@ -16,6 +16,7 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn without lighting (sky props, glowing lights, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>Throws a shadow (cars): a soft patch below at low quality, the sun's shadow above it, as static scenery does too.</summary>
     public bool CastShadow { get; set; }
 
     /// <summary>The texture laid over the mesh's texture coordinates; none for flat colour.</summary>

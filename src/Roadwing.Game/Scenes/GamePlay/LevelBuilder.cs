@@ -39,16 +39,16 @@ internal static class LevelBuilder
         var look = level.Look;
         if (level.GroundSize > 0)
         {
-            SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
-                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road);
+            SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
+                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road));
         }
         var ends = RoadEnds.Of(level.Roads);
         for (int i = 0; i < level.Roads.Count; i++)
             BuildRoad(engine, t, level.Roads[i], ends[i], look);
         foreach (var block in level.Blocks)
         {
-            SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
-                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged);
+            SceneKit.MarkStatic(SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
+                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged));
         }
 
         var points = new GameObject[level.Points.Count];
@@ -133,6 +133,7 @@ internal static class LevelBuilder
         var camera = SceneKit.Node(engine, "FinishCamera", go.Transform, new Vector3(9, 1, 16), active: false);
         camera.Transform.LookAt(go.Transform.Position + new Vector3(0, -3, 0), Vector3.UnitY);
         camera.AddComponent<Camera>(c => c.Depth = 10);
+        SceneKit.MarkStatic(arch);
     }
 
     private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, LevelLook look)
@@ -152,6 +153,7 @@ internal static class LevelBuilder
             new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, Tags.Road);
         float pieceCentre = (startRunOn - endRunOn) / 2;
         SceneKit.Shape(slab.Transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, pieceCentre), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
+        SceneKit.MarkStatic(slab);
         if (!road.Rails)
             return;
         foreach (int side in new[] { -1, 1 })
@@ -165,6 +167,7 @@ internal static class LevelBuilder
                 new Vector3(side * (road.Width / 2 + RailThickness / 2), RoadThickness / 2 + 0.45f, pieceCentre + (railEnd - railStart) / 2),
                 Quaternion.Identity, new Vector3(RailThickness, 0.9f, railLength), RailColor);
             rail.Transform.LocalRotation = Quaternion.Identity;
+            SceneKit.MarkStatic(rail);
         }
     }
 
@@ -191,6 +194,7 @@ internal static class LevelBuilder
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, -1.47f, 0), new Vector3(14, 0.04f, 1.2f), blue.WithAlpha(0.8f)).Unlit = true;
+        SceneKit.MarkStatic(go);
     }
 
     private static void BuildFuel(GameEngine engine, Transform root, Vector3 position)
@@ -216,5 +220,6 @@ internal static class LevelBuilder
             new Vector3(4, 3, 4), Color.FromHex("#e0483b"), Tags.Repair);
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, 0, -2.05f), new Vector3(2.4f, 0.7f, 0.05f), Color.White).Unlit = true;
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, 0, -2.06f), new Vector3(0.7f, 2.2f, 0.05f), Color.White).Unlit = true;
+        SceneKit.MarkStatic(go);
     }
 }
