@@ -36,9 +36,11 @@ internal sealed class LitShader : IDisposable
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #ifdef SUN_SHADOWS
-            // looked up a texel or so off the surface, on its sunward side (meshes come with either winding)
-            vec3 sunward = dot(fragNormal, sunDirection) < 0.0 ? fragNormal : -fragNormal;
-            fragShadow = lightViewProjection * vec4(fragPosition + sunward * shadowInfo.w, 1.0);
+            // looked up off the surface on its sunward side (meshes come with either winding): two and a half texels facing the sun,
+            // three where the sun only grazes it and the texels beside it are at nearly its depth
+            float facing = dot(fragNormal, sunDirection);
+            vec3 sunward = facing < 0.0 ? fragNormal : -fragNormal;
+            fragShadow = lightViewProjection * vec4(fragPosition + sunward * shadowInfo.w * (3.0 - 0.5 * abs(facing)), 1.0);
         #endif
         }
         """;
@@ -59,13 +61,27 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         #ifdef SUN_SHADOWS
         in vec4 fragShadow;
-        uniform sampler2D shadowMap;
-        // x: one texel in map units, y: depth bias, z: more bias per unit of slope to the sun, w: normal offset (vertex)
+        // x: one texel in map units, y: depth bias, z: more bias per unit of slope to the sun, w: one texel in metres (vertex)
         uniform vec4 shadowInfo;
+        #ifdef HARDWARE_COMPARE
+        // the texture compares and filters 2 x 2 texels itself: one lookup is a bilinear test
+        uniform sampler2DShadow shadowMap;
+        float shadowTest(vec2 at, float depth) { return texture(shadowMap, vec3(at, depth)); }
+        #else
+        uniform sampler2D shadowMap;
         float shadowTap(vec2 texel, float depth)
         {
             return depth <= texture(shadowMap, (texel + 0.5) * shadowInfo.x).r ? 1.0 : 0.0;
         }
+        float shadowTest(vec2 at, float depth)
+        {
+            vec2 st = at / shadowInfo.x - 0.5;
+            vec2 cell = floor(st);
+            vec2 f = st - cell;
+            return mix(mix(shadowTap(cell, depth), shadowTap(cell + vec2(1.0, 0.0), depth), f.x),
+                       mix(shadowTap(cell + vec2(0.0, 1.0), depth), shadowTap(cell + vec2(1.0, 1.0), depth), f.x), f.y);
+        }
+        #endif
         // 1 in full sun, 0 in shadow; filtered between texels so edges are soft and do not stair-step
         float sunShadow(float cosSun)
         {
@@ -76,21 +92,13 @@ internal sealed class LitShader : IDisposable
             if (fade >= 1.0 || p.z >= 1.0) return 1.0;
             float tanSun = sqrt(max(1.0 - cosSun * cosSun, 0.0)) / max(cosSun, 0.1);
             float depth = p.z - shadowInfo.y - shadowInfo.z * tanSun;
-            vec2 st = p.xy / shadowInfo.x - 0.5;
-            vec2 cell = floor(st);
-            vec2 f = st - cell;
         #ifdef SHADOW_SOFT
-            // a 3 x 3 box of bilinear taps over a 4 x 4 block of texels
-            float lit = 0.0;
-            vec4 wx = vec4(1.0 - f.x, 1.0, 1.0, f.x);
-            vec4 wy = vec4(1.0 - f.y, 1.0, 1.0, f.y);
-            for (int j = 0; j < 4; j++)
-                for (int i = 0; i < 4; i++)
-                    lit += wx[i] * wy[j] * shadowTap(cell + vec2(i - 1, j - 1), depth);
-            lit /= 9.0;
+            // four bilinear tests a texel apart: a soft edge about three texels wide
+            float d = shadowInfo.x;
+            float lit = 0.25 * (shadowTest(p.xy + vec2(-d, -d), depth) + shadowTest(p.xy + vec2(d, -d), depth)
+                              + shadowTest(p.xy + vec2(-d, d), depth) + shadowTest(p.xy + vec2(d, d), depth));
         #else
-            float lit = mix(mix(shadowTap(cell, depth), shadowTap(cell + vec2(1.0, 0.0), depth), f.x),
-                            mix(shadowTap(cell + vec2(0.0, 1.0), depth), shadowTap(cell + vec2(1.0, 1.0), depth), f.x), f.y);
+            float lit = shadowTest(p.xy, depth);
         #endif
             return mix(lit, 1.0, fade);
         }
@@ -121,12 +129,17 @@ internal sealed class LitShader : IDisposable
     private readonly int _lightViewProjection, _shadowMap, _shadowInfo;
     private float _lightingNow = -1f;
 
-    /// <summary>With <paramref name="sunShadows"/>, the shadow block is compiled in; <paramref name="softShadows"/> filters it over sixteen taps, not four.</summary>
-    public LitShader(bool sunShadows = false, bool softShadows = false)
+    /// <summary>
+    /// With <paramref name="sunShadows"/>, the shadow block is compiled in; <paramref name="softShadows"/> blends four
+    /// tests for softer edges; <paramref name="hardwareCompare"/> says the map's texture compares depths itself.
+    /// </summary>
+    public LitShader(bool sunShadows = false, bool softShadows = false, bool hardwareCompare = false)
     {
         SunShadows = sunShadows;
         SoftShadows = sunShadows && softShadows;
-        var defines = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "");
+        HardwareCompare = sunShadows && hardwareCompare;
+        var defines = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
+            + (HardwareCompare ? "#define HARDWARE_COMPARE\n" : "");
         Shader = Raylib.LoadShaderFromMemory(WithDefines(VertexSource, defines), WithDefines(FragmentSource, defines));
         _lightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
@@ -146,6 +159,8 @@ internal sealed class LitShader : IDisposable
 
     public bool SoftShadows { get; }
 
+    public bool HardwareCompare { get; }
+
     /// <summary>Hands the frame's shadow map to the shader; the map must be bound on <see cref="ShadowSlot"/>.</summary>
     public void SetShadows(ShadowMap map)
     {
@@ -155,7 +170,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
         // in units of the map's depth range: half a texel flat on, more the more the surface slopes from the sun
         float texel = map.TexelMetres;
-        var info = new Vector4(1f / map.Size, 0.5f * texel / map.DepthMetres, 0.8f * texel / map.DepthMetres, 1.2f * texel);
+        var info = new Vector4(1f / map.Size, 0.5f * texel / map.DepthMetres, 0.8f * texel / map.DepthMetres, texel);
         Raylib.SetShaderValue(Shader, _shadowInfo, info, ShaderUniformDataType.Vec4);
     }
 

@@ -30,7 +30,7 @@ internal sealed record QualityProfile(GraphicsQuality Level)
     /// <summary>Half the width, in metres, of the square round the camera the shadow map covers.</summary>
     public float ShadowRadius { get; init; }
 
-    /// <summary>Sixteen filtered taps a pixel for soft edges, rather than four.</summary>
+    /// <summary>Four filtered tests a pixel for soft edges, rather than one.</summary>
     public bool ShadowSoftTaps { get; init; }
 
     public bool SunShadows => ShadowMapSize > 0;

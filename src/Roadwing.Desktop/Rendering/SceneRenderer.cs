@@ -28,6 +28,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
     private readonly StaticScenery _scenery = new();
+    private readonly Action<Roadwing.Engine.Rendering.Mesh> _releaseMesh;
     private LitShader? _shadowedShader;
     private LitShader _shader;
     private ShadowMap? _shadowMap;
@@ -42,6 +43,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     {
         _plainShader = new LitShader();
         _shader = _plainShader;
+        // made once: a method group handed over each frame would be a new delegate each frame
+        _releaseMesh = _meshes.Release;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -148,7 +151,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_camera == null)
             return;
         _sunShadowsNow = Quality.SunShadows && ShadowMapReady(Quality.ShadowMapSize);
-        _shader = _sunShadowsNow ? ShadowedShader(Quality.ShadowSoftTaps) : _plainShader;
+        _shader = _sunShadowsNow ? ShadowedShader(Quality.ShadowSoftTaps, _shadowMap!.HardwareCompare) : _plainShader;
         _material.Shader = _shader.Shader;
         var t = _camera.Transform;
         if (_sunShadowsNow)
@@ -170,12 +173,12 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         return false;
     }
 
-    private LitShader ShadowedShader(bool soft)
+    private LitShader ShadowedShader(bool soft, bool hardwareCompare)
     {
-        if (_shadowedShader == null || _shadowedShader.SoftShadows != soft)
+        if (_shadowedShader == null || _shadowedShader.SoftShadows != soft || _shadowedShader.HardwareCompare != hardwareCompare)
         {
             _shadowedShader?.Dispose();
-            _shadowedShader = new LitShader(sunShadows: true, softShadows: soft);
+            _shadowedShader = new LitShader(sunShadows: true, softShadows: soft, hardwareCompare: hardwareCompare);
         }
         return _shadowedShader;
     }
@@ -219,13 +222,13 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             if (!Sort(item, box, translucent, r.CastShadow, frustum))
                 culled++;
         }
-        _scenery.Refresh(_statics, _meshes.Release);
+        _scenery.Refresh(_statics, _releaseMesh);
         foreach (var batch in _scenery.Batches)
         {
             var key = batch.Key;
             var item = new DrawItem(batch.Mesh, Matrix4x4.Identity, Roadwing.Engine.Rendering.Color.White, key.Unlit, key.Surface, !key.TwoSided,
                 key.Transparent ? Vector3.DistanceSquared(eye, batch.Box.Centre) : batch.Box.DistanceSquared(eye));
-            if (!Sort(item, batch.Box, key.Transparent, true, frustum))
+            if (!Sort(item, batch.Box, key.Transparent, key.CastShadow, frustum))
                 culled++;
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -234,8 +237,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     }
 
     /// <summary>
-    /// Puts one item into the lists it belongs to; false when the camera does not see it. The sun's map takes what is
-    /// marked to cast (cars) and the static scenery: a guidance arrow or a gate's glow throws no shadow.
+    /// Puts one item into the lists it belongs to; false when the camera does not see it. The sun's map takes only
+    /// what is marked to cast (cars, raised scenery): a guidance arrow throws no shadow, and flat ground, which could
+    /// only shade itself, would fill the whole map for nothing.
     /// </summary>
     private bool Sort(in DrawItem item, in WorldBox box, bool translucent, bool casts, in ViewFrustum frustum)
     {

@@ -77,8 +77,12 @@ internal sealed unsafe class ShadowMap : IDisposable
             return false;
         }
         Size = size;
+        HardwareCompare = DepthCompare.TryEnable(_depth);
         return true;
     }
+
+    /// <summary>The map's texture compares depths itself (see <see cref="DepthCompare"/>).</summary>
+    public bool HardwareCompare { get; private set; }
 
     /// <summary>Centres the sun's square ahead of the eye, where the player looks, and snaps it to the texel grid.</summary>
     public void Place(Vector3 eye, Vector3 forward, Vector3 sunDirection, float radius)

@@ -3,11 +3,11 @@ using Roadwing.Engine.Rendering;
 
 namespace Roadwing.Desktop.Rendering;
 
-/// <summary>What a merged batch shares: one draw state for all of it.</summary>
-internal readonly record struct BatchKey(Surface Surface, bool Unlit, bool Transparent, bool TwoSided);
+/// <summary>What a merged batch shares: one draw state for all of it, and whether it goes into the sun's shadow map.</summary>
+internal readonly record struct BatchKey(Surface Surface, bool Unlit, bool Transparent, bool TwoSided, bool CastShadow = false);
 
 /// <summary>One renderer's part in a merge: its mesh where the world has it, and how it is drawn.</summary>
-internal readonly record struct StaticPart(Mesh Mesh, Matrix4x4 LocalToWorld, Color Color, Surface Surface, bool Unlit, bool Transparent);
+internal readonly record struct StaticPart(Mesh Mesh, Matrix4x4 LocalToWorld, Color Color, Surface Surface, bool Unlit, bool Transparent, bool CastShadow = false);
 
 /// <summary>A merged mesh in world space, with the box culling tests it by.</summary>
 internal sealed record StaticBatch(BatchKey Key, Mesh Mesh, WorldBox Box);
@@ -35,7 +35,7 @@ internal static class StaticBatcher
     }
 
     public static BatchKey KeyOf(in StaticPart part) =>
-        new(part.Surface, part.Unlit, part.Transparent || part.Color.A < 0.999f, !part.Mesh.Closed);
+        new(part.Surface, part.Unlit, part.Transparent || part.Color.A < 0.999f, !part.Mesh.Closed, part.CastShadow);
 
     /// <summary>The square of ground a world point lies in.</summary>
     public static (int x, int z) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));

@@ -31,7 +31,7 @@ internal sealed class StaticScenery
         {
             _merged.Add(r);
             _meshes.Add((r.Mesh!, r.Mesh!.Version));
-            _parts.Add(new StaticPart(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, r.Surface, r.Unlit, r.Transparent));
+            _parts.Add(new StaticPart(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, r.Surface, r.Unlit, r.Transparent, r.CastShadow));
         }
         if (released != null)
         {

@@ -57,12 +57,16 @@ public static class SceneKit
 
     /// <summary>
     /// Marks every renderer of <paramref name="piece"/> and below it <see cref="MeshRenderer.Static"/>: level scenery
-    /// that never moves or changes while its level is shown, which the renderer may merge with the rest.
+    /// that never moves or changes while its level is shown, which the renderer may merge with the rest. It casts the
+    /// sun's shadow unless <paramref name="castShadow"/> is false (flat ground).
     /// </summary>
-    public static GameObject MarkStatic(GameObject piece)
+    public static GameObject MarkStatic(GameObject piece, bool castShadow = true)
     {
         foreach (var r in piece.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
             r.Static = true;
+            r.CastShadow = castShadow;
+        }
         return piece;
     }
 

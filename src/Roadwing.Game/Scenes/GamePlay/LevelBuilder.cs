@@ -40,7 +40,7 @@ internal static class LevelBuilder
         if (level.GroundSize > 0)
         {
             SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
-                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road));
+                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road), castShadow: false);
         }
         var ends = RoadEnds.Of(level.Roads);
         for (int i = 0; i < level.Roads.Count; i++)
