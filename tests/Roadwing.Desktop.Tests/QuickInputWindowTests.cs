@@ -72,7 +72,7 @@ public class QuickInputWindowTests
         using var game = GameProcess.Start(new[] { "--scene", "Settings", "--data-dir", data, "--log", log }, _display.Display);
         WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("SoundFalse", StringComparison.Ordinal), "the settings screen never came up");
 
-        Click(1170, 570); // HIGH, the last chip of the graphics quality row
+        Click(1065, 570); // HIGH, the last chip of the graphics quality row
         Xdotool("key", "Escape");
         var config = Path.Combine(data, "config.json");
         WaitFor(() => SavedQuality(config) == "high", "the quality was never saved: the click was lost or the choice not written");

@@ -93,7 +93,7 @@ public static class SettingsScreenBuilder
         {
             var (quality, name) = PlayerSettings.Qualities[i];
             string label = name.ToUpperInvariant();
-            SettingsLook.Chip(kit, tab, "Quality" + label, label, new Vector2(110 + i * 210, -210), new Vector2(200, 46), () => s.SetGraphicsQuality(quality), () => s.GraphicsQuality == quality, screen);
+            SettingsLook.Chip(kit, tab, "Quality" + label, label, new Vector2(85 + i * 170, -210), new Vector2(160, 46), () => s.SetGraphicsQuality(quality), () => s.GraphicsQuality == quality, screen);
         }
 
         kit.Label(tab, "Note", "F11 switches between fullscreen and a window at any time. Low quality draws fastest.", MenuStyle.Small, new Vector2(0, -262), new Vector2(1000, 30), MenuStyle.TextMuted);
