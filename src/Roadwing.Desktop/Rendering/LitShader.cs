@@ -27,7 +27,7 @@ internal sealed class LitShader : IDisposable
         uniform mat4 lightViewProjection;
         uniform vec3 sunDirection;
         uniform vec4 shadowInfo;
-        out vec4 fragShadow;
+        out vec3 fragShadow;
         #endif
         void main()
         {
@@ -36,11 +36,16 @@ internal sealed class LitShader : IDisposable
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #ifdef SUN_SHADOWS
-            // looked up off the surface on its sunward side (meshes come with either winding): two and a half texels facing the sun,
-            // three where the sun only grazes it and the texels beside it are at nearly its depth
+            // looked up off the surface on its sunward side (meshes come with either winding): two and a half texels
+            // facing the sun, three where the sun only grazes it and the texels beside it are at nearly its depth
             float facing = dot(fragNormal, sunDirection);
             vec3 sunward = facing < 0.0 ? fragNormal : -fragNormal;
-            fragShadow = lightViewProjection * vec4(fragPosition + sunward * shadowInfo.w * (3.0 - 0.5 * abs(facing)), 1.0);
+            vec4 s = lightViewProjection * vec4(fragPosition + sunward * shadowInfo.w * (3.0 - 0.5 * abs(facing)), 1.0);
+            // the sun's view is orthographic (w is 1): straight into the map's square, with the depth to test
+            // lowered by a bias that grows with the slope to the sun; worked out here, not for every pixel
+            float c = max(abs(facing), 0.1);
+            float slope = min(sqrt(1.0 - c * c) / c, 10.0);
+            fragShadow = vec3(s.xy * 0.5 + 0.5, s.z * 0.5 + 0.5 - shadowInfo.y - shadowInfo.z * slope);
         #endif
         }
         """;
@@ -60,8 +65,8 @@ internal sealed class LitShader : IDisposable
         uniform float lighting;
         out vec4 finalColor;
         #ifdef SUN_SHADOWS
-        in vec4 fragShadow;
-        // x: one texel in map units, y: depth bias, z: more bias per unit of slope to the sun, w: one texel in metres (vertex)
+        in vec3 fragShadow;
+        // x: one texel in map units, y: depth bias, z: more bias per unit of slope to the sun, w: one texel in metres
         uniform vec4 shadowInfo;
         #ifdef HARDWARE_COMPARE
         // the texture compares and filters 2 x 2 texels itself: one lookup is a bilinear test
@@ -83,22 +88,19 @@ internal sealed class LitShader : IDisposable
         }
         #endif
         // 1 in full sun, 0 in shadow; filtered between texels so edges are soft and do not stair-step
-        float sunShadow(float cosSun)
+        float sunShadow()
         {
-            vec3 p = fragShadow.xyz / fragShadow.w * 0.5 + 0.5;
-            vec2 edge = abs(p.xy - 0.5) * 2.0;
+            vec2 edge = abs(fragShadow.xy - 0.5) * 2.0;
             // the map's square fades out towards its rim, so its edge never shows as a line
-            float fade = clamp((max(edge.x, edge.y) - 0.8) / 0.2, 0.0, 1.0);
-            if (fade >= 1.0 || p.z >= 1.0) return 1.0;
-            float tanSun = sqrt(max(1.0 - cosSun * cosSun, 0.0)) / max(cosSun, 0.1);
-            float depth = p.z - shadowInfo.y - shadowInfo.z * tanSun;
+            float fade = clamp((max(edge.x, edge.y) - 0.8) * 5.0, 0.0, 1.0);
+            if (fade >= 1.0 || fragShadow.z >= 1.0) return 1.0;
         #ifdef SHADOW_SOFT
             // four bilinear tests a texel apart: a soft edge about three texels wide
             float d = shadowInfo.x;
-            float lit = 0.25 * (shadowTest(p.xy + vec2(-d, -d), depth) + shadowTest(p.xy + vec2(d, -d), depth)
-                              + shadowTest(p.xy + vec2(-d, d), depth) + shadowTest(p.xy + vec2(d, d), depth));
+            float lit = 0.25 * (shadowTest(fragShadow.xy + vec2(-d, -d), fragShadow.z) + shadowTest(fragShadow.xy + vec2(d, -d), fragShadow.z)
+                              + shadowTest(fragShadow.xy + vec2(-d, d), fragShadow.z) + shadowTest(fragShadow.xy + vec2(d, d), fragShadow.z));
         #else
-            float lit = shadowTest(p.xy, depth);
+            float lit = shadowTest(fragShadow.xy, fragShadow.z);
         #endif
             return mix(lit, 1.0, fade);
         }
@@ -112,7 +114,7 @@ internal sealed class LitShader : IDisposable
             if (dot(n, toEye) < 0.0) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
         #ifdef SUN_SHADOWS
-            if (sun > 0.0 && lighting > 0.5) sun *= sunShadow(sun);
+            if (sun > 0.0 && lighting > 0.5) sun *= sunShadow();
         #endif
             float sky = 0.95 + 0.45 * n.y;
             vec3 lit = base.rgb * (ambientColor * sky + sunColor * sun);
