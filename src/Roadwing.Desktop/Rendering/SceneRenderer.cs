@@ -16,19 +16,12 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly LitShader _plainShader;
     private readonly MeshCache _meshes = new();
     private readonly List<IOverlayPainter> _overlays = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
-    // kept across frames so the per-frame lookups allocate nothing
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<MeshRenderer> _statics = new();
-    private readonly List<DrawItem> _opaque = new();
-    private readonly List<DrawItem> _translucent = new();
-    private readonly List<DrawItem> _sunCasters = new();
+    private readonly DrawLists _lists;
+    // kept across frames so the per-frame lookup allocates nothing
     private readonly List<Camera> _cameras = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
-    private readonly StaticScenery _scenery = new();
-    private readonly Action<Roadwing.Engine.Rendering.Mesh> _releaseMesh;
     private LitShader? _shadowedShader;
     private LitShader _shader;
     private ShadowMap? _shadowMap;
@@ -43,8 +36,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     {
         _plainShader = new LitShader();
         _shader = _plainShader;
-        // made once: a method group handed over each frame would be a new delegate each frame
-        _releaseMesh = _meshes.Release;
+        _lists = new DrawLists(_meshes.Release);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -71,10 +63,10 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     public int ShadowsLastFrame => _sunShadowsNow ? _shadowMap!.DrawnLastFrame : _shadows.DrawnLastFrame;
 
     /// <summary>Renderers and batches left out of the last frame because the camera could not see them.</summary>
-    public int CulledLastFrame { get; private set; }
+    public int CulledLastFrame => _lists.Culled;
 
     /// <summary>How many times the static scenery was merged, and into how many batches the last time.</summary>
-    public (int merges, int batches) StaticMerges => (_scenery.Merges, _scenery.Batches.Count);
+    public (int merges, int batches) StaticMerges => (_lists.Scenery.Merges, _lists.Scenery.Batches.Count);
 
     /// <summary>How still the screen is this frame (see <see cref="StillFrames"/>); always moving, when unset.</summary>
     public Func<GameEngine, Stillness>? StillnessOf { get; set; }
@@ -156,9 +148,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var t = _camera.Transform;
         if (_sunShadowsNow)
             _shadowMap!.Place(t.Position, t.Forward, engine.RenderSettings.SunDirection, Quality.ShadowRadius);
-        Gather(engine, _camera, w, h);
+        _lists.Gather(engine, _camera, (float)w / Math.Max(h, 1), _sunShadowsNow ? _shadowMap!.Reach : null);
         if (_sunShadowsNow)
-            _shadowMap!.Render(_sunCasters, _meshes);
+            _shadowMap!.Render(_lists.SunCasters, _meshes);
     }
 
     private bool ShadowMapReady(int size)
@@ -181,80 +173,6 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             _shadowedShader = new LitShader(sunShadows: true, softShadows: soft, hardwareCompare: hardwareCompare);
         }
         return _shadowedShader;
-    }
-
-    /// <summary>
-    /// Sorts every drawn thing into the frame's lists: what the camera sees (opaque near to far, so the nearest
-    /// hides the rest before it is shaded; translucent far to near), and what the sun's box holds for the shadow map.
-    /// Static renderers are not drawn one by one but through the merged batches.
-    /// </summary>
-    private void Gather(GameEngine engine, Camera camera, int w, int h)
-    {
-        var t = camera.Transform;
-        var eye = t.Position;
-        var (near, far) = ClipPlanes(camera);
-        var frustum = ViewFrustum.Perspective(eye, t.Forward, t.Up, camera.FieldOfView, (float)w / Math.Max(h, 1), near, far);
-        _opaque.Clear();
-        _translucent.Clear();
-        _sunCasters.Clear();
-        _shadowCasters.Clear();
-        _statics.Clear();
-        int culled = 0;
-        engine.Objects.FindObjectsOfType(_renderers);
-        foreach (var r in _renderers)
-        {
-            if (!r.Enabled || r.Mesh == null)
-                continue;
-            if (r.Static)
-            {
-                _statics.Add(r);
-                continue;
-            }
-            if (r.CastShadow)
-                _shadowCasters.Add(r);
-            var world = r.Transform.LocalToWorldMatrix;
-            var (lo, hi) = r.Mesh.Bounds();
-            var box = WorldBox.Of(lo, hi, world);
-            bool translucent = r.Transparent || r.Color.A < 0.999f;
-            // a mirroring transform turns the winding inside out: such a piece is drawn with both faces
-            var item = new DrawItem(r.Mesh, Matrix4x4.Transpose(world), r.Color, r.Unlit, r.Surface, r.Mesh.Closed && world.GetDeterminant() > 0,
-                translucent ? Vector3.DistanceSquared(eye, box.Centre) : box.DistanceSquared(eye));
-            if (!Sort(item, box, translucent, r.CastShadow, frustum))
-                culled++;
-        }
-        _scenery.Refresh(_statics, _releaseMesh);
-        foreach (var batch in _scenery.Batches)
-        {
-            var key = batch.Key;
-            var item = new DrawItem(batch.Mesh, Matrix4x4.Identity, Roadwing.Engine.Rendering.Color.White, key.Unlit, key.Surface, !key.TwoSided,
-                key.Transparent ? Vector3.DistanceSquared(eye, batch.Box.Centre) : batch.Box.DistanceSquared(eye));
-            if (!Sort(item, batch.Box, key.Transparent, key.CastShadow, frustum))
-                culled++;
-        }
-        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
-        CulledLastFrame = culled;
-    }
-
-    /// <summary>
-    /// Puts one item into the lists it belongs to; false when the camera does not see it. The sun's map takes only
-    /// what is marked to cast (cars, raised scenery): a guidance arrow throws no shadow, and flat ground, which could
-    /// only shade itself, would fill the whole map for nothing.
-    /// </summary>
-    private bool Sort(in DrawItem item, in WorldBox box, bool translucent, bool casts, in ViewFrustum frustum)
-    {
-        if (_sunShadowsNow && casts && !translucent && _shadowMap!.Reach.Sees(box))
-            _sunCasters.Add(item);
-        if (!frustum.Sees(box))
-            return false;
-        (translucent ? _translucent : _opaque).Add(item);
-        return true;
-    }
-
-    private static (float near, float far) ClipPlanes(Camera camera)
-    {
-        float near = Math.Max(camera.NearClipPlane, 0.01f);
-        return (near, Math.Max(camera.FarClipPlane, near + 0.01f));
     }
 
     private void KeepSize(int w, int h)
@@ -307,7 +225,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var view = new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         // raylib's own projection has fixed clip planes; the camera's near and far replace it
-        var (near, far) = ClipPlanes(camera);
+        var (near, far) = DrawLists.ClipPlanes(camera);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         _cullingNow = true;
         Rlgl.EnableBackfaceCulling();
@@ -319,18 +237,18 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         }
 
         int drawn = 0;
-        foreach (var item in _opaque)
+        foreach (var item in _lists.Opaque)
             drawn += Draw(item);
 
         // shadows lie on the ground under the translucent water, particles over everything; the patches and the
         // translucent meshes show both faces, as they always have (a glass box is seen through its far side too)
         Cull(false);
         if (!_sunShadowsNow)
-            _shadows.Draw(engine, _shadowCasters, eye);
-        if (_translucent.Count > 0)
+            _shadows.Draw(engine, _lists.BlobCasters, eye);
+        if (_lists.Translucent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var item in _translucent)
+            foreach (var item in _lists.Translucent)
                 drawn += Draw(item, translucent: true);
             Rlgl.EnableDepthMask();
         }
