@@ -18,8 +18,8 @@ public class LevelLookTests
         static string NameOf(MeshRenderer r) => r.Transform.Parent?.GameObject.Name ?? "";
         Assert.All(renderers.Where(r => NameOf(r) is "Ground" or "Road" or "Rail" or "Block" or "RoadBlock"), r => Assert.True(r.Static, NameOf(r)));
         Assert.Contains(renderers, r => NameOf(r) == "Road");
-        // points go when passed, the fuel can spins, the water moves: drawn one by one
-        var moving = root.Transform.Children.Select(c => c.GameObject).Where(o => o.Name is "Point1" or "Point2" or "FlyingFuel" or "Water").ToList();
+        // points and checkpoints go when passed, the fuel can spins, the water moves: drawn one by one
+        var moving = root.Transform.Children.Select(c => c.GameObject).Where(o => o.Name is "Point1" or "Point2" or "CheckPoint" or "FlyingFuel" or "Water").ToList();
         Assert.NotEmpty(moving);
         Assert.All(moving.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true)), r => Assert.False(r.Static, r.GameObject.Name));
         // the ground only receives the sun's shadow; raised scenery casts it

@@ -193,8 +193,8 @@ internal static class LevelBuilder
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.White);
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
+        // not static: a checkpoint goes once passed, and the merged scenery would be merged again for it
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, -1.47f, 0), new Vector3(14, 0.04f, 1.2f), blue.WithAlpha(0.8f)).Unlit = true;
-        SceneKit.MarkStatic(go);
     }
 
     private static void BuildFuel(GameEngine engine, Transform root, Vector3 position)
