@@ -29,12 +29,18 @@ public sealed record BenchOptions
 
     public int RenderFrames => Quick ? 300 : 600;
 
+    /// <summary>Window size and graphics quality the render suite runs at.</summary>
+    public (int Width, int Height) RenderSize { get; init; } = (1280, 720);
+
+    public string RenderQuality { get; init; } = "low";
+
     public double WarmUpSeconds => 2.0;
 
     public int SceneBuildRepeats => Quick ? 3 : 10;
 
     public const string Usage = """
         Roadwing.Bench [all|sim|exe|render|idle|load|houseads ...] [--quick] [--levels 1,2,3] [--render-levels 1,20]
+                       [--render-size 1920x1080] [--render-quality low|medium|high]
 
           all        every suite (the default)
           sim        headless simulation of levels 1..20 (the executable's session) against a bare Jitter2 world
@@ -46,6 +52,7 @@ public sealed record BenchOptions
           --quick    the whole run in under a minute (fewer frames; fewer render levels; short jobs)
           --allocations  with sim: name the types the steady-state frames allocate most (sampled)
           --levels / --render-levels  which levels sim and render run
+          --render-size / --render-quality  the window size (default 1280x720) and graphics quality (default low) of render
         """;
 
     public static BenchOptions Parse(string[] args)
@@ -53,6 +60,8 @@ public sealed record BenchOptions
         var run = new List<string>();
         bool quick = false, allocations = false;
         IReadOnlyList<int>? levels = null, renderLevels = null;
+        var renderSize = (1280, 720);
+        string renderQuality = "low";
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -69,6 +78,13 @@ public sealed record BenchOptions
                     break;
                 case "--render-levels":
                     renderLevels = Levels(args, ++i);
+                    break;
+                case "--render-size":
+                    renderSize = Size(args, ++i);
+                    break;
+                case "--render-quality":
+                    renderQuality = i + 1 < args.Length && args[i + 1] is "low" or "medium" or "high"
+                        ? args[++i] : throw new ArgumentException("--render-quality takes low, medium or high");
                     break;
                 case "all":
                     run.AddRange(Suites);
@@ -89,7 +105,17 @@ public sealed record BenchOptions
             Allocations = allocations,
             SimLevels = levels ?? Enumerable.Range(1, 20).ToArray(),
             RenderLevelsOverride = renderLevels,
+            RenderSize = renderSize,
+            RenderQuality = renderQuality,
         };
+    }
+
+    private static (int, int) Size(string[] args, int i)
+    {
+        var parts = i < args.Length ? args[i].Split('x') : [];
+        if (parts.Length == 2 && int.TryParse(parts[0], out int w) && int.TryParse(parts[1], out int h) && w >= 320 && h >= 200)
+            return (w, h);
+        throw new ArgumentException("--render-size takes a size like 1920x1080");
     }
 
     private static int[] Levels(string[] args, int i)

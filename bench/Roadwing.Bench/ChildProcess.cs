@@ -56,9 +56,12 @@ public static class ChildProcess
     private static RenderChildArgs Ints(string[] args) => new(
         int.Parse(args[1], CultureInfo.InvariantCulture),
         int.Parse(args[2], CultureInfo.InvariantCulture),
-        double.Parse(args[3], CultureInfo.InvariantCulture),
-        args.Length > 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 1280,
-        args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 720);
+        double.Parse(args[3], CultureInfo.InvariantCulture))
+    {
+        Width = args.Length > 5 ? int.Parse(args[4], CultureInfo.InvariantCulture) : 1280,
+        Height = args.Length > 5 ? int.Parse(args[5], CultureInfo.InvariantCulture) : 720,
+        Quality = args.Length > 6 ? args[6] : "low",
+    };
 
     /// <summary>Runs a child and returns its result line; null (with the reason on stderr) when it failed or took over 3 minutes.</summary>
     public static Dictionary<string, double>? Start(params string[] args) => Start(TimeSpan.FromMinutes(3), args);
@@ -135,5 +138,12 @@ public static class ChildProcess
     }
 }
 
-/// <summary>Level, measured frames, warm-up seconds and window size of a render child.</summary>
-public readonly record struct RenderChildArgs(int Level, int Frames, double WarmUpSeconds, int Width = 1280, int Height = 720);
+/// <summary>Level, measured frames and warm-up seconds of a render child, and the window size and graphics quality it draws at.</summary>
+public readonly record struct RenderChildArgs(int Level, int Frames, double WarmUpSeconds)
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Quality { get; init; } = "low";
+}

@@ -58,6 +58,9 @@ public static unsafe class RenderBareChild
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader.Shader;
             using var renderer = draw == FrozenDraw.BareMeshes ? null : new SceneRenderer();
+            var quality = Enum.Parse<GraphicsQuality>(a.Quality, ignoreCase: true);
+            if (renderer != null)
+                renderer.QualityOf = () => quality;
             using var fonts = draw == FrozenDraw.RendererAndHud ? new FontLibrary(engine.Log) : null;
             using var textures = new TextureCache();
             if (fonts != null)

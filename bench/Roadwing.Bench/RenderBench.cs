@@ -16,19 +16,28 @@ public static class RenderBench
             return;
         }
         var cases = new List<(int level, int width, int height)>();
+        var (askedWidth, askedHeight) = options.RenderSize;
         foreach (int level in options.RenderLevels)
-            cases.Add((level, 1280, 720));
+            cases.Add((level, askedWidth, askedHeight));
         if (options.RenderLevelsOverride == null && !options.Quick)
         {
             var (heaviest, meshes) = HeaviestLevel();
             Console.WriteLine($"render: the heaviest level by drawn meshes is level {heaviest} ({meshes} meshes)");
-            if (!cases.Contains((heaviest, 1280, 720)))
-                cases.Add((heaviest, 1280, 720));
+            if (!cases.Contains((heaviest, askedWidth, askedHeight)))
+                cases.Add((heaviest, askedWidth, askedHeight));
         }
         foreach (int level in options.LargeRenderLevels)
             cases.Add((level, 1920, 1080));
-        foreach (var (level, width, height) in cases)
-            RunLevel(report, options, level, width, height);
+        // the quality asked for everywhere; medium as well at the usual size in a full run, since both are promised
+        var qualities = options.Quick || options.RenderQuality != "low" ? new[] { options.RenderQuality } : new[] { "low", "medium" };
+        foreach (var quality in qualities)
+        {
+            foreach (var (level, width, height) in cases)
+            {
+                if (quality == "low" || (width, height) == (askedWidth, askedHeight))
+                    RunLevel(report, options, level, width, height, quality);
+            }
+        }
     }
 
     /// <summary>The level whose first frame has the most meshes to draw (headless, as the render baseline counts them).</summary>
@@ -45,11 +54,11 @@ public static class RenderBench
         return best;
     }
 
-    private static void RunLevel(Report report, BenchOptions options, int level, int width, int height)
+    private static void RunLevel(Report report, BenchOptions options, int level, int width, int height, string quality)
     {
-        string group = $"render: {width}x{height} uncapped, car camera";
+        string group = $"render: {width}x{height} {quality} quality uncapped, car camera";
         string[] args = [level.ToString(CultureInfo.InvariantCulture), options.RenderFrames.ToString(CultureInfo.InvariantCulture),
-            options.WarmUpSeconds.ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture)];
+            options.WarmUpSeconds.ToString(CultureInfo.InvariantCulture), width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture), quality];
         // game, bare, ..., bare, game, game, bare: other load on the machine then falls on both sides alike
         var games = new List<Dictionary<string, double>>();
         var bares = new List<Dictionary<string, double>>();
@@ -78,7 +87,7 @@ public static class RenderBench
         report.Add(new Figure(group, $"level {level,2} frames/s", game["fps"], "fps", bare["fps"], "bare raylib, same meshes")
         {
             Better = Better.Higher,
-            Target = 0.8,
+            Target = 1.0,
             TargetOnRatio = true,
             Note = $"{options.RenderFrames} frames, {runs}; game {game["meshes"]:F0} meshes in its last frame, bare {bare["meshes"]:F0}; {outcome}{size}",
         });

@@ -19,7 +19,7 @@ public static class RenderGameChild
             // the window's size is the player's choice, kept in the data folder's configuration
             var config = PersistentData.Resolve(data.FullName).ConfigFile;
             Directory.CreateDirectory(Path.GetDirectoryName(config)!);
-            File.WriteAllText(config, $"{{\"windowWidth\": {a.Width}, \"windowHeight\": {a.Height}}}");
+            File.WriteAllText(config, $$"""{ "windowWidth": {{a.Width}}, "windowHeight": {{a.Height}}, "graphicsQuality": "{{a.Quality}}" }""");
             var options = new LaunchOptions { Level = a.Level, Autopilot = true, Fps = 0, Frames = 1_000_000, DataDir = data.FullName };
             using var session = new GameSession(options, engine =>
                 timer = new GameObject(engine, "BenchFrameTimer").AddComponent<FrameTimer>(t =>

@@ -63,6 +63,37 @@ public class QuickInputWindowTests
         Assert.Equal("MainMenu", summary.RootElement.GetProperty("scene").GetString());
     }
 
+    [XdotoolFact]
+    public void A_graphics_quality_clicked_on_the_display_tab_is_saved_and_drawn_at()
+    {
+        Assert.True(_display.Display != null, _display.Reason);
+        var data = GameProcess.DataDir();
+        var log = Path.Combine(data, "run.log");
+        using var game = GameProcess.Start(new[] { "--scene", "Settings", "--data-dir", data, "--log", log }, _display.Display);
+        WaitFor(() => File.Exists(log) && File.ReadAllText(log).Contains("SoundFalse", StringComparison.Ordinal), "the settings screen never came up");
+
+        Click(1065, 570); // HIGH, the last chip of the graphics quality row
+        Xdotool("key", "Escape");
+        var config = Path.Combine(data, "config.json");
+        WaitFor(() => SavedQuality(config) == "high", "the quality was never saved: the click was lost or the choice not written");
+
+        // the exit dialog's EXIT: the renderer's closing line says what it drew at
+        Xdotool("key", "Escape");
+        Thread.Sleep(Pause);
+        Click(410, 475);
+        var result = game.WaitForExit(TimeSpan.FromSeconds(30));
+        Assert.True(result != null && result.ExitCode == 0, result?.Stderr ?? "the game did not quit");
+        Assert.Contains("at High quality", File.ReadAllText(log));
+    }
+
+    private static string? SavedQuality(string config)
+    {
+        if (!File.Exists(config))
+            return null;
+        using var doc = JsonDocument.Parse(File.ReadAllText(config));
+        return doc.RootElement.TryGetProperty("graphicsQuality", out var q) ? q.GetString() : null;
+    }
+
     private void Click(int x, int y)
     {
         Xdotool("mousemove", x.ToString(), y.ToString(), "click", "1");

@@ -83,8 +83,8 @@ public class WindowTests
         Assert.True(pic.Count(490, 450, 790, 520, (r, g, b) => r > 200 && g is > 160 and < 220 && b < 110) > 1000, "no start button");
 
         var lines = File.ReadAllText(log);
-        // each mesh goes up once, and the car's blob shadow found the ground through the physics
-        var stats = System.Text.RegularExpressions.Regex.Match(lines, @"Renderer: (\d+) meshes, (\d+) uploads, [1-9][0-9]* drawn, 1 shadows");
+        // each mesh goes up once, and the sun's shadow map (the default quality's) took the car and the scenery
+        var stats = System.Text.RegularExpressions.Regex.Match(lines, @"Renderer: (\d+) meshes, (\d+) uploads, [1-9][0-9]* drawn, [1-9][0-9]* shadows");
         Assert.True(stats.Success, lines);
         Assert.Equal(stats.Groups[1].Value, stats.Groups[2].Value);
         int silent = Occurrences(lines, "Audio: no audio device; the game runs silent.");
@@ -97,13 +97,14 @@ public class WindowTests
 
     /// <summary>
     /// A car is many parts; laid as one patch each, their shadows overlapped on the same plane and fought for
-    /// its depth in stripes. The car now lays one patch.
+    /// its depth in stripes. The car now lays one patch: the shadow of low quality, where there is no shadow map.
     /// </summary>
     [WindowFact]
     public void A_driving_car_lays_one_shadow_patch()
     {
         NeedDisplay();
         var data = GameProcess.DataDir();
+        File.WriteAllText(Path.Combine(data, "config.json"), """{ "graphicsQuality": "low" }""");
         var log = Path.Combine(data, "run.log");
         var r = GameProcess.Run(new[] { "--level", "1", "--autopilot", "--fixed-dt", "--fps", "0", "--frames", "400", "--data-dir", data, "--log", log }, _display.Display);
         Assert.True(r.ExitCode == 0, r.Stderr);

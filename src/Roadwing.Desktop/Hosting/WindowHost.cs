@@ -68,6 +68,7 @@ internal sealed class WindowHost
             var devices = new RaylibInputSource(mouse);
             settings.InstallInput(devices);
             renderer.StillnessOf = StillnessOf;
+            renderer.QualityOf = () => settings.GraphicsQuality;
             renderer.InputArrived = () => devices.SawInput;
             var loop = new GameLoop(engine, renderer);
             Loop(loop, renderer, audio, display, devices, options.FixedDt, engine);
@@ -83,7 +84,8 @@ internal sealed class WindowHost
             }
             if (audio != null)
                 engine.Log.Info($"Audio: {audio.VoicesMade} voices, {audio.BlocksStreamed} blocks streamed, limiter at most {audio.DeepestLimitDb:0.0} dB");
-            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn, {renderer.ShadowsLastFrame} shadows, {renderer.ParticlesLastFrame} particles in the last frame; "
+            engine.Log.Info($"Renderer: {renderer.Meshes.Count} meshes, {renderer.Meshes.Uploads} uploads, {renderer.DrawnLastFrame} drawn, {renderer.ShadowsLastFrame} shadows, {renderer.ParticlesLastFrame} particles in the last frame, {renderer.CulledLastFrame} culled, "
+                + $"static scenery merged {renderer.StaticMerges.merges} times into {renderer.StaticMerges.batches} batches at {renderer.Quality.Level} quality; "
                 + $"{ui.PaintedLastFrame} UI graphics, {textures.Count} textures, {textures.Uploads} texture uploads");
         }
         finally

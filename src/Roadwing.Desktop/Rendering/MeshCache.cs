@@ -50,6 +50,15 @@ internal sealed unsafe class MeshCache : IDisposable
         return !e.Empty;
     }
 
+    /// <summary>Frees a mesh's copy at once: merged batches are replaced whole and never drawn again.</summary>
+    public void Release(EngineMesh mesh)
+    {
+        if (!_entries.Remove(mesh, out var e))
+            return;
+        if (!e.Empty && e.Version != int.MinValue)
+            Raylib.UnloadMesh(e.Gpu);
+    }
+
     public void EndFrame()
     {
         _frame++;

@@ -7,31 +7,45 @@ using Camera = Roadwing.Engine.Rendering.Camera;
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the sky, every active mesh through the enabled camera of highest depth (opaque first,
-/// then translucent ones far to near), then the overlays. It only reads the scene.
+/// Draws a frame: the sky, every active mesh the enabled camera of highest depth can see (opaque first, near to
+/// far, then translucent ones far to near), then the overlays. Static renderers are drawn merged, closed meshes
+/// without their back faces, and above low quality the sun casts a shadow map. It only reads the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 {
-    private readonly LitShader _shader;
+    private readonly LitShader _plainShader;
     private readonly MeshCache _meshes = new();
     private readonly List<IOverlayPainter> _overlays = new();
-    private readonly List<(MeshRenderer r, float distance)> _translucent = new();
-    private readonly List<MeshRenderer> _shadowCasters = new();
-    // kept across frames so the per-frame lookups allocate nothing
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly DrawLists _lists;
+    // kept across frames so the per-frame lookup allocates nothing
     private readonly List<Camera> _cameras = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
+    private LitShader? _shadowedShader;
+    private LitShader _shader;
+    private ShadowMap? _shadowMap;
+    private bool _shadowMapFailed;
+    private bool _sunShadowsNow;
+    private bool _cullingNow;
+    private Camera? _camera;
     private Material _material;
     private RenderTexture2D _kept;
 
     public SceneRenderer()
     {
-        _shader = new LitShader();
+        _plainShader = new LitShader();
+        _shader = _plainShader;
+        _lists = new DrawLists(_meshes.Release);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
+
+    /// <summary>The graphics quality to draw at, asked once a frame; low when unset.</summary>
+    public Func<GraphicsQuality>? QualityOf { get; set; }
+
+    /// <summary>What the passes may spend this frame, from <see cref="QualityOf"/>.</summary>
+    public QualityProfile Quality { get; private set; } = QualityProfile.Low;
 
     public MeshCache Meshes => _meshes;
 
@@ -45,7 +59,14 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     public int ParticlesLastFrame => _particles.DrawnLastFrame;
 
-    public int ShadowsLastFrame => _shadows.DrawnLastFrame;
+    /// <summary>Blob shadows at low quality; at higher ones, the meshes drawn into the sun's shadow map.</summary>
+    public int ShadowsLastFrame => _sunShadowsNow ? _shadowMap!.DrawnLastFrame : _shadows.DrawnLastFrame;
+
+    /// <summary>Renderers and batches left out of the last frame because the camera could not see them.</summary>
+    public int CulledLastFrame => _lists.Culled;
+
+    /// <summary>How many times the static scenery was merged, and into how many batches the last time.</summary>
+    public (int merges, int batches) StaticMerges => (_lists.Scenery.Merges, _lists.Scenery.Batches.Count);
 
     /// <summary>How still the screen is this frame (see <see cref="StillFrames"/>); always moving, when unset.</summary>
     public Func<GameEngine, Stillness>? StillnessOf { get; set; }
@@ -67,6 +88,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             ? _still.Next(Raylib.GetTime(), still, false, 0, (w, h), false)
             : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine), (w, h), CapturePath != null);
         PresentedLastFrame = work.Present;
+        if (work.Kept ? work.DrawWorld : work.Present)
+            Prepare(engine, w, h);
         if (work.Kept && work.DrawWorld)
         {
             KeepSize(w, h);
@@ -103,10 +126,53 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private void DrawScene(GameEngine engine, int w, int h)
     {
         var look = engine.RenderSettings;
-        var camera = ActiveCamera(engine, _cameras);
-        DrawSky(look, camera, w, h);
-        if (camera != null)
-            DrawWorld(engine, camera, look, w, h);
+        DrawSky(look, _camera, w, h);
+        if (_camera != null)
+            DrawWorld(engine, _camera, look, w, h);
+    }
+
+    /// <summary>
+    /// What the frame will draw, worked out before any drawing starts: the quality, the camera, the visible
+    /// renderers and batches, and the sun's shadow map, which has to be drawn outside the frame's own target.
+    /// </summary>
+    private void Prepare(GameEngine engine, int w, int h)
+    {
+        Quality = QualityProfile.For(QualityOf?.Invoke() ?? GraphicsQuality.Low);
+        _camera = ActiveCamera(engine, _cameras);
+        _sunShadowsNow = false;
+        if (_camera == null)
+            return;
+        _sunShadowsNow = Quality.SunShadows && ShadowMapReady(Quality.ShadowMapSize);
+        _shader = _sunShadowsNow ? ShadowedShader(Quality.ShadowSoftTaps, _shadowMap!.HardwareCompare) : _plainShader;
+        _material.Shader = _shader.Shader;
+        var t = _camera.Transform;
+        if (_sunShadowsNow)
+            _shadowMap!.Place(t.Position, t.Forward, engine.RenderSettings.SunDirection, Quality.ShadowRadius);
+        _lists.Gather(engine, _camera, (float)w / Math.Max(h, 1), _sunShadowsNow ? _shadowMap!.Reach : null);
+        if (_sunShadowsNow)
+            _shadowMap!.Render(_lists.SunCasters, _meshes);
+    }
+
+    private bool ShadowMapReady(int size)
+    {
+        if (_shadowMapFailed)
+            return false;
+        _shadowMap ??= new ShadowMap();
+        if (_shadowMap.Ensure(size))
+            return true;
+        // without depth textures the blob shadows stay, at every quality
+        _shadowMapFailed = true;
+        return false;
+    }
+
+    private LitShader ShadowedShader(bool soft, bool hardwareCompare)
+    {
+        if (_shadowedShader == null || _shadowedShader.SoftShadows != soft || _shadowedShader.HardwareCompare != hardwareCompare)
+        {
+            _shadowedShader?.Dispose();
+            _shadowedShader = new LitShader(sunShadows: true, softShadows: soft, hardwareCompare: hardwareCompare);
+        }
+        return _shadowedShader;
     }
 
     private void KeepSize(int w, int h)
@@ -159,57 +225,69 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var view = new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective);
         Raylib.BeginMode3D(view);
         // raylib's own projection has fixed clip planes; the camera's near and far replace it
-        float near = Math.Max(camera.NearClipPlane, 0.01f);
-        float far = Math.Max(camera.FarClipPlane, near + 0.01f);
+        var (near, far) = DrawLists.ClipPlanes(camera);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
-        Rlgl.DisableBackfaceCulling();
+        _cullingNow = true;
+        Rlgl.EnableBackfaceCulling();
         _shader.BeginFrame(look, eye);
-
-        int drawn = 0;
-        _translucent.Clear();
-        _shadowCasters.Clear();
-        engine.Objects.FindObjectsOfType(_renderers);
-        foreach (var r in _renderers)
+        if (_sunShadowsNow)
         {
-            if (!r.Enabled || r.Mesh == null)
-                continue;
-            if (r.CastShadow)
-                _shadowCasters.Add(r);
-            if (r.Transparent || r.Color.A < 0.999f)
-            {
-                _translucent.Add((r, Vector3.DistanceSquared(eye, r.Transform.Position)));
-                continue;
-            }
-            drawn += Draw(r);
+            _shadowMap!.Bind(LitShader.ShadowSlot);
+            _shader.SetShadows(_shadowMap);
         }
 
-        // shadows lie on the ground under the translucent water, particles over everything
-        _shadows.Draw(engine, _shadowCasters, eye);
-        if (_translucent.Count > 0)
+        int drawn = 0;
+        foreach (var item in _lists.Opaque)
+            drawn += Draw(item);
+
+        // shadows lie on the ground under the translucent water, particles over everything; the patches and the
+        // translucent meshes show both faces, as they always have (a glass box is seen through its far side too)
+        Cull(false);
+        if (!_sunShadowsNow)
+            _shadows.Draw(engine, _lists.BlobCasters, eye);
+        if (_lists.Translucent.Count > 0)
         {
-            _translucent.Sort((a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
-            foreach (var (r, _) in _translucent)
-                drawn += Draw(r);
+            foreach (var item in _lists.Translucent)
+                drawn += Draw(item, translucent: true);
             Rlgl.EnableDepthMask();
         }
         Rlgl.DisableDepthMask();
         _particles.Draw(engine, eye, t.Right, t.Up);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+        _cullingNow = true;
+        if (_sunShadowsNow)
+        {
+            Rlgl.ActiveTextureSlot(LitShader.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
         Raylib.EndMode3D();
         DrawnLastFrame = drawn;
     }
 
-    private int Draw(MeshRenderer r)
+    private int Draw(in DrawItem item, bool translucent = false)
     {
-        if (!_meshes.TryGet(r.Mesh!, out var gpu))
+        if (!_meshes.TryGet(item.Mesh, out var gpu))
             return 0;
-        _shader.SetLighting(!r.Unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRaylib();
-        // raylib multiplies column vectors; System.Numerics matrices are laid out for row vectors
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+        Cull(item.Cull && !translucent);
+        _shader.SetLighting(!item.Unlit);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color.ToRaylib();
+        Raylib.DrawMesh(gpu, _material, item.Model);
         return 1;
+    }
+
+    // the faces turned away are skipped only for meshes that are closed; open ones show both sides
+    private void Cull(bool on)
+    {
+        if (on == _cullingNow)
+            return;
+        _cullingNow = on;
+        if (on)
+            Rlgl.EnableBackfaceCulling();
+        else
+            Rlgl.DisableBackfaceCulling();
     }
 
     private void Capture(GameEngine engine, string path)
@@ -247,8 +325,10 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             Raylib.UnloadRenderTexture(_kept);
         _meshes.Dispose();
         _particles.Dispose();
+        _shadowMap?.Dispose();
+        _shadowedShader?.Dispose();
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
-        _shader.Dispose();
+        _plainShader.Dispose();
     }
 }

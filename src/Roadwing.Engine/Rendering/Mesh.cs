@@ -23,6 +23,12 @@ public sealed class Mesh
 
     public int[] Triangles { get; set; } = Array.Empty<int>();
 
+    /// <summary>
+    /// Every triangle winds counter-clockwise seen from outside and no inside can be seen (a solid, or a decal on
+    /// one): the renderer then skips the faces turned away from the eye. Open and two-sided meshes leave it false.
+    /// </summary>
+    public bool Closed { get; set; }
+
     public int Version { get; private set; }
 
     /// <summary>Call after changing the arrays so the renderer uploads them again.</summary>

@@ -16,6 +16,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn without lighting (sky props, glowing lights, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Throws a shadow: cars get a soft patch below them at low quality, and above it everything marked is drawn into
+    /// the sun's shadow map (cars, raised scenery; flat ground is better left out, it could only shade itself).
+    /// </summary>
     public bool CastShadow { get; set; }
 
     /// <summary>The texture laid over the mesh's texture coordinates; none for flat colour.</summary>

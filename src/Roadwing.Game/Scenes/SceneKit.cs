@@ -55,6 +55,21 @@ public static class SceneKit
         return go;
     }
 
+    /// <summary>
+    /// Marks every renderer of <paramref name="piece"/> and below it <see cref="MeshRenderer.Static"/>: level scenery
+    /// that never moves or changes while its level is shown, which the renderer may merge with the rest. It casts the
+    /// sun's shadow unless <paramref name="castShadow"/> is false (flat ground).
+    /// </summary>
+    public static GameObject MarkStatic(GameObject piece, bool castShadow = true)
+    {
+        foreach (var r in piece.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            r.Static = true;
+            r.CastShadow = castShadow;
+        }
+        return piece;
+    }
+
     /// <summary>An invisible trigger volume.</summary>
     public static GameObject Trigger(GameEngine engine, string name, Transform? parent, Vector3 position, float yaw, Vector3 size, string tag, bool active = true)
     {

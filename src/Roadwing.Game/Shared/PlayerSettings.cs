@@ -1,5 +1,6 @@
 using Roadwing.Engine.Core;
 using Roadwing.Engine.Input;
+using Roadwing.Engine.Rendering;
 using Roadwing.Engine.UI;
 using Roadwing.Kit.Input;
 
@@ -22,7 +23,12 @@ public sealed class PlayerSettings : IEngineSystem
     {
         "windowWidth", "windowHeight", "windowX", "windowY", "fullscreen", "frameCap", "vsync", "uiScale",
         "musicVolume", "effectsVolume", "steeringSensitivity", "pauseOnFocusLoss", "showSpeedometer", "showMinimap", "bindings",
+        "graphicsQuality",
     };
+
+    /// <summary>The graphics qualities by their names in the configuration file, lowest first.</summary>
+    public static readonly (GraphicsQuality quality, string name)[] Qualities =
+        { (GraphicsQuality.Low, "low"), (GraphicsQuality.Medium, "medium"), (GraphicsQuality.High, "high") };
 
     private readonly GameEngine _engine;
 
@@ -62,6 +68,9 @@ public sealed class PlayerSettings : IEngineSystem
 
     /// <summary>Percent, 80..150.</summary>
     public int UiScale { get; private set; }
+
+    /// <summary>How much the renderer may spend on the look; it reads this every frame.</summary>
+    public GraphicsQuality GraphicsQuality { get; private set; }
 
     /// <summary>Percent, 0..100.</summary>
     public int MusicVolume { get; private set; }
@@ -152,6 +161,14 @@ public sealed class PlayerSettings : IEngineSystem
         Changed();
     }
 
+    public void SetGraphicsQuality(GraphicsQuality quality)
+    {
+        if (!Enum.IsDefined(quality) || quality == GraphicsQuality)
+            return;
+        GraphicsQuality = quality;
+        Changed();
+    }
+
     public void SetMusicVolume(int percent)
     {
         percent = Math.Clamp(percent, 0, 100);
@@ -210,6 +227,7 @@ public sealed class PlayerSettings : IEngineSystem
         c.Set("showSpeedometer", ShowSpeedometer);
         c.Set("showMinimap", ShowMinimap);
         c.Set("bindings", Bindings.ToJson());
+        c.Set("graphicsQuality", NameOf(GraphicsQuality));
         bool ok = c.SavePlayerFile(path, Keys);
         if (ok)
             HasUnsavedChanges = false;
@@ -235,6 +253,7 @@ public sealed class PlayerSettings : IEngineSystem
         FrameCap = cap <= 0 ? 0 : Math.Clamp(cap, 15, 1000);
         VSync = c.GetBool("vsync");
         UiScale = Math.Clamp(c.GetInt("uiScale", 100), 80, 150);
+        GraphicsQuality = LoadQuality(c.GetString("graphicsQuality", "medium"));
         MusicVolume = Math.Clamp(c.GetInt("musicVolume", 100), 0, 100);
         EffectsVolume = Math.Clamp(c.GetInt("effectsVolume", 100), 0, 100);
         float sens = c.GetFloat("steeringSensitivity", 1f);
@@ -249,6 +268,19 @@ public sealed class PlayerSettings : IEngineSystem
             foreach (var p in problems)
                 _engine.Log.Warning($"Controls: {p} in the configuration; that action keeps its default keys.");
         }
+    }
+
+    public static string NameOf(GraphicsQuality quality) => Array.Find(Qualities, q => q.quality == quality).name ?? "medium";
+
+    private GraphicsQuality LoadQuality(string name)
+    {
+        foreach (var (quality, known) in Qualities)
+        {
+            if (string.Equals(name, known, StringComparison.OrdinalIgnoreCase))
+                return quality;
+        }
+        _engine.Log.Warning($"Graphics quality \"{name}\" in the configuration is not low, medium or high; medium is used.");
+        return GraphicsQuality.Medium;
     }
 
     /// <summary>Puts the levels that live in the engine where the values say.</summary>

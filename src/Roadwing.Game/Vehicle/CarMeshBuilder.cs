@@ -19,6 +19,7 @@ internal sealed class CarMeshBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
     private readonly List<int> _triangles = new();
+    private bool _open;
 
     /// <summary>Vertex colour of what is added next; white takes the renderer's colour unchanged.</summary>
     public Color Paint { get; set; } = Color.White;
@@ -102,6 +103,7 @@ internal sealed class CarMeshBuilder
         u = Vector3.Normalize(u - axis * Vector3.Dot(u, axis));
         var v = Vector3.Cross(axis, u);
         var half = axis * (length / 2);
+        _open |= !caps;
         for (int i = 0; i < segments; i++)
         {
             float a0 = MathF.Tau * i / segments, a1 = MathF.Tau * (i + 1) / segments;
@@ -123,10 +125,12 @@ internal sealed class CarMeshBuilder
         }
     }
 
+    /// <summary>The mesh so far; closed (its back faces never seen) unless an open tube went into it.</summary>
     public Mesh Finish(string name)
     {
         var mesh = new Mesh(name)
         {
+            Closed = !_open,
             Vertices = _vertices.ToArray(),
             Normals = _normals.ToArray(),
             Colors = _colors.ToArray(),

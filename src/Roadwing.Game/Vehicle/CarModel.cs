@@ -59,7 +59,8 @@ public static class CarModel
 
         Part(root, "Body", m.Body, info.Body);
         Part(root, "Cabin", m.Cabin, s.CabinInTrim ? info.Trim : info.Body);
-        Part(root, "Glass", m.Glass, GlassColor);
+        // the panes lie on the cabin, whose shadow is theirs: cast again, they would speckle the pillars beside them
+        Part(root, "Glass", m.Glass, GlassColor).CastShadow = false;
         Part(root, "Trim", m.Trim, info.Trim);
         Part(root, "Lights", m.Lights, Color.White, unlit: true);
 

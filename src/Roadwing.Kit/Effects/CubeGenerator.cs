@@ -14,7 +14,7 @@ public static class CubeGenerator
         obj.AddComponent<MeshRenderer>();
         var editable = obj.AddComponent<EditableMesh>();
         var box = PrimitiveMeshes.Box(size);
-        editable.SetGeometry("Cube", box.Vertices, box.Triangles);
+        editable.SetGeometry("Cube", box.Vertices, box.Triangles, box.Closed);
         return editable;
     }
 

@@ -28,8 +28,11 @@ public sealed class EditableMesh : Component
     /// <summary>Groups of vertex indices that sit at one position.</summary>
     public IReadOnlyList<IReadOnlyList<int>> SharedVertices => _shared;
 
-    /// <summary>Takes geometry; vertices at the same position form one shared group, in order of first appearance.</summary>
-    public void SetGeometry(string meshName, Vector3[] vertexPositions, int[] triangles)
+    /// <summary>
+    /// Takes geometry; vertices at the same position form one shared group, in order of first appearance.
+    /// <paramref name="closed"/> says the geometry is a solid wound counter-clockwise from outside (<see cref="Mesh.Closed"/>).
+    /// </summary>
+    public void SetGeometry(string meshName, Vector3[] vertexPositions, int[] triangles, bool closed = false)
     {
         if (triangles.Length % 3 != 0 || triangles.Any(i => i < 0 || i >= vertexPositions.Length))
             throw new ArgumentException($"Mesh '{meshName}': triangle indices must come in threes and point at vertices.");
@@ -49,7 +52,7 @@ public sealed class EditableMesh : Component
             groups[g].Add(i);
         }
         _shared = groups.Select(g => g.ToArray()).ToArray();
-        Mesh = new Mesh(meshName);
+        Mesh = new Mesh(meshName) { Closed = closed };
         Rebuild();
     }
 

@@ -5,7 +5,8 @@ namespace Roadwing.Kit.Effects;
 
 /// <summary>
 /// Engine meshes for scene building, centred on the origin unless said otherwise, with outward normals
-/// and counter-clockwise front faces. Each call makes a new mesh: share one between objects of the same size.
+/// and counter-clockwise front faces; the solids are <see cref="Mesh.Closed"/>, the plane is not. Each call makes a
+/// new mesh: share one between objects of the same size.
 /// </summary>
 public static class PrimitiveMeshes
 {
@@ -20,7 +21,7 @@ public static class PrimitiveMeshes
         Face(b, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h);
         Face(b, Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX, h);
         Face(b, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h);
-        return b.Finish();
+        return b.Finish(closed: true);
     }
 
     /// <summary>A flat quad in the XZ plane facing up.</summary>
@@ -53,7 +54,7 @@ public static class PrimitiveMeshes
             b.Triangle(new Vector3(0, y, 0), d1 * radius + new Vector3(0, y, 0), d0 * radius + new Vector3(0, y, 0), Vector3.UnitY);
             b.Triangle(new Vector3(0, -y, 0), d0 * radius + new Vector3(0, -y, 0), d1 * radius + new Vector3(0, -y, 0), -Vector3.UnitY);
         }
-        return b.Finish();
+        return b.Finish(closed: true);
     }
 
     public static Mesh Sphere(float radius, int segments = 20, int rings = 12)
@@ -83,7 +84,7 @@ public static class PrimitiveMeshes
                     b.Triangle(a + 1, c + 1, c);
             }
         }
-        return b.Finish();
+        return b.Finish(closed: true);
     }
 
     /// <summary>
@@ -106,7 +107,7 @@ public static class PrimitiveMeshes
         b.Quad(frontR, backR, backL, frontL, -Vector3.UnitY);
         b.Triangle(frontL, backL, topL, Vector3.UnitX);
         b.Triangle(frontR, topR, backR, -Vector3.UnitX);
-        return b.Finish();
+        return b.Finish(closed: true);
     }
 
     private static void Face(Builder b, Vector3 normal, Vector3 u, Vector3 v, Vector3 half)
@@ -160,10 +161,11 @@ public static class PrimitiveMeshes
             Triangle(i, i + 2, i + 3);
         }
 
-        public Mesh Finish()
+        public Mesh Finish(bool closed = false)
         {
             var mesh = new Mesh(_name)
             {
+                Closed = closed,
                 Vertices = _vertices.ToArray(),
                 Normals = _normals.ToArray(),
                 Triangles = _triangles.ToArray(),

@@ -10,6 +10,26 @@ namespace Roadwing.Game.Tests.Gameplay;
 public class LevelLookTests
 {
     [Fact]
+    public void A_levels_still_scenery_may_be_merged_and_what_moves_or_goes_may_not()
+    {
+        var run = new GameRun((Keys.LevelNo, 1)).Open(SceneNames.GamePlay).StartDriving();
+        var root = run.LevelRoot();
+        var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        static string NameOf(MeshRenderer r) => r.Transform.Parent?.GameObject.Name ?? "";
+        Assert.All(renderers.Where(r => NameOf(r) is "Ground" or "Road" or "Rail" or "Block" or "RoadBlock"), r => Assert.True(r.Static, NameOf(r)));
+        Assert.Contains(renderers, r => NameOf(r) == "Road");
+        // points and checkpoints go when passed, the fuel can spins, the water moves: drawn one by one
+        var moving = root.Transform.Children.Select(c => c.GameObject).Where(o => o.Name is "Point1" or "Point2" or "CheckPoint" or "FlyingFuel" or "Water").ToList();
+        Assert.NotEmpty(moving);
+        Assert.All(moving.SelectMany(o => o.GetComponentsInChildren<MeshRenderer>(includeInactive: true)), r => Assert.False(r.Static, r.GameObject.Name));
+        // the ground only receives the sun's shadow; raised scenery casts it
+        Assert.All(renderers.Where(r => NameOf(r) == "Ground"), r => Assert.False(r.CastShadow));
+        Assert.All(renderers.Where(r => NameOf(r) is "Road" or "Rail"), r => Assert.True(r.CastShadow));
+        // merging changes no object: the colliders the game drives on are all still there
+        Assert.All(root.GetComponentsInChildren<Roadwing.Engine.Physics.BoxCollider>(includeInactive: true).Where(c => c.GameObject.Name == "Road"), c => Assert.True(c.Enabled));
+    }
+
+    [Fact]
     public void Under_the_water_the_view_is_the_waters_murk_and_above_it_the_levels_sky_returns()
     {
         var level = LevelFile.Load(LevelFile.DefaultFolder, 2);

@@ -38,6 +38,7 @@ public sealed class SettingsFileTests : IDisposable
         s.SetSteeringSensitivity(1.4f);
         s.SetPauseOnFocusLoss(false);
         s.SetShowMinimap(false);
+        s.SetGraphicsQuality(Roadwing.Engine.Rendering.GraphicsQuality.High);
         s.Bindings.BindKey(InputActions.Fly, "g", 0);
         s.Bindings.BindPad(InputActions.Boost, "pad rb");
         s.BindingsChanged();
@@ -61,6 +62,7 @@ public sealed class SettingsFileTests : IDisposable
         Assert.False(s.PauseOnFocusLoss);
         Assert.True(s.ShowSpeedometer);
         Assert.False(s.ShowMinimap);
+        Assert.Equal(Roadwing.Engine.Rendering.GraphicsQuality.High, s.GraphicsQuality);
         Assert.Equal(new[] { "g" }, s.Bindings.KeysOf(InputActions.Fly));
         Assert.Equal("pad rb", s.Bindings.PadOf(InputActions.Boost));
         Assert.Equal("Operator Games", e2.Config.GetString("developerName"));
@@ -102,9 +104,11 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(100, s.UiScale);
         Assert.Single(Directory.GetFiles(_dir, "config.json.bad-*"));
 
-        File.WriteAllText(ConfigFile, """{ "uiScale": "big", "musicVolume": 20, "bindings": { "Fly": { "keys": ["escape"] } } }""");
+        File.WriteAllText(ConfigFile, """{ "uiScale": "big", "musicVolume": 20, "graphicsQuality": "ultra", "bindings": { "Fly": { "keys": ["escape"] } } }""");
         var t = Launch(out _);
         Assert.Equal(100, t.UiScale);
+        Assert.Equal(Roadwing.Engine.Rendering.GraphicsQuality.Medium, t.GraphicsQuality);
+        Assert.Contains(_log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("\"ultra\"", StringComparison.Ordinal));
         Assert.Equal(20, t.MusicVolume);
         Assert.Equal(new[] { "f" }, t.Bindings.KeysOf(InputActions.Fly));
     }

@@ -58,6 +58,39 @@ public class SettingsScreenTests
     }
 
     [Fact]
+    public void The_graphics_quality_is_chosen_with_the_keys_on_the_display_tab_and_saved()
+    {
+        using var h = new MenuHarness().WithAdServices().Open(SceneNames.MainMenu);
+        var s = PlayerSettings.For(h.Engine);
+        s.InstallInput(h.Input);
+        h.Click("SettingsButton");
+        var screen = h.Get<SettingsScreen>();
+        Assert.Equal(0, screen.CurrentTab);
+        Assert.Equal(Roadwing.Engine.Rendering.GraphicsQuality.Medium, s.GraphicsQuality);
+        Assert.Equal("✓ MEDIUM", Label("QualityMEDIUM"));
+
+        var events = Roadwing.Engine.UI.EventSystem.For(h.Engine);
+        string? Focus() => events.CurrentSelectedGameObject?.Name;
+        for (int i = 0; i < 20 && Focus()?.StartsWith("Quality", StringComparison.Ordinal) != true; i++)
+            h.PressKey("down");
+        Assert.StartsWith("Quality", Focus());
+        for (int i = 0; i < 3 && Focus() != "QualityHIGH"; i++)
+            h.PressKey("right");
+        Assert.Equal("QualityHIGH", Focus());
+        h.PressKey("enter");
+        Assert.Equal(Roadwing.Engine.Rendering.GraphicsQuality.High, s.GraphicsQuality);
+        Assert.Equal("✓ HIGH", Label("QualityHIGH"));
+        Assert.Equal("MEDIUM", Label("QualityMEDIUM"));
+
+        h.PressKey("escape");
+        Assert.False(screen.IsOpen);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(h.Root, PersistentData.ConfigFileName)));
+        Assert.Equal("high", doc.RootElement.GetProperty("graphicsQuality").GetString());
+
+        string Label(string chip) => h.Find(chip).Transform.GetChild(0).GameObject.GetComponent<Roadwing.Engine.UI.Text>()!.Content;
+    }
+
+    [Fact]
     public void The_audio_sliders_scale_music_and_effects_and_leave_mute_alone()
     {
         using var h = new MenuHarness().WithAdServices().Open(SceneNames.MainMenu);

@@ -41,6 +41,29 @@ public class MeshTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void The_solids_are_closed_and_the_plane_is_not(string kind)
+    {
+        // closed: every edge, taken corner to corner, is met once the other way round by its neighbour, so no
+        // back face can ever be seen and the renderer may skip them
+        var mesh = Make(kind);
+        static (int, int, int) Key(Vector3 p) => ((int)MathF.Round(p.X * 1e4f), (int)MathF.Round(p.Y * 1e4f), (int)MathF.Round(p.Z * 1e4f));
+        var edges = new Dictionary<((int, int, int) from, (int, int, int) to), int>();
+        for (int i = 0; i < mesh.Triangles.Length; i += 3)
+        {
+            for (int k = 0; k < 3; k++)
+            {
+                var edge = (Key(mesh.Vertices[mesh.Triangles[i + k]]), Key(mesh.Vertices[mesh.Triangles[i + (k + 1) % 3]]));
+                if (edge.Item1 != edge.Item2)
+                    edges[edge] = edges.GetValueOrDefault(edge) + 1;
+            }
+        }
+        bool sealedUp = edges.All(e => edges.GetValueOrDefault((e.Key.to, e.Key.from)) == e.Value);
+        Assert.Equal(kind != "plane", sealedUp);
+        Assert.Equal(sealedUp, mesh.Closed);
+    }
+
     [Fact]
     public void Primitive_sizes_match_what_was_asked()
     {
@@ -75,6 +98,7 @@ public class MeshTests
         Assert.Equal(24, cube.SharedVertices.Sum(g => g.Count));
         Assert.All(cube.SharedVertices, g => Assert.All(g, v => Assert.Equal(cube.Positions[g[0]], cube.Positions[v])));
         Assert.All(cube.Positions, p => Assert.Equal(new Vector3(0.5f), Vector3.Abs(p)));
+        Assert.True(cube.Mesh.Closed);
 
         var renderer = cube.GetComponent<MeshRenderer>()!;
         int version = renderer.Mesh!.Version;

@@ -36,8 +36,8 @@ internal static class LevelBuilder
         var look = level.Look;
         if (level.GroundSize > 0)
         {
-            SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
-                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road);
+            SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
+                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road), castShadow: false);
         }
         foreach (var road in level.Roads)
             RoadMesher.Build(engine, t, road, level.Roads, look);
@@ -45,8 +45,8 @@ internal static class LevelBuilder
             SceneryKit.Build(engine, t, piece, look);
         foreach (var block in level.Blocks)
         {
-            SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
-                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged);
+            SceneKit.MarkStatic(SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
+                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged));
         }
 
         var points = new GameObject[level.Points.Count];
@@ -131,6 +131,7 @@ internal static class LevelBuilder
         var camera = SceneKit.Node(engine, "FinishCamera", go.Transform, new Vector3(9, 1, 16), active: false);
         camera.Transform.LookAt(go.Transform.Position + new Vector3(0, -3, 0), Vector3.UnitY);
         camera.AddComponent<Camera>(c => c.Depth = 10);
+        SceneKit.MarkStatic(arch);
     }
 
     private static GameObject BuildPoint(GameEngine engine, Transform root, Placement point, int index, bool active)
@@ -157,6 +158,7 @@ internal static class LevelBuilder
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 0.5f, 0), new Vector3(0.3f, 4, 0.3f), Color.White);
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(-7.2f, 2.2f, 0.8f), new Vector3(0.1f, 1.2f, 1.6f), blue).Unlit = true;
+        // not static: a checkpoint goes once passed, and the merged scenery would be merged again for it
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, -1.47f, 0), new Vector3(14, 0.04f, 1.2f), blue.WithAlpha(0.8f)).Unlit = true;
     }
 
@@ -183,5 +185,6 @@ internal static class LevelBuilder
             new Vector3(4, 3, 4), Color.FromHex("#e0483b"), Tags.Repair);
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, 0, -2.05f), new Vector3(2.4f, 0.7f, 0.05f), Color.White).Unlit = true;
         SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, 0, -2.06f), new Vector3(0.7f, 2.2f, 0.05f), Color.White).Unlit = true;
+        SceneKit.MarkStatic(go);
     }
 }

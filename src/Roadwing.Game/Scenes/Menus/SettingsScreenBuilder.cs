@@ -88,7 +88,15 @@ public static class SettingsScreenBuilder
         SettingsLook.Slider(kit, tab, "UiScale", new Vector2(180, -140), 360, 80, 150, () => s.UiScale, v => s.SetUiScale((int)MathF.Round(v / 5f) * 5),
             v => v.ToString("0", CultureInfo.InvariantCulture) + " %", screen);
 
-        kit.Label(tab, "Note", "F11 switches between fullscreen and a window at any time.", MenuStyle.Small, new Vector2(0, -240), new Vector2(1000, 30), MenuStyle.TextMuted);
+        SettingsLook.Caption(kit, tab, "Graphics quality", -210);
+        for (int i = 0; i < PlayerSettings.Qualities.Length; i++)
+        {
+            var (quality, name) = PlayerSettings.Qualities[i];
+            string label = name.ToUpperInvariant();
+            SettingsLook.Chip(kit, tab, "Quality" + label, label, new Vector2(85 + i * 170, -210), new Vector2(160, 46), () => s.SetGraphicsQuality(quality), () => s.GraphicsQuality == quality, screen);
+        }
+
+        kit.Label(tab, "Note", "F11 switches between fullscreen and a window at any time. Low quality draws fastest.", MenuStyle.Small, new Vector2(0, -262), new Vector2(1000, 30), MenuStyle.TextMuted);
     }
 
     private static void StepSize(PlayerSettings s, int step)

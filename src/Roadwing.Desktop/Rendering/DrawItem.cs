@@ -1,0 +1,10 @@
+using System.Numerics;
+using Roadwing.Engine.Rendering;
+
+namespace Roadwing.Desktop.Rendering;
+
+/// <summary>
+/// One draw of the world pass: a renderer's mesh or a merged batch, its model matrix in raylib's order, how it is
+/// drawn, whether its back faces may be skipped, and its squared distance from the eye for sorting.
+/// </summary>
+internal readonly record struct DrawItem(Mesh Mesh, Matrix4x4 Model, Color Color, bool Unlit, Surface Surface, bool Cull, float Distance);
