@@ -23,6 +23,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
+    private readonly SpotLightPicker _spots = new();
+    private readonly SkyDome _sky = new();
     private Material _material;
     private RenderTexture2D _kept;
 
@@ -34,6 +36,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     }
 
     public MeshCache Meshes => _meshes;
+
+    /// <summary>The sky behind the world; its cloud detail is the quality knob.</summary>
+    public SkyDome Sky => _sky;
 
     /// <summary>When set, the next frame is also written to this PNG file; cleared after.</summary>
     public string? CapturePath { get; set; }
@@ -104,7 +109,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     {
         var look = engine.RenderSettings;
         var camera = ActiveCamera(engine, _cameras);
-        DrawSky(look, camera, w, h);
+        Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+        _sky.Draw(look, camera, w, h, Raylib.GetTime());
         if (camera != null)
             DrawWorld(engine, camera, look, w, h);
     }
@@ -133,25 +139,6 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     private static Camera? ActiveCamera(GameEngine engine, List<Camera> cameras) => Camera.Drawing(engine, cameras);
 
-    /// <summary>Top colour fades to the horizon colour at the screen height where the camera sees the horizon.</summary>
-    private static void DrawSky(RenderSettings look, Camera? camera, int w, int h)
-    {
-        float horizon = h * 0.55f;
-        if (camera != null)
-        {
-            var f = camera.Transform.Forward;
-            float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
-            float halfFov = camera.FieldOfView * MathF.PI / 360f;
-            horizon = h * 0.5f + MathF.Tan(pitch) / MathF.Tan(halfFov) * h * 0.5f;
-        }
-        var top = look.SkyTop.ToRaylib();
-        var low = look.SkyHorizon.ToRaylib();
-        Raylib.ClearBackground(low);
-        int y = (int)Math.Clamp(horizon, 0f, h);
-        if (y > 0)
-            Raylib.DrawRectangleGradientV(0, 0, w, y, top, low);
-    }
-
     private void DrawWorld(GameEngine engine, Camera camera, RenderSettings look, int w, int h)
     {
         var t = camera.Transform;
@@ -163,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         float far = Math.Max(camera.FarClipPlane, near + 0.01f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
-        _shader.BeginFrame(look, eye);
+        _shader.BeginFrame(look, eye, _spots.Pick(engine, eye));
 
         int drawn = 0;
         _translucent.Clear();
@@ -249,5 +236,6 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();
+        _sky.Dispose();
     }
 }
