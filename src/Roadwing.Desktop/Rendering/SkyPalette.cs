@@ -45,8 +45,8 @@ internal readonly record struct SkyPalette(
         }
 
         bool night = look.TimeOfDay == TimeOfDay.Night;
-        var far = night ? top * 0.7f + fog * 0.35f : Vector3.Lerp(fog, fog * 0.62f + top * 0.12f, 0.55f);
-        var near = night ? top * 0.35f + fog * 0.15f : Vector3.Lerp(fog, fog * 0.45f + top * 0.08f, 0.8f);
+        var far = night ? top * 0.7f + fog * 0.35f : Vector3.Lerp(fog, fog * 0.45f + top * 0.4f, 0.5f);
+        var near = night ? top * 0.35f + fog * 0.15f : Vector3.Lerp(fog, fog * 0.4f + top * 0.22f, 0.75f);
         float windows = look.Horizon != Horizon.Skyline ? 0 : night ? 1f : look.TimeOfDay == TimeOfDay.Dusk ? 0.5f : 0;
         return new SkyPalette(-sun, sunColor, lights, cover, lit, dark, fog * 0.78f, far, near, windows);
     }
