@@ -110,7 +110,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var look = engine.RenderSettings;
         var camera = ActiveCamera(engine, _cameras);
         Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
-        _sky.Draw(look, camera, w, h, Raylib.GetTime());
+        _sky.Draw(look, camera, w, h, engine.Clock.UnscaledTimeAsDouble);
         if (camera != null)
             DrawWorld(engine, camera, look, w, h);
     }

@@ -125,11 +125,11 @@ internal sealed class SkyDome : IDisposable
             vec3 dir = normalize(eyeForward + ndc.x * tanHalf.x * eyeRight + ndc.y * tanHalf.y * eyeUp);
             float e = dir.y;
 
-            vec3 col = mix(skyHorizon, skyTop, pow(clamp(e, 0.0, 1.0), 0.55));
+            vec3 col = mix(skyHorizon, skyTop, pow(clamp(e, 0.0, 1.0), 0.45));
             col = mix(col, skyGround, smoothstep(0.0, 0.25, -e));
 
             float s = dot(dir, toSun);
-            col += sunColor * lights.y * (0.45 * pow(max(s, 0.0), 6.0) + 0.6 * pow(max(s, 0.0), 80.0));
+            col += sunColor * lights.y * (0.3 * pow(max(s, 0.0), 8.0) + 0.6 * pow(max(s, 0.0), 90.0));
             col = mix(col, vec3(1.0, 0.99, 0.94) * max(sunColor, vec3(0.9)), lights.x * smoothstep(0.99955, 0.99975, s));
 
             if (lights.w > 0.0 && e > 0.0)

@@ -27,7 +27,7 @@ internal readonly record struct SkyPalette(
             TimeOfDay.Night => (new Vector4(0, 0, 1, 1), 0.3f, horizon * 1.25f + new Vector3(0.03f), top * 1.6f + new Vector3(0.02f)),
             TimeOfDay.Dusk => (new Vector4(1, 1.3f, 0, 0.15f), 0.42f,
                 Vector3.Lerp(sunColor, new Vector3(1f, 0.72f, 0.7f), 0.35f), Vector3.Lerp(top, new Vector3(0.35f, 0.25f, 0.4f), 0.5f)),
-            _ => (new Vector4(1, 0.8f, 0, 0), 0.45f, Vector3.Lerp(Vector3.One, horizon, 0.12f), Vector3.Lerp(top, new Vector3(0.72f, 0.75f, 0.8f), 0.62f)),
+            _ => (new Vector4(1, 0.8f, 0, 0), 0.34f, Vector3.Lerp(Vector3.One, horizon, 0.1f), Vector3.Lerp(top, new Vector3(0.8f, 0.83f, 0.88f), 0.72f)),
         };
         if (overcast)
         {
