@@ -18,6 +18,8 @@ public class LevelLookWindowTests
         var shot = Path.Combine(data, $"level{level}.png");
         var r = GameProcess.Run(new[] { "--level", level.ToString(), "--autopilot", "--fixed-dt", "--fps", "0", "--frames", "300", "--data-dir", data, "--screenshot", shot }, _display.Display);
         Assert.True(r.ExitCode == 0, r.Stderr);
+        // a sky or light shader that fails to compile falls back to raylib's flat one without a word on screen
+        Assert.DoesNotContain("Failed to compile", r.Stderr);
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);
         double sum = 0;
         int n = 0, bright = 0;

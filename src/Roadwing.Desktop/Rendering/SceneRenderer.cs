@@ -7,8 +7,8 @@ using Camera = Roadwing.Engine.Rendering.Camera;
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the sky, every active mesh through the enabled camera of highest depth (opaque first,
-/// then translucent ones far to near), then the overlays. It only reads the scene.
+/// Draws a frame: every active mesh through the enabled camera of highest depth (opaque first, then the sky
+/// behind them, then translucent ones far to near), then the overlays. It only reads the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 {
@@ -110,9 +110,10 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         var look = engine.RenderSettings;
         var camera = ActiveCamera(engine, _cameras);
         Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
-        _sky.Draw(look, camera, w, h, engine.Clock.UnscaledTimeAsDouble);
         if (camera != null)
             DrawWorld(engine, camera, look, w, h);
+        else
+            _sky.Draw(look, null, w, h, engine.Clock.UnscaledTimeAsDouble);
     }
 
     private void KeepSize(int w, int h)
@@ -170,6 +171,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             drawn += Draw(r);
         }
 
+        // the sky fills what the opaque world left empty; the water and the particles blend over it
+        _sky.Draw(look, camera, w, h, engine.Clock.UnscaledTimeAsDouble);
         // shadows lie on the ground under the translucent water, particles over everything
         _shadows.Draw(engine, _shadowCasters, eye);
         if (_translucent.Count > 0)

@@ -8,15 +8,16 @@ namespace Roadwing.Desktop.Rendering;
 /// <summary>
 /// The sky behind the world, worked out per pixel from the direction the eye looks through it: the look's
 /// gradient, a sun with its glow or a moon, soft clouds, stars at night and far silhouettes on a ring. It is
-/// drawn first, flat on the screen and without depth, so it follows the camera and can clip nothing.
+/// one quad on the far plane drawn after the opaque world without writing depth, so it follows the camera, can
+/// clip nothing, and shades only the pixels the world left empty (software GL pays for every shaded pixel).
 /// </summary>
 internal sealed class SkyDome : IDisposable
 {
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        // the quad is given in clip space, on the far plane: only pixels the world left empty pass the depth test
+        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
         """;
 
     private const string FragmentSource = """
@@ -176,10 +177,11 @@ internal sealed class SkyDome : IDisposable
                     float pane = step(0.3, w.x) * step(w.x, 0.75) * step(0.35, w.y) * step(w.y, 0.8);
                     far = mix(far, vec3(1.0, 0.78, 0.42) * 0.75, windows * lit * pane * step(0.004, e));
                 }
-                col = far;
+                // hazier toward the foot, as air thickens toward the horizon
+                col = mix(far, skyHorizon, 0.35 * clamp(1.0 - e / max(h.x, 0.001), 0.0, 1.0));
             }
             if (e < h.y)
-                col = mix(nearColor, skyGround, smoothstep(0.0, 0.2, -e));
+                col = mix(mix(nearColor, farColor, 0.3 * clamp(1.0 - e / max(h.y, 0.001), 0.0, 1.0)), skyGround, smoothstep(0.0, 0.2, -e));
             finalColor = vec4(col, 1.0);
         }
         """;
@@ -219,7 +221,10 @@ internal sealed class SkyDome : IDisposable
     /// </summary>
     public int CloudDetail { get; set; } = 3;
 
-    /// <summary>Paints the whole screen with the sky seen from <paramref name="camera"/> (straight ahead at the horizon when none).</summary>
+    /// <summary>
+    /// Paints the sky seen from <paramref name="camera"/> (straight ahead at the horizon when none) wherever the
+    /// depth buffer is still clear; over the whole screen when depth testing is off.
+    /// </summary>
     public void Draw(RenderSettings look, Camera? camera, int w, int h, double time)
     {
         var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
@@ -251,9 +256,18 @@ internal sealed class SkyDome : IDisposable
         Set(_near, p.Near);
         Raylib.SetShaderValue(Shader, _windows, p.Windows, ShaderUniformDataType.Float);
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(Shader);
-        Raylib.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1, -1, 0);
+        Rlgl.Vertex3f(1, -1, 0);
+        Rlgl.Vertex3f(1, 1, 0);
+        Rlgl.Vertex3f(-1, 1, 0);
+        Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
     }
 
     private void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
