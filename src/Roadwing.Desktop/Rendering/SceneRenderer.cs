@@ -113,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (camera != null)
             DrawWorld(engine, camera, look, w, h);
         else
-            _sky.Draw(look, null, w, h, engine.Clock.UnscaledTimeAsDouble);
+            Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
     }
 
     private void KeepSize(int w, int h)
@@ -172,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         }
 
         // the sky fills what the opaque world left empty; the water and the particles blend over it
-        _sky.Draw(look, camera, w, h, engine.Clock.UnscaledTimeAsDouble);
+        _sky.Draw(look, eye, engine.Clock.UnscaledTimeAsDouble);
         // shadows lie on the ground under the translucent water, particles over everything
         _shadows.Draw(engine, _shadowCasters, eye);
         if (_translucent.Count > 0)

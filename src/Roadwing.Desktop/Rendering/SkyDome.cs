@@ -2,277 +2,313 @@ using System.Numerics;
 using Raylib_cs;
 using Roadwing.Engine.Rendering;
 using Camera = Roadwing.Engine.Rendering.Camera;
+using Color = Roadwing.Engine.Rendering.Color;
+using RlMesh = Raylib_cs.Mesh;
 
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// The sky behind the world, worked out per pixel from the direction the eye looks through it: the look's
-/// gradient, a sun with its glow or a moon, soft clouds, stars at night and far silhouettes on a ring. It is
-/// one quad on the far plane drawn after the opaque world without writing depth, so it follows the camera, can
-/// clip nothing, and shades only the pixels the world left empty (software GL pays for every shaded pixel).
+/// The sky behind the world: a dome coloured by the look's gradient, the sun's glow and disc or the moon, stars,
+/// a sheet of cloud and far silhouettes on a ring. It is all geometry centred on the eye, built once a look and
+/// coloured at its corners, so a sky pixel costs a texture read (software GL pays for every shaded pixel). Every
+/// layer is pushed onto the far plane and drawn after the opaque world without writing depth: the sky follows
+/// the camera, clips nothing and shades only the pixels the world left empty.
 /// </summary>
-internal sealed class SkyDome : IDisposable
+internal sealed unsafe class SkyDome : IDisposable
 {
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
-        // the quad is given in clip space, on the far plane: only pixels the world left empty pass the depth test
-        void main() { gl_Position = vec4(vertexPosition.xy, 1.0, 1.0); }
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec2 uvOffset;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord + uvOffset;
+            fragColor = vertexColor;
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            // onto the far plane, just inside it: only pixels the world left empty pass the depth test
+            p.z = p.w * 0.999999;
+            gl_Position = p;
+        }
         """;
 
     private const string FragmentSource = """
         #version 330
-        uniform vec2 screen;
-        uniform vec3 eyeForward;
-        uniform vec3 eyeRight;
-        uniform vec3 eyeUp;
-        uniform vec2 tanHalf;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 skyGround;
-        uniform vec3 toSun;
-        uniform vec3 sunColor;
-        // x: sun disc, y: sun glow, z: moon, w: stars (each 0 to 1)
-        uniform vec4 lights;
-        uniform vec3 cloudLit;
-        uniform vec3 cloudDark;
-        // x: cover 0 to 1, y: drift in metres
-        uniform vec2 clouds;
-        uniform int cloudOctaves;
-        uniform int horizonShape;
-        uniform vec3 farColor;
-        uniform vec3 nearColor;
-        uniform float windows;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
         out vec4 finalColor;
-
-        float hash(vec2 p)
-        {
-            p = fract(p * vec2(123.34, 456.21));
-            p += dot(p, p + 45.32);
-            return fract(p.x * p.y);
-        }
-
-        float hash3(vec3 p)
-        {
-            p = fract(p * vec3(0.1031, 0.1030, 0.0973));
-            p += dot(p, p.yxz + 33.33);
-            return fract((p.x + p.y) * p.z);
-        }
-
-        float noise(vec2 p)
-        {
-            vec2 i = floor(p);
-            vec2 f = fract(p);
-            f = f * f * (3.0 - 2.0 * f);
-            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0)), f.x), f.y);
-        }
-
-        float fbm(vec2 p)
-        {
-            float sum = 0.0, amp = 0.5, norm = 0.0;
-            for (int i = 0; i < 5; i++)
-            {
-                if (i >= cloudOctaves) break;
-                sum += amp * noise(p);
-                norm += amp;
-                p = p * 2.03 + vec2(17.1, 9.2);
-                amp *= 0.5;
-            }
-            return sum / max(norm, 0.001);
-        }
-
-        // peaks where a wave crosses zero: sharp tops, rounded valleys
-        float ridge(float a, float k, float phase) { return 1.0 - abs(sin(a * k + phase)); }
-
-        // heights, as the sine of the elevation, of the far (x) and the near (y) ring at azimuth a
-        vec2 ring(float a, out float building)
-        {
-            building = -1.0;
-            if (horizonShape == 1)
-                return vec2(0.03 + 0.025 * (0.5 + 0.5 * sin(3.0 * a + 1.0)) + 0.012 * sin(7.0 * a + 2.0) + 0.005 * sin(17.0 * a),
-                            0.014 + 0.02 * (0.5 + 0.5 * sin(5.0 * a + 4.0)) + 0.008 * sin(11.0 * a + 1.0));
-            if (horizonShape == 2)
-            {
-                float far = 0.5 * ridge(a, 3.0, 0.4) + 0.3 * ridge(a, 7.0, 2.1) + 0.14 * ridge(a, 17.0, 1.3) + 0.06 * ridge(a, 41.0, 0.2);
-                float near = 0.55 * ridge(a, 5.0, 2.7) + 0.3 * ridge(a, 11.0, 0.9) + 0.15 * ridge(a, 29.0, 3.1);
-                return vec2(0.03 + 0.13 * far * far, 0.01 + 0.07 * near * near);
-            }
-            if (horizonShape == 3)
-            {
-                float s = 0.5 + 0.5 * sin(4.0 * a + 0.5);
-                float t = 0.5 + 0.5 * sin(9.0 * a + 2.0);
-                return vec2(0.012 + 0.02 * s * s + 0.006 * t, 0.006 + 0.014 * t * t);
-            }
-            if (horizonShape == 4)
-            {
-                float cells = 160.0;
-                float c = floor((a + 3.14159265) / 6.2831853 * cells);
-                float h = hash(vec2(c, 3.0));
-                float tall = h * h * h;
-                building = c;
-                float nearCells = 90.0;
-                float nc = floor((a + 3.14159265) / 6.2831853 * nearCells);
-                float nh = hash(vec2(nc, 8.0));
-                // gaps between blocks of towers, so the skyline reads as a city and not a wall
-                float gap = step(0.22, hash(vec2(floor(nc / 5.0), 1.0)));
-                return vec2(0.012 + 0.075 * tall, (0.004 + 0.035 * nh * nh) * gap);
-            }
-            return vec2(-1.0);
-        }
-
-        void main()
-        {
-            vec2 ndc = gl_FragCoord.xy / screen * 2.0 - 1.0;
-            vec3 dir = normalize(eyeForward + ndc.x * tanHalf.x * eyeRight + ndc.y * tanHalf.y * eyeUp);
-            float e = dir.y;
-
-            vec3 col = mix(skyHorizon, skyTop, pow(clamp(e, 0.0, 1.0), 0.45));
-            col = mix(col, skyGround, smoothstep(0.0, 0.25, -e));
-
-            float s = dot(dir, toSun);
-            col += sunColor * lights.y * (0.3 * pow(max(s, 0.0), 8.0) + 0.6 * pow(max(s, 0.0), 90.0));
-            col = mix(col, vec3(1.0, 0.99, 0.94) * max(sunColor, vec3(0.9)), lights.x * smoothstep(0.99955, 0.99975, s));
-
-            if (lights.w > 0.0 && e > 0.0)
-            {
-                vec3 p = dir * 260.0;
-                vec3 cell = floor(p);
-                float h = hash3(cell);
-                vec3 centre = cell + 0.5 + (vec3(hash3(cell + 7.0), hash3(cell + 13.0), hash3(cell + 29.0)) - 0.5) * 0.6;
-                float star = step(0.985, h) * smoothstep(0.2, 0.0, length(p - centre)) * (0.4 + 0.6 * fract(h * 91.0));
-                col += vec3(0.9, 0.93, 1.0) * star * lights.w * smoothstep(0.0, 0.12, e);
-            }
-
-            if (lights.z > 0.0)
-            {
-                float m = dot(dir, -toSun);
-                float disc = smoothstep(0.99925, 0.99945, m);
-                vec3 across = dir - (-toSun) * m;
-                float maria = noise(across.xz * 900.0) * 0.25 + noise(across.xy * 1700.0) * 0.15;
-                col += vec3(0.55, 0.6, 0.75) * lights.z * 0.5 * pow(max(m, 0.0), 400.0);
-                col = mix(col, vec3(0.93, 0.93, 0.88) * (1.0 - maria), lights.z * disc);
-            }
-
-            if (cloudOctaves > 0 && e > 0.0)
-            {
-                vec2 uv = dir.xz / (e + 0.06) * 1.4 + vec2(clouds.y * 0.004, clouds.y * 0.0015);
-                float d = fbm(uv * vec2(1.0, 1.6));
-                float edge = 1.0 - clouds.x;
-                float c = smoothstep(edge, edge + 0.28, d) * smoothstep(0.0, 0.18, e);
-                vec3 cc = mix(cloudLit, cloudDark, smoothstep(edge + 0.05, edge + 0.5, d));
-                cc += sunColor * lights.y * 0.5 * pow(max(s, 0.0), 10.0);
-                col = mix(col, cc, c * 0.92);
-            }
-
-            float building;
-            float a = atan(dir.z, dir.x);
-            vec2 h = ring(a, building);
-            if (e < h.x)
-            {
-                vec3 far = farColor;
-                if (building >= 0.0 && windows > 0.0)
-                {
-                    vec2 w = vec2(fract((a + 3.14159265) / 6.2831853 * 160.0 * 5.0), fract(e * 420.0));
-                    float lit = step(0.62, hash(floor(vec2((a + 3.14159265) * 800.0, e * 420.0))));
-                    float pane = step(0.3, w.x) * step(w.x, 0.75) * step(0.35, w.y) * step(w.y, 0.8);
-                    far = mix(far, vec3(1.0, 0.78, 0.42) * 0.75, windows * lit * pane * step(0.004, e));
-                }
-                // hazier toward the foot, as air thickens toward the horizon
-                col = mix(far, skyHorizon, 0.35 * clamp(1.0 - e / max(h.x, 0.001), 0.0, 1.0));
-            }
-            if (e < h.y)
-                col = mix(mix(nearColor, farColor, 0.3 * clamp(1.0 - e / max(h.y, 0.001), 0.0, 1.0)), skyGround, smoothstep(0.0, 0.2, -e));
-            finalColor = vec4(col, 1.0);
-        }
+        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse; }
         """;
 
-    private readonly int _screen, _forward, _right, _up, _tanHalf, _top, _horizon, _ground, _toSun, _sunColor, _lights;
-    private readonly int _cloudLit, _cloudDark, _clouds, _octaves, _shape, _far, _near, _windows;
+    private const float Radius = 10f;
+    private const float SunGlowSize = 0.36f;
+    private const float SunDiscSize = 0.032f;
+    private const float MoonSize = 0.075f;
+
+    private static readonly float[] DomeHeights = { -1f, -0.6f, -0.3f, -0.12f, -0.04f, 0f, 0.03f, 0.08f, 0.15f, 0.25f, 0.38f, 0.52f, 0.68f, 0.84f, 0.95f, 1f };
+
+    private enum Blend { Alpha, Add }
+
+    private readonly record struct Part(RlMesh Mesh, Texture2D Texture, Blend Blend, bool Drifts);
+
+    private readonly record struct Key(
+        Color Top, Color Horizon, Color Fog, Vector3 Sun, Color SunColor, TimeOfDay Hour, Weather Weather, Horizon Shape, int Detail);
+
+    private readonly int _uvOffset;
+    private readonly Texture2D _white;
+    private readonly Texture2D _glow;
+    private readonly Texture2D _disc;
+    private readonly Texture2D _moon;
+    private readonly List<Part> _parts = new();
+    private Texture2D _clouds;
+    private Material _material;
+    private Key? _built;
 
     public SkyDome()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _screen = Raylib.GetShaderLocation(Shader, "screen");
-        _forward = Raylib.GetShaderLocation(Shader, "eyeForward");
-        _right = Raylib.GetShaderLocation(Shader, "eyeRight");
-        _up = Raylib.GetShaderLocation(Shader, "eyeUp");
-        _tanHalf = Raylib.GetShaderLocation(Shader, "tanHalf");
-        _top = Raylib.GetShaderLocation(Shader, "skyTop");
-        _horizon = Raylib.GetShaderLocation(Shader, "skyHorizon");
-        _ground = Raylib.GetShaderLocation(Shader, "skyGround");
-        _toSun = Raylib.GetShaderLocation(Shader, "toSun");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _lights = Raylib.GetShaderLocation(Shader, "lights");
-        _cloudLit = Raylib.GetShaderLocation(Shader, "cloudLit");
-        _cloudDark = Raylib.GetShaderLocation(Shader, "cloudDark");
-        _clouds = Raylib.GetShaderLocation(Shader, "clouds");
-        _octaves = Raylib.GetShaderLocation(Shader, "cloudOctaves");
-        _shape = Raylib.GetShaderLocation(Shader, "horizonShape");
-        _far = Raylib.GetShaderLocation(Shader, "farColor");
-        _near = Raylib.GetShaderLocation(Shader, "nearColor");
-        _windows = Raylib.GetShaderLocation(Shader, "windows");
+        _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Shader;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _glow = SkyTextures.Glow();
+        _disc = SkyTextures.Disc();
+        _moon = SkyTextures.Moon();
     }
 
     public Shader Shader { get; }
 
     /// <summary>
-    /// Layers of noise in the clouds, 0 for none: the one knob between a cheap sky and a rich one (each layer
-    /// costs every sky pixel). Three by default.
+    /// Layers of noise in the clouds, 0 for no clouds at all: the one knob between a cheap sky and a rich one.
+    /// Three by default.
     /// </summary>
     public int CloudDetail { get; set; } = 3;
 
     /// <summary>
-    /// Paints the sky seen from <paramref name="camera"/> (straight ahead at the horizon when none) wherever the
-    /// depth buffer is still clear; over the whole screen when depth testing is off.
+    /// Draws the sky seen from <paramref name="eye"/> inside the 3D mode the world was drawn in; the sheet of
+    /// cloud drifts with <paramref name="time"/> in seconds.
     /// </summary>
-    public void Draw(RenderSettings look, Camera? camera, int w, int h, double time)
+    public void Draw(RenderSettings look, Vector3 eye, double time)
     {
-        var forward = camera?.Transform.Forward ?? Vector3.UnitZ;
-        var up = camera?.Transform.Up ?? Vector3.UnitY;
-        float fov = camera?.FieldOfView ?? 60f;
-        var right = Vector3.Cross(forward, up);
-        right = right.LengthSquared() > 1e-8f ? Vector3.Normalize(right) : Vector3.UnitX;
-        up = Vector3.Cross(right, forward);
-        float tanY = MathF.Tan(fov * MathF.PI / 360f);
-        var p = SkyPalette.Of(look);
-
-        Set(_screen, new Vector2(w, h));
-        Set(_forward, forward);
-        Set(_right, right);
-        Set(_up, up);
-        Set(_tanHalf, new Vector2(tanY * w / Math.Max(h, 1), tanY));
-        Set(_top, look.SkyTop.ToVector3());
-        Set(_horizon, look.SkyHorizon.ToVector3());
-        Set(_ground, p.Ground);
-        Set(_toSun, p.ToSun);
-        Set(_sunColor, p.SunGlow);
-        Raylib.SetShaderValue(Shader, _lights, p.Lights, ShaderUniformDataType.Vec4);
-        Set(_cloudLit, p.CloudLit);
-        Set(_cloudDark, p.CloudDark);
-        Set(_clouds, new Vector2(p.CloudCover, (float)(time % 100_000.0)));
-        Raylib.SetShaderValue(Shader, _octaves, Math.Clamp(CloudDetail, 0, 5), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _shape, (int)look.Horizon, ShaderUniformDataType.Int);
-        Set(_far, p.Far);
-        Set(_near, p.Near);
-        Raylib.SetShaderValue(Shader, _windows, p.Windows, ShaderUniformDataType.Float);
+        var key = new Key(look.SkyTop, look.SkyHorizon, look.FogColor, look.SunDirection, look.SunColor, look.TimeOfDay, look.Weather,
+            look.Horizon, Math.Clamp(CloudDetail, 0, 5));
+        if (_built != key)
+            Build(look, key.Detail);
+        _built = key;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Raylib.BeginShaderMode(Shader);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1, -1, 0);
-        Rlgl.Vertex3f(1, -1, 0);
-        Rlgl.Vertex3f(1, 1, 0);
-        Rlgl.Vertex3f(-1, 1, 0);
-        Rlgl.End();
-        Raylib.EndShaderMode();
+        var model = Matrix4x4.Transpose(Matrix4x4.CreateScale(Radius) * Matrix4x4.CreateTranslation(eye));
+        var drift = new Vector2((float)(time * 0.0009 % 1.0), (float)(time * 0.0003 % 1.0));
+        Blend? current = null;
+        foreach (var part in _parts)
+        {
+            if (current != part.Blend)
+            {
+                if (current != null)
+                    Raylib.EndBlendMode();
+                Raylib.BeginBlendMode(part.Blend == Blend.Add ? BlendMode.Additive : BlendMode.Alpha);
+                current = part.Blend;
+            }
+            Raylib.SetShaderValue(Shader, _uvOffset, part.Drifts ? drift : Vector2.Zero, ShaderUniformDataType.Vec2);
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = part.Texture;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+            Raylib.DrawMesh(part.Mesh, _material, model);
+        }
+        if (current != null)
+            Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    private void Set(int location, Vector3 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec3);
+    private void Build(RenderSettings look, int detail)
+    {
+        Release();
+        var p = SkyPalette.Of(look);
+        Add(Dome(look, p), _white, Blend.Alpha);
+        if (p.Lights.W > 0)
+            Add(Stars(p.Lights.W), _white, Blend.Add);
+        if (p.Lights.Y > 0)
+            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), _glow, Blend.Add);
+        if (p.Lights.X > 0)
+            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), _disc, Blend.Add);
+        if (p.Lights.Z > 0)
+            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), _moon, Blend.Alpha);
+        if (detail > 0)
+        {
+            _clouds = SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark);
+            Add(CloudSheet(), _clouds, Blend.Alpha, drifts: true);
+        }
+        var horizon = look.SkyHorizon.ToVector3();
+        Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f), p.Ground), _white, Blend.Alpha);
+        if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
+            Add(Windows(p.Windows), _white, Blend.Alpha);
+        Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f), p.Ground), _white, Blend.Alpha);
+    }
 
-    private void Set(int location, Vector2 v) => Raylib.SetShaderValue(Shader, location, v, ShaderUniformDataType.Vec2);
+    private void Add(SkyMeshBuilder b, Texture2D texture, Blend blend, bool drifts = false)
+    {
+        if (b.Upload() is { } mesh)
+            _parts.Add(new Part(mesh, texture, blend, drifts));
+    }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    /// <summary>The gradient: sky colour from the horizon up, the ground-side colour below it, the sun's wide glow round it.</summary>
+    private static SkyMeshBuilder Dome(RenderSettings look, SkyPalette p)
+    {
+        var top = look.SkyTop.ToVector3();
+        var horizon = look.SkyHorizon.ToVector3();
+        Vector4 At(Vector3 dir)
+        {
+            float e = dir.Y;
+            var c = Vector3.Lerp(horizon, top, MathF.Pow(MathF.Max(e, 0), 0.45f));
+            c = Vector3.Lerp(c, p.Ground, SkyTextures.SmoothStep(0, 0.25f, -e));
+            float s = MathF.Max(Vector3.Dot(dir, p.ToSun), 0);
+            float s2 = s * s, s4 = s2 * s2;
+            c += p.SunGlow * (p.Lights.Y * 0.3f * s4 * s4);
+            return new Vector4(c, 1);
+        }
+        var b = new SkyMeshBuilder();
+        const int segments = 64;
+        for (int ring = 0; ring + 1 < DomeHeights.Length; ring++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+                Vector3 p00 = SkyMeshBuilder.Direction(a0, DomeHeights[ring]), p10 = SkyMeshBuilder.Direction(a1, DomeHeights[ring]);
+                Vector3 p01 = SkyMeshBuilder.Direction(a0, DomeHeights[ring + 1]), p11 = SkyMeshBuilder.Direction(a1, DomeHeights[ring + 1]);
+                b.Quad(p00, p10, p11, p01, At(p00), At(p10), At(p11), At(p01));
+            }
+        }
+        return b;
+    }
+
+    /// <summary>A square facing the eye, centred on <paramref name="dir"/>, <paramref name="size"/> radians from its middle to an edge.</summary>
+    private static SkyMeshBuilder Sprite(Vector3 dir, float size, Vector4 color)
+    {
+        dir = Vector3.Normalize(dir);
+        var side = Vector3.Cross(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitX : Vector3.UnitY);
+        side = Vector3.Normalize(side) * size;
+        var up = Vector3.Normalize(Vector3.Cross(side, dir)) * size;
+        var b = new SkyMeshBuilder();
+        b.Quad(dir - side - up, dir + side - up, dir + side + up, dir - side + up, color, color, color, color,
+            new Vector2(0, 0), new Vector2(1, 0), new Vector2(1, 1), new Vector2(0, 1));
+        return b;
+    }
+
+    /// <summary>A fixed scatter of small, bluish-white points above the horizon, fading toward it.</summary>
+    private static SkyMeshBuilder Stars(float strength)
+    {
+        var b = new SkyMeshBuilder();
+        for (int i = 0; i < 1400; i++)
+        {
+            float a = HorizonShapes.Hash(i, 11) * MathF.Tau;
+            float e = 0.03f + 0.97f * MathF.Sqrt(HorizonShapes.Hash(i, 12));
+            float bright = 0.35f + 0.65f * HorizonShapes.Hash(i, 13) * HorizonShapes.Hash(i, 14);
+            float size = 0.0012f + 0.0012f * HorizonShapes.Hash(i, 15);
+            var dir = SkyMeshBuilder.Direction(a, e);
+            var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) * size;
+            var up = Vector3.Normalize(Vector3.Cross(side, dir)) * size;
+            float k = bright * strength * SkyTextures.SmoothStep(0.03f, 0.15f, e);
+            var c = new Vector4(0.9f * k, 0.93f * k, k, 1);
+            b.Quad(dir - side - up, dir + side - up, dir + side + up, dir - side + up, c, c, c, c);
+        }
+        return b;
+    }
+
+    /// <summary>
+    /// A round sheet of cloud one unit above the eye, reaching far enough out to meet the horizon, faded out
+    /// toward its rim; its texture repeats about every six units.
+    /// </summary>
+    private static SkyMeshBuilder CloudSheet()
+    {
+        float[] rings = { 0f, 0.6f, 1.3f, 2.2f, 3.4f, 5f, 7f, 10f, 14f, 20f, 28f };
+        const int segments = 48;
+        const float repeat = 1.4f / 8f;
+        var b = new SkyMeshBuilder();
+        Vector3 P(float r, float a) => new(r * MathF.Cos(a), 1, r * MathF.Sin(a));
+        Vector4 C(Vector3 p) => new(1, 1, 1, SkyTextures.SmoothStep(0.04f, 0.2f, 1 / p.Length()));
+        Vector2 U(Vector3 p) => new(p.X * repeat, p.Z * repeat);
+        for (int ring = 0; ring + 1 < rings.Length; ring++)
+        {
+            for (int i = 0; i < segments; i++)
+            {
+                float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+                Vector3 p00 = P(rings[ring], a0), p10 = P(rings[ring], a1), p01 = P(rings[ring + 1], a0), p11 = P(rings[ring + 1], a1);
+                b.Quad(p00, p10, p11, p01, C(p00), C(p10), C(p11), C(p01), U(p00), U(p10), U(p11), U(p01));
+            }
+        }
+        return b;
+    }
+
+    /// <summary>One ring of silhouettes: the top in <paramref name="top"/>, hazier at the horizon, the ground side below.</summary>
+    private static SkyMeshBuilder Silhouettes(Horizon shape, bool near, Vector3 top, Vector3 foot, Vector3 ground)
+    {
+        var b = new SkyMeshBuilder();
+        var t = new Vector4(top, 1);
+        var f = new Vector4(foot, 1);
+        var g = new Vector4(ground, 1);
+        foreach (var s in HorizonShapes.Layer(shape, near))
+        {
+            Vector3 a0 = SkyMeshBuilder.Direction(s.From, s.FromHeight), a1 = SkyMeshBuilder.Direction(s.To, s.ToHeight);
+            Vector3 h0 = SkyMeshBuilder.Direction(s.From, 0), h1 = SkyMeshBuilder.Direction(s.To, 0);
+            Vector3 d0 = SkyMeshBuilder.Direction(s.From, -0.3f), d1 = SkyMeshBuilder.Direction(s.To, -0.3f);
+            b.Quad(h0, h1, a1, a0, f, f, t, t);
+            b.Quad(d0, d1, h1, h0, g, g, f, f);
+        }
+        return b;
+    }
+
+    /// <summary>Lit windows on the far skyline's towers, some rooms dark.</summary>
+    private static SkyMeshBuilder Windows(float strength)
+    {
+        var b = new SkyMeshBuilder();
+        const int columns = 5;
+        const float floor = 0.0024f;
+        int cells = HorizonShapes.SkylineTowers;
+        float cellWidth = MathF.Tau / cells;
+        var lit = new Vector4(1f * 0.75f, 0.78f * 0.75f, 0.42f * 0.75f, strength);
+        for (int c = 0; c < cells; c++)
+        {
+            float h = HorizonShapes.SkylineHeight(c, false);
+            for (int col = 0; col < columns; col++)
+            {
+                for (int row = 0; (row + 1) * floor + 0.004f < h; row++)
+                {
+                    if (HorizonShapes.Hash(c * columns + col, row + 100) < 0.62f)
+                        continue;
+                    float a0 = c * cellWidth + (col + 0.3f) / columns * cellWidth, a1 = c * cellWidth + (col + 0.75f) / columns * cellWidth;
+                    float e0 = 0.004f + (row + 0.35f) * floor, e1 = 0.004f + (row + 0.8f) * floor;
+                    b.Quad(SkyMeshBuilder.Direction(a0, e0), SkyMeshBuilder.Direction(a1, e0), SkyMeshBuilder.Direction(a1, e1),
+                        SkyMeshBuilder.Direction(a0, e1), lit, lit, lit, lit);
+                }
+            }
+        }
+        return b;
+    }
+
+    private void Release()
+    {
+        foreach (var part in _parts)
+            Raylib.UnloadMesh(part.Mesh);
+        _parts.Clear();
+        if (_clouds.Id != 0)
+            Raylib.UnloadTexture(_clouds);
+        _clouds = default;
+    }
+
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadTexture(_glow);
+        Raylib.UnloadTexture(_disc);
+        Raylib.UnloadTexture(_moon);
+        // the white texture is raylib's default and the shader is unloaded here: only the map array is the material's own
+        Raylib.MemFree(_material.Maps);
+        Raylib.UnloadShader(Shader);
+    }
 }

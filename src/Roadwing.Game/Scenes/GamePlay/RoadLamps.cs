@@ -62,6 +62,6 @@ internal static class RoadLamps
         var post = SceneKit.Node(engine, "Lamp Post", parent, foot, yaw);
         var t = post.Transform;
         SceneKit.Shape(t, PoleMesh.Value, Vector3.Zero, Vector3.One, PoleColor, "Pole").Static = true;
-        SceneKit.Shape(t, SceneKit.UnitBox, new Vector3(0, PoleHeight - 0.12f, 1.75f), new Vector3(0.42f, 0.16f, 0.8f), HeadColor, NightLights.LampName);
+        SceneKit.Shape(t, SceneKit.UnitBox, new Vector3(0, PoleHeight - 0.12f, 1.75f), new Vector3(0.42f, 0.16f, 0.8f), HeadColor, NightLights.LampName).Static = true;
     }
 }
