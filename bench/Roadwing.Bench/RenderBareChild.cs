@@ -140,6 +140,7 @@ public static unsafe class RenderBareChild
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(look, eye, spots);
+        material.Shader = shader.Shader;
         foreach (var item in opaque)
             Draw(item, shader, meshes, material);
         Rlgl.DisableDepthMask();

@@ -34,8 +34,9 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    // compiled twice, with and without SPOTS: software GL pays for the spot loop on every pixel even when it runs
+    // no times, so a frame without spot lights draws with the shader that has none
     private const string FragmentSource = """
-        #version 330
         #define MAX_SPOTS 6
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -49,12 +50,14 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float lighting;
+        #ifdef SPOTS
         uniform int spotCount;
         uniform vec3 spotPosition[MAX_SPOTS];
         uniform vec3 spotDirection[MAX_SPOTS];
         uniform vec3 spotColor[MAX_SPOTS];
         // x: 1 / range, y: cosine at the cone's rim, z: cosine where the full beam starts
         uniform vec3 spotShape[MAX_SPOTS];
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -65,6 +68,7 @@ internal sealed class LitShader : IDisposable
             if (dot(n, toEye) < 0.0) n = -n;
             float sun = max(dot(n, -sunDirection), 0.0);
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * sun;
+            #ifdef SPOTS
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 d = fragPosition - spotPosition[i];
@@ -76,57 +80,97 @@ internal sealed class LitShader : IDisposable
                 float facing = clamp(dot(n, -l) * 0.8 + 0.2, 0.0, 1.0);
                 light += spotColor[i] * (cone * fall * fall * facing);
             }
+            #endif
             vec3 rgb = mix(base.rgb, base.rgb * light, lighting);
             float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, f), base.a);
         }
         """;
 
-    private readonly int _sunDirection, _sunColor, _ambientSky, _ambientGround, _viewPosition, _fogColor, _fogRange, _lighting;
-    private readonly int _spotCount, _spotPosition, _spotDirection, _spotColor, _spotShape;
+    /// <summary>One compiled shader and where its uniforms are.</summary>
+    private sealed class Variant
+    {
+        public Variant(bool spots)
+        {
+            Shader = Raylib.LoadShaderFromMemory(VertexSource, "#version 330\n" + (spots ? "#define SPOTS\n" : "") + FragmentSource);
+            SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+            SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+            AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+            AmbientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+            ViewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+            Lighting = Raylib.GetShaderLocation(Shader, "lighting");
+            SpotCount = Raylib.GetShaderLocation(Shader, "spotCount");
+            SpotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
+            SpotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
+            SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
+            SpotShape = Raylib.GetShaderLocation(Shader, "spotShape");
+        }
+
+        public Shader Shader { get; }
+
+        public int SunDirection { get; }
+
+        public int SunColor { get; }
+
+        public int AmbientSky { get; }
+
+        public int AmbientGround { get; }
+
+        public int ViewPosition { get; }
+
+        public int FogColor { get; }
+
+        public int FogRange { get; }
+
+        public int Lighting { get; }
+
+        public int SpotCount { get; }
+
+        public int SpotPosition { get; }
+
+        public int SpotDirection { get; }
+
+        public int SpotColor { get; }
+
+        public int SpotShape { get; }
+    }
+
+    private readonly Variant _plain = new(spots: false);
+    private readonly Variant _spotlit = new(spots: true);
     private readonly Vector3[] _positions = new Vector3[MaxSpots];
     private readonly Vector3[] _directions = new Vector3[MaxSpots];
     private readonly Vector3[] _colors = new Vector3[MaxSpots];
     private readonly Vector3[] _shapes = new Vector3[MaxSpots];
+    private Variant _now;
     private float _lightingNow = -1f;
 
-    public LitShader()
-    {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
-        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
-        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
-        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
-        _viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _lighting = Raylib.GetShaderLocation(Shader, "lighting");
-        _spotCount = Raylib.GetShaderLocation(Shader, "spotCount");
-        _spotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
-        _spotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
-        _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
-        _spotShape = Raylib.GetShaderLocation(Shader, "spotShape");
-    }
+    public LitShader() => _now = _plain;
 
-    public Shader Shader { get; }
+    /// <summary>The shader to draw this frame with: it changes in <see cref="BeginFrame"/>, so set it on the material after.</summary>
+    public Shader Shader => _now.Shader;
 
     /// <summary>Sets what stays the same for the whole frame: the look, the eye and the spot lights chosen for it.</summary>
     public void BeginFrame(RenderSettings look, Vector3 eye, IReadOnlyList<SpotLight> spots)
     {
+        _now = spots.Count > 0 ? _spotlit : _plain;
+        var v = _now;
         var dir = look.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
-        Raylib.SetShaderValue(Shader, _sunDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _sunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientSky, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientGround, look.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
-        SetSpots(spots);
+        Raylib.SetShaderValue(v.Shader, v.SunDirection, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.SunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.AmbientSky, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.AmbientGround, look.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.ViewPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.FogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(v.Shader, v.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        if (spots.Count > 0)
+            SetSpots(v, spots);
         _lightingNow = -1f;
         SetLighting(true);
     }
 
-    private void SetSpots(IReadOnlyList<SpotLight> spots)
+    private void SetSpots(Variant v, IReadOnlyList<SpotLight> spots)
     {
         int count = Math.Min(spots.Count, MaxSpots);
         for (int i = 0; i < count; i++)
@@ -140,13 +184,11 @@ internal sealed class LitShader : IDisposable
             _colors[i] = s.Color.ToVector3() * s.Intensity;
             _shapes[i] = new Vector3(1f / MathF.Max(s.Range, 0.1f), MathF.Cos(half), MathF.Cos(half * 0.8f));
         }
-        Raylib.SetShaderValue(Shader, _spotCount, count, ShaderUniformDataType.Int);
-        if (count == 0)
-            return;
-        Raylib.SetShaderValueV(Shader, _spotPosition, _positions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _spotDirection, _directions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _spotColor, _colors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, _spotShape, _shapes, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValue(v.Shader, v.SpotCount, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(v.Shader, v.SpotPosition, _positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(v.Shader, v.SpotDirection, _directions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(v.Shader, v.SpotColor, _colors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(v.Shader, v.SpotShape, _shapes, ShaderUniformDataType.Vec3, count);
     }
 
     public void SetLighting(bool on)
@@ -155,8 +197,12 @@ internal sealed class LitShader : IDisposable
         if (v == _lightingNow)
             return;
         _lightingNow = v;
-        Raylib.SetShaderValue(Shader, _lighting, v, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_now.Shader, _now.Lighting, v, ShaderUniformDataType.Float);
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_plain.Shader);
+        Raylib.UnloadShader(_spotlit.Shader);
+    }
 }

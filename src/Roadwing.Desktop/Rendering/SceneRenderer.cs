@@ -152,6 +152,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
         _shader.BeginFrame(look, eye, _spots.Pick(engine, eye));
+        _material.Shader = _shader.Shader;
 
         int drawn = 0;
         _translucent.Clear();
