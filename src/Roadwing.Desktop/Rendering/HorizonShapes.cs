@@ -13,7 +13,8 @@ internal static class HorizonShapes
 
     public const int SkylineTowers = 160;
 
-    private const int Segments = 720;
+    /// <summary>Each span is a triangle or two for software GL to set up: ridges get as many as they need, soft waves fewer.</summary>
+    private static int Segments(Horizon shape) => shape == Horizon.Mountains ? 360 : 180;
     private const float Tau = MathF.PI * 2;
 
     public static List<Span> Layer(Horizon shape, bool near)
@@ -32,9 +33,10 @@ internal static class HorizonShapes
             }
             return spans;
         }
-        for (int i = 0; i < Segments; i++)
+        int segments = Segments(shape);
+        for (int i = 0; i < segments; i++)
         {
-            float a0 = i * Tau / Segments, a1 = (i + 1) * Tau / Segments;
+            float a0 = i * Tau / segments, a1 = (i + 1) * Tau / segments;
             spans.Add(new Span(a0, a1, Height(shape, near, a0), Height(shape, near, a1)));
         }
         return spans;

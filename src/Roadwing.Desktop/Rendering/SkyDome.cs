@@ -65,6 +65,7 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly Texture2D _glow;
     private readonly Texture2D _disc;
     private readonly Texture2D _moon;
+    private readonly Texture2D _windows;
     private readonly List<Part> _parts = new();
     private Texture2D _clouds;
     private Material _material;
@@ -80,6 +81,7 @@ internal sealed unsafe class SkyDome : IDisposable
         _glow = SkyTextures.Glow();
         _disc = SkyTextures.Disc();
         _moon = SkyTextures.Moon();
+        _windows = SkyTextures.Windows();
     }
 
     public Shader Shader { get; }
@@ -147,7 +149,7 @@ internal sealed unsafe class SkyDome : IDisposable
         var horizon = look.SkyHorizon.ToVector3();
         Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f), p.Ground), _white, Blend.Alpha);
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
-            Add(Windows(p.Windows), _white, Blend.Alpha);
+            Add(Windows(p.Windows), _windows, Blend.Add);
         Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f), p.Ground), _white, Blend.Alpha);
     }
 
@@ -204,12 +206,12 @@ internal sealed unsafe class SkyDome : IDisposable
     private static SkyMeshBuilder Stars(float strength)
     {
         var b = new SkyMeshBuilder();
-        for (int i = 0; i < 1400; i++)
+        for (int i = 0; i < 700; i++)
         {
             float a = HorizonShapes.Hash(i, 11) * MathF.Tau;
             float e = 0.03f + 0.97f * MathF.Sqrt(HorizonShapes.Hash(i, 12));
             float bright = 0.35f + 0.65f * HorizonShapes.Hash(i, 13) * HorizonShapes.Hash(i, 14);
-            float size = 0.0012f + 0.0012f * HorizonShapes.Hash(i, 15);
+            float size = 0.0013f + 0.0013f * HorizonShapes.Hash(i, 15);
             var dir = SkyMeshBuilder.Direction(a, e);
             var side = Vector3.Normalize(Vector3.Cross(dir, Vector3.UnitY)) * size;
             var up = Vector3.Normalize(Vector3.Cross(side, dir)) * size;
@@ -227,7 +229,7 @@ internal sealed unsafe class SkyDome : IDisposable
     private static SkyMeshBuilder CloudSheet()
     {
         float[] rings = { 0f, 0.6f, 1.3f, 2.2f, 3.4f, 5f, 7f, 10f, 14f, 20f, 28f };
-        const int segments = 48;
+        const int segments = 32;
         const float repeat = 1.4f / 8f;
         var b = new SkyMeshBuilder();
         Vector3 P(float r, float a) => new(r * MathF.Cos(a), 1, r * MathF.Sin(a));
@@ -252,41 +254,52 @@ internal sealed unsafe class SkyDome : IDisposable
         var t = new Vector4(top, 1);
         var f = new Vector4(foot, 1);
         var g = new Vector4(ground, 1);
-        foreach (var s in HorizonShapes.Layer(shape, near))
+        var spans = HorizonShapes.Layer(shape, near);
+        if (spans.Count == 0)
+            return b;
+        foreach (var s in spans)
         {
             Vector3 a0 = SkyMeshBuilder.Direction(s.From, s.FromHeight), a1 = SkyMeshBuilder.Direction(s.To, s.ToHeight);
             Vector3 h0 = SkyMeshBuilder.Direction(s.From, 0), h1 = SkyMeshBuilder.Direction(s.To, 0);
-            Vector3 d0 = SkyMeshBuilder.Direction(s.From, -0.3f), d1 = SkyMeshBuilder.Direction(s.To, -0.3f);
             b.Quad(h0, h1, a1, a0, f, f, t, t);
+        }
+        // below the horizon the ring is one flat colour band: a few wide quads do
+        const int footSegments = 48;
+        for (int i = 0; i < footSegments; i++)
+        {
+            float from = i * MathF.Tau / footSegments, to = (i + 1) * MathF.Tau / footSegments;
+            Vector3 h0 = SkyMeshBuilder.Direction(from, 0), h1 = SkyMeshBuilder.Direction(to, 0);
+            Vector3 d0 = SkyMeshBuilder.Direction(from, -0.3f), d1 = SkyMeshBuilder.Direction(to, -0.3f);
             b.Quad(d0, d1, h1, h0, g, g, f, f);
         }
         return b;
     }
 
-    /// <summary>Lit windows on the far skyline's towers, some rooms dark.</summary>
+    /// <summary>
+    /// Lit windows on the far skyline's towers: each tower's face again, with a sheet of panes added over it,
+    /// five panes across and one floor every <c>floor</c> of height, from a place in the sheet of its own.
+    /// </summary>
     private static SkyMeshBuilder Windows(float strength)
     {
-        var b = new SkyMeshBuilder();
-        const int columns = 5;
         const float floor = 0.0024f;
+        const float columns = 5;
         int cells = HorizonShapes.SkylineTowers;
         float cellWidth = MathF.Tau / cells;
-        var lit = new Vector4(1f * 0.75f, 0.78f * 0.75f, 0.42f * 0.75f, strength);
+        var lit = new Vector4(strength, 0.8f * strength, 0.46f * strength, 1);
+        var b = new SkyMeshBuilder();
         for (int c = 0; c < cells; c++)
         {
             float h = HorizonShapes.SkylineHeight(c, false);
-            for (int col = 0; col < columns; col++)
-            {
-                for (int row = 0; (row + 1) * floor + 0.004f < h; row++)
-                {
-                    if (HorizonShapes.Hash(c * columns + col, row + 100) < 0.62f)
-                        continue;
-                    float a0 = c * cellWidth + (col + 0.3f) / columns * cellWidth, a1 = c * cellWidth + (col + 0.75f) / columns * cellWidth;
-                    float e0 = 0.004f + (row + 0.35f) * floor, e1 = 0.004f + (row + 0.8f) * floor;
-                    b.Quad(SkyMeshBuilder.Direction(a0, e0), SkyMeshBuilder.Direction(a1, e0), SkyMeshBuilder.Direction(a1, e1),
-                        SkyMeshBuilder.Direction(a0, e1), lit, lit, lit, lit);
-                }
-            }
+            float a0 = c * cellWidth, a1 = (c + 1) * cellWidth;
+            float u0 = MathF.Floor(HorizonShapes.Hash(c, 21) * SkyTextures.WindowColumns) / SkyTextures.WindowColumns;
+            float v0 = MathF.Floor(HorizonShapes.Hash(c, 22) * SkyTextures.WindowFloors) / SkyTextures.WindowFloors;
+            float u1 = u0 + columns / SkyTextures.WindowColumns;
+            float v1 = v0 + (h - 0.006f) / floor / SkyTextures.WindowFloors;
+            if (h < 0.01f)
+                continue;
+            b.Quad(SkyMeshBuilder.Direction(a0, 0.004f), SkyMeshBuilder.Direction(a1, 0.004f), SkyMeshBuilder.Direction(a1, h - 0.002f),
+                SkyMeshBuilder.Direction(a0, h - 0.002f), lit, lit, lit, lit,
+                new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Vector2(u0, v1));
         }
         return b;
     }
@@ -307,6 +320,7 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.UnloadTexture(_glow);
         Raylib.UnloadTexture(_disc);
         Raylib.UnloadTexture(_moon);
+        Raylib.UnloadTexture(_windows);
         // the white texture is raylib's default and the shader is unloaded here: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(Shader);

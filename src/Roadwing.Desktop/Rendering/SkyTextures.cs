@@ -7,7 +7,7 @@ namespace Roadwing.Desktop.Rendering;
 internal static unsafe class SkyTextures
 {
     /// <summary>A square texture whose texel at (u, v) in [-1, 1]² is <paramref name="texel"/>'s colour and alpha.</summary>
-    public static Texture2D Make(int size, Func<float, float, Vector4> texel, bool repeat = false)
+    public static Texture2D Make(int size, Func<float, float, Vector4> texel, bool repeat = false, TextureFilter filter = TextureFilter.Trilinear)
     {
         var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
         var data = (byte*)image.Data;
@@ -26,7 +26,7 @@ internal static unsafe class SkyTextures
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(texture, filter);
         Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
@@ -84,8 +84,23 @@ internal static unsafe class SkyTextures
             float a = SmoothStep(edge, edge + 0.28f, d) * 0.92f;
             var c = Vector3.Lerp(lit, dark, SmoothStep(edge + 0.05f, edge + 0.5f, d));
             return new Vector4(c, a);
-        }, repeat: true);
+        // the sheet covers half the screen: the cheaper filter, one mip level a pixel
+        }, repeat: true, filter: TextureFilter.Bilinear);
     }
+
+    /// <summary>Rows of window panes on black, some lit: <see cref="WindowColumns"/> across and <see cref="WindowFloors"/> up before it repeats.</summary>
+    public static Texture2D Windows() => Make(128, (u, v) =>
+    {
+        float x = (u + 1) / 2 * WindowColumns, y = (v + 1) / 2 * WindowFloors;
+        int cx = (int)x, cy = (int)y;
+        float fx = x - cx, fy = y - cy;
+        bool pane = fx is > 0.3f and < 0.75f && fy is > 0.35f and < 0.8f;
+        float k = pane && HorizonShapes.Hash(cx, cy + 100) > 0.62f ? 1 : 0;
+        return new Vector4(k, k, k, 1);
+    }, repeat: true);
+
+    public const int WindowColumns = 16;
+    public const int WindowFloors = 16;
 
     public static float SmoothStep(float from, float to, float x)
     {
