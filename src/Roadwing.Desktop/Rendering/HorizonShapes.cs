@@ -14,7 +14,7 @@ internal static class HorizonShapes
     public const int SkylineTowers = 160;
 
     /// <summary>Each span is a triangle or two for software GL to set up: ridges get as many as they need, soft waves fewer.</summary>
-    private static int Segments(Horizon shape) => shape == Horizon.Mountains ? 360 : 180;
+    private static int Segments(Horizon shape) => shape == Horizon.Mountains ? 240 : 120;
     private const float Tau = MathF.PI * 2;
 
     public static List<Span> Layer(Horizon shape, bool near)

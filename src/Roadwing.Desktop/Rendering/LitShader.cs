@@ -12,7 +12,7 @@ namespace Roadwing.Desktop.Rendering;
 internal sealed class LitShader : IDisposable
 {
     /// <summary>Spot lights lit per fragment at most; each costs every lit pixel, so few.</summary>
-    public const int MaxSpots = 6;
+    public const int MaxSpots = 4;
 
     private const string VertexSource = """
         #version 330
@@ -37,7 +37,7 @@ internal sealed class LitShader : IDisposable
     // compiled twice, with and without SPOTS: software GL pays for the spot loop on every pixel even when it runs
     // no times, so a frame without spot lights draws with the shader that has none
     private const string FragmentSource = """
-        #define MAX_SPOTS 6
+        #define MAX_SPOTS 4
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
@@ -55,7 +55,7 @@ internal sealed class LitShader : IDisposable
         uniform vec3 spotPosition[MAX_SPOTS];
         uniform vec3 spotDirection[MAX_SPOTS];
         uniform vec3 spotColor[MAX_SPOTS];
-        // x: 1 / range, y: cosine at the cone's rim, z: cosine where the full beam starts
+        // x: 1 / range squared, y: cosine at the cone's rim, z: cosine where the full beam starts
         uniform vec3 spotShape[MAX_SPOTS];
         #endif
         out vec4 finalColor;
@@ -72,12 +72,13 @@ internal sealed class LitShader : IDisposable
             for (int i = 0; i < spotCount; i++)
             {
                 vec3 d = fragPosition - spotPosition[i];
-                float dist = length(d);
-                vec3 l = d / max(dist, 0.001);
+                float dd = dot(d, d);
+                vec3 l = d * inversesqrt(max(dd, 1e-6));
                 float cone = smoothstep(spotShape[i].y, spotShape[i].z, dot(l, spotDirection[i]));
-                float fall = clamp(1.0 - dist * spotShape[i].x, 0.0, 1.0);
+                // squared falloff without a square root: full at the lamp, nothing at its range
+                float fall = max(1.0 - dd * spotShape[i].x, 0.0);
                 // a little wrap so the road seen at a grazing angle still catches the beam
-                float facing = clamp(dot(n, -l) * 0.8 + 0.2, 0.0, 1.0);
+                float facing = clamp(0.2 - 0.8 * dot(n, l), 0.0, 1.0);
                 light += spotColor[i] * (cone * fall * fall * facing);
             }
             #endif
@@ -182,7 +183,7 @@ internal sealed class LitShader : IDisposable
             _positions[i] = t.Position;
             _directions[i] = t.Forward;
             _colors[i] = s.Color.ToVector3() * s.Intensity;
-            _shapes[i] = new Vector3(1f / MathF.Max(s.Range, 0.1f), MathF.Cos(half), MathF.Cos(half * 0.8f));
+            _shapes[i] = new Vector3(1f / MathF.Max(s.Range * s.Range, 0.01f), MathF.Cos(half), MathF.Cos(half * 0.8f));
         }
         Raylib.SetShaderValue(v.Shader, v.SpotCount, count, ShaderUniformDataType.Int);
         Raylib.SetShaderValueV(v.Shader, v.SpotPosition, _positions, ShaderUniformDataType.Vec3, count);

@@ -16,8 +16,9 @@ namespace Roadwing.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
+    // Three builds of one small program: GRADIENT works out the dome's colour per pixel from the direction
+    // (few triangles, a handful of sums), TEXTURED reads a texture, and the plain one only passes on its corners' colours.
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec4 vertexColor;
@@ -25,10 +26,12 @@ internal sealed unsafe class SkyDome : IDisposable
         uniform vec2 uvOffset;
         out vec2 fragTexCoord;
         out vec4 fragColor;
+        out vec3 fragDirection;
         void main()
         {
             fragTexCoord = vertexTexCoord + uvOffset;
             fragColor = vertexColor;
+            fragDirection = vertexPosition;
             vec4 p = mvp * vec4(vertexPosition, 1.0);
             // onto the far plane, just inside it: only pixels the world left empty pass the depth test
             p.z = p.w * 0.999999;
@@ -37,13 +40,34 @@ internal sealed unsafe class SkyDome : IDisposable
         """;
 
     private const string FragmentSource = """
-        #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
+        in vec3 fragDirection;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 toSun;
+        uniform vec3 glowColor;
         out vec4 finalColor;
-        void main() { finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse; }
+        void main()
+        {
+        #if defined(GRADIENT)
+            vec3 dir = normalize(fragDirection);
+            float e = dir.y;
+            vec3 c = mix(skyHorizon, skyTop, sqrt(max(e, 0.0)));
+            c = mix(c, skyGround, smoothstep(0.0, 0.25, -e));
+            float s = max(dot(dir, toSun), 0.0);
+            s *= s;
+            s *= s;
+            finalColor = vec4(c + glowColor * (s * s), 1.0);
+        #elif defined(TEXTURED)
+            finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+        #else
+            finalColor = fragColor * colDiffuse;
+        #endif
+        }
         """;
 
     private const float Radius = 10f;
@@ -51,16 +75,19 @@ internal sealed unsafe class SkyDome : IDisposable
     private const float SunDiscSize = 0.032f;
     private const float MoonSize = 0.075f;
 
-    private static readonly float[] DomeHeights = { -1f, -0.6f, -0.3f, -0.12f, -0.04f, 0f, 0.03f, 0.08f, 0.15f, 0.25f, 0.38f, 0.52f, 0.68f, 0.84f, 0.95f, 1f };
-
     private enum Blend { Alpha, Add }
 
-    private readonly record struct Part(RlMesh Mesh, Texture2D Texture, Blend Blend, bool Drifts);
+    private enum Kind { Gradient, Plain, Textured }
+
+    private readonly record struct Part(RlMesh Mesh, Kind Kind, Texture2D Texture, Blend Blend, bool Drifts);
 
     private readonly record struct Key(
         Color Top, Color Horizon, Color Fog, Vector3 Sun, Color SunColor, TimeOfDay Hour, Weather Weather, Horizon Shape, int Detail);
 
-    private readonly int _uvOffset;
+    private readonly Shader _gradient;
+    private readonly Shader _plain;
+    private readonly Shader _textured;
+    private readonly int _uvOffset, _top, _horizon, _ground, _toSun, _glowColor;
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
     private readonly Texture2D _disc;
@@ -73,10 +100,16 @@ internal sealed unsafe class SkyDome : IDisposable
 
     public SkyDome()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _uvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+        _gradient = Load("GRADIENT");
+        _plain = Load("PLAIN");
+        _textured = Load("TEXTURED");
+        _uvOffset = Raylib.GetShaderLocation(_textured, "uvOffset");
+        _top = Raylib.GetShaderLocation(_gradient, "skyTop");
+        _horizon = Raylib.GetShaderLocation(_gradient, "skyHorizon");
+        _ground = Raylib.GetShaderLocation(_gradient, "skyGround");
+        _toSun = Raylib.GetShaderLocation(_gradient, "toSun");
+        _glowColor = Raylib.GetShaderLocation(_gradient, "glowColor");
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Shader;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _glow = SkyTextures.Glow();
         _disc = SkyTextures.Disc();
@@ -84,7 +117,8 @@ internal sealed unsafe class SkyDome : IDisposable
         _windows = SkyTextures.Windows();
     }
 
-    public Shader Shader { get; }
+    private static Shader Load(string variant) =>
+        Raylib.LoadShaderFromMemory("#version 330\n#define " + variant + "\n" + VertexSource, "#version 330\n#define " + variant + "\n" + FragmentSource);
 
     /// <summary>
     /// Layers of noise in the clouds, 0 for no clouds at all: the one knob between a cheap sky and a rich one.
@@ -118,7 +152,9 @@ internal sealed unsafe class SkyDome : IDisposable
                 Raylib.BeginBlendMode(part.Blend == Blend.Add ? BlendMode.Additive : BlendMode.Alpha);
                 current = part.Blend;
             }
-            Raylib.SetShaderValue(Shader, _uvOffset, part.Drifts ? drift : Vector2.Zero, ShaderUniformDataType.Vec2);
+            _material.Shader = part.Kind switch { Kind.Gradient => _gradient, Kind.Textured => _textured, _ => _plain };
+            if (part.Kind == Kind.Textured)
+                Raylib.SetShaderValue(_textured, _uvOffset, part.Drifts ? drift : Vector2.Zero, ShaderUniformDataType.Vec2);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = part.Texture;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             Raylib.DrawMesh(part.Mesh, _material, model);
@@ -132,58 +168,52 @@ internal sealed unsafe class SkyDome : IDisposable
     {
         Release();
         var p = SkyPalette.Of(look);
-        Add(Dome(look, p), _white, Blend.Alpha);
+        Raylib.SetShaderValue(_gradient, _top, look.SkyTop.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_gradient, _horizon, look.SkyHorizon.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_gradient, _ground, p.Ground, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_gradient, _toSun, p.ToSun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_gradient, _glowColor, p.SunGlow * (p.Lights.Y * 0.3f), ShaderUniformDataType.Vec3);
+        Add(Dome(), Kind.Gradient, _white, Blend.Alpha);
         if (p.Lights.W > 0)
-            Add(Stars(p.Lights.W), _white, Blend.Add);
+            Add(Stars(p.Lights.W), Kind.Plain, _white, Blend.Add);
         if (p.Lights.Y > 0)
-            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), _glow, Blend.Add);
+            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), Kind.Textured, _glow, Blend.Add);
         if (p.Lights.X > 0)
-            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), _disc, Blend.Add);
+            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), Kind.Textured, _disc, Blend.Add);
         if (p.Lights.Z > 0)
-            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), _moon, Blend.Alpha);
+            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), Kind.Textured, _moon, Blend.Alpha);
         if (detail > 0)
         {
             _clouds = SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark);
-            Add(CloudSheet(), _clouds, Blend.Alpha, drifts: true);
+            Add(CloudSheet(), Kind.Textured, _clouds, Blend.Alpha, drifts: true);
         }
         var horizon = look.SkyHorizon.ToVector3();
-        Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f), p.Ground), _white, Blend.Alpha);
+        Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f), p.Ground), Kind.Plain, _white, Blend.Alpha);
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
-            Add(Windows(p.Windows), _windows, Blend.Add);
-        Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f), p.Ground), _white, Blend.Alpha);
+            Add(Windows(p.Windows), Kind.Textured, _windows, Blend.Add);
+        Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f), p.Ground), Kind.Plain, _white, Blend.Alpha);
     }
 
-    private void Add(SkyMeshBuilder b, Texture2D texture, Blend blend, bool drifts = false)
+    private void Add(SkyMeshBuilder b, Kind kind, Texture2D texture, Blend blend, bool drifts = false)
     {
         if (b.Upload() is { } mesh)
-            _parts.Add(new Part(mesh, texture, blend, drifts));
+            _parts.Add(new Part(mesh, kind, texture, blend, drifts));
     }
 
-    /// <summary>The gradient: sky colour from the horizon up, the ground-side colour below it, the sun's wide glow round it.</summary>
-    private static SkyMeshBuilder Dome(RenderSettings look, SkyPalette p)
+    /// <summary>The gradient's dome: a coarse ball, since its shader works the colour out per pixel.</summary>
+    private static SkyMeshBuilder Dome()
     {
-        var top = look.SkyTop.ToVector3();
-        var horizon = look.SkyHorizon.ToVector3();
-        Vector4 At(Vector3 dir)
-        {
-            float e = dir.Y;
-            var c = Vector3.Lerp(horizon, top, MathF.Pow(MathF.Max(e, 0), 0.45f));
-            c = Vector3.Lerp(c, p.Ground, SkyTextures.SmoothStep(0, 0.25f, -e));
-            float s = MathF.Max(Vector3.Dot(dir, p.ToSun), 0);
-            float s2 = s * s, s4 = s2 * s2;
-            c += p.SunGlow * (p.Lights.Y * 0.3f * s4 * s4);
-            return new Vector4(c, 1);
-        }
+        float[] heights = { -1f, -0.35f, -0.08f, 0f, 0.1f, 0.3f, 0.6f, 0.9f, 1f };
+        const int segments = 16;
+        var white = Vector4.One;
         var b = new SkyMeshBuilder();
-        const int segments = 64;
-        for (int ring = 0; ring + 1 < DomeHeights.Length; ring++)
+        for (int ring = 0; ring + 1 < heights.Length; ring++)
         {
             for (int i = 0; i < segments; i++)
             {
                 float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
-                Vector3 p00 = SkyMeshBuilder.Direction(a0, DomeHeights[ring]), p10 = SkyMeshBuilder.Direction(a1, DomeHeights[ring]);
-                Vector3 p01 = SkyMeshBuilder.Direction(a0, DomeHeights[ring + 1]), p11 = SkyMeshBuilder.Direction(a1, DomeHeights[ring + 1]);
-                b.Quad(p00, p10, p11, p01, At(p00), At(p10), At(p11), At(p01));
+                b.Quad(SkyMeshBuilder.Direction(a0, heights[ring]), SkyMeshBuilder.Direction(a1, heights[ring]),
+                    SkyMeshBuilder.Direction(a1, heights[ring + 1]), SkyMeshBuilder.Direction(a0, heights[ring + 1]), white, white, white, white);
             }
         }
         return b;
@@ -206,7 +236,7 @@ internal sealed unsafe class SkyDome : IDisposable
     private static SkyMeshBuilder Stars(float strength)
     {
         var b = new SkyMeshBuilder();
-        for (int i = 0; i < 700; i++)
+        for (int i = 0; i < 500; i++)
         {
             float a = HorizonShapes.Hash(i, 11) * MathF.Tau;
             float e = 0.03f + 0.97f * MathF.Sqrt(HorizonShapes.Hash(i, 12));
@@ -228,8 +258,8 @@ internal sealed unsafe class SkyDome : IDisposable
     /// </summary>
     private static SkyMeshBuilder CloudSheet()
     {
-        float[] rings = { 0f, 0.6f, 1.3f, 2.2f, 3.4f, 5f, 7f, 10f, 14f, 20f, 28f };
-        const int segments = 32;
+        float[] rings = { 0f, 2f, 5f, 10f, 18f, 28f };
+        const int segments = 16;
         const float repeat = 1.4f / 8f;
         var b = new SkyMeshBuilder();
         Vector3 P(float r, float a) => new(r * MathF.Cos(a), 1, r * MathF.Sin(a));
@@ -323,6 +353,8 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.UnloadTexture(_windows);
         // the white texture is raylib's default and the shader is unloaded here: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
-        Raylib.UnloadShader(Shader);
+        Raylib.UnloadShader(_gradient);
+        Raylib.UnloadShader(_plain);
+        Raylib.UnloadShader(_textured);
     }
 }

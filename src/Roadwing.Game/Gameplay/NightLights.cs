@@ -41,7 +41,7 @@ public sealed class NightLights : Component
                     s.Color = new Color(1f, 0.8f, 0.55f);
                     s.Range = 18f;
                     s.HalfAngle = 60f;
-                    s.Intensity = 1.2f;
+                    s.Intensity = 1.0f;
                 });
             }
             else if (name == WindowName)

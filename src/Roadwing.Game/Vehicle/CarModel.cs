@@ -96,7 +96,7 @@ public static class CarModel
                 l.Color = new Color(1f, 0.94f, 0.8f);
                 l.Range = 55f;
                 l.HalfAngle = 26f;
-                l.Intensity = 2.2f;
+                l.Intensity = 1.6f;
                 l.Enabled = false;
             }));
         }

@@ -13,7 +13,7 @@ namespace Roadwing.Game.Scenes.GamePlay;
 /// </summary>
 internal static class RoadLamps
 {
-    public const float Spacing = 42f;
+    public const float Spacing = 56f;
     private const float PoleHeight = 7f;
     private static readonly Color PoleColor = Color.FromHex("#5a5e66");
     private static readonly Color HeadColor = Color.FromHex("#d8d2c0");
