@@ -16,8 +16,9 @@ namespace Roadwing.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
-    // Three builds of one small program: GRADIENT works out the dome's colour per pixel from the direction
-    // (few triangles, a handful of sums), TEXTURED reads a texture, and the plain one only passes on its corners' colours.
+    // Four builds of one small program: GRADIENT works out the dome's colour per pixel from the direction (few
+    // triangles, a handful of sums), with CLOUDS it lays the cloud sheet over that in the same pass (one layer
+    // less for every sky pixel), TEXTURED reads a texture, and the plain one only passes on its corners' colours.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -61,7 +62,12 @@ internal sealed unsafe class SkyDome : IDisposable
             float s = max(dot(dir, toSun), 0.0);
             s *= s;
             s *= s;
-            finalColor = vec4(c + glowColor * (s * s), 1.0);
+            c += glowColor * (s * s);
+        #if defined(CLOUDS)
+            vec4 cloud = texture(texture0, fragTexCoord);
+            c = mix(c, cloud.rgb, cloud.a * fragColor.a);
+        #endif
+            finalColor = vec4(c, 1.0);
         #elif defined(TEXTURED)
             finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
         #else
@@ -75,9 +81,12 @@ internal sealed unsafe class SkyDome : IDisposable
     private const float SunDiscSize = 0.032f;
     private const float MoonSize = 0.075f;
 
+    /// <summary>Where the dome hands over to the cloud sheet; the sheet reaches down below it, so they overlap.</summary>
+    private const float CloudySkyFrom = 0.1f;
+
     private enum Blend { Alpha, Add }
 
-    private enum Kind { Gradient, Plain, Textured }
+    private enum Kind { Gradient, CloudySky, Plain, Textured }
 
     private readonly record struct Part(RlMesh Mesh, Kind Kind, Texture2D Texture, Blend Blend, bool Drifts);
 
@@ -86,8 +95,9 @@ internal sealed unsafe class SkyDome : IDisposable
 
     private readonly Shader _gradient;
     private readonly Shader _plain;
+    private readonly Shader _cloudySky;
     private readonly Shader _textured;
-    private readonly int _uvOffset, _top, _horizon, _ground, _toSun, _glowColor;
+    private readonly int _uvOffset, _cloudyUvOffset;
     private readonly Texture2D _white;
     private readonly Texture2D _glow;
     private readonly Texture2D _disc;
@@ -102,13 +112,10 @@ internal sealed unsafe class SkyDome : IDisposable
     {
         _gradient = Load("GRADIENT");
         _plain = Load("PLAIN");
+        _cloudySky = Load("GRADIENT\n#define CLOUDS");
         _textured = Load("TEXTURED");
         _uvOffset = Raylib.GetShaderLocation(_textured, "uvOffset");
-        _top = Raylib.GetShaderLocation(_gradient, "skyTop");
-        _horizon = Raylib.GetShaderLocation(_gradient, "skyHorizon");
-        _ground = Raylib.GetShaderLocation(_gradient, "skyGround");
-        _toSun = Raylib.GetShaderLocation(_gradient, "toSun");
-        _glowColor = Raylib.GetShaderLocation(_gradient, "glowColor");
+        _cloudyUvOffset = Raylib.GetShaderLocation(_cloudySky, "uvOffset");
         _material = Raylib.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _glow = SkyTextures.Glow();
@@ -152,9 +159,17 @@ internal sealed unsafe class SkyDome : IDisposable
                 Raylib.BeginBlendMode(part.Blend == Blend.Add ? BlendMode.Additive : BlendMode.Alpha);
                 current = part.Blend;
             }
-            _material.Shader = part.Kind switch { Kind.Gradient => _gradient, Kind.Textured => _textured, _ => _plain };
+            _material.Shader = part.Kind switch
+            {
+                Kind.Gradient => _gradient,
+                Kind.CloudySky => _cloudySky,
+                Kind.Textured => _textured,
+                _ => _plain,
+            };
             if (part.Kind == Kind.Textured)
                 Raylib.SetShaderValue(_textured, _uvOffset, part.Drifts ? drift : Vector2.Zero, ShaderUniformDataType.Vec2);
+            else if (part.Kind == Kind.CloudySky)
+                Raylib.SetShaderValue(_cloudySky, _cloudyUvOffset, drift, ShaderUniformDataType.Vec2);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = part.Texture;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             Raylib.DrawMesh(part.Mesh, _material, model);
@@ -168,12 +183,21 @@ internal sealed unsafe class SkyDome : IDisposable
     {
         Release();
         var p = SkyPalette.Of(look);
-        Raylib.SetShaderValue(_gradient, _top, look.SkyTop.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_gradient, _horizon, look.SkyHorizon.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_gradient, _ground, p.Ground, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_gradient, _toSun, p.ToSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_gradient, _glowColor, p.SunGlow * (p.Lights.Y * 0.3f), ShaderUniformDataType.Vec3);
-        Add(Dome(), Kind.Gradient, _white, Blend.Alpha);
+        foreach (var shader in new[] { _gradient, _cloudySky })
+        {
+            Set(shader, "skyTop", look.SkyTop.ToVector3());
+            Set(shader, "skyHorizon", look.SkyHorizon.ToVector3());
+            Set(shader, "skyGround", p.Ground);
+            Set(shader, "toSun", p.ToSun);
+            Set(shader, "glowColor", p.SunGlow * (p.Lights.Y * 0.3f));
+        }
+        // stars must show between the clouds, so on a starry night the sheet is a layer of its own over them
+        bool cloudySky = detail > 0 && p.Lights.W == 0;
+        if (detail > 0)
+            _clouds = SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark);
+        Add(Dome(cloudySky ? CloudySkyFrom : 1f), Kind.Gradient, _white, Blend.Alpha);
+        if (cloudySky)
+            Add(CloudSheet(), Kind.CloudySky, _clouds, Blend.Alpha);
         if (p.Lights.W > 0)
             Add(Stars(p.Lights.W), Kind.Plain, _white, Blend.Add);
         if (p.Lights.Y > 0)
@@ -182,11 +206,8 @@ internal sealed unsafe class SkyDome : IDisposable
             Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), Kind.Textured, _disc, Blend.Add);
         if (p.Lights.Z > 0)
             Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), Kind.Textured, _moon, Blend.Alpha);
-        if (detail > 0)
-        {
-            _clouds = SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark);
+        if (detail > 0 && !cloudySky)
             Add(CloudSheet(), Kind.Textured, _clouds, Blend.Alpha, drifts: true);
-        }
         var horizon = look.SkyHorizon.ToVector3();
         Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f), p.Ground), Kind.Plain, _white, Blend.Alpha);
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
@@ -194,16 +215,22 @@ internal sealed unsafe class SkyDome : IDisposable
         Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f), p.Ground), Kind.Plain, _white, Blend.Alpha);
     }
 
+    private static void Set(Shader shader, string name, Vector3 value) =>
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+
     private void Add(SkyMeshBuilder b, Kind kind, Texture2D texture, Blend blend, bool drifts = false)
     {
         if (b.Upload() is { } mesh)
             _parts.Add(new Part(mesh, kind, texture, blend, drifts));
     }
 
-    /// <summary>The gradient's dome: a coarse ball, since its shader works the colour out per pixel.</summary>
-    private static SkyMeshBuilder Dome()
+    /// <summary>
+    /// The gradient's dome, a coarse ball since its shader works the colour out per pixel, up to the height
+    /// <paramref name="top"/> (the cloudy sky takes over above it).
+    /// </summary>
+    private static SkyMeshBuilder Dome(float top)
     {
-        float[] heights = { -1f, -0.35f, -0.08f, 0f, 0.1f, 0.3f, 0.6f, 0.9f, 1f };
+        float[] heights = new[] { -1f, -0.35f, -0.08f, 0f, 0.1f, 0.3f, 0.6f, 0.9f, 1f }.Where(h => h <= top).ToArray();
         const int segments = 16;
         var white = Vector4.One;
         var b = new SkyMeshBuilder();
@@ -355,6 +382,7 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_gradient);
         Raylib.UnloadShader(_plain);
+        Raylib.UnloadShader(_cloudySky);
         Raylib.UnloadShader(_textured);
     }
 }
