@@ -109,7 +109,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     {
         var look = engine.RenderSettings;
         var camera = ActiveCamera(engine, _cameras);
-        Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
+        Raylib.ClearBackground(camera != null ? SkyDome.GroundSide(look) : look.SkyHorizon.ToRaylib());
         if (camera != null)
             DrawWorld(engine, camera, look, w, h);
         else

@@ -58,7 +58,7 @@ internal sealed unsafe class SkyDome : IDisposable
             vec3 dir = normalize(fragDirection);
             float e = dir.y;
             vec3 c = mix(skyHorizon, skyTop, sqrt(max(e, 0.0)));
-            c = mix(c, skyGround, smoothstep(0.0, 0.25, -e));
+            c = mix(c, skyGround, smoothstep(0.0, 0.06, -e));
             float s = max(dot(dir, toSun), 0.0);
             s *= s;
             s *= s;
@@ -80,6 +80,12 @@ internal sealed unsafe class SkyDome : IDisposable
     private const float SunGlowSize = 0.36f;
     private const float SunDiscSize = 0.032f;
     private const float MoonSize = 0.075f;
+
+    /// <summary>
+    /// Below this height the sky is the ground-side colour the frame was cleared with: the world covers it nearly
+    /// always, and software GL pays for a covered pixel almost as much as for a drawn one.
+    /// </summary>
+    public const float GroundFrom = -0.08f;
 
     /// <summary>Where the dome hands over to the cloud sheet; the sheet reaches down below it, so they overlap.</summary>
     private const float CloudySkyFrom = 0.1f;
@@ -132,6 +138,13 @@ internal sealed unsafe class SkyDome : IDisposable
     /// Three by default.
     /// </summary>
     public int CloudDetail { get; set; } = 3;
+
+    /// <summary>What the frame is cleared to before the world: the sky's colour below the horizon.</summary>
+    public static Raylib_cs.Color GroundSide(RenderSettings look)
+    {
+        var g = SkyPalette.Of(look).Ground;
+        return new Color(g.X, g.Y, g.Z).ToRaylib();
+    }
 
     /// <summary>
     /// Draws the sky seen from <paramref name="eye"/> inside the 3D mode the world was drawn in; the sheet of
@@ -209,10 +222,10 @@ internal sealed unsafe class SkyDome : IDisposable
         if (detail > 0 && !cloudySky)
             Add(CloudSheet(), Kind.Textured, _clouds, Blend.Alpha, drifts: true);
         var horizon = look.SkyHorizon.ToVector3();
-        Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f), p.Ground), Kind.Plain, _white, Blend.Alpha);
+        Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f)), Kind.Plain, _white, Blend.Alpha);
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
             Add(Windows(p.Windows), Kind.Textured, _windows, Blend.Add);
-        Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f), p.Ground), Kind.Plain, _white, Blend.Alpha);
+        Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f)), Kind.Plain, _white, Blend.Alpha);
     }
 
     private static void Set(Shader shader, string name, Vector3 value) =>
@@ -230,7 +243,7 @@ internal sealed unsafe class SkyDome : IDisposable
     /// </summary>
     private static SkyMeshBuilder Dome(float top)
     {
-        float[] heights = new[] { -1f, -0.35f, -0.08f, 0f, 0.1f, 0.3f, 0.6f, 0.9f, 1f }.Where(h => h <= top).ToArray();
+        float[] heights = new[] { GroundFrom, 0f, 0.1f, 0.3f, 0.6f, 0.9f, 1f }.Where(h => h <= top).ToArray();
         const int segments = 16;
         var white = Vector4.One;
         var b = new SkyMeshBuilder();
@@ -304,30 +317,21 @@ internal sealed unsafe class SkyDome : IDisposable
         return b;
     }
 
-    /// <summary>One ring of silhouettes: the top in <paramref name="top"/>, hazier at the horizon, the ground side below.</summary>
-    private static SkyMeshBuilder Silhouettes(Horizon shape, bool near, Vector3 top, Vector3 foot, Vector3 ground)
+    /// <summary>One ring of silhouettes: the top in <paramref name="top"/>, hazier at the horizon.</summary>
+    private static SkyMeshBuilder Silhouettes(Horizon shape, bool near, Vector3 top, Vector3 foot)
     {
         var b = new SkyMeshBuilder();
         var t = new Vector4(top, 1);
         var f = new Vector4(foot, 1);
-        var g = new Vector4(ground, 1);
         var spans = HorizonShapes.Layer(shape, near);
         if (spans.Count == 0)
             return b;
         foreach (var s in spans)
         {
             Vector3 a0 = SkyMeshBuilder.Direction(s.From, s.FromHeight), a1 = SkyMeshBuilder.Direction(s.To, s.ToHeight);
-            Vector3 h0 = SkyMeshBuilder.Direction(s.From, 0), h1 = SkyMeshBuilder.Direction(s.To, 0);
+            // a little below the horizon, so no seam of sky shows under the ring
+            Vector3 h0 = SkyMeshBuilder.Direction(s.From, -0.01f), h1 = SkyMeshBuilder.Direction(s.To, -0.01f);
             b.Quad(h0, h1, a1, a0, f, f, t, t);
-        }
-        // below the horizon the ring is one flat colour band: a few wide quads do
-        const int footSegments = 48;
-        for (int i = 0; i < footSegments; i++)
-        {
-            float from = i * MathF.Tau / footSegments, to = (i + 1) * MathF.Tau / footSegments;
-            Vector3 h0 = SkyMeshBuilder.Direction(from, 0), h1 = SkyMeshBuilder.Direction(to, 0);
-            Vector3 d0 = SkyMeshBuilder.Direction(from, -0.3f), d1 = SkyMeshBuilder.Direction(to, -0.3f);
-            b.Quad(d0, d1, h1, h0, g, g, f, f);
         }
         return b;
     }
