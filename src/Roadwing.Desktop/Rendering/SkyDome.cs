@@ -77,7 +77,8 @@ internal sealed unsafe class SkyDome : IDisposable
         """;
 
     private const float Radius = 10f;
-    private const float SunGlowSize = 0.36f;
+    // the glow's sprite is kept small (every pixel of it is paid for); the dome carries the wide glow
+    private const float SunGlowSize = 0.24f;
     private const float SunDiscSize = 0.032f;
     private const float MoonSize = 0.075f;
 

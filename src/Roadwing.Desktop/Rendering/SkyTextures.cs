@@ -35,7 +35,7 @@ internal static unsafe class SkyTextures
     public static Texture2D Glow() => Make(128, (u, v) =>
     {
         float r = MathF.Sqrt(u * u + v * v);
-        float k = MathF.Exp(-5.5f * r * r) * (1 - MathF.Min(r, 1));
+        float k = MathF.Exp(-4.5f * r * r) * (1 - MathF.Min(r, 1));
         return new Vector4(k, k, k, 1);
     });
 
