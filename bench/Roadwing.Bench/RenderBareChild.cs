@@ -43,6 +43,7 @@ public static unsafe class RenderBareChild
         var camera = SceneRenderer.ActiveCamera(engine) ?? throw new InvalidOperationException("the level has no camera");
         var eye = camera.Transform.Position;
         var (opaque, translucent) = Snapshot(engine, eye);
+        var spots = new SpotLightPicker().Pick(engine, eye).ToList();
         var look = engine.RenderSettings;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -74,7 +75,7 @@ public static unsafe class RenderBareChild
                 if (renderer != null)
                     renderer.Render(engine);
                 else
-                    DrawFrame(camera, look, shader, meshes, material, opaque, translucent);
+                    DrawFrame(camera, look, shader, meshes, material, opaque, translucent, spots);
                 long now = Stopwatch.GetTimestamp();
                 if (clock.Elapsed.TotalSeconds >= a.WarmUpSeconds)
                 {
@@ -128,7 +129,7 @@ public static unsafe class RenderBareChild
         return (opaque, translucent);
     }
 
-    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, Material material, List<Item> opaque, List<Item> translucent)
+    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, Material material, List<Item> opaque, List<Item> translucent, List<SpotLight> spots)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var t = camera.Transform;
@@ -141,7 +142,8 @@ public static unsafe class RenderBareChild
         float far = Math.Max(camera.FarClipPlane, near + 0.01f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
-        shader.BeginFrame(look, eye);
+        shader.BeginFrame(look, eye, spots);
+        material.Shader = shader.Shader;
         foreach (var item in opaque)
             Draw(item, shader, meshes, material);
         Rlgl.DisableDepthMask();

@@ -18,7 +18,8 @@ public class LevelFileTests
     {
         var json = Minimal.Replace("\"timeLimit\": 120,", """
             "timeLimit": 120, "look": { "sunDirection": [0, -2, 0], "sunColor": "#203050", "ambientGround": "#101010",
-              "fogColor": "#000000", "fogStart": 20, "fogEnd": 90, "timeOfDay": "night", "weather": "snow", "groundSurface": "snow" },
+              "fogColor": "#000000", "fogStart": 20, "fogEnd": 90, "timeOfDay": "night", "weather": "snow", "groundSurface": "snow",
+              "horizon": "dunes" },
             """);
         var look = LevelFile.Parse("level07.json", Encoding.UTF8.GetBytes(json), 7).Look;
         Assert.Equal(-Vector3.UnitY, look.SunDirection);
@@ -28,8 +29,26 @@ public class LevelFileTests
         Assert.Equal(Roadwing.Engine.Rendering.TimeOfDay.Night, look.TimeOfDay);
         Assert.Equal(Roadwing.Engine.Rendering.Weather.Snow, look.Weather);
         Assert.Equal(Roadwing.Engine.Rendering.Surface.Snow, look.GroundSurface);
+        Assert.Equal(Roadwing.Engine.Rendering.Horizon.Dunes, look.Silhouettes);
         Assert.Equal(LevelLook.Default.SkyTop, look.SkyTop);
         Assert.Equal(LevelLook.Default.SkyHorizon, LevelFile.Parse("level07.json", Encoding.UTF8.GetBytes(Minimal), 7).Look.Fog);
+    }
+
+    /// <summary>A file that names no horizon gets the silhouettes its ground and hour suggest; one that names it keeps it.</summary>
+    [Theory]
+    [InlineData("", "hills")]
+    [InlineData("\"groundSurface\": \"sand\"", "dunes")]
+    [InlineData("\"groundSurface\": \"snow\"", "mountains")]
+    [InlineData("\"groundSurface\": \"rock\", \"timeOfDay\": \"night\"", "mountains")]
+    [InlineData("\"groundSurface\": \"concrete\"", "skyline")]
+    [InlineData("\"timeOfDay\": \"night\"", "skyline")]
+    [InlineData("\"groundSurface\": \"concrete\", \"horizon\": \"none\"", "none")]
+    [InlineData("\"groundSurface\": \"sand\", \"horizon\": \"mountains\"", "mountains")]
+    public void A_look_draws_the_horizon_it_names_or_one_that_fits_its_ground(string keys, string expected)
+    {
+        var json = Minimal.Replace("\"timeLimit\": 120,", "\"timeLimit\": 120, \"look\": { " + keys + " },");
+        var look = LevelFile.Parse("level07.json", Encoding.UTF8.GetBytes(json), 7).Look;
+        Assert.Equal(expected, look.Silhouettes.ToString().ToLowerInvariant());
     }
 
     [Fact]
@@ -60,6 +79,7 @@ public class LevelFileTests
     [InlineData("""{ "timeLimit": 120, "look": { "timeOfDay": "noon" }, "spawn": { "position": [0, 0, 0] } }""", "look.timeOfDay")]
     [InlineData("""{ "timeLimit": 120, "look": { "weather": 2 }, "spawn": { "position": [0, 0, 0] } }""", "look.weather")]
     [InlineData("""{ "timeLimit": 120, "look": { "groundSurface": "water" }, "spawn": { "position": [0, 0, 0] } }""", "look.groundSurface")]
+    [InlineData("""{ "timeLimit": 120, "look": { "horizon": "forest" }, "spawn": { "position": [0, 0, 0] } }""", "look.horizon")]
     [InlineData("""{ "timeLimit": 120, "look": { "fogStart": 300, "fogEnd": 200 }, "spawn": { "position": [0, 0, 0] } }""", "look.fogEnd")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "water": [ { "position": [0, 0, 0], "size": [9, 1, 9] } ] }""", "waterRespawns")]
     [InlineData("""{ "timeLimit": 120, "spawn": { "position": [0, 0, 0] }, "finish": { "position": [0, 0, 9] }, "points": [ { "position": [0, 0, 5] } ], "blocks": [ { "position": [0, 0, 0], "size": [1, 0, 1] } ] }""", "blocks[0].size")]

@@ -15,6 +15,7 @@ internal sealed record QualityProfile(GraphicsQuality Level)
         ShadowMapSize = 1024,
         ShadowRadius = 40f,
         ShadowSoftTaps = false,
+        CloudDetail = 2,
     };
 
     public static readonly QualityProfile High = new(GraphicsQuality.High)
@@ -22,6 +23,7 @@ internal sealed record QualityProfile(GraphicsQuality Level)
         ShadowMapSize = 2048,
         ShadowRadius = 60f,
         ShadowSoftTaps = true,
+        CloudDetail = 3,
     };
 
     /// <summary>Texels a side of the sun's shadow map; 0 draws blob shadows instead.</summary>
@@ -32,6 +34,9 @@ internal sealed record QualityProfile(GraphicsQuality Level)
 
     /// <summary>Four filtered tests a pixel for soft edges, rather than one.</summary>
     public bool ShadowSoftTaps { get; init; }
+
+    /// <summary>Layers of cloud the sky draws (see <see cref="SkyDome.CloudDetail"/>).</summary>
+    public int CloudDetail { get; init; } = 1;
 
     public bool SunShadows => ShadowMapSize > 0;
 

@@ -7,8 +7,8 @@ using Camera = Roadwing.Engine.Rendering.Camera;
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame: the sky, every active mesh the enabled camera of highest depth can see (opaque first, near to
-/// far, then translucent ones far to near), then the overlays. Static renderers are drawn merged, closed meshes
+/// Draws a frame: every active mesh the enabled camera of highest depth can see (opaque first, near to far, then
+/// the sky behind them, then translucent ones far to near), then the overlays. Static renderers are drawn merged, closed meshes
 /// without their back faces, and above low quality the sun casts a shadow map. It only reads the scene.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
@@ -22,6 +22,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
+    private readonly SpotLightPicker _spots = new();
+    private readonly SkyDome _sky = new();
     private LitShader? _shadowedShader;
     private LitShader _shader;
     private ShadowMap? _shadowMap;
@@ -48,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     public QualityProfile Quality { get; private set; } = QualityProfile.Low;
 
     public MeshCache Meshes => _meshes;
+
+    /// <summary>The sky behind the world; its cloud detail is the quality knob.</summary>
+    public SkyDome Sky => _sky;
 
     /// <summary>When set, the next frame is also written to this PNG file; cleared after.</summary>
     public string? CapturePath { get; set; }
@@ -126,9 +131,11 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private void DrawScene(GameEngine engine, int w, int h)
     {
         var look = engine.RenderSettings;
-        DrawSky(look, _camera, w, h);
+        Raylib.ClearBackground(_camera != null ? SkyDome.GroundSide(look) : look.SkyHorizon.ToRaylib());
         if (_camera != null)
             DrawWorld(engine, _camera, look, w, h);
+        else
+            Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
     }
 
     /// <summary>
@@ -138,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private void Prepare(GameEngine engine, int w, int h)
     {
         Quality = QualityProfile.For(QualityOf?.Invoke() ?? GraphicsQuality.Low);
+        _sky.CloudDetail = Quality.CloudDetail;
         _camera = ActiveCamera(engine, _cameras);
         _sunShadowsNow = false;
         if (_camera == null)
@@ -199,24 +207,6 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     private static Camera? ActiveCamera(GameEngine engine, List<Camera> cameras) => Camera.Drawing(engine, cameras);
 
-    /// <summary>Top colour fades to the horizon colour at the screen height where the camera sees the horizon.</summary>
-    private static void DrawSky(RenderSettings look, Camera? camera, int w, int h)
-    {
-        float horizon = h * 0.55f;
-        if (camera != null)
-        {
-            var f = camera.Transform.Forward;
-            float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
-            float halfFov = camera.FieldOfView * MathF.PI / 360f;
-            horizon = h * 0.5f + MathF.Tan(pitch) / MathF.Tan(halfFov) * h * 0.5f;
-        }
-        var top = look.SkyTop.ToRaylib();
-        var low = look.SkyHorizon.ToRaylib();
-        Raylib.ClearBackground(low);
-        int y = (int)Math.Clamp(horizon, 0f, h);
-        if (y > 0)
-            Raylib.DrawRectangleGradientV(0, 0, w, y, top, low);
-    }
 
     private void DrawWorld(GameEngine engine, Camera camera, RenderSettings look, int w, int h)
     {
@@ -229,7 +219,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         _cullingNow = true;
         Rlgl.EnableBackfaceCulling();
-        _shader.BeginFrame(look, eye);
+        _shader.BeginFrame(look, eye, _spots.Pick(engine, eye));
+        // the spot lights pick the shader's variant, so the material takes it only now
+        _material.Shader = _shader.Shader;
         if (_sunShadowsNow)
         {
             _shadowMap!.Bind(LitShader.ShadowSlot);
@@ -240,6 +232,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         foreach (var item in _lists.Opaque)
             drawn += Draw(item);
 
+        // the sky fills what the opaque world left empty; the water and the particles blend over it
+        _sky.Draw(look, eye, engine.Clock.UnscaledTimeAsDouble);
         // shadows lie on the ground under the translucent water, particles over everything; the patches and the
         // translucent meshes show both faces, as they always have (a glass box is seen through its far side too)
         Cull(false);
@@ -330,5 +324,6 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         _plainShader.Dispose();
+        _sky.Dispose();
     }
 }

@@ -31,6 +31,8 @@ public sealed class RenderSettings
 
     public Weather Weather { get; set; }
 
+    public Horizon Horizon { get; set; } = Horizon.Hills;
+
     public void Reset()
     {
         var d = new RenderSettings();
@@ -45,5 +47,6 @@ public sealed class RenderSettings
         TimeOfDay = d.TimeOfDay;
         Weather = d.Weather;
         AmbientGround = d.AmbientGround;
+        Horizon = d.Horizon;
     }
 }

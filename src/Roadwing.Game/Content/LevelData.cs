@@ -49,7 +49,19 @@ public sealed record LevelLook(Color SkyTop, Color SkyHorizon, Color Ground, Col
     /// <summary>What the ground around the route is made of.</summary>
     public Surface GroundSurface { get; init; } = Surface.Grass;
 
+    /// <summary>The far silhouettes the file names; null to let the ground and the time of day choose.</summary>
+    public Horizon? Horizon { get; init; }
+
     public Color Fog => FogColor ?? SkyHorizon;
+
+    /// <summary>The silhouettes drawn: the file's choice, else dunes round sand, mountains round snow and rock, a skyline round concrete, hills elsewhere.</summary>
+    public Horizon Silhouettes => Horizon ?? GroundSurface switch
+    {
+        Surface.Sand => Roadwing.Engine.Rendering.Horizon.Dunes,
+        Surface.Snow or Surface.Rock => Roadwing.Engine.Rendering.Horizon.Mountains,
+        Surface.Concrete => Roadwing.Engine.Rendering.Horizon.Skyline,
+        _ => TimeOfDay == TimeOfDay.Night ? Roadwing.Engine.Rendering.Horizon.Skyline : Roadwing.Engine.Rendering.Horizon.Hills,
+    };
 }
 
 /// <summary>

@@ -357,7 +357,7 @@ public static class LevelFile
             var names = new[]
             {
                 "skyTop", "skyHorizon", "ground", "road", "scenery", "water", "sunDirection", "sunColor", "ambientSky",
-                "ambientGround", "fogColor", "fogStart", "fogEnd", "timeOfDay", "weather", "groundSurface",
+                "ambientGround", "fogColor", "fogStart", "fogEnd", "timeOfDay", "weather", "groundSurface", "horizon",
             };
             NoUnknown(v, "look.", names);
             var d = LevelLook.Default;
@@ -387,6 +387,7 @@ public static class LevelFile
                 TimeOfDay = Choice(v, "timeOfDay", d.TimeOfDay),
                 Weather = Choice(v, "weather", d.Weather),
                 GroundSurface = Choice(v, "groundSurface", d.GroundSurface, Surface.Grass, Surface.Sand, Surface.Snow, Surface.Rock, Surface.Concrete),
+                Horizon = v.TryGetProperty("horizon", out _) ? Choice(v, "horizon", Horizon.Hills) : null,
             };
         }
 

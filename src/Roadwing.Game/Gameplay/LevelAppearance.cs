@@ -53,6 +53,7 @@ public sealed class LevelAppearance : Component
         r.AmbientGround = Look.AmbientGround;
         r.TimeOfDay = Look.TimeOfDay;
         r.Weather = Look.Weather;
+        r.Horizon = _underwater ? Horizon.None : Look.Silhouettes;
         if (_underwater)
         {
             var murk = Murk(Look.Water);

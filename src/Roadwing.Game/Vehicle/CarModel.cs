@@ -70,12 +70,37 @@ public static class CarModel
         var left = Exhaust(root, "Exhaust Left", new Vector3(0.34f, s.Bottom + 0.22f, -half - 0.05f), m.Nozzle, seed: 11);
         var right = Exhaust(root, "Exhaust Right", new Vector3(-0.34f, s.Bottom + 0.22f, -half - 0.05f), m.Nozzle, seed: 23);
 
+        Beams(root, s);
+
         var red = new List<MeshRenderer>();
         var blue = new List<MeshRenderer>();
         if (info.PoliceLights)
             LightBar(root, s, library.LightBar, red, blue);
 
         return new CarModelParts(root, wings, left, right, red, blue, wheels);
+    }
+
+    /// <summary>Two spot lights at the head lamps, dipped so the beams fall on the road some twenty metres ahead.</summary>
+    private static void Beams(GameObject root, CarShape s)
+    {
+        float half = s.Length / 2, w = s.Width / 2;
+        float x = w - 0.1f - MathF.Min(0.18f, w * 0.2f);
+        var dip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 5f * MathF.PI / 180f);
+        var lights = root.AddComponent<Headlights>();
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var beam = new GameObject(root.Engine, "Headlight", root.Transform);
+            beam.Transform.LocalPosition = new Vector3(side * x, s.TopAt(half - 0.12f) - 0.05f, half + 0.05f);
+            beam.Transform.LocalRotation = dip;
+            lights.Beams.Add(beam.AddComponent<SpotLight>(l =>
+            {
+                l.Color = new Color(1f, 0.94f, 0.8f);
+                l.Range = 55f;
+                l.HalfAngle = 26f;
+                l.Intensity = 1.6f;
+                l.Enabled = false;
+            }));
+        }
     }
 
     private static MeshRenderer Part(GameObject parent, string name, Mesh mesh, Color color, bool unlit = false) =>

@@ -43,11 +43,17 @@ internal static class LevelBuilder
             RoadMesher.Build(engine, t, road, level.Roads, look);
         foreach (var piece in level.Scenery)
             SceneryKit.Build(engine, t, piece, look);
+        bool city = look.GroundSurface == Surface.Concrete;
+        int towers = 0;
         foreach (var block in level.Blocks)
         {
-            SceneKit.MarkStatic(SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
+            var box = SceneKit.MarkStatic(SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
                 block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged));
+            if (city && !block.Road && BuildingWindows.LooksLikeBuilding(block.Size))
+                BuildingWindows.Add(box, block.Size, seed: level.Number * 1000 + towers++);
         }
+        if (look.TimeOfDay != TimeOfDay.Day)
+            RoadLamps.Build(engine, t, level.Roads);
 
         var points = new GameObject[level.Points.Count];
         for (int i = 0; i < points.Length; i++)
@@ -78,6 +84,7 @@ internal static class LevelBuilder
             a.Water = level.Water;
         });
         root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
+        root.AddComponent<NightLights>(n => n.TimeOfDay = look.TimeOfDay);
         root.AddComponent<TimerReduce>(timer =>
         {
             timer.timeLeft = level.TimeLimit;
