@@ -23,6 +23,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
+    private readonly SurfaceTextures _surfaces = new();
     private Material _material;
     private RenderTexture2D _kept;
 
@@ -163,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         float far = Math.Max(camera.FarClipPlane, near + 0.01f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
-        _shader.BeginFrame(look, eye);
+        _shader.BeginFrame(look, eye, (float)Raylib.GetTime());
 
         int drawn = 0;
         _translucent.Clear();
@@ -206,7 +207,17 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (!_meshes.TryGet(r.Mesh!, out var gpu))
             return 0;
         _shader.SetLighting(!r.Unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = r.Color.ToRaylib();
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = r.Color.ToRaylib();
+        if (r.Surface != Surface.None && r.Mesh!.Uvs != null && _surfaces.TryGet(r.Surface, out var texture))
+        {
+            map->Texture = texture;
+            _shader.SetSurface(r.Surface);
+        }
+        else
+        {
+            _shader.SetSurface(Surface.None);
+        }
         // raylib multiplies column vectors; System.Numerics matrices are laid out for row vectors
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         return 1;
@@ -246,6 +257,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_kept.Id != 0)
             Raylib.UnloadRenderTexture(_kept);
         _meshes.Dispose();
+        // the material's map keeps the last surface drawn; the textures are freed here, not by the material
+        _surfaces.Dispose();
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         _shader.Dispose();

@@ -25,7 +25,8 @@ internal static class LevelBuilder
     private static readonly Color GateGlow = Color.FromHex("#fff2a8").WithAlpha(0.35f);
     private static readonly Color FuelColor = Color.FromHex("#37d67a");
     private static readonly Color RailColor = Color.FromHex("#c9ccd1");
-    private static readonly Color StripeColor = Color.FromHex("#f4f1e6");
+    /// <summary>Road blocks are drawn this much below their top, so a road piece lying level on one draws over it.</summary>
+    private const float RoadBlockLidDrop = 0.05f;
 
     public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring)
     {
@@ -44,11 +45,16 @@ internal static class LevelBuilder
         }
         var ends = RoadEnds.Of(level.Roads);
         for (int i = 0; i < level.Roads.Count; i++)
-            BuildRoad(engine, t, level.Roads[i], ends[i], look);
+            BuildRoad(engine, t, level.Roads[i], ends[i], i, look);
         foreach (var block in level.Blocks)
         {
-            SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
-                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged);
+            if (block.Road)
+            {
+                Slab(engine, "RoadBlock", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color,
+                    RoadSlabMesh.Block(block.Size, RoadBlockLidDrop));
+                continue;
+            }
+            SceneKit.SolidBox(engine, "Block", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color);
         }
 
         var points = new GameObject[level.Points.Count];
@@ -135,7 +141,24 @@ internal static class LevelBuilder
         camera.AddComponent<Camera>(c => c.Depth = 10);
     }
 
-    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, LevelLook look)
+    /// <summary>A road slab: the collider on the object, the textured mesh drawn by it in the road's colour.</summary>
+    private static GameObject Slab(GameEngine engine, string name, Transform parent, Vector3 position, Quaternion rotation, Vector3 size, Color colour, Mesh mesh)
+    {
+        var go = new GameObject(engine, name, parent) { Tag = Tags.Road };
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = size);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Color = colour;
+            r.Surface = Surface.Asphalt;
+            r.Static = true;
+        });
+        return go;
+    }
+
+    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, int index, LevelLook look)
     {
         var along = road.To - road.From;
         float length = along.Length();
@@ -148,10 +171,10 @@ internal static class LevelBuilder
         var rotation = EulerMath.LookRotation(along, Vector3.UnitY);
         var topCentre = (road.From + road.To) / 2 + axis * ((endRunOn - startRunOn) / 2);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var slab = SceneKit.SolidBox(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
-            new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, Tags.Road);
+        var mesh = RoadSlabMesh.Build(road.Width, RoadThickness, length, startRunOn, ends.StartInside, endRunOn, ends.EndInside, RoadSlabMesh.LidDrop(index));
+        var slab = Slab(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
+            new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, mesh);
         float pieceCentre = (startRunOn - endRunOn) / 2;
-        SceneKit.Shape(slab.Transform, SceneKit.UnitBox, new Vector3(0, RoadThickness / 2 + 0.01f, pieceCentre), new Vector3(0.25f, 0.02f, length * 0.98f), StripeColor, "Stripe");
         if (!road.Rails)
             return;
         foreach (int side in new[] { -1, 1 })
