@@ -40,8 +40,10 @@ internal static class LevelBuilder
         var look = level.Look;
         if (level.GroundSize > 0)
         {
-            SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
-                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road);
+            // the terrain draws the level's ground; this is what holds the car up on it
+            var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
+            ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
+            ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2));
         }
         var ends = RoadEnds.Of(level.Roads);
         for (int i = 0; i < level.Roads.Count; i++)
@@ -65,8 +67,13 @@ internal static class LevelBuilder
             BuildCheckpoint(engine, t, cp, wiring.SpawnPoint);
         foreach (var fuel in level.Fuel)
             BuildFuel(engine, t, fuel);
-        foreach (var water in level.Water)
-            BuildWater(engine, t, water, look.Water);
+        var waters = level.Water.Select(water => SceneKit.Trigger(engine, "Water", t, water.Position, water.Yaw, water.Size, Tags.Water)).ToArray();
+        var dressing = new GameObject(engine, "GroundDressing", t);
+        dressing.AddComponent<GroundDressing>(d =>
+        {
+            d.Level = level;
+            d.WaterObjects = waters;
+        });
         foreach (var zone in level.FailZones)
             SceneKit.Trigger(engine, "FailZone", t, zone.Position, zone.Yaw, zone.Size, Tags.Gameover);
         foreach (var loop in level.CameraLoops)
@@ -224,13 +231,6 @@ internal static class LevelBuilder
         SceneKit.Shape(can.Transform, SceneKit.UnitCylinder, Vector3.Zero, new Vector3(1.1f, 1.6f, 1.1f), FuelColor);
         SceneKit.Shape(can.Transform, SceneKit.UnitBox, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.4f, 0.3f), Color.FromHex("#1f7a45"));
         SceneKit.Shape(can.Transform, SceneKit.UnitSphere, Vector3.Zero, new Vector3(2.6f, 2.6f, 2.6f), FuelColor.WithAlpha(0.25f)).Transparent = true;
-    }
-
-    private static void BuildWater(GameEngine engine, Transform root, Volume water, Color colour)
-    {
-        var go = SceneKit.Trigger(engine, "Water", root, water.Position, water.Yaw, water.Size, Tags.Water);
-        var surface = SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, water.Size.Y / 2 - 0.05f, 0), new Vector3(water.Size.X, 0.1f, water.Size.Z), colour.WithAlpha(0.78f), "Surface");
-        surface.Transparent = true;
     }
 
     private static void BuildRepairStation(GameEngine engine, Transform root, Placement station)
