@@ -33,7 +33,7 @@ public static unsafe class RenderBareChild
     /// <summary>Frames the headless level runs first, so the car is under way when the picture is taken.</summary>
     private const int DriveFrames = 250;
 
-    private readonly record struct Item(EngineMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Lit, float Distance);
+    private readonly record struct Item(EngineMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Lit, float Distance, Surface Surface);
 
     public static Dictionary<string, double> Run(RenderChildArgs a, FrozenDraw draw = FrozenDraw.BareMeshes)
     {
@@ -55,6 +55,7 @@ public static unsafe class RenderBareChild
             Raylib.SetTargetFPS(0);
             using var shader = new LitShader();
             using var meshes = new MeshCache();
+            using var surfaces = new SurfaceTextures();
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader.Shader;
             using var renderer = draw == FrozenDraw.BareMeshes ? null : new SceneRenderer();
@@ -71,7 +72,7 @@ public static unsafe class RenderBareChild
                 if (renderer != null)
                     renderer.Render(engine);
                 else
-                    DrawFrame(camera, look, shader, meshes, material, opaque, translucent);
+                    DrawFrame(camera, look, shader, meshes, surfaces, material, opaque, translucent);
                 long now = Stopwatch.GetTimestamp();
                 if (clock.Elapsed.TotalSeconds >= a.WarmUpSeconds)
                 {
@@ -115,7 +116,7 @@ public static unsafe class RenderBareChild
             if (!r.Enabled || r.Mesh == null)
                 continue;
             var item = new Item(r.Mesh, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), r.Color.ToRaylib(), !r.Unlit,
-                Vector3.DistanceSquared(eye, r.Transform.Position));
+                Vector3.DistanceSquared(eye, r.Transform.Position), r.Mesh.Uvs != null ? r.Surface : Surface.None);
             if (r.Transparent || r.Color.A < 0.999f)
                 translucent.Add(item);
             else
@@ -125,7 +126,7 @@ public static unsafe class RenderBareChild
         return (opaque, translucent);
     }
 
-    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, Material material, List<Item> opaque, List<Item> translucent)
+    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, SurfaceTextures surfaces, Material material, List<Item> opaque, List<Item> translucent)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var t = camera.Transform;
@@ -138,12 +139,12 @@ public static unsafe class RenderBareChild
         float far = Math.Max(camera.FarClipPlane, near + 0.01f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
-        shader.BeginFrame(look, eye);
+        shader.BeginFrame(look, eye, (float)Raylib.GetTime());
         foreach (var item in opaque)
-            Draw(item, shader, meshes, material);
+            Draw(item, shader, meshes, surfaces, material);
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
-            Draw(item, shader, meshes, material);
+            Draw(item, shader, meshes, surfaces, material);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -151,11 +152,15 @@ public static unsafe class RenderBareChild
         meshes.EndFrame();
     }
 
-    private static void Draw(in Item item, LitShader shader, MeshCache meshes, Material material)
+    private static void Draw(in Item item, LitShader shader, MeshCache meshes, SurfaceTextures surfaces, Material material)
     {
         if (!meshes.TryGet(item.Mesh, out var gpu))
             return;
         shader.SetLighting(item.Lit);
+        bool textured = surfaces.TryGet(item.Surface, out var texture);
+        if (textured)
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        shader.SetSurface(textured ? item.Surface : Surface.None);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
         Raylib.DrawMesh(gpu, material, item.Model);
     }
