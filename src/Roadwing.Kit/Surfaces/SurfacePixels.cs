@@ -83,7 +83,7 @@ public static class SurfacePixels
         float g = 0.72f + 0.2f * clumps + 0.1f * (blades - 0.5f);
         // a little warmth in the dry patches, so a field is not one flat hue
         float dry = Smooth(0.55f, 0.8f, new TilingNoise(23).Value(u, v, 4));
-        return new Texel(g * (1 + 0.1f * dry), g, g * (1 - 0.12f * dry));
+        return new Texel(g * (1 + 0.05f * dry), g, g * (1 - 0.06f * dry));
     }
 
     private static Texel Sand(float u, float v, float pixel)

@@ -53,8 +53,9 @@ internal static class TerrainBuilder
         }
         Color Tint(Vector3 p)
         {
-            float n = shade.Fractal(p.X / 1024f, p.Z / 1024f, 16, 2);
-            var colour = look.Ground * (0.9f + 0.2f * n);
+            // broad light and dark patches hide the repeat of the 8 m texture
+            float n = shade.Fractal(p.X / 2048f, p.Z / 2048f, 32, 3, 0.6f);
+            var colour = look.Ground * (0.84f + 0.3f * n);
             var water = terrain.WaterAt(p.X, p.Z)?.water ?? (level.Water.Count > 0 ? level.Water.MaxBy(LevelTerrain.SurfaceOf) : (Volume?)null);
             if (water is { } w)
             {
