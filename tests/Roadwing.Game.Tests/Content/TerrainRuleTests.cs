@@ -19,8 +19,6 @@ public sealed class TerrainRuleTests
 
     public TerrainRuleTests(ITestOutputHelper output) => _out = output;
 
-    public static IEnumerable<object[]> Shipped() => Enumerable.Range(1, LevelFile.Count).Select(n => new object[] { n });
-
     private (LevelData level, MeshHeights ground) Meshed(int number)
     {
         var level = LevelFile.Load(LevelFile.DefaultFolder, number);
@@ -31,7 +29,7 @@ public sealed class TerrainRuleTests
     }
 
     [Theory]
-    [MemberData(nameof(Shipped))]
+    [MemberData(nameof(ShippedLevelTests.Shipped), MemberType = typeof(ShippedLevelTests))]
     public void The_ground_never_rises_through_a_road(int number)
     {
         var (level, ground) = Meshed(number);
@@ -67,7 +65,7 @@ public sealed class TerrainRuleTests
     }
 
     [Theory]
-    [MemberData(nameof(Shipped))]
+    [MemberData(nameof(ShippedLevelTests.Shipped), MemberType = typeof(ShippedLevelTests))]
     public void Under_a_gap_to_be_flown_there_is_only_what_the_level_puts_there(int number)
     {
         var (level, ground) = Meshed(number);
@@ -112,7 +110,7 @@ public sealed class TerrainRuleTests
     }
 
     [Theory]
-    [MemberData(nameof(Shipped))]
+    [MemberData(nameof(ShippedLevelTests.Shipped), MemberType = typeof(ShippedLevelTests))]
     public void The_ground_reaches_past_the_fog_all_round_the_route(int number)
     {
         var (level, ground) = Meshed(number);
