@@ -156,11 +156,10 @@ public static unsafe class RenderBareChild
     {
         if (!meshes.TryGet(item.Mesh, out var gpu))
             return;
-        shader.SetLighting(item.Lit);
         bool textured = surfaces.TryGet(item.Surface, out var texture);
         if (textured)
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        shader.SetSurface(textured ? item.Surface : Surface.None);
+        material.Shader = shader.Select(textured ? item.Surface : Surface.None, item.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
         Raylib.DrawMesh(gpu, material, item.Model);
     }

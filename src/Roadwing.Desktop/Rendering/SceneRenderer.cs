@@ -206,18 +206,15 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     {
         if (!_meshes.TryGet(r.Mesh!, out var gpu))
             return 0;
-        _shader.SetLighting(!r.Unlit);
         var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = r.Color.ToRaylib();
+        var surface = Surface.None;
         if (r.Surface != Surface.None && r.Mesh!.Uvs != null && _surfaces.TryGet(r.Surface, out var texture))
         {
             map->Texture = texture;
-            _shader.SetSurface(r.Surface);
+            surface = r.Surface;
         }
-        else
-        {
-            _shader.SetSurface(Surface.None);
-        }
+        _material.Shader = _shader.Select(surface, !r.Unlit);
         // raylib multiplies column vectors; System.Numerics matrices are laid out for row vectors
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
         return 1;

@@ -16,9 +16,10 @@ public static class HeightfieldMesher
     /// <param name="Height">Height of the surface at (x, z).</param>
     /// <param name="Tint">Vertex colour for a point on the surface.</param>
     /// <param name="MetresPerRepeat">Texture coordinates are world x and z divided by this.</param>
+    /// <param name="Keep">Whether a triangle (by its corners) is drawn at all; every one, when null.</param>
     public sealed record Request(
         Vector2 Corner, float Size, float MinCell, Func<Vector2, float, bool> Split, Func<float, float, float> Height,
-        Func<Vector3, Color> Tint, float MetresPerRepeat);
+        Func<Vector3, Color> Tint, float MetresPerRepeat, Func<Vector3, Vector3, Vector3, bool>? Keep = null);
 
     public static Mesh Build(Request request, string name = "Terrain")
     {
@@ -127,7 +128,8 @@ public static class HeightfieldMesher
             var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
             if (n.Y < 0)
                 (b, c) = (c, b);
-            triangles.AddRange([a, b, c]);
+            if (r.Keep == null || r.Keep(vertices[a], vertices[b], vertices[c]))
+                triangles.AddRange([a, b, c]);
         }
 
         var ring = new List<int>(8);

@@ -59,8 +59,8 @@ public sealed class TerrainRuleTests
 
     private static void AssertBelow(MeshHeights ground, Vector3 p, float roadTop, string what)
     {
-        float? h = ground.At(p.X, p.Z);
-        Assert.True(h != null, $"no ground under {what} at {p}");
+        // no ground at all (deep under water, where it is left out) is below too
+        float h = ground.At(p.X, p.Z) ?? float.NegativeInfinity;
         Assert.True(h <= roadTop - 0.04f, $"the ground at {p} is {h:0.00}, through the top of {what} at {roadTop:0.00}");
     }
 

@@ -20,6 +20,9 @@ internal static class TerrainBuilder
     /// <summary>Ground texture coordinates: world metres per repeat.</summary>
     public const float MetresPerRepeat = 8f;
 
+    /// <summary>Ground this far under the water is left out: the water in front of it is nearly opaque.</summary>
+    private const float HiddenDepth = 3f;
+
     private static readonly Color Sand = Color.FromHex("#d9cba0");
 
     public static Mesh Mesh(LevelTerrain terrain)
@@ -68,7 +71,10 @@ internal static class TerrainBuilder
             }
             return colour with { A = 1 };
         }
-        var request = new HeightfieldMesher.Request(terrain.Corner, terrain.Side, MinCell, Split, terrain.HeightAt, Tint, MetresPerRepeat);
+        // the deep bed would only be glimpsed through the water, at the price of drawing it all under the water
+        bool Deep(Vector3 p) => terrain.WaterAt(p.X, p.Z) is { } w && p.Y < LevelTerrain.SurfaceOf(w.water) - HiddenDepth;
+        bool Keep(Vector3 a, Vector3 b, Vector3 c) => !(Deep(a) && Deep(b) && Deep(c));
+        var request = new HeightfieldMesher.Request(terrain.Corner, terrain.Side, MinCell, Split, terrain.HeightAt, Tint, MetresPerRepeat, Keep);
         return HeightfieldMesher.Build(request, $"Terrain {level.Number}");
     }
 
