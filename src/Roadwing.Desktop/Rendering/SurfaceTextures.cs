@@ -15,7 +15,8 @@ internal sealed unsafe class SurfaceTextures : IDisposable
 
     private readonly Texture2D?[] _textures = new Texture2D?[Enum.GetValues<Surface>().Length];
 
-    /// <param name="anisotropy">Samples along a slant; 0 or 1 leaves plain trilinear filtering.</param>
+    /// <param name="anisotropy">Samples along a slant; 0 or 1 leaves plain trilinear filtering. Off by default: on
+    /// software GL 4× took a textured level's frame from about 9 ms to 25–50 ms, while trilinear cost no more than bilinear.</param>
     public SurfaceTextures(int anisotropy = 0) => Anisotropy = anisotropy;
 
     public int Anisotropy { get; }
