@@ -2,7 +2,7 @@ using StbImageSharp;
 
 namespace Roadwing.Desktop.Tests;
 
-/// <summary>The level's road and water as the window draws them: textured, with paint, moving.</summary>
+/// <summary>The level's road as the window draws it: textured asphalt with paint on it.</summary>
 [Collection(WindowCollection.Name)]
 public class SurfaceWindowTests
 {
