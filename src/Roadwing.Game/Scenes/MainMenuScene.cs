@@ -63,7 +63,7 @@ public static class MainMenuScene
         var world = new GameObject(engine, "Backdrop");
         ShowroomMeshes.Surfaced(engine, "Ground", world.Transform, new Vector3(0, 0, 40), ShowroomMeshes.Ground(400), Color.FromHex("#4f8a3c"), Surface.Grass);
         ShowroomMeshes.Surfaced(engine, "Road", world.Transform, new Vector3(0, -0.01f, 40),
-            GamePlay.RoadSlabMesh.Build(9, 0.08f, 400, 0, 0, 0, 0, GamePlay.RoadSlabMesh.LidDrop(0)), Color.FromHex("#3a3d42"), Surface.Asphalt);
+            GamePlay.RoadSlabMesh.Build(9, 0.08f, 400, default, default, GamePlay.RoadSlabMesh.LidDrop(0)), Color.FromHex("#3a3d42"), Surface.Asphalt);
         for (int i = 0; i < 16; i++)
         {
             float side = i % 2 == 0 ? 1 : -1;

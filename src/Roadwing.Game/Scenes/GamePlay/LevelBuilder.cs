@@ -47,7 +47,11 @@ internal static class LevelBuilder
         }
         var ends = RoadEnds.Of(level.Roads);
         for (int i = 0; i < level.Roads.Count; i++)
-            BuildRoad(engine, t, level.Roads[i], ends[i], i, look);
+        {
+            bool joinedBefore = i > 0 && Vector3.Distance(level.Roads[i - 1].To, level.Roads[i].From) <= RoadEnds.JoinTolerance;
+            bool joinedAfter = i + 1 < level.Roads.Count && Vector3.Distance(level.Roads[i].To, level.Roads[i + 1].From) <= RoadEnds.JoinTolerance;
+            BuildRoad(engine, t, level.Roads[i], ends[i], (joinedBefore, joinedAfter), i, look);
+        }
         foreach (var block in level.Blocks)
         {
             if (block.Road)
@@ -165,7 +169,7 @@ internal static class LevelBuilder
         return go;
     }
 
-    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, int index, LevelLook look)
+    private static void BuildRoad(GameEngine engine, Transform root, RoadPiece road, RoadEnds ends, (bool start, bool end) joined, int index, LevelLook look)
     {
         var along = road.To - road.From;
         float length = along.Length();
@@ -178,7 +182,8 @@ internal static class LevelBuilder
         var rotation = EulerMath.LookRotation(along, Vector3.UnitY);
         var topCentre = (road.From + road.To) / 2 + axis * ((endRunOn - startRunOn) / 2);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var mesh = RoadSlabMesh.Build(road.Width, RoadThickness, length, startRunOn, ends.StartInside, endRunOn, ends.EndInside, RoadSlabMesh.LidDrop(index));
+        var mesh = RoadSlabMesh.Build(road.Width, RoadThickness, length,
+            new RoadSlabMesh.End(startRunOn, ends.StartInside, joined.start), new RoadSlabMesh.End(endRunOn, ends.EndInside, joined.end), RoadSlabMesh.LidDrop(index));
         var slab = Slab(engine, "Road", root, topCentre - up * (RoadThickness / 2), rotation,
             new Vector3(road.Width, RoadThickness, length + startRunOn + endRunOn), look.Road, mesh);
         float pieceCentre = (startRunOn - endRunOn) / 2;

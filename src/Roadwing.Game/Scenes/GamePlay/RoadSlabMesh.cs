@@ -20,17 +20,22 @@ internal static class RoadSlabMesh
     /// <summary>u range of plain asphalt (no lines) for the parts that are not the driven top.</summary>
     private const float PlainFrom = 0.12f, PlainTo = 0.38f;
 
-    /// <param name="startRunOn">How far the slab runs on before the piece's start (and after its end, <paramref name="endRunOn"/>).</param>
-    /// <param name="startInside">The side (+1 is +X) on the inside of the turn at the start, where the top stops short; 0 for none.</param>
-    public static Engine.Rendering.Mesh Build(float width, float thickness, float length, float startRunOn, int startInside,
-        float endRunOn, int endInside, float lidDrop) => Build(width, thickness, length, startRunOn, startInside, endRunOn, endInside, lidDrop, lined: true);
+    /// <summary>How one end of a piece meets the next.</summary>
+    /// <param name="RunOn">How far the slab runs on past the end.</param>
+    /// <param name="Inside">The side (+1 is +X) on the inside of the turn there, where the top stops short; 0 for none.</param>
+    /// <param name="Joined">Whether another piece carries on from it (else the end is open, over a gap or at the road's end).</param>
+    public readonly record struct End(float RunOn, int Inside, bool Joined);
+
+    public static Engine.Rendering.Mesh Build(float width, float thickness, float length, End start, End end, float lidDrop) =>
+        Build(width, thickness, length, start, end, lidDrop, lined: true);
 
     /// <summary>A road block: plain asphalt with only the lid on top, so a road piece lying level on it wins.</summary>
-    public static Engine.Rendering.Mesh Block(Vector3 size, float lidDrop) => Build(size.X, size.Y, size.Z, 0, 0, 0, 0, lidDrop, lined: false);
+    public static Engine.Rendering.Mesh Block(Vector3 size, float lidDrop) => Build(size.X, size.Y, size.Z, default, default, lidDrop, lined: false);
 
-    private static Engine.Rendering.Mesh Build(float width, float thickness, float length, float startRunOn, int startInside,
-        float endRunOn, int endInside, float lidDrop, bool lined)
+    private static Engine.Rendering.Mesh Build(float width, float thickness, float length, End start, End end, float lidDrop, bool lined)
     {
+        float startRunOn = start.RunOn, endRunOn = end.RunOn;
+        int startInside = start.Inside, endInside = end.Inside;
         var b = new TexturedMeshBuilder();
         float total = length + startRunOn + endRunOn;
         float x = width / 2, y = thickness / 2, zBack = -total / 2, zFront = total / 2;
@@ -40,18 +45,35 @@ internal static class RoadSlabMesh
         Vector2 RoadUv(float px, float pz) => new((x - px) / width, (pz - z0) / MetresPerRepeat);
         Vector2 PlainUv(float px, float pz) => new(PlainFrom + (PlainTo - PlainFrom) * (x - px) / width, (pz - z0) / MetresPerRepeat);
 
-        // the driven top, mitred
-        if (lined)
-            Top(b, new Vector3(x, y, StartAt(1)), new Vector3(-x, y, StartAt(-1)), new Vector3(-x, y, EndAt(-1)), new Vector3(x, y, EndAt(1)), RoadUv);
-
         float lid = y - lidDrop;
+        if (lined)
+        {
+            // the driven top, mitred
+            Vector3 lb = new(x, y, StartAt(1)), rb = new(-x, y, StartAt(-1)), rf = new(-x, y, EndAt(-1)), lf = new(x, y, EndAt(1));
+            Top(b, lb, rb, rf, lf, RoadUv);
+            // rims close the step down to the lid along the top's own outline: never where a neighbour's top lies
+            Rim(b, lb, lf, lid, Vector3.UnitX, PlainUv);
+            Rim(b, rb, rf, lid, -Vector3.UnitX, PlainUv);
+            if (!start.Joined)
+                Rim(b, lb, rb, lid, -Vector3.UnitZ, PlainUv);
+            if (!end.Joined)
+                Rim(b, lf, rf, lid, Vector3.UnitZ, PlainUv);
+        }
+
+        // the box stops at the lid, so its walls, standing under a neighbour's top at a joint, never reach it
         Box(b, new Vector3(x, lid, zFront), new Vector3(-x, -y, zBack), Vector3.UnitY, PlainUv, faceUp: true);
-        Box(b, new Vector3(x, y, zFront), new Vector3(-x, -y, zBack), Vector3.UnitY, PlainUv, faceUp: false);
+        Box(b, new Vector3(x, lid, zFront), new Vector3(-x, -y, zBack), Vector3.UnitY, PlainUv, faceUp: false);
         return b.Finish(lined ? $"Road slab {width}x{total:0.##}" : $"Road block {width}x{thickness}x{length}");
     }
 
     private static void Top(TexturedMeshBuilder b, Vector3 lb, Vector3 rb, Vector3 rf, Vector3 lf, Func<float, float, Vector2> uv) =>
         b.Quad(lb, lf, rf, rb, Vector3.UnitY, uv(lb.X, lb.Z), uv(lf.X, lf.Z), uv(rf.X, rf.Z), uv(rb.X, rb.Z));
+
+    private static void Rim(TexturedMeshBuilder b, Vector3 start, Vector3 stop, float lid, Vector3 outward, Func<float, float, Vector2> uv)
+    {
+        Vector3 startLow = start with { Y = lid }, stopLow = stop with { Y = lid };
+        b.Quad(startLow, start, stop, stopLow, outward, uv(start.X, start.Z), uv(start.X, start.Z + 0.05f), uv(stop.X, stop.Z + 0.05f), uv(stop.X, stop.Z));
+    }
 
     /// <summary>The lid (faceUp) or the four sides and the bottom of the box between the two corners.</summary>
     private static void Box(TexturedMeshBuilder b, Vector3 max, Vector3 min, Vector3 up, Func<float, float, Vector2> uv, bool faceUp)
