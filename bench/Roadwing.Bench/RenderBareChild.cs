@@ -33,7 +33,7 @@ public static unsafe class RenderBareChild
     /// <summary>Frames the headless level runs first, so the car is under way when the picture is taken.</summary>
     private const int DriveFrames = 250;
 
-    private readonly record struct Item(EngineMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Lit, float Distance);
+    private readonly record struct Item(EngineMesh Mesh, Matrix4x4 Model, Raylib_cs.Color Color, bool Lit, float Distance, Surface Surface);
 
     public static Dictionary<string, double> Run(RenderChildArgs a, FrozenDraw draw = FrozenDraw.BareMeshes)
     {
@@ -56,6 +56,7 @@ public static unsafe class RenderBareChild
             Raylib.SetTargetFPS(0);
             using var shader = new LitShader();
             using var meshes = new MeshCache();
+            using var surfaces = new SurfaceTextures();
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader.Shader;
             using var renderer = draw == FrozenDraw.BareMeshes ? null : new SceneRenderer();
@@ -75,7 +76,7 @@ public static unsafe class RenderBareChild
                 if (renderer != null)
                     renderer.Render(engine);
                 else
-                    DrawFrame(camera, look, shader, meshes, material, opaque, translucent, spots);
+                    DrawFrame(camera, look, shader, meshes, surfaces, material, opaque, translucent, spots);
                 long now = Stopwatch.GetTimestamp();
                 if (clock.Elapsed.TotalSeconds >= a.WarmUpSeconds)
                 {
@@ -119,7 +120,7 @@ public static unsafe class RenderBareChild
             if (!r.Enabled || r.Mesh == null)
                 continue;
             var item = new Item(r.Mesh, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), r.Color.ToRaylib(), !r.Unlit,
-                Vector3.DistanceSquared(eye, r.Transform.Position));
+                Vector3.DistanceSquared(eye, r.Transform.Position), r.Mesh.Uvs != null ? r.Surface : Surface.None);
             if (r.Transparent || r.Color.A < 0.999f)
                 translucent.Add(item);
             else
@@ -129,7 +130,7 @@ public static unsafe class RenderBareChild
         return (opaque, translucent);
     }
 
-    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, Material material, List<Item> opaque, List<Item> translucent, List<SpotLight> spots)
+    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, SurfaceTextures surfaces, Material material, List<Item> opaque, List<Item> translucent, List<SpotLight> spots)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var t = camera.Transform;
@@ -142,13 +143,13 @@ public static unsafe class RenderBareChild
         float far = Math.Max(camera.FarClipPlane, near + 0.01f);
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         Rlgl.DisableBackfaceCulling();
-        shader.BeginFrame(look, eye, spots);
+        shader.BeginFrame(look, eye, spots, (float)Raylib.GetTime());
         material.Shader = shader.Shader;
         foreach (var item in opaque)
-            Draw(item, shader, meshes, material);
+            Draw(item, shader, meshes, surfaces, material);
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
-            Draw(item, shader, meshes, material);
+            Draw(item, shader, meshes, surfaces, material);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
@@ -156,11 +157,14 @@ public static unsafe class RenderBareChild
         meshes.EndFrame();
     }
 
-    private static void Draw(in Item item, LitShader shader, MeshCache meshes, Material material)
+    private static void Draw(in Item item, LitShader shader, MeshCache meshes, SurfaceTextures surfaces, Material material)
     {
         if (!meshes.TryGet(item.Mesh, out var gpu))
             return;
-        shader.SetLighting(item.Lit);
+        bool textured = surfaces.TryGet(item.Surface, out var texture);
+        if (textured)
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Shader = shader.Select(textured ? item.Surface : Surface.None, item.Lit);
         material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color;
         Raylib.DrawMesh(gpu, material, item.Model);
     }

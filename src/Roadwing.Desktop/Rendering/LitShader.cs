@@ -5,10 +5,11 @@ using Roadwing.Engine.Rendering;
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
-/// The sun (or moon), a sky-and-ground hemisphere ambient, a few spot lights and distance fog. Flat colours make
-/// boxes read as blobs, so even the simplest scene goes through this. Unlit renderers use it too, with lighting
-/// off, so they fog alike. Built with sun shadows, it also darkens the sunlight where the <see cref="ShadowMap"/>
-/// says something stands between a pixel and the sun; without, that block is not compiled at all and costs nothing.
+/// The sun (or moon), a sky-and-ground hemisphere ambient, a few spot lights and distance fog, over flat colour,
+/// a tiling surface texture or rolling water. Flat colours make boxes read as blobs, so even the simplest scene
+/// goes through this; unlit renderers use it too, with lighting off, so they fog alike. Software GL runs every line
+/// of a shader for every pixel whatever a flag says, so the one source is built as several programs: plain,
+/// textured and water, each with and without the spot loop, and with the sun's shadow block only when asked for.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -19,7 +20,6 @@ internal sealed class LitShader : IDisposable
     public const int ShadowSlot = 11;
 
     private const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -29,6 +29,10 @@ internal sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
+        #endif
         #ifdef SUN_SHADOWS
         uniform mat4 lightViewProjection;
         uniform vec3 sunDirection;
@@ -37,11 +41,14 @@ internal sealed class LitShader : IDisposable
         #endif
         void main()
         {
+            #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord;
+            #endif
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-        #ifdef SUN_SHADOWS
+            #ifdef SUN_SHADOWS
             // looked up off the surface on its sunward side (meshes come with either winding): two and a half texels
             // facing the sun, three where the sun only grazes it and the texels beside it are at nearly its depth
             float facing = dot(fragNormal, sunDirection);
@@ -52,12 +59,10 @@ internal sealed class LitShader : IDisposable
             float c = max(abs(facing), 0.1);
             float slope = min(sqrt(1.0 - c * c) / c, 10.0);
             fragShadow = vec3(s.xy * 0.5 + 0.5, s.z * 0.5 + 0.5 - shadowInfo.y - shadowInfo.z * slope);
-        #endif
+            #endif
         }
         """;
 
-    // compiled twice, with and without SPOTS: software GL pays for the spot loop on every pixel even when it runs
-    // no times, so a frame without spot lights draws with the shader that has none
     private const string FragmentSource = """
         #define MAX_SPOTS 4
         in vec3 fragPosition;
@@ -72,6 +77,11 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float lighting;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float time;
+        #endif
         #ifdef SPOTS
         uniform int spotCount;
         uniform vec3 spotPosition[MAX_SPOTS];
@@ -129,6 +139,24 @@ internal sealed class LitShader : IDisposable
             vec3 toEye = viewPosition - fragPosition;
             // meshes come with either winding; light the side that faces the eye
             if (dot(n, toEye) < 0.0) n = -n;
+            #ifdef TEXTURED
+            vec2 uv = fragTexCoord;
+            #ifdef WATER
+            uv += time * vec2(0.021, 0.013);
+            #endif
+            vec4 tex = texture(texture0, uv);
+            // texels of alpha 0 are paint: their own colour, not tinted by the mesh
+            base.rgb = mix(tex.rgb, base.rgb * tex.rgb, tex.a);
+            #endif
+            #ifdef WATER
+            // two crossing swells tilt the normal as they roll by: waves without moving a vertex
+            vec2 p = fragPosition.xz;
+            float a = sin(dot(p, vec2(0.31, 0.17)) + time * 1.7) + 0.5 * sin(dot(p, vec2(-0.73, 0.52)) + time * 2.3);
+            float b = sin(dot(p, vec2(-0.23, 0.41)) + time * 1.3) + 0.5 * sin(dot(p, vec2(0.61, 0.67)) + time * 2.9);
+            n = normalize(vec3(0.09 * a, 1.0, 0.09 * b));
+            vec3 h = normalize(normalize(toEye) - sunDirection);
+            float glint = pow(max(dot(n, h), 0.0), 60.0);
+            #endif
             float sun = max(dot(n, -sunDirection), 0.0);
             #ifdef SUN_SHADOWS
             if (sun > 0.0 && lighting > 0.5) sun *= sunShadow();
@@ -148,21 +176,23 @@ internal sealed class LitShader : IDisposable
                 light += spotColor[i] * (cone * fall * fall * facing);
             }
             #endif
-            vec3 rgb = mix(base.rgb, base.rgb * light, lighting);
+            vec3 lit = base.rgb * light;
+            #ifdef WATER
+            lit += sunColor * glint * 0.7;
+            #endif
+            vec3 rgb = mix(base.rgb, lit, lighting);
             float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, f), base.a);
         }
         """;
 
-    /// <summary>One compiled shader and where its uniforms are.</summary>
-    private sealed class Variant
+    /// <summary>One build of the source, with where its uniforms live.</summary>
+    private sealed class Program
     {
-        public Variant(bool spots, string defines)
+        public Program(string defines)
         {
-            Shader = Raylib.LoadShaderFromMemory(WithDefines(VertexSource, defines), "#version 330\n" + defines + (spots ? "#define SPOTS\n" : "") + FragmentSource);
-            LightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
-            ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
-            ShadowInfo = Raylib.GetShaderLocation(Shader, "shadowInfo");
+            string head = "#version 330\n" + defines;
+            Shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
             SunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
             SunColor = Raylib.GetShaderLocation(Shader, "sunColor");
             AmbientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
@@ -171,20 +201,18 @@ internal sealed class LitShader : IDisposable
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
             Lighting = Raylib.GetShaderLocation(Shader, "lighting");
+            Time = Raylib.GetShaderLocation(Shader, "time");
             SpotCount = Raylib.GetShaderLocation(Shader, "spotCount");
             SpotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
             SpotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
             SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
             SpotShape = Raylib.GetShaderLocation(Shader, "spotShape");
+            LightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
+            ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+            ShadowInfo = Raylib.GetShaderLocation(Shader, "shadowInfo");
         }
 
         public Shader Shader { get; }
-
-        public int LightViewProjection { get; }
-
-        public int ShadowMap { get; }
-
-        public int ShadowInfo { get; }
 
         public int SunDirection { get; }
 
@@ -202,6 +230,8 @@ internal sealed class LitShader : IDisposable
 
         public int Lighting { get; }
 
+        public int Time { get; }
+
         public int SpotCount { get; }
 
         public int SpotPosition { get; }
@@ -211,16 +241,24 @@ internal sealed class LitShader : IDisposable
         public int SpotColor { get; }
 
         public int SpotShape { get; }
+
+        public int LightViewProjection { get; }
+
+        public int ShadowMap { get; }
+
+        public int ShadowInfo { get; }
+
+        public float LightingNow { get; set; } = -1f;
     }
 
-    private readonly Variant _plain;
-    private readonly Variant _spotlit;
+    /// <summary>The plain, textured and water programs, for frames with or without spot lights.</summary>
+    private readonly Program[] _withoutSpots;
+    private readonly Program[] _withSpots;
     private readonly Vector3[] _positions = new Vector3[MaxSpots];
     private readonly Vector3[] _directions = new Vector3[MaxSpots];
     private readonly Vector3[] _colors = new Vector3[MaxSpots];
     private readonly Vector3[] _shapes = new Vector3[MaxSpots];
-    private Variant _now;
-    private float _lightingNow = -1f;
+    private Program[] _now;
 
     /// <summary>
     /// With <paramref name="sunShadows"/>, the shadow block is compiled in; <paramref name="softShadows"/> blends four
@@ -231,11 +269,17 @@ internal sealed class LitShader : IDisposable
         SunShadows = sunShadows;
         SoftShadows = sunShadows && softShadows;
         HardwareCompare = sunShadows && hardwareCompare;
-        var defines = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
+        var shadows = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
             + (HardwareCompare ? "#define HARDWARE_COMPARE\n" : "");
-        _plain = new Variant(spots: false, defines);
-        _spotlit = new Variant(spots: true, defines);
-        _now = _plain;
+        Program[] Set(string spots) =>
+        [
+            new(shadows + spots),
+            new(shadows + spots + "#define TEXTURED\n"),
+            new(shadows + spots + "#define TEXTURED\n#define WATER\n"),
+        ];
+        _withoutSpots = Set("");
+        _withSpots = Set("#define SPOTS\n");
+        _now = _withoutSpots;
     }
 
     public bool SunShadows { get; }
@@ -244,50 +288,35 @@ internal sealed class LitShader : IDisposable
 
     public bool HardwareCompare { get; }
 
-    /// <summary>Hands the frame's shadow map to the shader; the map must be bound on <see cref="ShadowSlot"/>.</summary>
-    public void SetShadows(ShadowMap map)
-    {
-        if (!SunShadows)
-            return;
-        var v = _now;
-        Raylib.SetShaderValueMatrix(v.Shader, v.LightViewProjection, map.LightViewProjection);
-        Raylib.SetShaderValue(v.Shader, v.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
-        // in units of the map's depth range: half a texel flat on, more the more the surface slopes from the sun
-        float texel = map.TexelMetres;
-        var info = new Vector4(1f / map.Size, 0.5f * texel / map.DepthMetres, 0.8f * texel / map.DepthMetres, texel);
-        Raylib.SetShaderValue(v.Shader, v.ShadowInfo, info, ShaderUniformDataType.Vec4);
-    }
+    /// <summary>The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.</summary>
+    public Shader Shader => _now[0].Shader;
 
-    // the defines go straight after the version line, which must stay first
-    private static string WithDefines(string source, string defines)
+    /// <summary>Sets what stays the same for the whole frame: the look, the eye, the spot lights chosen for it and the water's clock.</summary>
+    public void BeginFrame(RenderSettings look, Vector3 eye, IReadOnlyList<SpotLight> spots, float time)
     {
-        int end = source.IndexOf('\n', StringComparison.Ordinal);
-        return source[..(end + 1)] + defines + source[(end + 1)..];
-    }
-
-    /// <summary>The shader to draw this frame with: it changes in <see cref="BeginFrame"/>, so set it on the material after.</summary>
-    public Shader Shader => _now.Shader;
-
-    /// <summary>Sets what stays the same for the whole frame: the look, the eye and the spot lights chosen for it.</summary>
-    public void BeginFrame(RenderSettings look, Vector3 eye, IReadOnlyList<SpotLight> spots)
-    {
-        _now = spots.Count > 0 ? _spotlit : _plain;
-        var v = _now;
+        _now = spots.Count > 0 ? _withSpots : _withoutSpots;
         var dir = look.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
-        Raylib.SetShaderValue(v.Shader, v.SunDirection, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(v.Shader, v.SunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(v.Shader, v.AmbientSky, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(v.Shader, v.AmbientGround, look.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(v.Shader, v.ViewPosition, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(v.Shader, v.FogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(v.Shader, v.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
         if (spots.Count > 0)
-            SetSpots(v, spots);
-        _lightingNow = -1f;
+            PackSpots(spots);
+        foreach (var p in _now)
+        {
+            Raylib.SetShaderValue(p.Shader, p.SunDirection, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.SunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.AmbientSky, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.AmbientGround, look.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.ViewPosition, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+            if (p.Time >= 0)
+                Raylib.SetShaderValue(p.Shader, p.Time, time, ShaderUniformDataType.Float);
+            if (spots.Count > 0)
+                SetSpots(p, Math.Min(spots.Count, MaxSpots));
+            p.LightingNow = -1f;
+        }
         SetLighting(true);
     }
 
-    private void SetSpots(Variant v, IReadOnlyList<SpotLight> spots)
+    private void PackSpots(IReadOnlyList<SpotLight> spots)
     {
         int count = Math.Min(spots.Count, MaxSpots);
         for (int i = 0; i < count; i++)
@@ -301,25 +330,61 @@ internal sealed class LitShader : IDisposable
             _colors[i] = s.Color.ToVector3() * s.Intensity;
             _shapes[i] = new Vector3(1f / MathF.Max(s.Range * s.Range, 0.01f), MathF.Cos(half), MathF.Cos(half * 0.8f));
         }
-        Raylib.SetShaderValue(v.Shader, v.SpotCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(v.Shader, v.SpotPosition, _positions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(v.Shader, v.SpotDirection, _directions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(v.Shader, v.SpotColor, _colors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(v.Shader, v.SpotShape, _shapes, ShaderUniformDataType.Vec3, count);
     }
 
-    public void SetLighting(bool on)
+    private void SetSpots(Program p, int count)
+    {
+        Raylib.SetShaderValue(p.Shader, p.SpotCount, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(p.Shader, p.SpotPosition, _positions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotDirection, _directions, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotColor, _colors, ShaderUniformDataType.Vec3, count);
+        Raylib.SetShaderValueV(p.Shader, p.SpotShape, _shapes, ShaderUniformDataType.Vec3, count);
+    }
+
+    /// <summary>Hands the frame's shadow map to this frame's programs; the map must be bound on <see cref="ShadowSlot"/>.</summary>
+    public void SetShadows(ShadowMap map)
+    {
+        if (!SunShadows)
+            return;
+        // in units of the map's depth range: half a texel flat on, more the more the surface slopes from the sun
+        float texel = map.TexelMetres;
+        var info = new Vector4(1f / map.Size, 0.5f * texel / map.DepthMetres, 0.8f * texel / map.DepthMetres, texel);
+        foreach (var p in _now)
+        {
+            Raylib.SetShaderValueMatrix(p.Shader, p.LightViewProjection, map.LightViewProjection);
+            Raylib.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValue(p.Shader, p.ShadowInfo, info, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    /// <summary>Lighting on or off for this frame's plain program.</summary>
+    public void SetLighting(bool on) => SetLighting(_now[0], on);
+
+    /// <summary>This frame's program for a surface (<see cref="Surface.None"/>: plain), with lighting set as asked.</summary>
+    public Shader Select(Surface surface, bool lit)
+    {
+        var p = surface switch
+        {
+            Surface.None => _now[0],
+            Surface.Water => _now[2],
+            _ => _now[1],
+        };
+        SetLighting(p, lit);
+        return p.Shader;
+    }
+
+    private static void SetLighting(Program p, bool on)
     {
         float v = on ? 1f : 0f;
-        if (v == _lightingNow)
+        if (v == p.LightingNow)
             return;
-        _lightingNow = v;
-        Raylib.SetShaderValue(_now.Shader, _now.Lighting, v, ShaderUniformDataType.Float);
+        p.LightingNow = v;
+        Raylib.SetShaderValue(p.Shader, p.Lighting, v, ShaderUniformDataType.Float);
     }
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_plain.Shader);
-        Raylib.UnloadShader(_spotlit.Shader);
+        foreach (var p in _withoutSpots.Concat(_withSpots))
+            Raylib.UnloadShader(p.Shader);
     }
 }

@@ -91,11 +91,15 @@ internal sealed unsafe class MeshCache : IDisposable
         }
         var normals = mesh.Normals is { } n && n.Length == v.Length ? n : null;
         var colors = mesh.Colors is { } c && c.Length == v.Length ? c : null;
+        var uvs = mesh.Uvs is { } u && u.Length == v.Length ? u : null;
 
         gpu = new RlMesh(corners, corners / 3);
         gpu.AllocVertices();
         gpu.AllocNormals();
         gpu.AllocColors();
+        if (uvs != null)
+            gpu.AllocTexCoords();
+        var tex = uvs != null ? gpu.TexCoordsAs<Vector2>() : default;
         var pos = gpu.VerticesAs<Vector3>();
         var nor = gpu.NormalsAs<Vector3>();
         var col = gpu.ColorsAs<Raylib_cs.Color>();
@@ -110,6 +114,8 @@ internal sealed unsafe class MeshCache : IDisposable
                 pos[i + k] = v[src];
                 nor[i + k] = normals != null ? normals[src] : face;
                 col[i + k] = colors != null ? colors[src].ToRaylib() : new Raylib_cs.Color(255, 255, 255, 255);
+                if (uvs != null)
+                    tex[i + k] = uvs[src];
             }
         }
         Raylib.UploadMesh(ref gpu, false);

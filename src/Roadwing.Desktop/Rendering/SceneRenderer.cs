@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private bool _sunShadowsNow;
     private bool _cullingNow;
     private Camera? _camera;
+    private readonly SurfaceTextures _surfaces = new();
     private Material _material;
     private RenderTexture2D _kept;
 
@@ -219,7 +220,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         _cullingNow = true;
         Rlgl.EnableBackfaceCulling();
-        _shader.BeginFrame(look, eye, _spots.Pick(engine, eye));
+        _shader.BeginFrame(look, eye, _spots.Pick(engine, eye), (float)Raylib.GetTime());
         // the spot lights pick the shader's variant, so the material takes it only now
         _material.Shader = _shader.Shader;
         if (_sunShadowsNow)
@@ -266,8 +267,15 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (!_meshes.TryGet(item.Mesh, out var gpu))
             return 0;
         Cull(item.Cull && !translucent);
-        _shader.SetLighting(!item.Unlit);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = item.Color.ToRaylib();
+        var map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Color = item.Color.ToRaylib();
+        var surface = Surface.None;
+        if (item.Surface != Surface.None && item.Mesh.Uvs != null && _surfaces.TryGet(item.Surface, out var texture))
+        {
+            map->Texture = texture;
+            surface = item.Surface;
+        }
+        _material.Shader = _shader.Select(surface, !item.Unlit);
         Raylib.DrawMesh(gpu, _material, item.Model);
         return 1;
     }
@@ -321,6 +329,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         _particles.Dispose();
         _shadowMap?.Dispose();
         _shadowedShader?.Dispose();
+        // the material's map keeps the last surface drawn; the textures are freed here, not by the material
+        _surfaces.Dispose();
         // the shader is ours to unload and the texture is raylib's default: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         _plainShader.Dispose();

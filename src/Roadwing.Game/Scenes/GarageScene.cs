@@ -144,7 +144,7 @@ public static class GarageScene
 
         var meshes = new ShowroomMeshes();
         var room = new GameObject(engine, "Showroom");
-        meshes.Block(engine, "Floor", room.Transform, new Vector3(0, -0.25f, 0), new Vector3(60, 0.5f, 60), Color.FromHex("#2a3340"));
+        ShowroomMeshes.Surfaced(engine, "Floor", room.Transform, Vector3.Zero, ShowroomMeshes.Ground(60), Color.FromHex("#2a3340"), Surface.Concrete);
         meshes.Block(engine, "Turntable", room.Transform, new Vector3(0, 0.05f, 0), new Vector3(8, 0.1f, 8), Color.FromHex("#56606e"));
         meshes.Block(engine, "BackWall", room.Transform, new Vector3(0, 5, -18), new Vector3(60, 10, 0.5f), Color.FromHex("#222b36"));
         // A colour cube on a plinth by the wall: the showroom's one ornament.

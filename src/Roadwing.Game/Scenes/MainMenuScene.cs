@@ -61,10 +61,9 @@ public static class MainMenuScene
 
         var meshes = new ShowroomMeshes();
         var world = new GameObject(engine, "Backdrop");
-        meshes.Block(engine, "Ground", world.Transform, new Vector3(0, -0.5f, 40), new Vector3(400, 1, 400), Color.FromHex("#4f8a3c"));
-        meshes.Block(engine, "Road", world.Transform, new Vector3(0, 0.01f, 40), new Vector3(9, 0.04f, 400), Color.FromHex("#3a3d42"));
-        for (int i = 0; i < 40; i++)
-            meshes.Block(engine, "Stripe" + i, world.Transform, new Vector3(0, 0.05f, -40 + i * 10), new Vector3(0.25f, 0.02f, 4), Color.FromHex("#f2f2f2"));
+        ShowroomMeshes.Surfaced(engine, "Ground", world.Transform, new Vector3(0, 0, 40), ShowroomMeshes.Ground(400), Color.FromHex("#4f8a3c"), Surface.Grass);
+        ShowroomMeshes.Surfaced(engine, "Road", world.Transform, new Vector3(0, -0.01f, 40),
+            GamePlay.RoadSlabMesh.Build(9, 0.08f, 400, default, default, GamePlay.RoadSlabMesh.LidDrop(0)), Color.FromHex("#3a3d42"), Surface.Asphalt);
         for (int i = 0; i < 16; i++)
         {
             float side = i % 2 == 0 ? 1 : -1;

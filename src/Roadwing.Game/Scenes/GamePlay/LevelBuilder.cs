@@ -23,6 +23,8 @@ internal static class LevelBuilder
     private static readonly Color GateRim = Color.FromHex("#1a1410");
     private static readonly Color GateGlow = Color.FromHex("#fff2a8").WithAlpha(0.35f);
     private static readonly Color FuelColor = Color.FromHex("#37d67a");
+    /// <summary>Road blocks are drawn this much below their top, so a road piece lying level on one draws over it.</summary>
+    private const float RoadBlockLidDrop = 0.05f;
 
     public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring)
     {
@@ -36,8 +38,10 @@ internal static class LevelBuilder
         var look = level.Look;
         if (level.GroundSize > 0)
         {
-            SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Ground", t, new Vector3(0, level.GroundHeight - 0.5f, 0), Quaternion.Identity,
-                new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2), look.Ground, Tags.Road), castShadow: false);
+            // the terrain draws the level's ground; this is what holds the car up on it
+            var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
+            ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
+            ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2));
         }
         foreach (var road in level.Roads)
             RoadMesher.Build(engine, t, road, level.Roads, look);
@@ -47,9 +51,14 @@ internal static class LevelBuilder
         int towers = 0;
         foreach (var block in level.Blocks)
         {
-            var box = SceneKit.MarkStatic(SceneKit.SolidBox(engine, block.Road ? "RoadBlock" : "Block", t, block.Position, EulerMath.FromEuler(block.Angles),
-                block.Size, block.Color, block.Road ? Tags.Road : GameObject.Untagged));
-            if (city && !block.Road && BuildingWindows.LooksLikeBuilding(block.Size))
+            if (block.Road)
+            {
+                Slab(engine, "RoadBlock", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color,
+                    RoadSlabMesh.Block(block.Size, RoadBlockLidDrop));
+                continue;
+            }
+            var box = SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Block", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color));
+            if (city && BuildingWindows.LooksLikeBuilding(block.Size))
                 BuildingWindows.Add(box, block.Size, seed: level.Number * 1000 + towers++);
         }
         if (look.TimeOfDay != TimeOfDay.Day)
@@ -63,8 +72,13 @@ internal static class LevelBuilder
             BuildCheckpoint(engine, t, cp, wiring.SpawnPoint);
         foreach (var fuel in level.Fuel)
             BuildFuel(engine, t, fuel);
-        foreach (var water in level.Water)
-            BuildWater(engine, t, water, look.Water);
+        var waters = level.Water.Select(water => SceneKit.Trigger(engine, "Water", t, water.Position, water.Yaw, water.Size, Tags.Water)).ToArray();
+        var dressing = new GameObject(engine, "GroundDressing", t);
+        dressing.AddComponent<GroundDressing>(d =>
+        {
+            d.Level = level;
+            d.WaterObjects = waters;
+        });
         foreach (var zone in level.FailZones)
             SceneKit.Trigger(engine, "FailZone", t, zone.Position, zone.Yaw, zone.Size, Tags.Gameover);
         foreach (var loop in level.CameraLoops)
@@ -141,6 +155,23 @@ internal static class LevelBuilder
         SceneKit.MarkStatic(arch);
     }
 
+    /// <summary>A road slab: the collider on the object, the textured mesh drawn by it in the road's colour.</summary>
+    private static GameObject Slab(GameEngine engine, string name, Transform parent, Vector3 position, Quaternion rotation, Vector3 size, Color colour, Mesh mesh)
+    {
+        var go = new GameObject(engine, name, parent) { Tag = Tags.Road };
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalRotation = rotation;
+        go.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = size);
+        go.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Color = colour;
+            r.Surface = Surface.Asphalt;
+            r.Static = true;
+        });
+        return go;
+    }
+
     private static GameObject BuildPoint(GameEngine engine, Transform root, Placement point, int index, bool active)
     {
         var go = SceneKit.Trigger(engine, "Point" + (index + 1), root, point.Position + new Vector3(0, 1, 0), point.Yaw, new Vector3(14, 6, 2), Tags.CheckPoint1, active);
@@ -177,13 +208,6 @@ internal static class LevelBuilder
         SceneKit.Shape(can.Transform, SceneKit.UnitCylinder, Vector3.Zero, new Vector3(1.1f, 1.6f, 1.1f), FuelColor);
         SceneKit.Shape(can.Transform, SceneKit.UnitBox, new Vector3(0, 1f, 0), new Vector3(0.5f, 0.4f, 0.3f), Color.FromHex("#1f7a45"));
         SceneKit.Shape(can.Transform, SceneKit.UnitSphere, Vector3.Zero, new Vector3(2.6f, 2.6f, 2.6f), FuelColor.WithAlpha(0.25f)).Transparent = true;
-    }
-
-    private static void BuildWater(GameEngine engine, Transform root, Volume water, Color colour)
-    {
-        var go = SceneKit.Trigger(engine, "Water", root, water.Position, water.Yaw, water.Size, Tags.Water);
-        var surface = SceneKit.Shape(go.Transform, SceneKit.UnitBox, new Vector3(0, water.Size.Y / 2 - 0.05f, 0), new Vector3(water.Size.X, 0.1f, water.Size.Z), colour.WithAlpha(0.78f), "Surface");
-        surface.Transparent = true;
     }
 
     private static void BuildRepairStation(GameEngine engine, Transform root, Placement station)

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Roadwing.Engine.Rendering;
+
+namespace Roadwing.Kit.Terrain;
+
+/// <summary>
+/// Meshes a height function over a square as a quadtree: cells are split where the caller asks for detail
+/// (near the route) and stay large elsewhere, so a few kilometres of ground cost a few thousand triangles.
+/// Neighbouring cells differ by at most one level, and a cell next to finer ones fans out to their edge
+/// midpoints, so the surface has no cracks.
+/// </summary>
+public static class HeightfieldMesher
+{
+    /// <summary>What to mesh: the square from <see cref="Corner"/> (x, z) of side <see cref="Size"/>.</summary>
+    /// <param name="Split">Given a cell's centre (x, z) and side, whether it needs smaller cells.</param>
+    /// <param name="Height">Height of the surface at (x, z).</param>
+    /// <param name="Tint">Vertex colour for a point on the surface.</param>
+    /// <param name="MetresPerRepeat">Texture coordinates are world x and z divided by this.</param>
+    /// <param name="Keep">Whether a triangle (by its corners) is drawn at all; every one, when null.</param>
+    public sealed record Request(
+        Vector2 Corner, float Size, float MinCell, Func<Vector2, float, bool> Split, Func<float, float, float> Height,
+        Func<Vector3, Color> Tint, float MetresPerRepeat, Func<Vector3, Vector3, Vector3, bool>? Keep = null);
+
+    public static Mesh Build(Request request, string name = "Terrain")
+    {
+        if (request.Size <= 0 || request.MinCell <= 0)
+            throw new ArgumentException("Terrain needs a positive size and cell.", nameof(request));
+        int depth = 0;
+        // the finest cells are no smaller than asked
+        while (request.Size / (2 << depth) >= request.MinCell * 0.999f && depth < 14)
+            depth++;
+        var leaves = new HashSet<Cell>();
+        Subdivide(request, new Cell(0, 0, 0), depth, leaves);
+        Balance(leaves);
+        return Triangulate(request, leaves, depth, name);
+    }
+
+    private readonly record struct Cell(int Depth, int X, int Z)
+    {
+        public Cell Parent => new(Depth - 1, X >> 1, Z >> 1);
+
+        public IEnumerable<Cell> Children()
+        {
+            for (int k = 0; k < 4; k++)
+                yield return new Cell(Depth + 1, X * 2 + (k & 1), Z * 2 + (k >> 1));
+        }
+    }
+
+    private static float SideOf(Request r, int depth) => r.Size / (1 << depth);
+
+    private static void Subdivide(Request r, Cell cell, int maxDepth, HashSet<Cell> leaves)
+    {
+        float side = SideOf(r, cell.Depth);
+        var centre = r.Corner + new Vector2((cell.X + 0.5f) * side, (cell.Z + 0.5f) * side);
+        if (cell.Depth >= maxDepth || !r.Split(centre, side))
+        {
+            leaves.Add(cell);
+            return;
+        }
+        foreach (var child in cell.Children())
+            Subdivide(r, child, maxDepth, leaves);
+    }
+
+    /// <summary>The leaf covering a cell's area at or above its depth, if any (none when that area is split finer).</summary>
+    private static Cell? Covering(HashSet<Cell> leaves, Cell cell)
+    {
+        for (var c = cell; c.Depth >= 0; c = c.Parent)
+        {
+            if (leaves.Contains(c))
+                return c;
+            if (c.Depth == 0)
+                break;
+        }
+        return null;
+    }
+
+    private static IEnumerable<Cell> Neighbours(Cell c)
+    {
+        int n = 1 << c.Depth;
+        if (c.X > 0) yield return c with { X = c.X - 1 };
+        if (c.X + 1 < n) yield return c with { X = c.X + 1 };
+        if (c.Z > 0) yield return c with { Z = c.Z - 1 };
+        if (c.Z + 1 < n) yield return c with { Z = c.Z + 1 };
+    }
+
+    private static void Balance(HashSet<Cell> leaves)
+    {
+        var queue = new Queue<Cell>(leaves);
+        while (queue.Count > 0)
+        {
+            var leaf = queue.Dequeue();
+            if (!leaves.Contains(leaf))
+                continue;
+            foreach (var near in Neighbours(leaf))
+            {
+                if (Covering(leaves, near) is not { } big || big.Depth >= leaf.Depth - 1)
+                    continue;
+                leaves.Remove(big);
+                foreach (var child in big.Children())
+                {
+                    leaves.Add(child);
+                    queue.Enqueue(child);
+                }
+                queue.Enqueue(leaf);
+            }
+        }
+    }
+
+    private static Mesh Triangulate(Request r, HashSet<Cell> leaves, int maxDepth, string name)
+    {
+        var vertices = new List<Vector3>();
+        var index = new Dictionary<(int, int), int>();
+        var triangles = new List<int>();
+        // grid points at half the finest cell, so every cell has a centre and edge midpoints
+        float unit = SideOf(r, maxDepth) / 2;
+        int Vertex(int gx, int gz)
+        {
+            if (index.TryGetValue((gx, gz), out int i))
+                return i;
+            float x = r.Corner.X + gx * unit, z = r.Corner.Y + gz * unit;
+            vertices.Add(new Vector3(x, r.Height(x, z), z));
+            index[(gx, gz)] = vertices.Count - 1;
+            return vertices.Count - 1;
+        }
+        void Triangle(int a, int b, int c)
+        {
+            // counter-clockwise seen from above
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            if (n.Y < 0)
+                (b, c) = (c, b);
+            if (r.Keep == null || r.Keep(vertices[a], vertices[b], vertices[c]))
+                triangles.AddRange([a, b, c]);
+        }
+
+        var ring = new List<int>(8);
+        foreach (var cell in leaves)
+        {
+            int step = 2 << (maxDepth - cell.Depth), half = step / 2;
+            int x0 = cell.X * step, z0 = cell.Z * step;
+            // perimeter in order: corners, with the midpoint of each edge whose neighbour is split finer
+            ring.Clear();
+            bool fan = false;
+            void Edge(int cx, int cz, int mx, int mz, Cell across)
+            {
+                ring.Add(Vertex(cx, cz));
+                if (across.X < 0 || across.Z < 0 || across.X >= 1 << cell.Depth || across.Z >= 1 << cell.Depth)
+                    return;
+                if (Covering(leaves, across) != null)
+                    return;
+                ring.Add(Vertex(mx, mz));
+                fan = true;
+            }
+            Edge(x0, z0, x0 + half, z0, cell with { Z = cell.Z - 1 });
+            Edge(x0 + step, z0, x0 + step, z0 + half, cell with { X = cell.X + 1 });
+            Edge(x0 + step, z0 + step, x0 + half, z0 + step, cell with { Z = cell.Z + 1 });
+            Edge(x0, z0 + step, x0, z0 + half, cell with { X = cell.X - 1 });
+            if (!fan)
+            {
+                Triangle(ring[0], ring[1], ring[2]);
+                Triangle(ring[0], ring[2], ring[3]);
+                continue;
+            }
+            int centre = Vertex(x0 + half, z0 + half);
+            for (int k = 0; k < ring.Count; k++)
+                Triangle(centre, ring[k], ring[(k + 1) % ring.Count]);
+        }
+
+        var mesh = new Mesh(name)
+        {
+            Vertices = vertices.ToArray(),
+            Triangles = triangles.ToArray(),
+            Uvs = vertices.Select(v => new Vector2(v.X, v.Z) / r.MetresPerRepeat).ToArray(),
+            Colors = vertices.Select(r.Tint).ToArray(),
+        };
+        mesh.RecalculateNormals();
+        return mesh;
+    }
+}
