@@ -7,8 +7,8 @@ smooth centre line through the nodes the walk leaves; branches and flying shortc
 scenery is placed from the act's kit beside the road, clear of every road and flight line. The output never
 changes between runs (every random choice is seeded by the level number).
 
-Time limits are provisional: TIME_LIMITS holds limits set from measured runs of the steady autopilot with
-car 1, so that it keeps about 80 % of the clock on levels 1 to 4 and a share falling to about 42 % by level 20.
+TIME_LIMITS holds the limits tools/star_curve.py set from measured runs of both autopilots with car 1 (run it
+with --write after changing a level, and copy its limits here).
 Set MEASURE=1 to write every level with a 900 s limit for measuring; a level without a limit gets an estimate.
 """
 import json
@@ -26,7 +26,7 @@ RIDE = 0.7
 REPAIR_SPOT = (-228.0281, 0.3829823, -172.8251)
 
 # Measured limits (seconds).
-TIME_LIMITS = {1: 101, 2: 201, 3: 174, 4: 190, 5: 158, 6: 117, 7: 112, 8: 147, 9: 100, 10: 102, 11: 98, 12: 111, 13: 85, 14: 80, 15: 121, 16: 91, 17: 125, 18: 75, 19: 115, 20: 120}
+TIME_LIMITS = {1: 70, 2: 152, 3: 137, 4: 139, 5: 147, 6: 128, 7: 119, 8: 155, 9: 108, 10: 116, 11: 117, 12: 140, 13: 110, 14: 109, 15: 173, 16: 127, 17: 179, 18: 107, 19: 170, 20: 152}
 
 
 def r2(x):
