@@ -16,7 +16,7 @@ public class LevelLookTests
         var root = run.LevelRoot();
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         static string NameOf(MeshRenderer r) => r.Transform.Parent?.GameObject.Name ?? "";
-        Assert.All(renderers.Where(r => NameOf(r) is "Ground" or "Road" or "Rail" or "Block" or "RoadBlock"), r => Assert.True(r.Static, NameOf(r)));
+        Assert.All(renderers.Where(r => NameOf(r) is "Ground" or "Road" or "Rail" or "Block" or "RoadBlock"), r => Assert.True(r.Static, $"{NameOf(r)}/{r.GameObject.Name}"));
         Assert.Contains(renderers, r => NameOf(r) == "Road");
         // points and checkpoints go when passed, the fuel can spins, the water moves: drawn one by one
         var moving = root.Transform.Children.Select(c => c.GameObject).Where(o => o.Name is "Point1" or "Point2" or "CheckPoint" or "FlyingFuel" or "Water").ToList();

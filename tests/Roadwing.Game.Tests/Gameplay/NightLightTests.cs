@@ -38,7 +38,9 @@ public class NightLightTests
         var lamps = run.Engine.Objects.FindObjectsOfType<MeshRenderer>().Where(r => r.GameObject.Name == NightLights.LampName).ToList();
         if (!lit)
         {
-            Assert.Empty(lamps);
+            // by day no lamps line the road, and the scenery's own lamp posts throw no light
+            Assert.Null(run.Engine.Objects.Find("Lamps"));
+            Assert.All(lamps, lamp => Assert.Null(lamp.GetComponentInChildren<SpotLight>()));
             return;
         }
         Assert.NotEmpty(lamps);

@@ -81,6 +81,8 @@ internal static class RoadMesher
             r.Color = colour;
             r.Surface = surface;
             r.Static = true;
+            // a road raised over the ground throws its shadow on it
+            r.CastShadow = true;
         });
     }
 
