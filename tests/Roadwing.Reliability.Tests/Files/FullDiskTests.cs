@@ -37,7 +37,8 @@ public sealed class FullDiskTests
         }
         var lines = full.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.DoesNotContain(lines, l => l.Contains("Unhandled", StringComparison.Ordinal));
-        Assert.Single(lines, l => l.Contains("roadwing.log", StringComparison.Ordinal) && l.Contains("stops here", StringComparison.Ordinal));
+        // the log counts repeated frames rather than writing them, so it may fit in what the disk has left: at most one line
+        Assert.InRange(lines.Count(l => l.Contains("roadwing.log", StringComparison.Ordinal) && l.Contains("stops here", StringComparison.Ordinal)), 0, 1);
         Assert.Single(lines, l => l.Contains("Settings: cannot save", StringComparison.Ordinal));
         Assert.Equal(lastGood, File.ReadAllText(settings));
 
