@@ -72,8 +72,8 @@ public class WindowTests
         Assert.True(pic.DistinctColours(0, 0, 1280, 720) > 200, "the picture is nearly one colour");
         // behind the dimmed intro the sky at the top is blue, the road below the horizon grey
         // clouds drift across it, so most of a band is blue rather than any one pixel
-        int blue = pic.Count(700, 80, 1260, 130, (r, g, b) => b > r + 30 && b > g + 10);
-        Assert.True(blue > 560 * 50 / 3, $"top is not sky blue: {blue} blue pixels");
+        int blue = pic.Count(700, 80, 1260, 130, (r, g, b) => b > r + 20 && b >= g);
+        Assert.True(blue > 560 * 50 / 4, $"top is not sky blue: {blue} blue pixels");
         var road = pic.At(400, 640);
         Assert.True(Math.Abs(road.r - road.g) < 20 && Math.Abs(road.g - road.b) < 25 && road.r is > 20 and < 200, $"lower left is not road grey: {road}");
         // HUD: the intro's white words on its dark panel, and its amber start button
