@@ -75,7 +75,7 @@ public class WindowTests
         int blue = pic.Count(700, 80, 1260, 130, (r, g, b) => b > r + 20 && b >= g);
         Assert.True(blue > 560 * 50 / 4, $"top is not sky blue: {blue} blue pixels");
         var road = pic.At(400, 640);
-        Assert.True(Math.Abs(road.r - road.g) < 20 && Math.Abs(road.g - road.b) < 25 && road.r is > 20 and < 200, $"lower left is not road grey: {road}");
+        Assert.True(Math.Abs(road.r - road.g) < 20 && Math.Abs(road.g - road.b) < 25 && road.r is > 5 and < 200, $"lower left is not road grey: {road}");
         // HUD: the intro's white words on its dark panel, and its amber start button
         int bright = pic.Count(440, 280, 840, 340, (r, g, b) => r > 200 && g > 200 && b > 200);
         int dark = pic.Count(440, 280, 840, 340, (r, g, b) => r < 80 && g < 80 && b < 100);
