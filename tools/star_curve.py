@@ -30,7 +30,7 @@ ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
 LEVELS = os.path.join(ROOT, "src", "Roadwing.Game", "Content", "Levels")
 DESKTOP = os.path.join(ROOT, "src", "Roadwing.Desktop")
 
-EXPERT_SHARE = 0.72  # a little above the 3-star bound, so a run a hair slower still gets 3 stars
+EXPERT_SHARE = 0.71  # a little above the 3-star bound, so a run a second slower still gets 3 stars
 STEADY_EARLY = 0.75
 EARLY_LEVELS = 4
 MAX_STEP = 0.1  # the most the steady driver's share falls from one level to the next (a star band is 0.35)
