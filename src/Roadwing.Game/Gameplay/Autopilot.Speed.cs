@@ -11,7 +11,7 @@ public sealed partial class Autopilot
         float reach = 10f + speed * speed / (2 * braking) + 10f;
         for (float s = 0; s <= reach; s += 4f)
         {
-            float turn = MathF.Abs(Wrap(HeadingAt(route, here + s + 10f) - HeadingAt(route, here + s - 10f)));
+            float turn = MathF.Abs(Angles.Wrap(HeadingAt(route, here + s + 10f) - HeadingAt(route, here + s - 10f)));
             // A turn across a gap is flown, not driven.
             if (turn < 0.02f || OverGap(route, here + s - 10f) || OverGap(route, here + s) || OverGap(route, here + s + 10f))
                 continue;
@@ -64,14 +64,5 @@ public sealed partial class Autopilot
     {
         var (segment, _) = route.At(Math.Clamp(distance, 0, route.Length));
         return route.Heading(segment);
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI)
-            a -= 2 * MathF.PI;
-        while (a < -MathF.PI)
-            a += 2 * MathF.PI;
-        return a;
     }
 }

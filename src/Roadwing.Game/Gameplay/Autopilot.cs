@@ -117,7 +117,7 @@ public sealed partial class Autopilot : Component
             // Back on the wheels once the landing zone is under the car, on the road (whichever side of it its own
             // line runs) and heading along it: the tyres bite at once, and a car put down at an angle swerves off.
             var (roadOff, roadHeading, roadWidth) = OnRoad(car.Position);
-            bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - roadHeading)) < 0.15f;
+            bool level = MathF.Abs(Bank(car)) < 12f && MathF.Abs(Angles.Wrap(MathF.Atan2(car.Forward.X, car.Forward.Z) - roadHeading)) < 0.15f;
             bool land = !gap.Over && gap.PastEnd >= 5f && roadOff < roadWidth / 2 - 2.5f && level;
             bool stray = !gap.Over && gap.PastEnd < 0 && gap.Ahead > 40f && roadOff < roadWidth / 2 - 2f && level;
             // Wings out but stopped against something on the road: only the wheels get it going again.
@@ -213,7 +213,7 @@ public sealed partial class Autopilot : Component
         // and slower where the flight turns: the path follows the nose a moment late, and less so at a lower speed.
         float flySpeed = MathF.Min(_limits.FlySpeed, landing);
         float here = route.StartOf(segment) + along;
-        if (MathF.Abs(Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here))) > FlightTurn)
+        if (MathF.Abs(Angles.Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here))) > FlightTurn)
             flySpeed = MathF.Min(flySpeed, Style.FlyTurnSpeed);
         if (speed > flySpeed)
             axes["AirBrake"] = 1f;

@@ -50,7 +50,7 @@ public static class FlyingShortcuts
                 if (length < MinFlight || roadLength - length < MinSaving || MathF.Abs(p[j].Y - p[i].Y) > MaxClimb)
                     continue;
                 float heading = MathF.Atan2(chord.X, chord.Y);
-                if (MathF.Abs(Wrap(heading - road.Heading(i - 1))) > MaxAngle || MathF.Abs(Wrap(heading - road.Heading(j))) > MaxAngle)
+                if (MathF.Abs(Angles.Wrap(heading - road.Heading(i - 1))) > MaxAngle || MathF.Abs(Angles.Wrap(heading - road.Heading(j))) > MaxAngle)
                     continue;
                 if (StraightAfter(road, j) < LandingRoom)
                     continue;
@@ -76,7 +76,7 @@ public static class FlyingShortcuts
         float heading = road.Heading(j), length = 0;
         for (int k = j; k + 1 < road.Points.Count && !road.GapBefore[k + 1]; k++)
         {
-            if (MathF.Abs(Wrap(road.Heading(k) - heading)) > 0.08f)
+            if (MathF.Abs(Angles.Wrap(road.Heading(k) - heading)) > 0.08f)
                 break;
             length += road.StartOf(k + 1) - road.StartOf(k);
         }
@@ -98,13 +98,4 @@ public static class FlyingShortcuts
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI)
-            a -= 2 * MathF.PI;
-        while (a < -MathF.PI)
-            a += 2 * MathF.PI;
-        return a;
-    }
 }

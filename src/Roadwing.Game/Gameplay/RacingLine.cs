@@ -133,7 +133,7 @@ public static class RacingLine
         var bends = new List<Bend>();
         for (int i = a + 1; i < b; i++)
         {
-            float turn = Wrap(centre.Heading(i) - centre.Heading(i - 1));
+            float turn = Angles.Wrap(centre.Heading(i) - centre.Heading(i - 1));
             if (MathF.Abs(turn) < MinTurn)
                 continue;
             float sign = MathF.Sign(turn);
@@ -161,7 +161,7 @@ public static class RacingLine
             return null;
         inDir = Vector2.Normalize(inDir);
         outDir = Vector2.Normalize(outDir);
-        float theta = MathF.Abs(Wrap(MathF.Atan2(outDir.X, outDir.Y) - MathF.Atan2(inDir.X, inDir.Y)));
+        float theta = MathF.Abs(Angles.Wrap(MathF.Atan2(outDir.X, outDir.Y) - MathF.Atan2(inDir.X, inDir.Y)));
         if (theta < 0.03f || theta > 2.8f)
             return null;
         // towards the inside of the bend
@@ -257,13 +257,4 @@ public static class RacingLine
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI)
-            a -= 2 * MathF.PI;
-        while (a < -MathF.PI)
-            a += 2 * MathF.PI;
-        return a;
-    }
 }

@@ -31,7 +31,7 @@ public static class RoutePlanner
             float s = MathF.Min(k * Step, line.Length);
             var (segment, _) = line.At(s);
             gap[k] = line.GapBefore[segment + 1];
-            float turn = MathF.Abs(Wrap(line.Heading(line.At(MathF.Min(s + 10f, line.Length)).segment) - line.Heading(line.At(MathF.Max(s - 10f, 0)).segment)));
+            float turn = MathF.Abs(Angles.Wrap(line.Heading(line.At(MathF.Min(s + 10f, line.Length)).segment) - line.Heading(line.At(MathF.Max(s - 10f, 0)).segment)));
             float bend = turn < 0.02f ? float.PositiveInfinity : MathF.Sqrt(limits.BendGrip * 20f / turn);
             top[k] = gap[k] ? flySpeed : MathF.Min(limits.Cruise, bend);
         }
@@ -128,7 +128,7 @@ public static class RoutePlanner
                 continue;
             // from the middle of the first piece to the middle of the last: a corner is rounded within no more
             float length = (way.StartOf(j - 1) + way.StartOf(j)) / 2 - (way.StartOf(i - 1) + way.StartOf(i)) / 2;
-            float turn = MathF.Abs(Wrap(way.Heading(j - 1) - way.Heading(i - 1)));
+            float turn = MathF.Abs(Angles.Wrap(way.Heading(j - 1) - way.Heading(i - 1)));
             if (length / MathF.Max(turn, 1e-4f) < tightest)
                 return false;
         }
@@ -192,14 +192,5 @@ public static class RoutePlanner
         float len2 = ab.LengthSquared();
         float t = len2 > 0 ? Math.Clamp(Vector3.Dot(p - a, ab) / len2, 0, 1) : 0;
         return Vector3.Distance(p, a + ab * t);
-    }
-
-    private static float Wrap(float a)
-    {
-        while (a > MathF.PI)
-            a -= 2 * MathF.PI;
-        while (a < -MathF.PI)
-            a += 2 * MathF.PI;
-        return a;
     }
 }
