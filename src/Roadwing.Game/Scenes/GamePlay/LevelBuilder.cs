@@ -36,33 +36,9 @@ internal static class LevelBuilder
         BuildFinish(engine, t, level.Finish);
 
         var look = level.Look;
-        if (level.GroundSize > 0)
-        {
-            // the terrain draws the level's ground; this is what holds the car up on it
-            var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
-            ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
-            ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2));
-        }
-        foreach (var road in level.Roads)
-            RoadMesher.Build(engine, t, road, level.Roads, look);
-        foreach (var piece in level.Scenery)
-            SceneryKit.Build(engine, t, piece, look);
-        bool city = look.GroundSurface == Surface.Concrete;
-        int towers = 0;
-        foreach (var block in level.Blocks)
-        {
-            if (block.Road)
-            {
-                Slab(engine, "RoadBlock", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color,
-                    RoadSlabMesh.Block(block.Size, RoadBlockLidDrop));
-                continue;
-            }
-            var box = SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Block", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color));
-            if (city && BuildingWindows.LooksLikeBuilding(block.Size))
-                BuildingWindows.Add(box, block.Size, seed: level.Number * 1000 + towers++);
-        }
-        if (look.TimeOfDay != TimeOfDay.Day)
-            RoadLamps.Build(engine, t, level.Roads);
+        // roads, scenery and their colliders are made when the level is first shown: the scene holds all twenty
+        var scenery = new GameObject(engine, "Scenery", t);
+        scenery.AddComponent<LevelDressing>(d => d.Build = parent => BuildScenery(engine, parent, level));
 
         var points = new GameObject[level.Points.Count];
         for (int i = 0; i < points.Length; i++)
@@ -98,7 +74,6 @@ internal static class LevelBuilder
             a.Water = level.Water;
         });
         root.AddComponent<LevelRoute>(r => r.Fill(level.Roads));
-        root.AddComponent<NightLights>(n => n.TimeOfDay = look.TimeOfDay);
         root.AddComponent<TimerReduce>(timer =>
         {
             timer.timeLeft = level.TimeLimit;
@@ -153,6 +128,40 @@ internal static class LevelBuilder
         camera.Transform.LookAt(go.Transform.Position + new Vector3(0, -3, 0), Vector3.UnitY);
         camera.AddComponent<Camera>(c => c.Depth = 10);
         SceneKit.MarkStatic(arch);
+    }
+
+    private static void BuildScenery(GameEngine engine, Transform t, LevelData level)
+    {
+        var look = level.Look;
+        if (level.GroundSize > 0)
+        {
+            // the terrain draws the level's ground; this is what holds the car up on it
+            var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
+            ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
+            ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2));
+        }
+        foreach (var road in level.Roads)
+            RoadMesher.Build(engine, t, road, level.Roads, look);
+        foreach (var piece in level.Scenery)
+            SceneryKit.Build(engine, t, piece, look);
+        bool city = look.GroundSurface == Surface.Concrete;
+        int towers = 0;
+        foreach (var block in level.Blocks)
+        {
+            if (block.Road)
+            {
+                Slab(engine, "RoadBlock", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color,
+                    RoadSlabMesh.Block(block.Size, RoadBlockLidDrop));
+                continue;
+            }
+            var box = SceneKit.MarkStatic(SceneKit.SolidBox(engine, "Block", t, block.Position, EulerMath.FromEuler(block.Angles), block.Size, block.Color));
+            if (city && BuildingWindows.LooksLikeBuilding(block.Size))
+                BuildingWindows.Add(box, block.Size, seed: level.Number * 1000 + towers++);
+        }
+        if (look.TimeOfDay != TimeOfDay.Day)
+            RoadLamps.Build(engine, t, level.Roads);
+        // after the lamps and windows it lights are made
+        t.GameObject.AddComponent<NightLights>(n => n.TimeOfDay = look.TimeOfDay);
     }
 
     /// <summary>A road slab: the collider on the object, the textured mesh drawn by it in the road's colour.</summary>
