@@ -22,6 +22,9 @@ public sealed partial class Autopilot : Component
     private const float FlyHeight = 2.6f;
     private const float FlyCooldown = 0.3f;
 
+    /// <summary>Seconds the climb in the air takes to answer a change of the height it holds.</summary>
+    private const float ClimbLag = 0.8f;
+
     /// <summary>Turn of the line over the next 60 units (radians) from which a flight counts as turning.</summary>
     private const float FlightTurn = 0.2f;
 
@@ -193,7 +196,22 @@ public sealed partial class Autopilot : Component
         // Hold a little above the higher edge of the gap, with the nose easing the climb rate to what the height asks.
         float ground = gap.Over || gap.PastEnd < 10f ? gap.EdgeHeight : route.PointAhead(segment, along, 0).Y;
         float speed = MathF.Max(body.Velocity.Length(), 1f);
-        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, Style.FlyClimb);
+        float here = route.StartOf(segment) + along;
+        float climbMost = _limits.FlyClimb;
+        // Over a flight that rises piece by piece: the height a moment ahead, as the climb answers that late, and at
+        // least the climb the rise asks for at this speed; holding the piece under it, the car trails the rise and
+        // meets the far edge (the sooner the faster it flies).
+        if (gap.Over && !Style.ClimbsToLanding)
+        {
+            float ahead = HeightAt(route, here + speed * ClimbLag);
+            float rise = (ahead - HeightAt(route, here)) / ClimbLag;
+            if (rise > 0)
+            {
+                ground = MathF.Max(ground, ahead);
+                climbMost = MathF.Max(climbMost, rise * 1.25f);
+            }
+        }
+        float climbWanted = Math.Clamp((ground + FlyHeight - car.Position.Y) * 1.2f, -3f, climbMost);
         float pitchWanted = MathF.Asin(Math.Clamp(climbWanted / speed, -0.5f, 0.5f)) * 180f / MathF.PI;
         float pitch = MathF.Asin(Math.Clamp(car.Forward.Y, -1f, 1f)) * 180f / MathF.PI;
         axes["Vertical"] = Math.Clamp((pitchWanted - pitch) / 15f, -0.6f, 0.6f);
@@ -206,13 +224,12 @@ public sealed partial class Autopilot : Component
         float rate = 2f * speed * MathF.Sin(side) / reach;
         float most = (_aircraft?.BankedTurnRate ?? 60f) * MathF.PI / 180f;
         float bankWanted = MathF.Asin(Math.Clamp(rate / most, -0.99f, 0.99f)) * 180f / MathF.PI;
-        bankWanted = Math.Clamp(bankWanted, -Style.FlyBank, Style.FlyBank);
+        bankWanted = Math.Clamp(bankWanted, -_limits.FlyBank, _limits.FlyBank);
         axes["Horizontal"] = Math.Clamp((bankWanted - Bank(car)) / 25f, -0.6f, 0.6f);
 
         // The engine runs flat out in the air; the air brakes keep the speed the landing zone and the road after it can take,
         // and slower where the flight turns: the path follows the nose a moment late, and less so at a lower speed.
         float flySpeed = MathF.Min(_limits.FlySpeed, landing);
-        float here = route.StartOf(segment) + along;
         if (MathF.Abs(Angles.Wrap(HeadingAt(route, here + 60f) - HeadingAt(route, here))) > FlightTurn)
             flySpeed = MathF.Min(flySpeed, Style.FlyTurnSpeed);
         if (speed > flySpeed)

@@ -20,6 +20,12 @@ public readonly record struct DrivingLimits(float Cruise, float BendGrip, float 
 
     public float RunUpMax { get; init; } = 22f;
 
+    /// <summary>Fastest climb it asks for in the air, units/s.</summary>
+    public float FlyClimb { get; init; } = 3f;
+
+    /// <summary>Steepest bank it turns with in the air, degrees.</summary>
+    public float FlyBank { get; init; } = 20f;
+
     internal const float Gravity = 9.81f;
 
     /// <summary>The front brakes take this share of the brake force, the rear the rest (as the wheels share it).</summary>
@@ -37,14 +43,31 @@ public readonly record struct DrivingLimits(float Cruise, float BendGrip, float 
         // The speed it can hold on the flat, not the brochure's limit it may never reach.
         float top = (car == null ? 190f : CarRatings.TopSpeedKmh(car.PowerHp, mass, car.TopSpeedKmh)) / 3.6f;
         float cruise = style.CruiseSpeed ?? (style.CruiseShare is float share ? share * top : float.PositiveInfinity);
-        float flyTop = (plane?.TopSpeedKmh ?? 170f) / 3.6f;
+        float planeTop = plane?.TopSpeedKmh ?? 170f;
+        float flyTop = planeTop / 3.6f;
         var runUp = style.RunUpShare is var (min, max) ? (min * top, max * top) : (style.RunUpMin, style.RunUpMax);
+        float faster = FlightScale(style, planeTop);
         return new DrivingLimits(cruise, MathF.Max(bendGrip, 1f), MathF.Max(braking, 1f))
         {
             FlySpeed = style.FlyShare is float fly ? fly * flyTop : style.FlySpeed,
             RunUpMin = runUp.Item1,
             RunUpMax = runUp.Item2,
+            FlyClimb = faster > 1 ? style.FlyClimb * faster : style.FlyClimb,
+            FlyBank = faster > 1 ? MathF.Asin(MathF.Min(MathF.Sin(style.FlyBank * MathF.PI / 180f) * faster, 0.9f)) * 180f / MathF.PI : style.FlyBank,
         };
+    }
+
+    /// <summary>
+    /// How much faster than the style's own flying speed a share of the plane's top speed flies it (never less than 1).
+    /// The climb and the bank are set for that speed; a faster plane flying the same flight must climb as steeply, so
+    /// faster, and turn as tightly, so banked more, or it meets the far edge of a rising gap and runs wide of a turning one.
+    /// </summary>
+    internal static float FlightScale(DrivingStyle style, float planeTopKmh)
+    {
+        if (style.FlyShare is not float share)
+            return 1f;
+        // In double: the plane the speed was set for comes out a hair above it in float, and must keep its figures exactly.
+        return (float)Math.Max(1.0, share * (double)planeTopKmh / 3.6 / style.FlySpeed);
     }
 
     /// <summary>Deceleration with the pedal down: each wheel brakes with its share, up to what its tyre holds under a quarter of the weight.</summary>

@@ -48,7 +48,10 @@ public sealed record DrivingStyle
     /// <summary>When set, the run-up speeds are these shares of the car's top speed instead.</summary>
     public (float Min, float Max)? RunUpShare { get; init; }
 
-    /// <summary>Steepest bank it turns with in the air, degrees; the turn rate grows with it, the lift shrinks.</summary>
+    /// <summary>
+    /// Steepest bank it turns with in the air, degrees; the turn rate grows with it, the lift shrinks. Set for
+    /// <see cref="FlySpeed"/>: a plane its <see cref="FlyShare"/> flies faster banks and climbs more (see <see cref="DrivingLimits"/>).
+    /// </summary>
     public float FlyBank { get; init; } = 20f;
 
     /// <summary>Seconds of flight ahead (beyond a fixed 12 units) it steers for: longer is calmer, shorter cuts less.</summary>

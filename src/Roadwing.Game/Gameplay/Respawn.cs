@@ -16,7 +16,8 @@ public sealed class Respawn : Component
     public GameObject? TextField;
     private bool F1;
     public int randomNum;
-    private readonly Random _random = new();
+    // Seeded, so a run on the fixed step lands on the same spots every time it is played.
+    private readonly Random _random = new(5);
 
     /// <summary>True while a water respawn is under way (and before the first frame).</summary>
     internal bool IsRespawning => !F1;

@@ -106,4 +106,28 @@ public class DeterminismTests
         if (driver == "autopilot")
             Assert.Equal((LevelOutcome.Completed, true), (first.Outcome, first.Prize > 0));
     }
+
+    /// <summary>Where the water sends the car, dip after dip: the spot is drawn from a sequence that must be the same every game.</summary>
+    private static List<Vector3> Dips(int count)
+    {
+        var run = new GameRun((Keys.LevelNo, 1)).Open(SceneNames.GamePlay).StartDriving();
+        var water = run.Engine.Objects.FindWithTag(Tags.Water)!;
+        var spots = new List<Vector3>();
+        for (int dip = 0; dip < count; dip++)
+        {
+            run.Teleport(water.Transform.Position);
+            run.Seconds(4.2);
+            spots.Add(run.Player.Transform.Position);
+        }
+        return spots;
+    }
+
+    [Fact]
+    public void The_water_sends_the_car_to_the_same_spots_in_every_game()
+    {
+        // Five dips: an unseeded draw among five spots matches by chance once in some three thousand games.
+        var first = Dips(5);
+        Assert.Equal(first, Dips(5));
+        Assert.Equal(first, Dips(5));
+    }
 }

@@ -23,4 +23,19 @@ public class SteadyAcrossCarsTests
         Assert.Equal(LevelOutcome.Completed, top.Outcome);
         Assert.True(gap > 0.05f, $"car 7 only {gap:P1} of the clock ahead");
     }
+
+    /// <summary>
+    /// Faster planes on the flights that ask most of them: a flight rising piece by piece to a landing on a block's
+    /// top, and a turning one with its checkpoint in the air. Flown at a faster plane's share with the free car's
+    /// climb and bank, the first meets the block's face and the second runs wide of the checkpoint.
+    /// </summary>
+    [Theory]
+    [InlineData(16, 2)]
+    [InlineData(16, 7)]
+    [InlineData(4, 5)]
+    public void A_faster_plane_flies_the_flights_the_free_car_flies(int level, int car)
+    {
+        var run = AutopilotRuns.Drive(level, 0.02, car: car);
+        Assert.True(run.Outcome == LevelOutcome.Completed, $"level {level}, car {car}: {run.Outcome} with {run.TimeLeft:F1} s left");
+    }
 }
