@@ -30,6 +30,7 @@ public static class ChildProcess
             "render-bare" => RenderBareChild.Run(Ints(args)),
             "render-frozen" => RenderBareChild.Run(Ints(args), FrozenDraw.Renderer),
             "render-frozen-hud" => RenderBareChild.Run(Ints(args), FrozenDraw.RendererAndHud),
+            "render-bare-look" => RenderBareChild.Run(Ints(args), FrozenDraw.BareLook),
             "idle-menu" => IdleChild.Game(false, Seconds(args, 1), Seconds(args, 2)),
             "idle-paused" => IdleChild.Game(true, Seconds(args, 1), Seconds(args, 2)),
             "idle-bare" => IdleChild.Bare(Seconds(args, 1), Seconds(args, 2)),

@@ -20,6 +20,12 @@ public enum FrozenDraw
 
     /// <summary>The game's renderer with the HUD painted over it, as the game draws.</summary>
     RendererAndHud = 2,
+
+    /// <summary>
+    /// The bare loop doing the raw work of the game's look at the asked quality: every mesh one by one (terrain
+    /// included), the sky dome, the sun's shadow pass over every caster and the particles, with no culling or merging.
+    /// </summary>
+    BareLook = 3,
 }
 
 /// <summary>
@@ -67,6 +73,8 @@ public static unsafe class RenderBareChild
             using var textures = new TextureCache();
             if (fonts != null)
                 renderer!.AddOverlay(new UIPainter(fonts, textures));
+            var work = draw == FrozenDraw.BareLook ? LookWork.Make(engine, QualityProfile.For(quality)) : null;
+            using var lookShader = work?.Shader;
             var times = new List<double>(a.Frames);
             var clock = Stopwatch.StartNew();
             double measured = 0;
@@ -76,7 +84,7 @@ public static unsafe class RenderBareChild
                 if (renderer != null)
                     renderer.Render(engine);
                 else
-                    DrawFrame(camera, look, shader, meshes, surfaces, material, opaque, translucent, spots);
+                    DrawFrame(camera, look, lookShader ?? shader, meshes, surfaces, material, opaque, translucent, spots, work, engine);
                 long now = Stopwatch.GetTimestamp();
                 if (clock.Elapsed.TotalSeconds >= a.WarmUpSeconds)
                 {
@@ -88,6 +96,7 @@ public static unsafe class RenderBareChild
                     last = now;
                 }
             }
+            work?.Dispose();
             Raylib.MemFree(material.Maps);
             return Result(times, measured, renderer?.DrawnLastFrame ?? opaque.Count + translucent.Count, 0);
         }
@@ -130,14 +139,67 @@ public static unsafe class RenderBareChild
         return (opaque, translucent);
     }
 
-    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, SurfaceTextures surfaces, Material material, List<Item> opaque, List<Item> translucent, List<SpotLight> spots)
+    /// <summary>The parts of the look the bare-look baseline draws besides the meshes.</summary>
+    private sealed class LookWork : IDisposable
+    {
+        public required QualityProfile Profile { get; init; }
+
+        public required SkyDome Sky { get; init; }
+
+        public required ParticlePainter Particles { get; init; }
+
+        public ShadowMap? Shadows { get; init; }
+
+        public LitShader? Shader { get; init; }
+
+        public required List<DrawItem> Casters { get; init; }
+
+        public static LookWork Make(GameEngine engine, QualityProfile profile)
+        {
+            var map = profile.SunShadows ? new ShadowMap() : null;
+            if (map != null && !map.Ensure(profile.ShadowMapSize))
+            {
+                map.Dispose();
+                map = null;
+            }
+            var casters = engine.Objects.FindObjectsOfType<MeshRenderer>()
+                .Where(r => r.Enabled && r.Mesh != null && r.CastShadow)
+                .Select(r => new DrawItem(r.Mesh!, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix), r.Color, r.Unlit, r.Surface, r.Mesh!.Closed, 0))
+                .ToList();
+            return new LookWork
+            {
+                Profile = profile,
+                Sky = new SkyDome { CloudDetail = profile.CloudDetail },
+                Particles = new ParticlePainter(),
+                Shadows = map,
+                Shader = map != null ? new LitShader(sunShadows: true, softShadows: profile.ShadowSoftTaps, hardwareCompare: map.HardwareCompare) : null,
+                Casters = casters,
+            };
+        }
+
+        public void Dispose()
+        {
+            Sky.Dispose();
+            Particles.Dispose();
+            Shadows?.Dispose();
+        }
+    }
+
+    private static void DrawFrame(Camera camera, RenderSettings look, LitShader shader, MeshCache meshes, SurfaceTextures surfaces, Material material,
+        List<Item> opaque, List<Item> translucent, List<SpotLight> spots, LookWork? work, GameEngine engine)
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var t = camera.Transform;
         var eye = t.Position;
+        if (work?.Shadows is { } map)
+        {
+            map.Place(eye, t.Forward, look.SunDirection, work.Profile.ShadowRadius);
+            map.Render(work.Casters, meshes);
+        }
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(look.SkyHorizon.ToRaylib());
-        Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
+        Raylib.ClearBackground(work != null ? SkyDome.GroundSide(look) : look.SkyHorizon.ToRaylib());
+        if (work == null)
+            Raylib.DrawRectangleGradientV(0, 0, w, h / 2, look.SkyTop.ToRaylib(), look.SkyHorizon.ToRaylib());
         Raylib.BeginMode3D(new Camera3D(eye, eye + t.Forward, t.Up, camera.FieldOfView, CameraProjection.Perspective));
         float near = Math.Max(camera.NearClipPlane, 0.01f);
         float far = Math.Max(camera.FarClipPlane, near + 0.01f);
@@ -145,11 +207,18 @@ public static unsafe class RenderBareChild
         Rlgl.DisableBackfaceCulling();
         shader.BeginFrame(look, eye, spots, (float)Raylib.GetTime());
         material.Shader = shader.Shader;
+        if (work?.Shadows is { } shadows)
+        {
+            shadows.Bind(LitShader.ShadowSlot);
+            shader.SetShadows(shadows);
+        }
         foreach (var item in opaque)
             Draw(item, shader, meshes, surfaces, material);
+        work?.Sky.Draw(look, eye, Raylib.GetTime());
         Rlgl.DisableDepthMask();
         foreach (var item in translucent)
             Draw(item, shader, meshes, surfaces, material);
+        work?.Particles.Draw(engine, eye, t.Right, t.Up);
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();

@@ -64,6 +64,7 @@ public static class RenderBench
         var bares = new List<Dictionary<string, double>>();
         Add(games, ChildProcess.Start(["render-game", .. args]));
         Add(bares, ChildProcess.Start(["render-bare", .. args]));
+        var bareLook = ChildProcess.Start(["render-bare-look", .. args]);
         var frozen = options.Quick ? null : ChildProcess.Start(["render-frozen", .. args]);
         var frozenHud = options.Quick ? null : ChildProcess.Start(["render-frozen-hud", .. args]);
         if (!options.Quick)
@@ -92,6 +93,16 @@ public static class RenderBench
             Note = $"{options.RenderFrames} frames, {runs}; game {game["meshes"]:F0} meshes in its last frame, bare {bare["meshes"]:F0}; {outcome}{size}",
         });
         report.Add(new Figure(group, $"level {level,2} frames/s absolute", game["fps"], "fps") { Better = Better.Higher, Target = 60 });
+        if (bareLook != null)
+        {
+            report.Add(new Figure(group, $"level {level,2} frames/s against the bare look", game["fps"], "fps", bareLook["fps"], "bare raylib: every mesh, sky, shadow pass, particles")
+            {
+                Better = Better.Higher,
+                Target = 0.9,
+                TargetOnRatio = true,
+                Note = "the same raw work as the game's look, drawn one by one without culling or merging",
+            });
+        }
         report.Add(new Figure(group, $"level {level,2} managed bytes per frame", game["bytes_per_frame"], "B") { Note = "logic and drawing, main thread, mean" });
         report.Add(new Figure(group, $"level {level,2} median frame", game["median_ms"], "ms", bare["median_ms"], "bare raylib"));
         report.Add(new Figure(group, $"level {level,2} p99 frame", game["p99_ms"], "ms", bare["p99_ms"], "bare raylib"));
