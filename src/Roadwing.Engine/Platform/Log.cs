@@ -136,7 +136,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly TextWriter _failures;
     private readonly MemoryStream _pending = new();
     private readonly StreamWriter _encoder;
+    // the last frame's bytes, kept in a buffer that only grows, so comparing frames allocates nothing
     private byte[] _lastFrame = Array.Empty<byte>();
+    private int _lastFrameLength;
     private int _lastFrameLines;
     private int _pendingLines;
     private int _repeats;
@@ -213,7 +215,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         if (_pending.Length == 0)
             return;
         var frame = _pending.GetBuffer().AsSpan(0, (int)_pending.Length);
-        if (frame.SequenceEqual(_lastFrame))
+        if (frame.SequenceEqual(_lastFrame.AsSpan(0, _lastFrameLength)))
         {
             _repeats++;
             _pending.SetLength(0);
@@ -221,9 +223,12 @@ public sealed class FileLogSink : ILogSink, IDisposable
             return;
         }
         WriteRepeats();
-        _lastFrame = frame.ToArray();
+        if (_lastFrame.Length < frame.Length)
+            _lastFrame = new byte[Math.Max(frame.Length, _lastFrame.Length * 2)];
+        frame.CopyTo(_lastFrame);
+        _lastFrameLength = frame.Length;
         _lastFrameLines = _pendingLines;
-        Put(_lastFrame);
+        Put(_lastFrame, _lastFrameLength);
         _pending.SetLength(0);
         _pendingLines = 0;
     }
@@ -236,16 +241,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
             ? $"(the line above came {_repeats} more times){Environment.NewLine}"
             : $"(the {_lastFrameLines} lines above came {_repeats} more times){Environment.NewLine}";
         _repeats = 0;
-        Put(System.Text.Encoding.UTF8.GetBytes(note));
+        var bytes = System.Text.Encoding.UTF8.GetBytes(note);
+        Put(bytes, bytes.Length);
     }
 
-    private void Put(byte[] bytes)
+    private void Put(byte[] bytes, int length)
     {
         if (_stopped)
             return;
         try
         {
-            _stream.Write(bytes, 0, bytes.Length);
+            _stream.Write(bytes, 0, length);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or NotSupportedException)
         {
