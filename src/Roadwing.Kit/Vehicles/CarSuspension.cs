@@ -232,11 +232,13 @@ public sealed class CarSuspension : Component
             w.Compression = Math.Clamp(reach - hit.Distance, 0, SuspensionTravel);
             w.ContactPoint = hit.Point;
             w.ContactNormal = hit.Normal;
+            w.Ground = hit.Collider;
         }
         else
         {
             w.Grounded = false;
             w.Compression = 0;
+            w.Ground = null;
         }
         w.LocalCenter = w.LocalMount - new Vector3(0, SuspensionTravel - w.Compression, 0);
         return w.Grounded;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roadwing.Engine.Physics;
 
 namespace Roadwing.Kit.Vehicles;
 
@@ -28,6 +29,9 @@ public sealed class CarWheel
     public Vector3 ContactPoint { get; internal set; }
 
     public Vector3 ContactNormal { get; internal set; }
+
+    /// <summary>What the tyre stands on, valid while grounded.</summary>
+    public Collider? Ground { get; internal set; }
 
     /// <summary>Steering angle in degrees, positive to the right.</summary>
     public float SteerAngle { get; internal set; }

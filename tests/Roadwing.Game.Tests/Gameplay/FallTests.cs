@@ -69,6 +69,59 @@ public class FallTests
         SeeTheGameOverPanel(run);
     }
 
+    /// <summary>Puts the car on the main road a little before its first gap, facing it, and holds the throttle.</summary>
+    private static float DriveOffTheFirstGap(GameRun run, LevelData level)
+    {
+        var nodes = level.Roads[0].Nodes;
+        int edge = Enumerable.Range(0, nodes.Count).First(i => nodes[i].Gap);
+        var at = nodes[edge].Position;
+        var along = Vector3.Normalize((nodes[edge + 1].Position - at) with { Y = 0 });
+        run.Teleport(at - along * 10 + new Vector3(0, CarRig.RideHeight, 0), EulerMath.FromEuler(0, MathF.Atan2(along.X, along.Z) * 180 / MathF.PI, 0));
+        run.Axis("Throttle", 1);
+        return at.Y;
+    }
+
+    // The night city, the volcano and the coast run their roads high over a floor that leads nowhere; the
+    // lowest road is the floor itself there, so the fall depth alone never catches a car on it.
+    [Theory]
+    [InlineData(17)]
+    [InlineData(20)]
+    [InlineData(13)]
+    [InlineData(1)]
+    public void A_car_that_drops_off_a_raised_road_onto_the_floor_is_lost(int number)
+    {
+        using var levels = EditedLevels.Json(number, l =>
+        {
+            foreach (var key in new[] { "water", "waterRespawns", "failZones" })
+                l.Remove(key);
+        });
+        var level = LevelFile.Load(levels.Folder, number);
+        var run = new GameRun(levels.Folder, (Keys.LevelNo, number)).Open(SceneNames.GamePlay).StartDriving();
+        float road = DriveOffTheFirstGap(run, level);
+
+        float lostAt = FallUntilLost(run, 600);
+        Assert.InRange(lostAt, level.GroundHeight, level.GroundHeight + 2f);
+        Assert.True(lostAt < road - 3f);
+        SeeTheGameOverPanel(run);
+    }
+
+    [Fact]
+    public void A_car_that_drops_off_a_raised_road_into_water_is_brought_back_not_lost()
+    {
+        var run = new GameRun((Keys.LevelNo, 17)).Open(SceneNames.GamePlay).StartDriving();
+        var level = LevelFile.Load(LevelFile.DefaultFolder, 17);
+        float road = DriveOffTheFirstGap(run, level);
+        Assert.True(run.Host.RunUntil(() => run.Player.Transform.Position.Y < level.GroundHeight + 2f, 600), "the car never reached the water");
+        run.Axis("Throttle", 0);
+
+        run.Seconds(5);
+        Assert.True(run.LevelState().firstTime, "the water's respawn, not a game over");
+        Assert.True(run.Player.Transform.Position.Y > road - 1f, $"the car is at {run.Player.Transform.Position}");
+        run.Seconds(2);
+        Assert.True(run.LevelState().firstTime);
+        Assert.False(run.LevelState().FellDown!.ActiveSelf);
+    }
+
     [Fact]
     public void With_no_level_chosen_the_car_falls_from_where_it_stands_and_the_level_ends()
     {

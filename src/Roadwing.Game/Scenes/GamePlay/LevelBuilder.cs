@@ -139,6 +139,7 @@ internal static class LevelBuilder
             var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
             ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
             ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2));
+            ground.AddComponent<LevelFloor>();
         }
         foreach (var road in level.Roads)
             RoadMesher.Build(engine, t, road, level.Roads, look);
