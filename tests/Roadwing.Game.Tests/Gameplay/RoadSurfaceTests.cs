@@ -62,19 +62,7 @@ public class RoadSurfaceTests
     [Fact]
     public void A_car_at_100_km_h_crosses_joins_and_a_banked_bend_without_a_knock()
     {
-        using var levels = EditedLevels.Json(1, root =>
-        {
-            root["roads"] = JsonNode.Parse("""
-                [ { "nodes": [ [0, 0, -15], [0, 0, 40], [0, 0, 100], [0, 0, 160] ] },
-                  { "width": 12, "rails": true, "nodes": [ [0, 0, 160], [0, 1, 200], { "at": [8, 2.5, 250], "bank": 5 }, { "at": [30, 3, 300], "bank": 5 }, { "at": [65, 3, 345], "bank": 5 }, [110, 3, 380], [160, 3, 405] ] },
-                  { "kind": "branch", "width": 8, "nodes": [ [0, 0, 100], [-6, 0, 130], [-30, 0, 170] ] } ]
-                """);
-            // Only the test road: none of the level's own triggers and scenery, which stand along its own road.
-            foreach (var key in new[] { "water", "waterRespawns", "flightHint", "scenery", "blocks", "checkpoints", "fuel", "failZones" })
-                root.Remove(key);
-            root["groundSize"] = 600;
-            root["groundHeight"] = -3;
-        });
+        using var levels = JoinsLevel();
         const float speed = 100 / 3.6f;
         var run = new GameRun(levels.Folder, (Keys.LevelNo, 1)).Open(SceneNames.GamePlay).StartDriving();
         var route = run.LevelRoot().GetComponent<Roadwing.Game.Gameplay.LevelRoute>()!;
@@ -105,6 +93,50 @@ public class RoadSurfaceTests
         // Cornering and the engine braking stay under 1 g; a knock from a step or a rail end does not.
         Assert.True(hardest < 9.81f, $"the car was knocked back at {hardest:F0} units/s²");
     }
+
+    /// <summary>
+    /// Where the branch leaves the main road the two lie in one plane; drawn there, the branch lies under the
+    /// main road so the two never fight for a pixel, and clear of it the branch is drawn on its true line.
+    /// </summary>
+    [Fact]
+    public void A_branch_is_drawn_under_the_road_it_leaves_and_on_its_line_once_clear()
+    {
+        using var levels = JoinsLevel();
+        var run = new GameRun(levels.Folder, (Keys.LevelNo, 1)).Open(SceneNames.GamePlay);
+        var branch = run.Engine.Objects.All
+            .Where(o => o.Name == "Surface" && !o.IsDestroyed)
+            .Select(o => o.GetComponent<Roadwing.Engine.Rendering.MeshRenderer>()!)
+            .Where(r => MathF.Abs(Vector3.Distance(r.Mesh!.Vertices[0], r.Mesh.Vertices[1]) - 8f) < 0.5f)
+            .SelectMany(r => r.Mesh!.Vertices.Select(v => r.Transform.TransformPoint(v)))
+            .ToList();
+        Assert.NotEmpty(branch);
+        // the main road is 14 wide along x = 0, at height 0, up to z = 160
+        var onMain = branch.Where(p => MathF.Abs(p.X) < 6.5f && p.Z < 158f).ToList();
+        var clear = branch.Where(p => p.X < -7f - Roadwing.Game.Scenes.GamePlay.RoadMesher.BranchSinkEase - 2f).ToList();
+        Assert.NotEmpty(onMain);
+        Assert.NotEmpty(clear);
+        Assert.All(onMain, p => Assert.True(p.Y < -0.04f, $"the branch is drawn at {p.Y:F3} on the main road at {p}"));
+        Assert.All(clear, p => Assert.True(MathF.Abs(p.Y) < 0.01f, $"the branch is drawn at {p.Y:F3} off its line at {p}"));
+    }
+
+    /// <summary>
+    /// Two main roads that meet end to end (one narrower, climbing and banked into a bend) and a branch that
+    /// leaves the first, on level 1's ground with nothing else.
+    /// </summary>
+    private static EditedLevels JoinsLevel() =>
+        EditedLevels.Json(1, root =>
+        {
+            root["roads"] = JsonNode.Parse("""
+                [ { "nodes": [ [0, 0, -15], [0, 0, 40], [0, 0, 100], [0, 0, 160] ] },
+                  { "width": 12, "rails": true, "nodes": [ [0, 0, 160], [0, 1, 200], { "at": [8, 2.5, 250], "bank": 5 }, { "at": [30, 3, 300], "bank": 5 }, { "at": [65, 3, 345], "bank": 5 }, [110, 3, 380], [160, 3, 405] ] },
+                  { "kind": "branch", "width": 8, "nodes": [ [0, 0, 100], [-6, 0, 130], [-30, 0, 170] ] } ]
+                """);
+            // Only the test road: none of the level's own triggers and scenery, which stand along its own road.
+            foreach (var key in new[] { "water", "waterRespawns", "flightHint", "scenery", "blocks", "checkpoints", "fuel", "failZones" })
+                root.Remove(key);
+            root["groundSize"] = 600;
+            root["groundHeight"] = -3;
+        });
 
     private static bool NearAnother(List<List<RoadSample>> all, int self, RoadSample s)
     {

@@ -26,6 +26,7 @@ internal static class RoadMesher
     {
         var samples = RoadCurve.Sample(road);
         var nearby = new RoadFootprint(others.Where(o => !ReferenceEquals(o, road)));
+        var drawn = road.Kind == RoadKind.Branch ? SunkWhereCovered(samples, nearby) : samples;
         int start = 0;
         for (int i = 0; i < samples.Count; i++)
         {
@@ -33,12 +34,43 @@ internal static class RoadMesher
             if (!ends)
                 continue;
             if (i > start)
-                BuildStretch(engine, root, samples.GetRange(start, i - start + 1), road.Shoulder, nearby, look);
+                BuildStretch(engine, root, samples.GetRange(start, i - start + 1), drawn.GetRange(start, i - start + 1), road.Shoulder, nearby, look);
             start = i + 1;
         }
     }
 
-    private static void BuildStretch(GameEngine engine, Transform root, List<RoadSample> s, float shoulder, RoadFootprint nearby, LevelLook look)
+    /// <summary>
+    /// A branch leaves and joins the main road lying in its plane, where the two surfaces would fight for the
+    /// same pixels: drawn, it lies <see cref="BranchSink"/> lower wherever it is on another road, easing back up
+    /// over <see cref="BranchSinkEase"/> once clear. Only the drawing moves; the collider keeps the true line,
+    /// so the drive over the join is unchanged.
+    /// </summary>
+    internal static List<RoadSample> SunkWhereCovered(List<RoadSample> samples, RoadFootprint nearby)
+    {
+        // how far each sample lies along the branch from the nearest covered one, looking both ways
+        var clear = new float[samples.Count];
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float since = float.PositiveInfinity;
+            for (int k = 0; k < samples.Count; k++)
+            {
+                int i = pass == 0 ? k : samples.Count - 1 - k;
+                var s = samples[i];
+                if (k > 0)
+                    since += MathF.Abs(s.Distance - samples[pass == 0 ? i - 1 : i + 1].Distance);
+                if (nearby.Covers(s.Centre) || nearby.Covers(s.Across(-1)) || nearby.Covers(s.Across(1)))
+                    since = 0;
+                clear[i] = pass == 0 ? since : MathF.Min(clear[i], since);
+            }
+        }
+        return samples.Select((s, i) =>
+            s with { Centre = s.Centre - Vector3.UnitY * (BranchSink * Math.Clamp(1 - clear[i] / BranchSinkEase, 0, 1)) }).ToList();
+    }
+
+    /// <summary>How far a branch is drawn below the road it lies on, and over what length it eases back.</summary>
+    public const float BranchSink = 0.06f, BranchSinkEase = 12f;
+
+    private static void BuildStretch(GameEngine engine, Transform root, List<RoadSample> s, List<RoadSample> drawn, float shoulder, RoadFootprint nearby, LevelLook look)
     {
         var go = new GameObject(engine, "Road", root) { Tag = Tags.Road };
         var rails = new bool[s.Count - 1];
@@ -55,18 +87,18 @@ internal static class RoadMesher
         {
             int to = Math.Min(from + ChunkSamples, s.Count - 1);
             var surface = new GeometryBuilder();
-            Surface(surface, s, from, to);
+            Surface(surface, drawn, from, to);
             Part(go.Transform, "Surface", surface, look.Road, Engine.Rendering.Surface.Asphalt);
             var sides = new GeometryBuilder();
             var rail = new GeometryBuilder();
-            Sides(sides, s, from, to, rails, shoulder, nearby, withUnderside: true, railsInto: rail);
+            Sides(sides, drawn, from, to, rails, shoulder, nearby, withUnderside: true, railsInto: rail);
             Part(go.Transform, "Shoulder", sides, groundish, Engine.Rendering.Surface.Concrete);
             Part(go.Transform, "Rail", rail, RailColor, Engine.Rendering.Surface.None);
         }
         // The cut faces where the stretch ends at a gap.
         var caps = new GeometryBuilder();
-        Cap(caps, s[0], -1);
-        Cap(caps, s[^1], 1);
+        Cap(caps, drawn[0], -1);
+        Cap(caps, drawn[^1], 1);
         Part(go.Transform, "RoadEnd", caps, groundish, Engine.Rendering.Surface.Concrete);
     }
 
