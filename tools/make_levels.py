@@ -229,7 +229,7 @@ ACTS = {
     1: {"name": "Dawn Coast", "landmarks": ["lighthouse", "crane"], "ground": "grass",
         "kit": ["palm", "bush", "rock", "house", "fence", "sign", "oak"], "below": "water",
         "look": {"skyTop": "#3a82f4", "skyHorizon": "#f2dcc8", "ground": "#9aa86a", "road": "#3d3f44", "scenery": "#c9a27c",
-                 "water": "#2f79a8", "sunDirection": [0.8, -0.35, 0.3], "sunColor": "#ffd2a0", "ambientSky": "#5a6a8a",
+                 "water": "#4fb4ec", "sunDirection": [0.8, -0.35, 0.3], "sunColor": "#ffd2a0", "ambientSky": "#5a6a8a",
                  "ambientGround": "#4a3a30", "fogStart": 160, "fogEnd": 720, "timeOfDay": "day", "weather": "clear", "groundSurface": "grass"}},
     2: {"name": "Day Desert", "landmarks": ["arch", "dam"], "ground": "sand",
         "kit": ["cactus", "rock", "rock", "bush", "sign", "house", "cliff"], "below": "chasm",
