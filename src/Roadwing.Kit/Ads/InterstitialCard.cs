@@ -63,6 +63,14 @@ public sealed class InterstitialCard
         CloseButton = AdLayer.TextButton(card.Transform, "Close", "X", new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(40f, 40f), Color.White, Color.Black);
         CloseButton.OnClick.AddListener(Close);
         CloseButton.GameObject.SetActive(false);
+
+        // Esc (the back key) belongs to the ad while it is up: it closes it once the close button shows, and
+        // before that it does nothing, rather than open what lies under the ad
+        Root.AddComponent<CloseOnBack>().OnBack.AddListener(() =>
+        {
+            if (CloseButton.GameObject.ActiveSelf)
+                Close();
+        });
     }
 
     public Roadwing.Engine.Core.GameObject Root { get; }

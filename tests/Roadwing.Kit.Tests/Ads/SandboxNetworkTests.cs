@@ -101,6 +101,47 @@ public class SandboxNetworkTests
         Assert.Equal(1, plays);
     }
 
+    /// <summary>Counts the Esc presses that reach the game under the ads (its own Esc dialog would open on them).</summary>
+    private sealed class EscapeProbe : Component
+    {
+        public int Presses;
+
+        protected override void Update()
+        {
+            if (Engine.Input.GetKeyDown("escape"))
+                Presses++;
+        }
+    }
+
+    [Fact]
+    public void Esc_closes_the_interstitial_once_it_may_be_closed_and_never_reaches_the_game_under_it()
+    {
+        var bed = Bed();
+        bed.Ads.Initialize("app");
+        var probe = new GameObject(bed.Engine, "Probe").AddComponent<EscapeProbe>();
+        var ad = new InterstitialAd(bed.Ads, "unit");
+        ad.LoadAd(new AdRequest());
+        bed.Seconds(1.5);
+        ad.Show();
+        bed.Host.RunFrame();
+        void Esc()
+        {
+            bed.Input.State.Keys.Add("escape");
+            bed.Host.RunFrame();
+            bed.Input.State.Keys.Remove("escape");
+            bed.Host.RunFrame();
+        }
+
+        Esc();
+        Assert.True(ad.IsShowing, "before its close button shows, the ad stays");
+        bed.Seconds(InterstitialCard.CloseDelaySeconds);
+        Esc();
+        Assert.False(ad.IsShowing);
+        Assert.Equal(0, probe.Presses);
+        Esc();
+        Assert.Equal(1, probe.Presses);
+    }
+
     [Fact]
     public void The_interstitial_shows_the_game_it_is_given_with_its_banner_or_a_drawn_band()
     {
