@@ -57,7 +57,8 @@ public sealed class HouseAdCreatives
             }
         }
         Add(ads.frontAdURL, ads.frontBannerTex);
-        Add(ads.backAdURL, ads.backAdTex);
+        // the back screen keeps its images in backAdURL and its links in backAdBannerURL
+        Add(ads.backAdBannerURL, ads.backAdTex);
         return found;
     }
 

@@ -34,6 +34,18 @@ public class HouseAdScreenTests
     }
 
     [Fact]
+    public void Every_interstitial_card_names_one_of_the_makers_games_whichever_banner_it_shows()
+    {
+        using var h = new MenuHarness().Open(SceneNames.MainMenu);
+        var ads = h.UntilHouseAdsReady();
+        Assert.True(h.Host.RunUntil(() => ads.backAdTex.Count > 0, 2000), "the back-screen banners never loaded");
+        var creatives = new Roadwing.Game.HouseAds.HouseAdCreatives();
+        var titles = Roadwing.Game.HouseAds.HouseAdCreatives.Games.Select(g => g.title).ToList();
+        for (int i = 0; i < ads.frontAdURL.Count + ads.backAdBannerURL.Count + 2; i++)
+            Assert.Contains(creatives.Next().Title, titles);
+    }
+
+    [Fact]
     public void The_main_menu_shows_the_shipped_banners_a_tap_opens_the_app_page_and_the_next_menu_shows_the_next_app()
     {
         using var h = new MenuHarness().Open(SceneNames.MainMenu);
