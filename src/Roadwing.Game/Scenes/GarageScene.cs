@@ -85,6 +85,8 @@ public static class GarageScene
         kit.Label(notice.Transform, "Text", "No video right now. Try again soon.", MenuStyle.Body, Vector2.Zero, new Vector2(540, 44), bold: true);
         video.AdnotText = notice.GameObject;
         shop.Videopnl = offer.GameObject;
+        // Esc closes the offer, as its CLOSE button does, rather than open the exit dialog over it
+        offer.GameObject.AddComponent<CloseOnBack>().OnBack.AddListener(shop.Cancel);
 
         ShellObjects.AddExitDialog(engine);
     }

@@ -60,6 +60,7 @@ public static class SelectionMenuScene
         kit.Label(box.Transform, "Line3", "Finish fast for three stars. Each finish opens the next level.", MenuStyle.Body, new Vector2(0, -20), new Vector2(660, 32), MenuStyle.TextMuted);
         kit.Button(box.Transform, "CloseButton", "GOT IT", new Vector2(0, -125), new Vector2(220, 64), MenuStyle.Primary, manager.SelectionPanelDeactivate);
         manager.SelectionPanel = help.GameObject;
+        help.GameObject.AddComponent<CloseOnBack>().OnBack.AddListener(manager.SelectionPanelDeactivate);
 
         manager.LoadingPanel = kit.LoadingPanel(root, "LoadingPanel", "GET READY", 2f, active: false);
         ShellObjects.AddExitDialog(engine);

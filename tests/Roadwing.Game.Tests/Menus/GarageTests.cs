@@ -219,6 +219,23 @@ public class GarageTests
     }
 
     [Fact]
+    public void Esc_closes_the_video_offer_and_a_second_Esc_opens_the_exit_dialog()
+    {
+        using var h = new MenuHarness().WithAdServices().Open(SceneNames.Garage);
+        var shop = h.Get<CarSelection>();
+        var dialog = h.Get<Roadwing.Game.Shell.MenuAppear>().menu!;
+        h.Click("MoneyAddButton");
+        Assert.True(shop.Videopnl!.ActiveSelf);
+
+        h.PressKey(Names.EscapeKey);
+        Assert.False(shop.Videopnl.ActiveSelf);
+        Assert.False(dialog.ActiveSelf);
+        Assert.Equal(1f, h.Engine.Clock.TimeScale);
+        h.PressKey(Names.EscapeKey);
+        Assert.True(dialog.ActiveSelf);
+    }
+
+    [Fact]
     public void A_video_paid_on_a_balance_near_the_top_stops_at_the_largest_balance()
     {
         using var h = new MenuHarness().WithAdServices().Seed(Keys.TotalMoneySaved, int.MaxValue - 100).Open(SceneNames.Garage);

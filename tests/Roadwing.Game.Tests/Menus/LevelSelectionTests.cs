@@ -174,4 +174,20 @@ public class LevelSelectionTests
         Assert.Equal(0, manager.Levelselected);
         Assert.False(manager.LoadingPanel!.ActiveSelf);
     }
+
+    [Fact]
+    public void Esc_closes_the_how_to_play_panel_before_it_opens_the_exit_dialog()
+    {
+        using var h = new MenuHarness().Open(SceneNames.SelectionMenu);
+        var help = h.Get<LevelSelectionManager>().SelectionPanel!;
+        var dialog = h.Get<MenuAppear>().menu!;
+        h.Click("HelpButton");
+        Assert.True(help.ActiveSelf);
+
+        h.PressKey(Names.EscapeKey);
+        Assert.False(help.ActiveSelf);
+        Assert.False(dialog.ActiveSelf);
+        h.PressKey(Names.EscapeKey);
+        Assert.True(dialog.ActiveSelf);
+    }
 }
