@@ -17,7 +17,8 @@ public sealed class BarePhysicsWorld : IDisposable
 {
     private static readonly Vector3 CarSize = new(1.8f, 1.1f, 4.2f);
 
-    private readonly World _world = new();
+    // Solved in the same fixed contact order as the game's world.
+    private readonly World _world = new() { SolveMode = SolveMode.Deterministic };
     private readonly RigidBody _car;
     private readonly HashSet<ulong> _triggers = new();
     private readonly DynamicTree.RayCastFilterPre _notCar;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace Roadwing.Desktop.Tests;
@@ -34,6 +35,33 @@ public class ExecutableTests
         var saved = File.ReadAllText(Path.Combine(data, "settings.json"));
         Assert.Contains("TotalMoneySaved", saved);
         Assert.Contains("LevelNo", saved);
+    }
+
+    /// <summary>
+    /// Scripts compare runs of one case across processes (the level matrices, a bug report's replay), so each
+    /// process must play it the same. These cases land on several road pieces at once, where the order the
+    /// physics met them in used to follow a hash seeded anew in every process and moved the finish by a few frames.
+    /// </summary>
+    [Theory]
+    [InlineData(19, 2)]
+    [InlineData(9, 6)]
+    public void The_same_case_in_separate_processes_finishes_on_the_same_frame(int level, int car)
+    {
+        var runs = Enumerable.Range(0, 4).Select(_ => Task.Run(() => GameProcess.Run(new[]
+        {
+            "--headless", "--autopilot", "--expert", "--fixed-dt", "--summary", "--data-dir", GameProcess.DataDir(),
+            "--level", level.ToString(CultureInfo.InvariantCulture), "--car", car.ToString(CultureInfo.InvariantCulture),
+        }))).ToArray();
+        var finishes = runs.Select(t =>
+        {
+            var r = t.Result;
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            using var doc = JsonDocument.Parse(r.Stdout.Trim());
+            var root = doc.RootElement;
+            Assert.Equal("completed", root.GetProperty("outcome").GetString());
+            return (Frames: root.GetProperty("frames").GetInt32(), TimeLeft: root.GetProperty("time_left").GetDouble());
+        }).ToList();
+        Assert.True(finishes.Distinct().Count() == 1, "finishes differ: " + string.Join(", ", finishes));
     }
 
     [Fact]

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld
     private static long KeyOf(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
+    private static int ByColliders(Pair x, Pair y) => KeyOf(x.A, x.B).CompareTo(KeyOf(y.A, y.B));
+
     internal void NoteOverlap(Collider a, Collider b)
     {
         long key = KeyOf(a, b);
@@ -63,6 +65,9 @@ public sealed partial class PhysicsWorld
             if (!_overlapBefore.ContainsKey(key))
                 _enters.Add(_overlapNow[key]);
         }
+        // The world finds overlaps in an order that changes from process to process: tell them in collider order.
+        _exits.Sort(ByColliders);
+        _enters.Sort(ByColliders);
         (_overlapBefore, _overlapNow) = (_overlapNow, _overlapBefore);
         _overlapNow.Clear();
         _overlapOrder.Clear();
@@ -204,6 +209,8 @@ public sealed partial class PhysicsWorld
         if (_pendingOrder.Count > 0)
         {
             var keys = _pendingOrder.ToArray();
+            // Contacts begin in an order that changes from process to process, like overlaps.
+            Array.Sort(keys);
             var events = new List<ContactEvent>();
             _pendingOrder.Clear();
             foreach (var k in keys)

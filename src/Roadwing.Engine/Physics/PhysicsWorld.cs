@@ -27,7 +27,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
     public PhysicsWorld(GameEngine engine)
     {
         _engine = engine;
-        _world = new World();
+        // The world meets its candidate pairs in the order of a hash table seeded anew in every process;
+        // the regular solver takes contacts in that order, so a landing on several pieces played out a
+        // little differently in every game. This mode sorts them by shape ids before solving.
+        _world = new World { SolveMode = SolveMode.Deterministic };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
