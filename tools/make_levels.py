@@ -383,9 +383,10 @@ def L14(w, rnd):
 def L15(w, rnd):
     # Hairpins down into a gorge of the volcano's flank and up the far side; a car with fuel flies straight over them.
     w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(40); w.gap(40, "lava"); w.straight(50); w.mark("point")
-    w.straight(20); w.mark("fuel"); w.straight(50); w.mark("cutfrom"); w.straight(20)
-    w.arc(90, 30); w.straight(25); w.arc(-180, 30); w.climb(-14, 110); w.arc(180, 30); w.climb(14, 110)
-    w.arc(-180, 30); w.straight(25); w.arc(90, 30); w.straight(30); w.mark("cutto"); w.straight(60); w.mark("point")
+    # The road dips before its first hairpin, so a car taking off there is well clear of the rails as they turn away.
+    w.straight(20); w.mark("fuel"); w.straight(50); w.mark("cutfrom"); w.climb(-5, 50)
+    w.arc(90, 30); w.straight(25); w.arc(-180, 30); w.climb(-10, 110); w.arc(180, 30); w.climb(10, 110)
+    w.arc(-180, 30); w.straight(25); w.arc(90, 30); w.climb(5, 50); w.mark("cutto"); w.straight(60); w.mark("point")
     w.mark("checkpoint"); w.straight(30); w.gap(46, "lava"); w.straight(60); w.mark("point"); w.straight(60)
     w.mark("finish"); w.straight(40)
 
