@@ -429,7 +429,7 @@ def L19(w, rnd):
 
 
 def L20(w, rnd):
-    # The finale: everything the city has, and a last flying shortcut over the river bend for those with fuel.
+    # The finale: everything the city has, and a last flying shortcut across a long U-bend for those with fuel.
     w.straight(60); w.mark("point"); w.arc(-40, 100); w.straight(40); w.gap(44, "water"); w.straight(60); w.mark("point")
     w.mark("tunnel", 4); w.straight(80); w.straight(30); w.arc(60, 80); w.straight(40); w.mark("checkpoint"); w.straight(30)
     w.gap(60, "water", turn=-35); w.straight(60); w.mark("point"); w.straight(20); w.mark("fuel"); w.straight(50)
