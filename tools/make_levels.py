@@ -26,7 +26,7 @@ RIDE = 0.7
 REPAIR_SPOT = (-228.0281, 0.3829823, -172.8251)
 
 # Measured limits (seconds).
-TIME_LIMITS = {1: 70, 2: 152, 3: 137, 4: 139, 5: 146, 6: 128, 7: 119, 8: 155, 9: 105, 10: 112, 11: 113, 12: 135, 13: 106, 14: 105, 15: 167, 16: 123, 17: 173, 18: 104, 19: 164, 20: 147}
+TIME_LIMITS = {1: 70, 2: 152, 3: 137, 4: 139, 5: 147, 6: 128, 7: 119, 8: 135, 9: 102, 10: 107, 11: 108, 12: 129, 13: 102, 14: 100, 15: 163, 16: 130, 17: 173, 18: 97, 19: 147, 20: 116}
 
 
 def r2(x):
@@ -115,6 +115,10 @@ class Walk:
             y = y0 + rise * (1 - math.cos(math.pi * t)) / 2
             self._move(dx * length / steps, y - self.y, dz * length / steps)
             self.node(False)
+
+    def detour(self, turn, radius, leg):
+        """Out to one side and back into line, heading on as before: the road a flying shortcut cuts across."""
+        self.arc(turn, radius); self.straight(leg); self.arc(-2 * turn, radius); self.straight(leg); self.arc(turn, radius)
 
     def gap(self, length, below, rise=0.0, turn=0.0, radius=None):
         """A stretch to fly, straight or turning, to a landing that may lie higher or lower."""
@@ -320,11 +324,10 @@ def L7(w, rnd):
 
 
 def L8(w, rnd):
-    # An optional flying shortcut across the loop round a mesa; it needs the fuel can before it.
+    # The road loops out round the dunes and back into line; the fuel can before it pays for flying straight across.
     w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(30); w.gap(40, "chasm"); w.straight(50); w.mark("point")
-    w.straight(30); w.mark("fuel"); w.straight(40); w.mark("cutfrom")
-    w.straight(40); w.arc(-90, 90); w.straight(120); w.arc(-90, 90); w.straight(120); w.arc(-90, 90); w.straight(40)
-    w.arc(90, 60); w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point")
+    w.straight(30); w.mark("fuel"); w.straight(50); w.mark("cutfrom"); w.straight(20)
+    w.detour(-60, 90, 120); w.straight(30); w.mark("cutto"); w.straight(70); w.mark("point")
     w.gap(44, "chasm"); w.straight(60); w.mark("point"); w.straight(70); w.mark("finish"); w.straight(40)
 
 
@@ -378,21 +381,23 @@ def L14(w, rnd):
 
 
 def L15(w, rnd):
-    # Hairpins up the volcano's flank, and a flying shortcut straight up across them for a car with fuel.
+    # Hairpins down into a gorge of the volcano's flank and up the far side; a car with fuel flies straight over them.
     w.straight(60); w.mark("point"); w.arc(30, 120); w.straight(40); w.gap(40, "lava"); w.straight(50); w.mark("point")
-    w.straight(20); w.mark("fuel"); w.straight(40); w.mark("cutfrom")
-    w.straight(30); w.arc(-165, 30); w.climb(6, 110); w.arc(165, 30); w.climb(6, 110); w.arc(-165, 30); w.climb(6, 110)
-    w.arc(165, 30); w.straight(40); w.mark("cutto"); w.straight(40); w.mark("point"); w.mark("checkpoint")
-    w.straight(30); w.gap(46, "lava"); w.straight(60); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+    # The road dips before its first hairpin, so a car taking off there is well clear of the rails as they turn away.
+    w.straight(20); w.mark("fuel"); w.straight(50); w.mark("cutfrom"); w.climb(-5, 50)
+    w.arc(90, 30); w.straight(25); w.arc(-180, 30); w.climb(-10, 110); w.arc(180, 30); w.climb(10, 110)
+    w.arc(-180, 30); w.straight(25); w.arc(90, 30); w.climb(5, 50); w.mark("cutto"); w.straight(60); w.mark("point")
+    w.mark("checkpoint"); w.straight(30); w.gap(46, "lava"); w.straight(60); w.mark("point"); w.straight(60)
+    w.mark("finish"); w.straight(40)
 
 
 def L16(w, rnd):
-    # Up onto the crater rim through the air: the landing is higher than the take-off. A shortcut across the caldera.
+    # Up onto the crater rim through the air: the landing is higher than the take-off. The road then follows the
+    # rim round the caldera; a car with fuel flies straight across it.
     w.straight(60); w.mark("point"); w.arc(40, 100); w.straight(50); w.mark("point"); w.straight(30); w.mark("checkpoint")
-    w.straight(40); w.gap(90, "lava", rise=10); w.straight(50); w.mark("point"); w.straight(30); w.mark("fuel"); w.straight(30)
-    w.mark("cutfrom"); w.straight(30); w.arc(100, 80); w.straight(80); w.arc(100, 80); w.straight(80); w.arc(-20, 100)
-    w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point"); w.gap(44, "lava", rise=-10); w.straight(60)
-    w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
+    w.straight(40); w.gap(90, "lava", rise=10); w.straight(50); w.mark("point"); w.straight(30); w.mark("fuel"); w.straight(50)
+    w.mark("cutfrom"); w.straight(20); w.detour(80, 70, 40); w.straight(30); w.mark("cutto"); w.straight(70); w.mark("point")
+    w.gap(44, "lava", rise=-10); w.straight(60); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
 
 
 def L17(w, rnd):
@@ -413,23 +418,23 @@ def L18(w, rnd):
 
 
 def L19(w, rnd):
-    # Rush hour: a short, narrow back street with no rails beside a long safe avenue, and a flying shortcut later.
+    # Rush hour: a short, narrow back street with no rails beside a long safe avenue, then the avenue goes round a
+    # city block; a car with fuel flies over it.
     w.straight(60); w.mark("point"); w.arc(40, 100); w.straight(40); w.mark("branchfrom")
     w.straight(30); w.arc(-80, 60); w.straight(80); w.arc(160, 60); w.straight(80); w.arc(-80, 60); w.straight(30)
     w.mark("branchto"); w.straight(40); w.mark("point"); w.gap(42, "water"); w.straight(50); w.mark("point"); w.straight(20)
-    w.mark("fuel"); w.straight(40); w.mark("cutfrom"); w.straight(30); w.arc(90, 70); w.straight(100); w.arc(90, 70)
-    w.straight(60); w.arc(-90, 60); w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point"); w.straight(60)
-    w.mark("finish"); w.straight(40)
+    w.mark("fuel"); w.straight(50); w.mark("cutfrom"); w.straight(20); w.arc(90, 60); w.straight(100); w.arc(-90, 60)
+    w.straight(160); w.arc(-90, 60); w.straight(100); w.arc(90, 60); w.straight(30); w.mark("cutto"); w.straight(60)
+    w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
 
 
 def L20(w, rnd):
-    # The finale: everything the city has, and a last flying shortcut over the river for those with fuel.
+    # The finale: everything the city has, and a last flying shortcut across a long U-bend for those with fuel.
     w.straight(60); w.mark("point"); w.arc(-40, 100); w.straight(40); w.gap(44, "water"); w.straight(60); w.mark("point")
     w.mark("tunnel", 4); w.straight(80); w.straight(30); w.arc(60, 80); w.straight(40); w.mark("checkpoint"); w.straight(30)
-    w.gap(60, "water", turn=-35); w.straight(60); w.mark("point"); w.straight(20); w.mark("fuel"); w.straight(40)
-    w.mark("cutfrom"); w.straight(30); w.arc(-100, 70); w.straight(110); w.arc(-100, 70); w.straight(60); w.arc(20, 100)
-    w.straight(30); w.mark("cutto"); w.straight(40); w.mark("point"); w.gap(46, "water"); w.straight(60); w.mark("point")
-    w.straight(60); w.mark("finish"); w.straight(40)
+    w.gap(60, "water", turn=-35); w.straight(60); w.mark("point"); w.straight(20); w.mark("fuel"); w.straight(50)
+    w.mark("cutfrom"); w.straight(20); w.detour(-90, 60, 110); w.straight(30); w.mark("cutto"); w.straight(70)
+    w.mark("point"); w.gap(46, "water"); w.straight(60); w.mark("point"); w.straight(60); w.mark("finish"); w.straight(40)
 
 
 LEVELS = {
@@ -456,7 +461,7 @@ LEVELS = {
 }
 
 # Where each level starts (x, road height, z, heading) and its floor below the road.
-START = {1: (0, 0.6, -15, 0), 3: (-300, -0.317, -170, 90)}
+START = {1: (0, 0.6, -15, 0), 3: (-300, -0.317, -170, 90), 15: (0, 22.0, -15, 0)}
 
 
 def build(n):
@@ -527,6 +532,11 @@ def build(n):
     for a_kind, b_kind, flying in (("branchfrom", "branchto", False), ("cutfrom", "cutto", True)):
         for a, b in zip(mark_list(a_kind), mark_list(b_kind)):
             if flying:
+                # Taken at speed: straight off the run-up, on in line with the road after.
+                dx, dz = fwd(a[3])
+                off = (b[2][0] - a[2][0]) * dz - (b[2][2] - a[2][2]) * dx
+                if abs((b[3] - a[3] + 180) % 360 - 180) > 2 or abs(off) > 2:
+                    raise SystemExit(f"level {n}: the flying shortcut does not run on in line ({off:.1f} to the side, headings {a[3]:.0f} and {b[3]:.0f})")
                 bn = hermite_nodes(a[2], a[3], b[2], b[3], gap=True)
                 roads.append({"kind": "branch", "width": 14, "rails": False, "nodes": bn})
             else:

@@ -113,11 +113,11 @@ public static class CarCatalog
             new CarSheet(
                 new CarHandling
                 {
-                    MassKg = 1600, PowerHp = 425, PeakTorqueNm = 650, TopSpeedKmh = 240, BrakeForce = 34000, FrontDriveShare = 0.5f,
-                    FrontGrip = 2.25f, RearGrip = 2.22f, HandbrakeGrip = 0.56f, LiftOffSlide = 0.13f,
+                    MassKg = 1600, PowerHp = 480, PeakTorqueNm = 630, TopSpeedKmh = 250, BrakeForce = 34000, FrontDriveShare = 0.5f,
+                    FrontGrip = 2.35f, RearGrip = 2.32f, HandbrakeGrip = 0.56f, LiftOffSlide = 0.13f,
                     SteerLock = 36, SteerHalvingKmh = 40, SteerSpeed = 170,
                 },
-                new FlightHandling { Thrust = 22000, TopSpeedKmh = 210, PitchRate = 62, RollRate = 125, BankedTurnRate = 68, Responsiveness = 6f },
+                new FlightHandling { Thrust = 24000, TopSpeedKmh = 228, PitchRate = 62, RollRate = 125, BankedTurnRate = 68, Responsiveness = 6f },
                 FlyingBurn: 0.6f)),
     };
 

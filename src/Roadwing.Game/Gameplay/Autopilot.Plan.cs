@@ -33,7 +33,20 @@ public sealed partial class Autopilot
             var flights = FlyingShortcuts.Across(fine, points, _limits, _limits.FlySpeed, ClearAir);
             line = RoutePlanner.Plan(fine, flights, _limits, _limits.FlySpeed, flyingTime, most, pickups);
         }
+        // which ways it took shows in the log: a shortcut it passed by leaves the flown share as the main road's
+        Engine.Log.Info($"Autopilot plan: {line.Length:0} long, {Flown(line):0} of it in the air (the main road: {route.Line.Length:0}, {Flown(route.Line):0})");
         return (line, Style.TakesRacingLine ? RacingLine.Of(line) : line);
+    }
+
+    private static float Flown(RouteLine line)
+    {
+        float flown = 0;
+        for (int i = 1; i < line.Points.Count; i++)
+        {
+            if (line.GapBefore[i])
+                flown += line.StartOf(i) - line.StartOf(i - 1);
+        }
+        return flown;
     }
 
     /// <summary>Whether a flight between two road points at flying height meets nothing: rays down the middle, a car's width to each side and a little above.</summary>
