@@ -98,6 +98,7 @@ public static class GamePlayScene
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
+        CarMeshLibrary.Of(engine).Prepare(CarCatalog.All.Select(info => info.Style));
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
         playerCars.Add(cars);
         hud.Gauges.Follow(cars, levels);

@@ -55,6 +55,7 @@ internal static class LevelBuilder
         dressing.AddComponent<GroundDressing>(d =>
         {
             d.Level = level;
+            d.Ground = GroundDressing.StartMeshing(level);
             d.WaterObjects = waters;
         });
         foreach (var zone in level.FailZones)
