@@ -32,7 +32,7 @@ internal sealed class FontLibrary : IDisposable
     /// <param name="raster">The glyphs rasterised off the GL thread (<see cref="FontRaster.Start"/>), waited for here.</param>
     public unsafe FontLibrary(Log log, Task<FontRaster?> raster)
     {
-        if (raster.Result is { } r)
+        if (raster.Result is { Atlas: { } atlas } r)
         {
             var font = new Font
             {
@@ -41,8 +41,9 @@ internal sealed class FontLibrary : IDisposable
                 GlyphPadding = FontRaster.Padding,
                 Glyphs = r.Glyphs,
                 Recs = r.Recs,
-                Texture = MipUpload.Upload(r.Atlas, r.AtlasWidth, r.AtlasHeight, FontRaster.AtlasFormat),
+                Texture = MipUpload.Upload(atlas, r.AtlasWidth, r.AtlasHeight, FontRaster.AtlasFormat),
             };
+            r.ReleaseAtlas();
             if (font.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);

@@ -31,8 +31,11 @@ internal sealed unsafe class FontRaster
 
     public int Count { get; }
 
-    /// <summary>The atlas's grey-and-alpha pixels with their mipmaps (<see cref="MipChain"/>).</summary>
-    public byte[] Atlas { get; }
+    /// <summary>The atlas's grey-and-alpha pixels with their mipmaps (<see cref="MipChain"/>); null once uploaded.</summary>
+    public byte[]? Atlas { get; private set; }
+
+    /// <summary>Lets go of the atlas's bytes once the GPU has its copy (the task that made this may be held for the whole run).</summary>
+    public void ReleaseAtlas() => Atlas = null;
 
     public int AtlasWidth { get; }
 

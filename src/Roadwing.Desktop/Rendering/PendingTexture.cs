@@ -8,7 +8,7 @@ namespace Roadwing.Desktop.Rendering;
 /// </summary>
 internal sealed class PendingTexture : IDisposable
 {
-    private readonly Task<TexturePixels> _pixels;
+    private Task<TexturePixels>? _pixels;
     private Texture2D _texture;
 
     public PendingTexture(Func<TexturePixels> make) => _pixels = Task.Run(make);
@@ -18,8 +18,12 @@ internal sealed class PendingTexture : IDisposable
     {
         get
         {
-            if (_texture.Id == 0)
+            if (_pixels != null)
+            {
                 _texture = SkyTextures.Upload(_pixels.Result);
+                // the GPU has its copy: the bytes need not live as long as the sky
+                _pixels = null;
+            }
             return _texture;
         }
     }

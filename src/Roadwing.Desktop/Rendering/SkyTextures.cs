@@ -9,12 +9,12 @@ internal static unsafe class SkyTextures
 {
     /// <summary>
     /// The RGBA bytes of a square texture whose texel at (u, v) in [-1, 1]² is <paramref name="texel"/>'s colour and
-    /// alpha. No GL here: the rows are worked out on the thread pool, so it may run while the window opens.
+    /// alpha. No GL here, so it may run on the thread pool while the window opens.
     /// </summary>
     public static TexturePixels Pixels(int size, Func<float, float, Vector4> texel, bool repeat = false, TextureFilter filter = TextureFilter.Trilinear)
     {
         var data = new byte[size * size * 4];
-        Parallel.For(0, size, y =>
+        for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
@@ -25,7 +25,7 @@ internal static unsafe class SkyTextures
                 data[i + 2] = (byte)c.Z;
                 data[i + 3] = (byte)c.W;
             }
-        });
+        }
         return new TexturePixels(MipChain.BuildPacked(data, size, size, 4), size, repeat, filter);
     }
 
