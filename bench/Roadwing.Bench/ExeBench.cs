@@ -113,7 +113,7 @@ public static class ExeBench
             report.Add(new Figure(Group, "first gameplay build in a fresh process", withGameplay - without, "ms")
             {
                 Target = 150,
-                Note = "the difference of the two launches above: the twenty level roots, the cars, the HUD, their first frame",
+                Note = "the difference of the two launches above: the chosen level and the other level roots, the cars, the HUD, their first frame",
             });
         }
     }
