@@ -113,7 +113,7 @@ public static class ExeBench
             report.Add(new Figure(Group, "first gameplay build in a fresh process", withGameplay - without, "ms")
             {
                 Target = 150,
-                Note = "the difference of the two launches above: the twenty level roots, the cars, the HUD, their first frame",
+                Note = "the difference of the two launches above: the chosen level and the other level roots, the cars, the HUD, their first frame",
             });
         }
     }
@@ -130,7 +130,8 @@ public static class ExeBench
             Console.Error.WriteLine("exe: the repository (Roadwing.sln) was not found above " + AppContext.BaseDirectory);
             return null;
         }
-        string output = Path.Combine(Path.GetTempPath(), "roadwing-bench-exe");
+        // one folder per checkout: benches of two checkouts on one machine must not publish over each other
+        string output = Path.Combine(Path.GetTempPath(), "roadwing-bench-exe-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(root)))[..8]);
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "publish", Path.Combine(root, "src", "Roadwing.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "-o", output, "-nologo", "-v", "q" })
             info.ArgumentList.Add(a);

@@ -48,7 +48,7 @@ public static class LoadBench
                 report.Add(new Figure(Group, $"build {scene}, first in a fresh process", firstBuild, "ms")
                 {
                     Target = gameplay ? 150 : null,
-                    Note = $"{(gameplay ? "twenty level roots; " : "")}compiled at run time, with the start-up compile record; {firstLaunch["first_" + scene]:F0} ms on the launch that made the record",
+                    Note = $"{(gameplay ? "the chosen level and the other level roots; " : "")}compiled at run time, with the start-up compile record; {firstLaunch["first_" + scene]:F0} ms on the launch that made the record",
                 });
                 report.Add(new Figure(Group, $"build {scene}, warm median", warm, "ms") { Target = gameplay ? 20 : null, Note = $"median of {options.SceneBuildRepeats}" });
             }

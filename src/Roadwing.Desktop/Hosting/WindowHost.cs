@@ -34,6 +34,8 @@ internal sealed class WindowHost
         // a frame never waits for the disk (in flight the progress changes every frame); quitting still waits
         engine.Settings.SaveInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // the glyphs are rasterised while the window opens; only their upload needs the window
+        var fontRaster = FontRaster.Start();
         var settings = PlayerSettings.For(engine);
         // Opened hidden and small: no monitor can be asked before the window exists, and the remembered size may be
         // far beyond the monitor's; the display fits it to the monitor and then shows the window.
@@ -52,7 +54,7 @@ internal sealed class WindowHost
             var display = new WindowDisplay(settings, options.Fps);
             display.Open();
 
-            using var fonts = new FontLibrary(engine.Log);
+            using var fonts = new FontLibrary(engine.Log, fontRaster);
             engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
             using var textures = new TextureCache();
             using var renderer = new SceneRenderer();

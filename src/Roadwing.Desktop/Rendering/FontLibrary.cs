@@ -25,23 +25,34 @@ internal sealed class FontLibrary : IDisposable
     private readonly bool _owned;
 
     public FontLibrary(Log log)
+        : this(log, FontRaster.Start())
     {
-        foreach (var path in Candidates)
+    }
+
+    /// <param name="raster">The glyphs rasterised off the GL thread (<see cref="FontRaster.Start"/>), waited for here.</param>
+    public unsafe FontLibrary(Log log, Task<FontRaster?> raster)
+    {
+        if (raster.Result is { Atlas: { } atlas } r)
         {
-            if (!File.Exists(path))
-                continue;
-            var codepoints = TextGlyphs.Codepoints.ToArray();
-            // the count must be given: with 0 raylib loads its ASCII default and every other glyph draws as "?"
-            var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            var font = new Font
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                BaseSize = BaseSize,
+                GlyphCount = r.Count,
+                GlyphPadding = FontRaster.Padding,
+                Glyphs = r.Glyphs,
+                Recs = r.Recs,
+                Texture = MipUpload.Upload(atlas, r.AtlasWidth, r.AtlasHeight, FontRaster.AtlasFormat),
+            };
+            r.ReleaseAtlas();
+            if (font.Texture.Id != 0)
+            {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 Font = font;
-                FromSystem = path;
+                FromSystem = r.Path;
                 _owned = true;
                 return;
             }
+            Raylib.UnloadFont(font);
         }
         log.Warning("DejaVu Sans not found (Debian package fonts-dejavu-core); using the built-in font.");
         Font = Raylib.GetFontDefault();

@@ -106,10 +106,10 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly Shader _textured;
     private readonly int _uvOffset, _cloudyUvOffset;
     private readonly Texture2D _white;
-    private readonly Texture2D _glow;
-    private readonly Texture2D _disc;
-    private readonly Texture2D _moon;
-    private readonly Texture2D _windows;
+    private readonly PendingTexture _glow;
+    private readonly PendingTexture _disc;
+    private readonly PendingTexture _moon;
+    private readonly PendingTexture _windows;
     private readonly List<Part> _parts = new();
     private Texture2D _clouds;
     private Material _material;
@@ -125,10 +125,10 @@ internal sealed unsafe class SkyDome : IDisposable
         _cloudyUvOffset = Raylib.GetShaderLocation(_cloudySky, "uvOffset");
         _material = Raylib.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _glow = SkyTextures.Glow();
-        _disc = SkyTextures.Disc();
-        _moon = SkyTextures.Moon();
-        _windows = SkyTextures.Windows();
+        _glow = new PendingTexture(SkyTextures.Glow);
+        _disc = new PendingTexture(SkyTextures.Disc);
+        _moon = new PendingTexture(SkyTextures.Moon);
+        _windows = new PendingTexture(SkyTextures.Windows);
     }
 
     private static Shader Load(string variant) =>
@@ -208,24 +208,24 @@ internal sealed unsafe class SkyDome : IDisposable
         // stars must show between the clouds, so on a starry night the sheet is a layer of its own over them
         bool cloudySky = detail > 0 && p.Lights.W == 0;
         if (detail > 0)
-            _clouds = SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark);
+            _clouds = SkyTextures.Upload(SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark));
         Add(Dome(cloudySky ? CloudySkyFrom : 1f), Kind.Gradient, _white, Blend.Alpha);
         if (cloudySky)
             Add(CloudSheet(), Kind.CloudySky, _clouds, Blend.Alpha);
         if (p.Lights.W > 0)
             Add(Stars(p.Lights.W), Kind.Plain, _white, Blend.Add);
         if (p.Lights.Y > 0)
-            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), Kind.Textured, _glow, Blend.Add);
+            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), Kind.Textured, _glow.Texture, Blend.Add);
         if (p.Lights.X > 0)
-            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), Kind.Textured, _disc, Blend.Add);
+            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), Kind.Textured, _disc.Texture, Blend.Add);
         if (p.Lights.Z > 0)
-            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), Kind.Textured, _moon, Blend.Alpha);
+            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), Kind.Textured, _moon.Texture, Blend.Alpha);
         if (detail > 0 && !cloudySky)
             Add(CloudSheet(), Kind.Textured, _clouds, Blend.Alpha, drifts: true);
         var horizon = look.SkyHorizon.ToVector3();
         Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f)), Kind.Plain, _white, Blend.Alpha);
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
-            Add(Windows(p.Windows), Kind.Textured, _windows, Blend.Add);
+            Add(Windows(p.Windows), Kind.Textured, _windows.Texture, Blend.Add);
         Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f)), Kind.Plain, _white, Blend.Alpha);
     }
 
@@ -379,10 +379,10 @@ internal sealed unsafe class SkyDome : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadTexture(_glow);
-        Raylib.UnloadTexture(_disc);
-        Raylib.UnloadTexture(_moon);
-        Raylib.UnloadTexture(_windows);
+        _glow.Dispose();
+        _disc.Dispose();
+        _moon.Dispose();
+        _windows.Dispose();
         // the white texture is raylib's default and the shader is unloaded here: only the map array is the material's own
         Raylib.MemFree(_material.Maps);
         Raylib.UnloadShader(_gradient);

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadwing.Kit.Surfaces;
 
 namespace Roadwing.Desktop.Rendering;
 
 /// <summary>The sky's few textures, made here: a soft glow, a sun disc, the moon and a tiling sheet of cloud.</summary>
 internal static unsafe class SkyTextures
 {
-    /// <summary>A square texture whose texel at (u, v) in [-1, 1]² is <paramref name="texel"/>'s colour and alpha.</summary>
-    public static Texture2D Make(int size, Func<float, float, Vector4> texel, bool repeat = false, TextureFilter filter = TextureFilter.Trilinear)
+    /// <summary>
+    /// The RGBA bytes of a square texture whose texel at (u, v) in [-1, 1]² is <paramref name="texel"/>'s colour and
+    /// alpha. No GL here, so it may run on the thread pool while the window opens.
+    /// </summary>
+    public static TexturePixels Pixels(int size, Func<float, float, Vector4> texel, bool repeat = false, TextureFilter filter = TextureFilter.Trilinear)
     {
-        var image = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
-        var data = (byte*)image.Data;
+        var data = new byte[size * size * 4];
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -23,16 +26,20 @@ internal static unsafe class SkyTextures
                 data[i + 3] = (byte)c.W;
             }
         }
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, filter);
-        Raylib.SetTextureWrap(texture, repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return new TexturePixels(MipChain.BuildPacked(data, size, size, 4), size, repeat, filter);
+    }
+
+    /// <summary>Hands the bytes and their mipmaps to the GPU; on the GL thread only.</summary>
+    public static Texture2D Upload(TexturePixels pixels)
+    {
+        var texture = MipUpload.Upload(pixels.Data, pixels.Size, pixels.Size, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetTextureFilter(texture, pixels.Filter);
+        Raylib.SetTextureWrap(texture, pixels.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return texture;
     }
 
     /// <summary>White light fading from the middle: the sun's glow, drawn added to the sky.</summary>
-    public static Texture2D Glow() => Make(128, (u, v) =>
+    public static TexturePixels Glow() => Pixels(128, (u, v) =>
     {
         float r = MathF.Sqrt(u * u + v * v);
         float k = MathF.Exp(-4.5f * r * r) * (1 - MathF.Min(r, 1));
@@ -40,7 +47,7 @@ internal static unsafe class SkyTextures
     });
 
     /// <summary>A disc with a soft rim.</summary>
-    public static Texture2D Disc() => Make(64, (u, v) =>
+    public static TexturePixels Disc() => Pixels(64, (u, v) =>
     {
         float r = MathF.Sqrt(u * u + v * v);
         float k = Math.Clamp((0.82f - r) / 0.12f, 0, 1);
@@ -48,7 +55,7 @@ internal static unsafe class SkyTextures
     });
 
     /// <summary>A grey full moon with darker seas, and a faint halo round it.</summary>
-    public static Texture2D Moon() => Make(128, (u, v) =>
+    public static TexturePixels Moon() => Pixels(128, (u, v) =>
     {
         float r = MathF.Sqrt(u * u + v * v);
         float disc = Math.Clamp((0.5f - r) / 0.03f, 0, 1);
@@ -62,11 +69,11 @@ internal static unsafe class SkyTextures
     /// Cloud that tiles: layers of value noise (<paramref name="octaves"/> of them, at least one) cut at the cover
     /// so thin cloud is clear sky, lit colour on the thin parts and dark on the thick.
     /// </summary>
-    public static Texture2D Clouds(int octaves, float cover, Vector3 lit, Vector3 dark)
+    public static TexturePixels Clouds(int octaves, float cover, Vector3 lit, Vector3 dark)
     {
         const int period0 = 8;
         float edge = 1 - cover;
-        return Make(256, (u, v) =>
+        return Pixels(256, (u, v) =>
         {
             float x = (u + 1) / 2 * period0, y = (v + 1) / 2 * period0;
             float sum = 0, amp = 0.5f, norm = 0;
@@ -89,7 +96,7 @@ internal static unsafe class SkyTextures
     }
 
     /// <summary>Rows of window panes on black, some lit: <see cref="WindowColumns"/> across and <see cref="WindowFloors"/> up before it repeats.</summary>
-    public static Texture2D Windows() => Make(128, (u, v) =>
+    public static TexturePixels Windows() => Pixels(128, (u, v) =>
     {
         float x = (u + 1) / 2 * WindowColumns, y = (v + 1) / 2 * WindowFloors;
         int cx = (int)x, cy = (int)y;
@@ -121,3 +128,7 @@ internal static unsafe class SkyTextures
         return top + (bottom - top) * fy;
     }
 }
+
+/// <summary>A square texture's RGBA bytes with their mipmaps (<see cref="MipChain"/>) and how it is sampled, made before it goes to the GPU.</summary>
+internal sealed record TexturePixels(byte[] Data, int Size, bool Repeat, TextureFilter Filter);
+

@@ -15,8 +15,8 @@ using Roadwing.Kit.Vehicles;
 namespace Roadwing.Game.Scenes;
 
 /// <summary>
-/// Builds "GamePlay": the twenty level roots from their files, the seven player cars, the chase camera, the
-/// camera loops, the HUD and panels, and the scene's managers. The chosen level and car are switched on by
+/// Builds "GamePlay": the twenty level roots (the chosen one read from its file, the others when first shown), the
+/// seven player cars, the chase camera, the camera loops, the HUD and panels, and the scene's managers. The chosen level and car are switched on by
 /// the scene's own components when they wake, as the saved progress says.
 /// </summary>
 public static class GamePlayScene
@@ -34,24 +34,39 @@ public static class GamePlayScene
 
         var spawnPoint = new GameObject(engine, "SpawnPoint").Transform;
         var wiring = new LevelWiring(spawnPoint, hud.TimeOutPanel, hud.Clock, hud.Prize);
-        var built = new BuiltLevel[LevelFile.Count];
-        for (int n = 1; n <= LevelFile.Count; n++)
+        int chosen = engine.Settings.GetInt(Keys.LevelNo);
+        BuiltLevel Fill(int n, GameObject root)
         {
             try
             {
-                built[n - 1] = LevelBuilder.Build(engine, LevelFile.Load(levelFolder, n), wiring);
+                return LevelBuilder.Build(engine, LevelFile.Load(levelFolder, n), wiring, root);
             }
             catch (LevelFileError error)
             {
                 engine.Log.Error("Level refused: " + error.Message);
-                built[n - 1] = LevelBuilder.BuildRefused(engine, n, wiring);
-                built[n - 1].Root.AddComponent<RefusedLevelNotice>(r => r.Notice = hud.Notice);
+                var refused = LevelBuilder.BuildRefused(engine, wiring, root);
+                root.AddComponent<RefusedLevelNotice>(r => r.Notice = hud.Notice);
+                return refused;
             }
         }
-        var levels = built.Select(b => b.Root).ToArray();
+        // only the chosen level is read and built now; the others are filled in if they are ever shown
+        var levels = new GameObject[LevelFile.Count];
+        BuiltLevel? chosenLevel = null;
+        for (int n = 1; n <= LevelFile.Count; n++)
+        {
+            var root = LevelBuilder.Root(engine, n);
+            levels[n - 1] = root;
+            if (n == chosen)
+            {
+                chosenLevel = Fill(n, root);
+            }
+            else
+            {
+                int number = n;
+                root.AddComponent<LevelContent>(c => c.Fill = r => Fill(number, r));
+            }
+        }
 
-        int chosen = engine.Settings.GetInt(Keys.LevelNo);
-        var chosenLevel = chosen >= 1 && chosen <= LevelFile.Count ? built[chosen - 1] : null;
         var chosenData = chosenLevel?.Data;
         var waterSpawns = chosenLevel?.WaterSpawns ?? Array.Empty<GameObject>();
 
@@ -83,6 +98,7 @@ public static class GamePlayScene
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
+        CarMeshLibrary.Of(engine).Prepare(CarCatalog.All.Select(info => info.Style));
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
         playerCars.Add(cars);
         hud.Gauges.Follow(cars, levels);

@@ -113,6 +113,12 @@ public sealed class ParticleEmitter : Component
         _placed = true;
         var g = new Vector3(0, -9.81f * GravityScale, 0);
         float keep = MathF.Pow(Math.Clamp(Damping, 0, 1), dt);
+        // weather keeps thousands alive: what every particle shares is worked out once, not per particle
+        var fall = g * dt;
+        float size0 = StartSize, sizeBy = EndSize - StartSize;
+        var c0 = StartColor;
+        var c1 = EndColor;
+        float dr = c1.R - c0.R, dg = c1.G - c0.G, db = c1.B - c0.B, da = c1.A - c0.A;
         for (int i = 0; i < _count; i++)
         {
             ref var p = ref _live[i];
@@ -123,11 +129,12 @@ public sealed class ParticleEmitter : Component
                 i--;
                 continue;
             }
-            p.Velocity = (p.Velocity + g * dt) * keep;
+            p.Velocity = keep == 1f ? p.Velocity + fall : (p.Velocity + fall) * keep;
             p.Position += p.Velocity * dt;
+            // in [0, 1) here, so the colour needs no clamping
             float k = p.Age / p.Lifetime;
-            p.Size = StartSize + (EndSize - StartSize) * k;
-            p.Color = Color.Lerp(StartColor, EndColor, k);
+            p.Size = size0 + sizeBy * k;
+            p.Color = new Color(c0.R + dr * k, c0.G + dg * k, c0.B + db * k, c0.A + da * k);
         }
         if (!Emitting)
         {

@@ -32,6 +32,47 @@ public static class MipChain
         return all;
     }
 
+    /// <summary>How many levels a full chain of an image this size has.</summary>
+    public static int Levels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+
+    /// <summary>
+    /// Any size and any number of bytes a pixel (a side of 1 stays 1): the full-size pixels followed by every smaller
+    /// level, the last 1×1, packed as a texture upload takes them.
+    /// </summary>
+    public static byte[] BuildPacked(ReadOnlySpan<byte> top, int width, int height, int channels)
+    {
+        int levels = Levels(width, height);
+        long total = 0;
+        for (int l = 0, w = width, h = height; l < levels; l++, w = Math.Max(w / 2, 1), h = Math.Max(h / 2, 1))
+            total += (long)w * h * channels;
+        var chain = new byte[total];
+        top[..(width * height * channels)].CopyTo(chain);
+        int from = 0, fw = width, fh = height;
+        for (int l = 1; l < levels; l++)
+        {
+            int to = from + fw * fh * channels;
+            int tw = Math.Max(fw / 2, 1), th = Math.Max(fh / 2, 1);
+            for (int y = 0; y < th; y++)
+            {
+                int y0 = Math.Min(y * 2, fh - 1), y1 = Math.Min(y * 2 + 1, fh - 1);
+                for (int x = 0; x < tw; x++)
+                {
+                    int x0 = Math.Min(x * 2, fw - 1), x1 = Math.Min(x * 2 + 1, fw - 1);
+                    for (int c = 0; c < channels; c++)
+                    {
+                        int sum = chain[from + (y0 * fw + x0) * channels + c] + chain[from + (y0 * fw + x1) * channels + c]
+                            + chain[from + (y1 * fw + x0) * channels + c] + chain[from + (y1 * fw + x1) * channels + c];
+                        chain[to + (y * tw + x) * channels + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            from = to;
+            fw = tw;
+            fh = th;
+        }
+        return chain;
+    }
+
     private static byte[] Halve(byte[] src, int side)
     {
         int half = side / 2;

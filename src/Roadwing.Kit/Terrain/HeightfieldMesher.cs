@@ -13,8 +13,8 @@ public static class HeightfieldMesher
 {
     /// <summary>What to mesh: the square from <see cref="Corner"/> (x, z) of side <see cref="Size"/>.</summary>
     /// <param name="Split">Given a cell's centre (x, z) and side, whether it needs smaller cells.</param>
-    /// <param name="Height">Height of the surface at (x, z).</param>
-    /// <param name="Tint">Vertex colour for a point on the surface.</param>
+    /// <param name="Height">Height of the surface at (x, z); called from several threads at once.</param>
+    /// <param name="Tint">Vertex colour for a point on the surface; called from several threads at once.</param>
     /// <param name="MetresPerRepeat">Texture coordinates are world x and z divided by this.</param>
     /// <param name="Keep">Whether a triangle (by its corners) is drawn at all; every one, when null.</param>
     public sealed record Request(
@@ -108,30 +108,23 @@ public static class HeightfieldMesher
 
     private static Mesh Triangulate(Request r, HashSet<Cell> leaves, int maxDepth, string name)
     {
-        var vertices = new List<Vector3>();
+        // first every cell's outline as grid points, numbered in the order they are met; then the heights and tints
+        // of all points at once, side by side; then the triangles, in the same order as the outlines
+        var points = new List<Vector2>();
         var index = new Dictionary<(int, int), int>();
-        var triangles = new List<int>();
         // grid points at half the finest cell, so every cell has a centre and edge midpoints
         float unit = SideOf(r, maxDepth) / 2;
         int Vertex(int gx, int gz)
         {
             if (index.TryGetValue((gx, gz), out int i))
                 return i;
-            float x = r.Corner.X + gx * unit, z = r.Corner.Y + gz * unit;
-            vertices.Add(new Vector3(x, r.Height(x, z), z));
-            index[(gx, gz)] = vertices.Count - 1;
-            return vertices.Count - 1;
-        }
-        void Triangle(int a, int b, int c)
-        {
-            // counter-clockwise seen from above
-            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-            if (n.Y < 0)
-                (b, c) = (c, b);
-            if (r.Keep == null || r.Keep(vertices[a], vertices[b], vertices[c]))
-                triangles.AddRange([a, b, c]);
+            points.Add(new Vector2(r.Corner.X + gx * unit, r.Corner.Y + gz * unit));
+            index[(gx, gz)] = points.Count - 1;
+            return points.Count - 1;
         }
 
+        // per cell: its centre (or -1 for two triangles over its corners) and how many outline points follow
+        var outlines = new List<int>();
         var ring = new List<int>(8);
         foreach (var cell in leaves)
         {
@@ -154,23 +147,52 @@ public static class HeightfieldMesher
             Edge(x0 + step, z0, x0 + step, z0 + half, cell with { X = cell.X + 1 });
             Edge(x0 + step, z0 + step, x0 + half, z0 + step, cell with { Z = cell.Z + 1 });
             Edge(x0, z0 + step, x0, z0 + half, cell with { X = cell.X - 1 });
-            if (!fan)
+            outlines.Add(fan ? Vertex(x0 + half, z0 + half) : -1);
+            outlines.Add(ring.Count);
+            outlines.AddRange(ring);
+        }
+
+        // the height and tint functions read the level only, so the points need not wait for each other
+        var vertices = new Vector3[points.Count];
+        var colors = new Color[points.Count];
+        Parallel.For(0, points.Count, i =>
+        {
+            var p = points[i];
+            vertices[i] = new Vector3(p.X, r.Height(p.X, p.Y), p.Y);
+            colors[i] = r.Tint(vertices[i]);
+        });
+
+        var triangles = new List<int>();
+        void Triangle(int a, int b, int c)
+        {
+            // counter-clockwise seen from above
+            var n = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
+            if (n.Y < 0)
+                (b, c) = (c, b);
+            if (r.Keep == null || r.Keep(vertices[a], vertices[b], vertices[c]))
+                triangles.AddRange([a, b, c]);
+        }
+        for (int at = 0; at < outlines.Count;)
+        {
+            int centre = outlines[at], count = outlines[at + 1];
+            int first = at + 2;
+            at = first + count;
+            if (centre < 0)
             {
-                Triangle(ring[0], ring[1], ring[2]);
-                Triangle(ring[0], ring[2], ring[3]);
+                Triangle(outlines[first], outlines[first + 1], outlines[first + 2]);
+                Triangle(outlines[first], outlines[first + 2], outlines[first + 3]);
                 continue;
             }
-            int centre = Vertex(x0 + half, z0 + half);
-            for (int k = 0; k < ring.Count; k++)
-                Triangle(centre, ring[k], ring[(k + 1) % ring.Count]);
+            for (int k = 0; k < count; k++)
+                Triangle(centre, outlines[first + k], outlines[first + (k + 1) % count]);
         }
 
         var mesh = new Mesh(name)
         {
-            Vertices = vertices.ToArray(),
+            Vertices = vertices,
             Triangles = triangles.ToArray(),
             Uvs = vertices.Select(v => new Vector2(v.X, v.Z) / r.MetresPerRepeat).ToArray(),
-            Colors = vertices.Select(r.Tint).ToArray(),
+            Colors = colors,
         };
         mesh.RecalculateNormals();
         return mesh;

@@ -1,3 +1,4 @@
+using Roadwing.Engine.Core;
 using System.Numerics;
 using Roadwing.Engine.Physics;
 using Roadwing.Game.Gameplay;
@@ -49,6 +50,40 @@ public class LevelStartTests
         run.Seconds(1.0);
         Assert.False(run.Player.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.InRange(timer.timeLeft, limit - 1.0f, limit - 0.3f);
+    }
+
+    [Fact]
+    public void A_level_not_chosen_is_read_and_built_whole_the_first_time_it_is_shown()
+    {
+        var run = new GameRun((Keys.LevelNo, 3)).Open(SceneNames.GamePlay);
+        var e = run.Engine;
+        var manager = run.Find<LevelLoadManager>();
+        var level5 = manager.Level[4];
+        Assert.Equal(0, level5.Transform.ChildCount);
+
+        manager.LevelSelected = 5;
+        manager.ActivateLevel();
+        run.Seconds(0.5);
+
+        var shown = Assert.Single(e.Objects.FindGameObjectsWithTag(Tags.Level));
+        Assert.Same(level5, shown);
+        var data = Roadwing.Game.Content.LevelFile.Load(Roadwing.Game.Content.LevelFile.DefaultFolder, 5);
+        Assert.Equal(data.TimeLimit, shown.GetComponent<TimerReduce>()!.timeLeft);
+        Assert.Equal(Tags.PlayerSpawnPosition, shown.Transform.GetChild(0).GameObject.Tag);
+        Assert.Equal(Tags.Finish, shown.Transform.GetChild(1).GameObject.Tag);
+        // its roads and scenery came with it, and the level is driven on, not fallen through
+        Assert.Contains(e.Objects.FindGameObjectsWithTag(Tags.Road), r => Under(r.Transform, shown.Transform));
+        Assert.Empty(run.Log.Lines.Where(l => l.Level == Roadwing.Engine.Platform.LogLevel.Error).Select(l => l.Text));
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+        {
+            if (p == root)
+                return true;
+        }
+        return false;
     }
 
     [Fact]

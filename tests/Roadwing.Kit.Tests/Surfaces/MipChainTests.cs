@@ -40,4 +40,19 @@ public sealed class MipChainTests
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[6 * 6 * 4], 6));
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[10], 4));
     }
+
+    [Fact]
+    public void The_packed_chain_of_any_size_matches_the_square_one_and_keeps_a_side_of_one()
+    {
+        var rgba = SurfacePixels.Generate(Surface.Rock, 32);
+        Assert.Equal(MipChain.Packed(MipChain.Build(rgba, 32)), MipChain.BuildPacked(rgba, 32, 32, 4));
+
+        // 4 x 2 grey-and-alpha: then 2 x 1, then 1 x 1, whose one pixel averages what the 2 x 1 holds
+        var greyAlpha = new byte[] { 0, 255, 40, 255, 80, 255, 120, 255, 200, 0, 240, 0, 160, 0, 120, 0 };
+        var chain = MipChain.BuildPacked(greyAlpha, 4, 2, 2);
+        Assert.Equal(3, MipChain.Levels(4, 2));
+        Assert.Equal(greyAlpha, chain[..16]);
+        Assert.Equal(new byte[] { 120, 128, 120, 128 }, chain[16..20]);
+        Assert.Equal(new byte[] { 120, 128 }, chain[20..]);
+    }
 }

@@ -64,7 +64,7 @@ public sealed class BadLevelFileTests : IDisposable
         bed.Engine.Settings.SetInt(Keys.LevelNo, 5);
         bed.Open(SceneNames.GamePlay);
         bed.Host.RunFrames(100);
-        Assert.Equal(2, bed.Log.Errors.Count()); // the same refusal, once more, as the scene was built again
+        Assert.Single(bed.Log.Errors); // level 4's file is read only when level 4 is shown
         Assert.True(bed.Engine.Objects.FindWithTag(Tags.Level)!.Transform.ChildCount > 3);
         _figures.Line($"files: level file {kind}: refused as '{error}'");
     }

@@ -12,6 +12,12 @@ internal sealed class GroundDressing : Component
 {
     public LevelData? Level;
 
+    /// <summary>The ground's mesh, started on the thread pool when the level was built (see <see cref="StartMeshing"/>).</summary>
+    public Task<Mesh>? Ground;
+
+    /// <summary>Meshes the ground off the main thread: it is most of a level's build, and the cars and the HUD are made meanwhile.</summary>
+    public static Task<Mesh> StartMeshing(LevelData level) => Task.Run(() => TerrainBuilder.Mesh(LevelTerrain.Of(level)));
+
     /// <summary>Each water volume's object, in the level's order; its surface is added as a child.</summary>
     public IReadOnlyList<GameObject> WaterObjects = Array.Empty<GameObject>();
 
@@ -22,7 +28,7 @@ internal sealed class GroundDressing : Component
         if (Level == null)
             return;
         var look = Level.Look;
-        var ground = TerrainBuilder.Mesh(LevelTerrain.Of(Level));
+        var ground = (Ground ?? StartMeshing(Level)).Result;
         Terrain = TerrainBuilder.Build(Engine, Transform, ground, look);
         for (int i = 0; i < WaterObjects.Count && i < Level.Water.Count; i++)
         {

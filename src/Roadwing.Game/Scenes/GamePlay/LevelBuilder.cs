@@ -26,9 +26,11 @@ internal static class LevelBuilder
     /// <summary>Road blocks are drawn this much below their top, so a road piece lying level on one draws over it.</summary>
     private const float RoadBlockLidDrop = 0.05f;
 
-    public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring)
+    /// <summary>The level's empty root, inactive, for <see cref="Build"/> to fill now or when it is first shown.</summary>
+    public static GameObject Root(GameEngine engine, int number) => new(engine, Names.LevelRoot(number), active: false) { Tag = Tags.Level };
+
+    public static BuiltLevel Build(GameEngine engine, LevelData level, LevelWiring wiring, GameObject root)
     {
-        var root = new GameObject(engine, Names.LevelRoot(level.Number), active: false) { Tag = Tags.Level };
         var t = root.Transform;
 
         var spawn = SceneKit.Node(engine, "PlayerSpawn", t, level.Spawn.Position, level.Spawn.Yaw);
@@ -53,6 +55,7 @@ internal static class LevelBuilder
         dressing.AddComponent<GroundDressing>(d =>
         {
             d.Level = level;
+            d.Ground = GroundDressing.StartMeshing(level);
             d.WaterObjects = waters;
         });
         foreach (var zone in level.FailZones)
@@ -87,9 +90,8 @@ internal static class LevelBuilder
     }
 
     /// <summary>A level whose file could not be used: an empty root that opens on its intro panel and can only be left.</summary>
-    public static BuiltLevel BuildRefused(GameEngine engine, int number, LevelWiring wiring)
+    public static BuiltLevel BuildRefused(GameEngine engine, LevelWiring wiring, GameObject root)
     {
-        var root = new GameObject(engine, Names.LevelRoot(number), active: false) { Tag = Tags.Level };
         SceneKit.Node(engine, "PlayerSpawn", root.Transform, new Vector3(0, 0.8f, 0)).Tag = Tags.PlayerSpawnPosition;
         BuildFinish(engine, root.Transform, new Placement(new Vector3(0, 0, 60), 0));
         SceneKit.SolidBox(engine, "Ground", root.Transform, new Vector3(0, -0.5f, 0), Quaternion.Identity, new Vector3(60, 1, 200), Color.Grey, Tags.Road);
