@@ -9,23 +9,36 @@ public class StillFramesTests
     private static readonly (int, int) Size = (1280, 720);
 
     [Theory]
-    [InlineData("Moving", 60, 60)]
-    [InlineData("Menu", 10, 10)]
-    [InlineData("Stopped", 2, 2)]
-    public void A_second_with_nothing_happening_draws_the_world_at_its_rate(string kind, int worlds, int presents)
+    [InlineData("Moving", "still", 60, 60)]
+    [InlineData("Menu", "moving", 10, 10)]
+    [InlineData("Menu", "flickering", 5, 5)]
+    [InlineData("Menu", "still", 2, 2)]
+    [InlineData("Stopped", "moving", 2, 2)]
+    public void A_second_with_nothing_happening_draws_the_world_at_its_rate(string kind, string world, int worlds, int presents)
     {
         var stillness = Enum.Parse<Stillness>(kind);
         var frames = new StillFrames();
         int drawn = 0, shown = 0;
         for (int i = 0; i < 60; i++)
         {
-            var work = frames.Next(i * Frame, stillness, false, 7, Size, false);
+            var change = new WorldChange(world == "moving" ? i : 3, world == "flickering");
+            var work = frames.Next(i * Frame, stillness, false, 7, change, Size, false);
             drawn += work.DrawWorld ? 1 : 0;
             shown += work.Present ? 1 : 0;
             Assert.Equal(stillness != Stillness.Moving, work.Kept);
         }
         Assert.InRange(drawn, worlds - 1, worlds);
         Assert.InRange(shown, presents - 1, presents);
+    }
+
+    [Fact]
+    public void A_still_menu_world_that_starts_moving_is_drawn_at_once()
+    {
+        var frames = new StillFrames();
+        var still = new WorldChange(3, false);
+        frames.Next(0, Stillness.Menu, false, 7, still, Size, false);
+        Assert.False(frames.Next(0.2, Stillness.Menu, false, 7, still, Size, false).DrawWorld, "at rest, a fifth of a second later");
+        Assert.True(frames.Next(0.2 + Frame, Stillness.Menu, false, 7, still with { Signature = 4 }, Size, false).DrawWorld, "moved");
     }
 
     public static TheoryData<string, string, string, bool, int, int, bool, bool, bool> Wakers => new()
@@ -49,10 +62,10 @@ public class StillFramesTests
         var (settled, then) = (Enum.Parse<Stillness>(settledAs), Enum.Parse<Stillness>(thenAs));
         var frames = new StillFrames();
         double now = 0;
-        frames.Next(now, settled, false, 7, Size, false);
+        frames.Next(now, settled, false, 7, default, Size, false);
         now += Frame;
-        Assert.False(frames.Next(now, settled, false, 7, Size, false).Present, "settled");
-        var work = frames.Next(now + Frame, then, input, ui, (width, 720), capture);
+        Assert.False(frames.Next(now, settled, false, 7, default, Size, false).Present, "settled");
+        var work = frames.Next(now + Frame, then, input, ui, default, (width, 720), capture);
         Assert.True((world, present) == (work.DrawWorld, work.Present), $"{what}: {work}");
     }
 }

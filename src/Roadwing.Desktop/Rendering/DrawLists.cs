@@ -71,8 +71,11 @@ internal sealed class DrawLists
                 culled++;
         }
         _scenery.Refresh(_statics, _released);
-        foreach (var batch in _scenery.Batches)
+        // by index: the batches are a read-only list, whose enumerator would be boxed every frame
+        var batches = _scenery.Batches;
+        for (int i = 0; i < batches.Count; i++)
         {
+            var batch = batches[i];
             var key = batch.Key;
             var item = new DrawItem(batch.Mesh, Matrix4x4.Identity, Color.White, key.Unlit, key.Surface, !key.TwoSided,
                 key.Transparent ? Vector3.DistanceSquared(eye, batch.Box.Centre) : batch.Box.DistanceSquared(eye));

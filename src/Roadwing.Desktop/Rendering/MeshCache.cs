@@ -119,6 +119,7 @@ internal sealed unsafe class MeshCache : IDisposable
             }
         }
         Raylib.UploadMesh(ref gpu, false);
+        UploadedMesh.DropCpuCopy(ref gpu);
         return true;
     }
 

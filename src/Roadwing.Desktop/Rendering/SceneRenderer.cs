@@ -22,6 +22,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
+    private readonly WorldMotion _motion = new();
     private readonly SpotLightPicker _spots = new();
     private readonly SkyDome _sky = new();
     private LitShader? _shadowedShader;
@@ -91,8 +92,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         // a window with no area (minimised on some systems) can have no kept picture: drawn as before
         var still = w > 0 && h > 0 ? StillnessOf?.Invoke(engine) ?? Stillness.Moving : Stillness.Moving;
         var work = still == Stillness.Moving
-            ? _still.Next(Raylib.GetTime(), still, false, 0, (w, h), false)
-            : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine), (w, h), CapturePath != null);
+            ? _still.Next(Raylib.GetTime(), still, false, 0, default, (w, h), false)
+            : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine),
+                still == Stillness.Menu ? _motion.Read(engine) : default, (w, h), CapturePath != null);
         PresentedLastFrame = work.Present;
         if (work.Kept ? work.DrawWorld : work.Present)
             Prepare(engine, w, h);

@@ -125,8 +125,10 @@ internal sealed unsafe class ShadowMap : IDisposable
         Rlgl.SetCullFace(0);
         bool culling = true;
         Rlgl.EnableBackfaceCulling();
-        foreach (var item in casters)
+        // by index: a boxed enumerator would carry a copy of the current item, a few hundred bytes a frame
+        for (int i = 0; i < casters.Count; i++)
         {
+            var item = casters[i];
             if (!meshes.TryGet(item.Mesh, out var gpu))
                 continue;
             if (item.Cull != culling)

@@ -53,6 +53,7 @@ internal sealed unsafe class SkyMeshBuilder
             uv[i] = _uvs[i];
         }
         Raylib.UploadMesh(ref mesh, false);
+        UploadedMesh.DropCpuCopy(ref mesh);
         return mesh;
     }
 

@@ -22,12 +22,22 @@ public sealed class WheelVisuals : Component
     /// <summary>How far above the suspension's wheel centre the drawn one sits: a bigger tyre than the ray's still meets the road.</summary>
     public float Lift { get; set; }
 
-    protected override void LateUpdate() => Pose();
+    // without a suspension the wheels stand at rest: written once, not every frame, so a showroom car's pose holds
+    // still and a menu backdrop that shows it can be left undrawn
+    private bool _atRest;
+
+    protected override void LateUpdate()
+    {
+        if (_atRest && Suspension == null)
+            return;
+        Pose();
+    }
 
     /// <summary>Poses the wheels now (the showroom calls it once).</summary>
     public void Pose()
     {
         var data = Suspension?.Wheels;
+        _atRest = data == null;
         var up = new Vector3(0, Lift, 0);
         for (int i = 0; i < Wheels.Length; i++)
         {

@@ -16,6 +16,19 @@ public class CarModelTests
 
     public static TheoryData<int> Cars => new() { 1, 2, 3, 4, 5, 6, 7 };
 
+    [Fact]
+    public void A_showroom_car_holds_still_so_a_menu_need_not_redraw_it()
+    {
+        var host = new HeadlessHost();
+        var parts = CarModel.BuildShowroom(new GameObject(host.Engine, "Stand"), CarCatalog.All[0]);
+        host.RunFrames(2);
+        var versions = parts.Wheels.Spinners.Select(s => s.Version).ToArray();
+        var pose = parts.Wheels.Wheels.Select(w => w.LocalPosition).ToArray();
+        host.RunFrames(30);
+        Assert.Equal(versions, parts.Wheels.Spinners.Select(s => s.Version).ToArray());
+        Assert.Equal(pose, parts.Wheels.Wheels.Select(w => w.LocalPosition).ToArray());
+    }
+
     [Theory]
     [MemberData(nameof(Cars))]
     public void Every_car_stands_on_its_wheels_inside_the_chassis_footprint(int number)
