@@ -84,7 +84,7 @@ internal sealed class TextPainter : IDisposable
                 if (!_rimmed.TryDraw(look, at))
                 {
                     if (_rimmed.CanBake)
-                        _rimmed.Bake(Font, look, p => DrawRimmed(line, p, size, bold, rimWidth, rim, color));
+                        Bake(look, line, size, bold, rimWidth, rim, color);
                     if (!_rimmed.TryDraw(look, at))
                         DrawRimmed(line, at, size, bold, rimWidth, rim, color);
                 }
@@ -105,6 +105,10 @@ internal sealed class TextPainter : IDisposable
     }
 
     public void Dispose() => _rimmed.Dispose();
+
+    // a method of its own, so the closure is made only when a line is baked, not on every draw
+    private void Bake(in RimmedLines.Look look, string line, float size, float bold, float rimWidth, Raylib_cs.Color rim, Raylib_cs.Color color) =>
+        _rimmed.Bake(Font, look, p => DrawRimmed(line, p, size, bold, rimWidth, rim, color));
 
     /// <summary>The line in its colour over its rim (when it has one), bold doubled.</summary>
     private void DrawRimmed(string line, Vector2 at, float size, float bold, float rimWidth, Raylib_cs.Color rim, Raylib_cs.Color color)
