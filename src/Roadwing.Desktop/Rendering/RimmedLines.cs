@@ -15,8 +15,19 @@ internal sealed class RimmedLines : IDisposable
     private const int BakesPerFrame = 6;
     private const int GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlOne = 1, GlFuncAdd = 0x8006;
 
-    /// <summary>What a baked line looks like; two lines alike share one texture.</summary>
-    internal readonly record struct Look(string Line, float Size, float Spacing, float Bold, float RimWidth, Color Color, Color Rim);
+    /// <summary>
+    /// What a baked line looks like; two lines alike share one texture. The colours are packed: raylib's colour has no
+    /// equality of its own, so comparing it would box it on every lookup.
+    /// </summary>
+    internal readonly record struct Look(string Line, float Size, float Spacing, float Bold, float RimWidth, uint Color, uint Rim)
+    {
+        public Look(string line, float size, float spacing, float bold, float rimWidth, Color color, Color rim)
+            : this(line, size, spacing, bold, rimWidth, Pack(color), Pack(rim))
+        {
+        }
+
+        private static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+    }
 
     private sealed class Entry
     {
