@@ -16,6 +16,8 @@ public sealed class FrameTimer : Component
     private long _started = -1;
     private long _last = -1;
     private long _bytesAtStart;
+    private TimeSpan _cpuAtStart;
+    private double _mainCpuAtStart;
     private AllocationSampler? _sampler;
 
     /// <summary>The types the measured frames allocated most, sampled.</summary>
@@ -27,6 +29,12 @@ public sealed class FrameTimer : Component
 
     /// <summary>Managed bytes the main thread allocated per measured frame (logic and drawing).</summary>
     public double BytesPerFrame { get; private set; }
+
+    /// <summary>Processor time of the whole process (every thread, llvmpipe's included) per measured frame.</summary>
+    public double CpuMillisecondsPerFrame { get; private set; }
+
+    /// <summary>Processor time of the main thread alone per measured frame (logic, draw calls, vertex work).</summary>
+    public double MainCpuMillisecondsPerFrame { get; private set; }
 
     public bool Done => _milliseconds.Count >= Frames;
 
@@ -47,6 +55,8 @@ public sealed class FrameTimer : Component
                 _sampler = new AllocationSampler();
                 _sampler.Begin();
                 _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                _mainCpuAtStart = ThreadCpu.Milliseconds();
             }
             if (_last >= 0)
             {
@@ -58,6 +68,8 @@ public sealed class FrameTimer : Component
         if (Done)
         {
             BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)_milliseconds.Count;
+            CpuMillisecondsPerFrame = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalMilliseconds / _milliseconds.Count;
+            MainCpuMillisecondsPerFrame = (ThreadCpu.Milliseconds() - _mainCpuAtStart) / _milliseconds.Count;
             TopAllocations = _sampler?.End() ?? [];
             Size = (Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             _sampler?.Dispose();

@@ -79,6 +79,8 @@ public static unsafe class RenderBareChild
             var clock = Stopwatch.StartNew();
             double measured = 0;
             long last = -1;
+            var cpuAtStart = TimeSpan.Zero;
+            double mainCpuAtStart = 0;
             while (times.Count < a.Frames)
             {
                 if (renderer != null)
@@ -93,12 +95,21 @@ public static unsafe class RenderBareChild
                         times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
                         measured += Stopwatch.GetElapsedTime(last, now).TotalSeconds;
                     }
+                    else
+                    {
+                        cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+                        mainCpuAtStart = ThreadCpu.Milliseconds();
+                    }
                     last = now;
                 }
             }
             work?.Dispose();
             Raylib.MemFree(material.Maps);
-            return Result(times, measured, renderer?.DrawnLastFrame ?? opaque.Count + translucent.Count, 0);
+            double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / times.Count;
+            var result = Result(times, measured, renderer?.DrawnLastFrame ?? opaque.Count + translucent.Count, 0, cpu);
+            result["renderers"] = opaque.Count + translucent.Count;
+            result["main_cpu_ms"] = (ThreadCpu.Milliseconds() - mainCpuAtStart) / times.Count;
+            return result;
         }
         finally
         {
@@ -106,8 +117,9 @@ public static unsafe class RenderBareChild
         }
     }
 
-    public static Dictionary<string, double> Result(IReadOnlyList<double> ms, double seconds, int meshes, int outcome) => new()
+    public static Dictionary<string, double> Result(IReadOnlyList<double> ms, double seconds, int meshes, int outcome, double cpuMsPerFrame) => new()
     {
+        ["cpu_ms"] = cpuMsPerFrame,
         ["fps"] = ms.Count / seconds,
         ["median_ms"] = Stats.Median(ms),
         ["p99_ms"] = Stats.Percentile(ms, 99),

@@ -85,12 +85,16 @@ public static class RenderBench
         string runs = games.Count > 1 ? $"median of {games.Count} runs each, game {Spread(games)}, bare {Spread(bares)}" : "one run each";
         // a display smaller than asked for shrinks the game's window to fit: say so rather than report the wrong size
         string size = game["width"] != width || game["height"] != height ? $"; the game's window was {game["width"]:F0}x{game["height"]:F0}, the display is too small" : "";
+        // the same-meshes target holds at low; above it the game draws more than the bare meshes (shadows, sky), so the
+        // ratio is shown there for information and the look baseline carries the target
         report.Add(new Figure(group, $"level {level,2} frames/s", game["fps"], "fps", bare["fps"], "bare raylib, same meshes")
         {
             Better = Better.Higher,
-            Target = 1.0,
+            Target = quality == "low" ? 1.0 : null,
             TargetOnRatio = true,
-            Note = $"{options.RenderFrames} frames, {runs}; game {game["meshes"]:F0} meshes in its last frame, bare {bare["meshes"]:F0}; {outcome}{size}",
+            Note = $"{options.RenderFrames} frames, {runs}; game {game["meshes"]:F0} draws in its last frame ({game["renderers"]:F0} renderers), "
+                + $"bare {bare["meshes"]:F0}; processor time a frame, all threads / main thread: game {game["cpu_ms"]:F1} / {game["main_cpu_ms"]:F2} ms, "
+                + $"bare {bare["cpu_ms"]:F1} / {bare["main_cpu_ms"]:F2} ms; {outcome}{size}",
         });
         report.Add(new Figure(group, $"level {level,2} frames/s absolute", game["fps"], "fps") { Better = Better.Higher, Target = 60 });
         if (bareLook != null)
@@ -100,7 +104,7 @@ public static class RenderBench
                 Better = Better.Higher,
                 Target = 0.9,
                 TargetOnRatio = true,
-                Note = "the same raw work as the game's look, drawn one by one without culling or merging",
+                Note = $"the same raw work as the game's look, drawn one by one without culling or merging; processor time a frame {bareLook["cpu_ms"]:F1} / {bareLook["main_cpu_ms"]:F2} ms",
             });
         }
         report.Add(new Figure(group, $"level {level,2} managed bytes per frame", game["bytes_per_frame"], "B") { Note = "logic and drawing, main thread, mean" });
@@ -108,8 +112,8 @@ public static class RenderBench
         report.Add(new Figure(group, $"level {level,2} p99 frame", game["p99_ms"], "ms", bare["p99_ms"], "bare raylib"));
         if (frozen != null && frozenHud != null)
         {
-            report.Add(new Figure(group, $"level {level,2} frozen scene, game renderer", frozen["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = "meshes, shadows, particles; no logic" });
-            report.Add(new Figure(group, $"level {level,2} frozen scene, renderer + HUD", frozenHud["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = "as drawn by the game; no logic" });
+            report.Add(new Figure(group, $"level {level,2} frozen scene, game renderer", frozen["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = $"meshes, shadows, particles; no logic; processor time a frame {frozen["cpu_ms"]:F1} / {frozen["main_cpu_ms"]:F2} ms" });
+            report.Add(new Figure(group, $"level {level,2} frozen scene, renderer + HUD", frozenHud["median_ms"], "ms", bare["median_ms"], "bare raylib") { Note = $"as drawn by the game; no logic; processor time a frame {frozenHud["cpu_ms"]:F1} / {frozenHud["main_cpu_ms"]:F2} ms" });
         }
     }
 

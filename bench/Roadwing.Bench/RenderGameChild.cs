@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
 using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Hosting;
 using Roadwing.Engine.Core;
@@ -8,7 +10,7 @@ using Roadwing.Game.Gameplay;
 namespace Roadwing.Bench;
 
 /// <summary>The game as the executable runs it (<c>--level N --autopilot --fps 0</c>) at a chosen window size, its frames timed from inside.</summary>
-public static class RenderGameChild
+public static partial class RenderGameChild
 {
     public static Dictionary<string, double> Run(RenderChildArgs a)
     {
@@ -32,12 +34,21 @@ public static class RenderGameChild
             int meshes = RenderBareChild.DrawnMeshes(engine);
             string outcome = LevelOutcome.Read(engine).Outcome;
             session.Shutdown();
-            // the window host writes what its renderer did (meshes, uploads, shadows, particles) into the log
+            // the window host writes what its renderer did (meshes, uploads, draws, shadows, particles) into the log
+            int? draws = null;
             foreach (var line in File.ReadLines(session.Folders.LogFile).Where(l => l.Contains("Renderer:", StringComparison.Ordinal)))
+            {
                 Console.Out.WriteLine(ChildProcess.NotePrefix + line.Trim());
+                var drawn = DrawnPattern().Match(line);
+                if (drawn.Success)
+                    draws = int.Parse(drawn.Groups[1].Value, CultureInfo.InvariantCulture);
+            }
             if (timer == null || !timer.Done)
                 throw new InvalidOperationException("the game ended before its frames were measured");
-            var result = RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, meshes, OutcomeCode(outcome));
+            // what its last frame drew (merged batches and single renderers), not how many renderers the level has
+            var result = RenderBareChild.Result(timer.Milliseconds, timer.MeasuredSeconds, draws ?? meshes, OutcomeCode(outcome), timer.CpuMillisecondsPerFrame);
+            result["renderers"] = meshes;
+            result["main_cpu_ms"] = timer.MainCpuMillisecondsPerFrame;
             result["bytes_per_frame"] = timer.BytesPerFrame;
             result["width"] = timer.Size.Width;
             result["height"] = timer.Size.Height;
@@ -52,6 +63,9 @@ public static class RenderGameChild
     }
 
     public static readonly string[] Outcomes = [LevelOutcome.Playing, LevelOutcome.Completed, LevelOutcome.GameOver, LevelOutcome.TimedOut];
+
+    [GeneratedRegex(@"(\d+) drawn")]
+    private static partial Regex DrawnPattern();
 
     private static int OutcomeCode(string outcome) => Math.Max(Array.IndexOf(Outcomes, outcome), 0);
 }

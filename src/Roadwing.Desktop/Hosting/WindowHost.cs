@@ -58,7 +58,7 @@ internal sealed class WindowHost
             engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
             using var textures = new TextureCache();
             using var renderer = new SceneRenderer();
-            var ui = new UIPainter(fonts, textures);
+            using var ui = new UIPainter(fonts, textures);
             renderer.AddOverlay(ui);
             var audio = RaylibAudioBackend.TryCreate(engine.Log);
             if (audio != null)

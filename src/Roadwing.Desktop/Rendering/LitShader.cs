@@ -26,9 +26,25 @@ internal sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        out vec4 fragColor;
+        #ifdef VERTEX_LIT
+        // lit at the corners: the pixels only blend what the corners worked out
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float lighting;
+        #ifdef TEXTURED
+        out vec4 fragLight;
+        #endif
+        #else
         out vec3 fragPosition;
         out vec3 fragNormal;
-        out vec4 fragColor;
+        #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
         out vec2 fragTexCoord;
@@ -44,10 +60,27 @@ internal sealed class LitShader : IDisposable
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord;
             #endif
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            #ifdef VERTEX_LIT
+            vec3 toEye = viewPosition - position;
+            vec3 n = dot(normal, toEye) < 0.0 ? -normal : normal;
+            vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
+            light = mix(vec3(1.0), light, lighting);
+            float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            #ifdef TEXTURED
+            fragLight = vec4(light, fog);
+            #else
+            // no texture to wait for: the corner's colour is the pixel's, fog and all
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(mix(base.rgb * light, fogColor, fog), base.a);
+            #endif
+            #else
+            fragPosition = position;
+            fragNormal = normal;
+            #endif
             #ifdef SUN_SHADOWS
             // looked up off the surface on its sunward side (meshes come with either winding): two and a half texels
             // facing the sun, three where the sun only grazes it and the texels beside it are at nearly its depth
@@ -65,9 +98,15 @@ internal sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #define MAX_SPOTS 4
+        in vec4 fragColor;
+        #ifdef VERTEX_LIT
+        #ifdef TEXTURED
+        in vec4 fragLight;
+        #endif
+        #else
         in vec3 fragPosition;
         in vec3 fragNormal;
-        in vec4 fragColor;
+        #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -134,6 +173,17 @@ internal sealed class LitShader : IDisposable
         #endif
         void main()
         {
+        #ifdef VERTEX_LIT
+        #ifdef TEXTURED
+            vec4 base = fragColor * colDiffuse;
+            vec4 tex = texture(texture0, fragTexCoord);
+            base.rgb = mix(tex.rgb, base.rgb * tex.rgb, tex.a);
+            finalColor = vec4(mix(base.rgb * fragLight.rgb, fogColor, fragLight.w), base.a);
+        #else
+            finalColor = fragColor;
+        #endif
+        }
+        #else
             vec4 base = fragColor * colDiffuse;
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPosition - fragPosition;
@@ -184,6 +234,7 @@ internal sealed class LitShader : IDisposable
             float f = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(rgb, fogColor, f), base.a);
         }
+        #endif
         """;
 
     /// <summary>One build of the source, with where its uniforms live.</summary>
@@ -264,17 +315,20 @@ internal sealed class LitShader : IDisposable
     /// With <paramref name="sunShadows"/>, the shadow block is compiled in; <paramref name="softShadows"/> blends four
     /// tests for softer edges; <paramref name="hardwareCompare"/> says the map's texture compares depths itself.
     /// </summary>
-    public LitShader(bool sunShadows = false, bool softShadows = false, bool hardwareCompare = false)
+    public LitShader(bool sunShadows = false, bool softShadows = false, bool hardwareCompare = false, bool vertexLit = false)
     {
         SunShadows = sunShadows;
         SoftShadows = sunShadows && softShadows;
         HardwareCompare = sunShadows && hardwareCompare;
+        VertexLit = vertexLit && !sunShadows;
         var shadows = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
             + (HardwareCompare ? "#define HARDWARE_COMPARE\n" : "");
+        // the spot beams and the water's swells are shaped within a triangle, so they stay lit per pixel
+        string Corners(string spots) => VertexLit && spots.Length == 0 ? "#define VERTEX_LIT\n" : "";
         Program[] Set(string spots) =>
         [
-            new(shadows + spots),
-            new(shadows + spots + "#define TEXTURED\n"),
+            new(shadows + spots + Corners(spots)),
+            new(shadows + spots + Corners(spots) + "#define TEXTURED\n"),
             new(shadows + spots + "#define TEXTURED\n#define WATER\n"),
         ];
         _withoutSpots = Set("");
@@ -287,6 +341,13 @@ internal sealed class LitShader : IDisposable
     public bool SoftShadows { get; }
 
     public bool HardwareCompare { get; }
+
+    /// <summary>
+    /// Sun, ambient and fog worked out at the corners of a triangle, not for each of its pixels (frames without spot
+    /// lights, water aside): the same light on flat faces, and far less work for software GL, which shades every pixel
+    /// on the processor and sets up every output of a corner for each triangle.
+    /// </summary>
+    public bool VertexLit { get; }
 
     /// <summary>The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.</summary>
     public Shader Shader => _now[0].Shader;

@@ -38,7 +38,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     public SceneRenderer()
     {
-        _plainShader = new LitShader();
+        // low quality, and the fallback when there is no shadow map: lit at the corners
+        _plainShader = new LitShader(vertexLit: true);
         _shader = _plainShader;
         _lists = new DrawLists(_meshes.Release);
         _material = Raylib.LoadMaterialDefault();

@@ -23,6 +23,19 @@ internal static class StaticBatcher
     /// <summary>Side of a square of ground, in metres: small enough that a view drops most of a level, big enough for few draws.</summary>
     public const float ChunkSize = 80f;
 
+    /// <summary>
+    /// A draw state whose squares hold fewer triangles than this on average, over many squares (coarse ground far
+    /// from the road), gets squares twice as wide, up to <see cref="MaxGrowth"/> times: each draw costs software GL
+    /// about as much as a few hundred triangles, and a view saw a hundred and more such squares of a dozen triangles.
+    /// </summary>
+    public const int SparseTriangles = 128;
+
+    /// <summary>Below this many squares a draw state keeps the usual ones: culling them costs little.</summary>
+    public const int GrowFromSquares = 16;
+
+    /// <summary>Doublings of the square's side at most (80 m to 640 m).</summary>
+    public const int MaxGrowth = 3;
+
     private sealed class Builder
     {
         public readonly List<Vector3> Positions = new();
@@ -38,7 +51,9 @@ internal static class StaticBatcher
         new(part.Surface, part.Unlit, part.Transparent || part.Color.A < 0.999f, !part.Mesh.Closed, part.CastShadow);
 
     /// <summary>The square of ground a world point lies in.</summary>
-    public static (int x, int z) ChunkOf(Vector3 p) => ((int)MathF.Floor(p.X / ChunkSize), (int)MathF.Floor(p.Z / ChunkSize));
+    public static (int x, int z) ChunkOf(Vector3 p) => ChunkOf(p, ChunkSize);
+
+    private static (int x, int z) ChunkOf(Vector3 p, float side) => ((int)MathF.Floor(p.X / side), (int)MathF.Floor(p.Z / side));
 
     public static List<StaticBatch> Merge(IReadOnlyList<StaticPart> parts)
     {
@@ -49,10 +64,11 @@ internal static class StaticBatcher
             if (p.Mesh.Uvs is { } uv && uv.Length == p.Mesh.Vertices.Length)
                 withUvs.Add(KeyOf(p));
         }
+        var sides = SquareSides(parts);
         var builders = new Dictionary<(BatchKey key, int x, int z), Builder>();
         var order = new List<(BatchKey key, int x, int z)>();
         foreach (var p in parts)
-            Add(p, withUvs, builders, order);
+            Add(p, withUvs, sides[KeyOf(p)], builders, order);
 
         var batches = new List<StaticBatch>(order.Count);
         foreach (var at in order)
@@ -76,17 +92,60 @@ internal static class StaticBatcher
         return batches;
     }
 
-    private static void Add(in StaticPart part, HashSet<BatchKey> withUvs, Dictionary<(BatchKey, int, int), Builder> builders, List<(BatchKey, int, int)> order)
+    /// <summary>The side of the squares each draw state is cut into (see <see cref="SparseTriangles"/>).</summary>
+    private static Dictionary<BatchKey, float> SquareSides(IReadOnlyList<StaticPart> parts)
+    {
+        var squares = new Dictionary<BatchKey, (int triangles, HashSet<(int, int)>[] at)>();
+        foreach (var part in parts)
+        {
+            var key = KeyOf(part);
+            if (!squares.TryGetValue(key, out var entry))
+            {
+                entry = (0, Enumerable.Range(0, MaxGrowth + 1).Select(_ => new HashSet<(int, int)>()).ToArray());
+                squares[key] = entry;
+            }
+            var t = part.Mesh.Triangles;
+            var v = part.Mesh.Vertices;
+            int corners = t.Length - t.Length % 3;
+            if (!Indexable(t, v.Length, corners))
+                continue;
+            for (int i = 0; i < corners; i += 3)
+            {
+                var centre = Vector3.Transform((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f, part.LocalToWorld);
+                for (int g = 0; g <= MaxGrowth; g++)
+                    entry.at[g].Add(ChunkOf(centre, ChunkSize * (1 << g)));
+            }
+            squares[key] = (entry.triangles + corners / 3, entry.at);
+        }
+        var sides = new Dictionary<BatchKey, float>();
+        foreach (var (key, (triangles, at)) in squares)
+        {
+            int g = 0;
+            while (g < MaxGrowth && at[g].Count >= GrowFromSquares && triangles < SparseTriangles * at[g].Count)
+                g++;
+            sides[key] = ChunkSize * (1 << g);
+        }
+        return sides;
+    }
+
+    private static bool Indexable(int[] triangles, int vertices, int corners)
+    {
+        for (int i = 0; i < corners; i++)
+        {
+            if ((uint)triangles[i] >= (uint)vertices)
+                return false;
+        }
+        return true;
+    }
+
+    private static void Add(in StaticPart part, HashSet<BatchKey> withUvs, float side, Dictionary<(BatchKey, int, int), Builder> builders, List<(BatchKey, int, int)> order)
     {
         var mesh = part.Mesh;
         var v = mesh.Vertices;
         var t = mesh.Triangles;
         int corners = t.Length - t.Length % 3;
-        for (int i = 0; i < corners; i++)
-        {
-            if ((uint)t[i] >= (uint)v.Length)
-                return;
-        }
+        if (!Indexable(t, v.Length, corners))
+            return;
         var key = KeyOf(part);
         bool keepUvs = withUvs.Contains(key);
         var normals = mesh.Normals is { } n && n.Length == v.Length ? n : null;
@@ -109,7 +168,7 @@ internal static class StaticBatcher
                 (ib, ic) = (ic, ib);
             Vector3 a = world[ia], b = world[ib], d = world[ic];
             var centre = (a + b + d) / 3f;
-            var (cx, cz) = ChunkOf(centre);
+            var (cx, cz) = ChunkOf(centre, side);
             var at = (key, cx, cz);
             if (!builders.TryGetValue(at, out var builder))
             {

@@ -11,7 +11,7 @@ namespace Roadwing.Desktop.Rendering;
 /// A text's lines and their widths are kept until its string, size or width changes, so a steady HUD lays out nothing.
 /// A text with an outline colour is drawn over a rim of that colour, eight offset copies of its lines.
 /// </summary>
-internal sealed class TextPainter
+internal sealed class TextPainter : IDisposable
 {
     private const float LineSpacing = 1.15f;
 
@@ -23,6 +23,8 @@ internal sealed class TextPainter
     private sealed class Layout
     {
         public string? Source;
+        public int ChangedFrame = int.MinValue;
+        public bool ChangesEveryFrame;
         public float Size;
         public float MaxWidth;
         public readonly List<string> Lines = new();
@@ -31,6 +33,8 @@ internal sealed class TextPainter
 
     private readonly FontLibrary _fonts;
     private readonly ConditionalWeakTable<Text, Layout> _layouts = new();
+    private readonly RimmedLines _rimmed = new();
+    private int _frame;
 
     public TextPainter(FontLibrary fonts) => _fonts = fonts;
 
@@ -74,13 +78,46 @@ internal sealed class TextPainter
                 _ => rect.XMax - width,
             };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
-            if (rimWidth > 0)
-                DrawRim(line, at, size, bold, rimWidth, rim);
-            Raylib.DrawTextEx(Font, line, at, size, Spacing(size), color);
-            if (bold > 0)
-                Raylib.DrawTextEx(Font, line, at + new Vector2(bold, 0), size, Spacing(size), color);
+            if (rimWidth > 0 && !layout.ChangesEveryFrame)
+            {
+                var look = new RimmedLines.Look(line, size, Spacing(size), bold, rimWidth, color, rim);
+                if (!_rimmed.TryDraw(look, at))
+                {
+                    if (_rimmed.CanBake)
+                        Bake(look, line, size, bold, rimWidth, rim, color);
+                    if (!_rimmed.TryDraw(look, at))
+                        DrawRimmed(line, at, size, bold, rimWidth, rim, color);
+                }
+            }
+            else
+            {
+                DrawRimmed(line, at, size, bold, rimWidth, rim, color);
+            }
             y += lineHeight;
         }
+    }
+
+    /// <summary>Marks the end of a frame: outlined lines not shown for a while give their textures back.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        _rimmed.EndFrame();
+    }
+
+    public void Dispose() => _rimmed.Dispose();
+
+    // a method of its own, so the closure is made only when a line is baked, not on every draw
+    private void Bake(in RimmedLines.Look look, string line, float size, float bold, float rimWidth, Raylib_cs.Color rim, Raylib_cs.Color color) =>
+        _rimmed.Bake(Font, look, p => DrawRimmed(line, p, size, bold, rimWidth, rim, color));
+
+    /// <summary>The line in its colour over its rim (when it has one), bold doubled.</summary>
+    private void DrawRimmed(string line, Vector2 at, float size, float bold, float rimWidth, Raylib_cs.Color rim, Raylib_cs.Color color)
+    {
+        if (rimWidth > 0)
+            DrawRim(line, at, size, bold, rimWidth, rim);
+        Raylib.DrawTextEx(Font, line, at, size, Spacing(size), color);
+        if (bold > 0)
+            Raylib.DrawTextEx(Font, line, at + new Vector2(bold, 0), size, Spacing(size), color);
     }
 
     /// <summary>The line drawn in the rim colour around where it will stand, a bold line's doubled stroke included.</summary>
@@ -102,7 +139,14 @@ internal sealed class TextPainter
         var layout = _layouts.GetOrCreateValue(text);
         var s = text.Content;
         if (string.Equals(layout.Source, s, StringComparison.Ordinal) && layout.Size == size && layout.MaxWidth == maxWidth)
+        {
+            if (layout.ChangedFrame < _frame - 1)
+                layout.ChangesEveryFrame = false;
             return layout;
+        }
+        // a text that changed in the frame before too (a clock in hundredths) is drawn as it is, not baked anew each frame
+        layout.ChangesEveryFrame = layout.ChangedFrame == _frame - 1;
+        layout.ChangedFrame = _frame;
         layout.Source = s;
         layout.Size = size;
         layout.MaxWidth = maxWidth;

@@ -14,7 +14,7 @@ namespace Roadwing.Desktop.Rendering;
 /// (whole, filled horizontally or vertically, or radially), raw images, and the hover and pressed looks of
 /// controls. Open dropdown lists are ordinary graphics on their own canvas, so they come out on top by order.
 /// </summary>
-internal sealed class UIPainter : IOverlayPainter
+internal sealed class UIPainter : IOverlayPainter, IDisposable
 {
     private const float MaxFanStepDegrees = 6f;
 
@@ -66,7 +66,10 @@ internal sealed class UIPainter : IOverlayPainter
             FocusRing(r, ringScale);
         PaintedLastFrame = _items.Count;
         _textures.EndFrame();
+        _text.EndFrame();
     }
+
+    public void Dispose() => _text.Dispose();
 
     public int Signature(GameEngine engine)
     {

@@ -98,6 +98,38 @@ public class StaticBatcherTests
         Assert.Null(batches.Single(b => b.Key.Surface == Surface.None).Mesh.Uvs);
     }
 
+    [Theory]
+    [InlineData(2, 8)] // a dozen triangles a square, as coarse ground far from the road has: squares eight times as wide
+    [InlineData(StaticBatcher.SparseTriangles * 2, 1)] // dense enough: the usual squares
+    public void Sparse_ground_over_many_squares_is_cut_into_wider_ones(int quadsPerSquare, int widening)
+    {
+        // a 16 x 16 field of squares, each holding the same number of thin quads
+        const int across = 16;
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        float size = StaticBatcher.ChunkSize;
+        for (int x = 0; x < across; x++)
+        {
+            for (int z = 0; z < across; z++)
+            {
+                for (int q = 0; q < quadsPerSquare; q++)
+                {
+                    float x0 = x * size + 1, z0 = z * size + 1 + q * (size - 2) / quadsPerSquare, z1 = z0 + (size - 2) / quadsPerSquare;
+                    int k = vertices.Count;
+                    vertices.AddRange(new[] { new Vector3(x0, 0, z0), new Vector3(x0, 0, z1), new Vector3(x0 + size - 2, 0, z1), new Vector3(x0 + size - 2, 0, z0) });
+                    triangles.AddRange(new[] { k, k + 1, k + 2, k, k + 2, k + 3 });
+                }
+            }
+        }
+        var field = new Mesh("field") { Vertices = vertices.ToArray(), Triangles = triangles.ToArray() };
+
+        var batches = StaticBatcher.Merge(new[] { Part(field, Vector3.Zero) });
+
+        Assert.Equal(across * across / (widening * widening), batches.Count);
+        Assert.All(batches, b => Assert.True(b.Box.Max.X - b.Box.Min.X <= size * widening));
+        Assert.Equal(triangles.Count, batches.Sum(b => b.Mesh.Triangles.Length));
+    }
+
     [Fact]
     public void A_big_mesh_is_cut_into_squares_by_where_its_triangles_lie()
     {
