@@ -138,12 +138,12 @@ internal static class LevelBuilder
             // the terrain draws the level's ground; this is what holds the car up on it
             var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
             ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
-            foreach (var (centre, side) in FloorTiles.Of(level))
+            foreach (var (centre, size) in FloorTiles.Of(level))
             {
                 ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b =>
                 {
                     b.Center = new Vector3(centre.X, 0, centre.Y);
-                    b.Size = new Vector3(side, 1, side);
+                    b.Size = new Vector3(size.X, 1, size.Y);
                 });
             }
             ground.AddComponent<LevelFloor>();

@@ -79,7 +79,9 @@ internal static class TerrainBuilder
             {
                 // a beach round the basin, the bed darkening under the water
                 var (basin, inside) = sunk.Select(w => (w, LevelTerrain.Inside(w, p.X, p.Z))).MaxBy(x => x.Item2);
-                colour = Color.Lerp(colour, Sand, Math.Clamp((inside + Beach) / Beach, 0f, 1f) * 0.85f);
+                // sand on a grassy coast; rock, snow and quays keep their own rim
+                if (look.GroundSurface is Surface.Grass or Surface.Sand)
+                    colour = Color.Lerp(colour, Sand, Math.Clamp((inside + Beach) / Beach, 0f, 1f) * 0.85f);
                 float under = LevelTerrain.SurfaceOf(basin) - p.Y;
                 if (under > 0)
                     colour = Color.Lerp(colour, look.Water * 0.6f, Math.Clamp(under / 4f, 0f, 0.8f));
