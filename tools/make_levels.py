@@ -588,10 +588,10 @@ def build(n):
         if act_no == 1 and g0[1] == "rocks":
             fails.append({"position": v(mx, floor + 1.5, mz), "size": v(80, 3, length + 6), "yaw": r2(yaw)})
         elif act_no == 1:
-            top = sy - 1.2
-            water.append({"position": v(mx, (top + floor) / 2, mz), "size": v(400, top - floor, length + 6), "yaw": r2(yaw)})
+            # the shore lies a little past the road's ends, the basin's beach under them
+            water.append(basin(mx, mz, 400, length + 6 + 2 * SHORE_IN, yaw, floor))
         elif act_no in (4, 5):
-            water.append({"position": v(mx, floor + 1.0 - 1, mz), "size": v(160, 2, length + 40), "yaw": r2(yaw)})
+            water.append(basin(mx, mz, 160, length + 40, yaw, floor))
     if act_no in (2, 3):
         fails.append({"position": v(cx, floor + 1.5, cz), "size": v(span, 3, span)})
     if water:
@@ -621,6 +621,23 @@ def build(n):
 
     level["blocks"], level["scenery"] = dress(n, act, w, samples, roads, floor, starts, ends, rnd, level.get("water", []))
     return level, w, samples
+
+
+# Water lies in a basin sunk into the floor: its surface this far below the floor, this deep. The game draws the
+# floor on SHORE_IN inside the outline before the bank, so the shoreline is that far in.
+WATER_SINK, WATER_DEPTH, SHORE_IN = 0.5, 4.0, 8.8
+
+
+def basin(mx, mz, across, along, yaw, floor):
+    top = floor - WATER_SINK
+    return {"position": v(mx, top - WATER_DEPTH / 2, mz), "size": v(across, WATER_DEPTH, along), "yaw": r2(yaw)}
+
+
+def water_bottom(water, x, z, floor):
+    """The bed under (x, z) when it lies in one of the basins, else the floor: what a pier or block stands on."""
+    if in_water(water, x, z, margin=2.0):
+        return min(v_["position"][1] - v_["size"][1] / 2 for v_ in water)
+    return floor
 
 
 def air_point(samples, a, b, t):
@@ -678,10 +695,13 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd, water):
             if act["ground"] in ("grass", "sand", "snow", "rock"):
                 # On a climb the block's top follows the lowest road over its length, so it never stands proud of it.
                 low = min(o[1] for o in road_s[max(0, i - 8):i + 9]) - floor
-                blocks.append({"position": v(s[0], floor + (low - 1.0) / 2, s[2]), "size": v(26, low - 1.0, 40),
+                # a block reaching into a basin goes down to its bed, not the floor above the water
+                base = min(water_bottom(water, s[0] + fwd(h)[0] * e, s[2] + fwd(h)[1] * e, floor) for e in (-20, 0, 20)) - floor
+                blocks.append({"position": v(s[0], floor + (low - 1.0 + base) / 2, s[2]), "size": v(26, low - 1.0 - base, 40),
                                "angles": v(0, h, 0), "color": shade(ACTS[(n - 1) // 4 + 1]["look"]["scenery"], -10 + (i % 3) * 8)})
             else:
-                put("pier", s[0], floor, s[2], h, (height - 0.8) / 10)
+                base = water_bottom(water, s[0], s[2], floor)
+                put("pier", s[0], base, s[2], h, (s[1] - base - 0.8) / 10)
         i += block_step if act["ground"] != "concrete" else pier_step
 
     # Tunnels, the arch, the ski jump, the dam and the waterfall where the recipe marks them.
@@ -720,7 +740,7 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd, water):
             ang = rnd.uniform(0, 2 * math.pi)
             dist = rnd.uniform(70, 160) if kind not in ("volcano", "skyline") else rnd.uniform(260, 420)
             x, z = s[0] + math.cos(ang) * dist, s[2] + math.sin(ang) * dist
-            if clear(x, z, 60 if kind not in ("volcano", "skyline") else 200):
+            if clear(x, z, 60 if kind not in ("volcano", "skyline") else 200) and not in_water(water, x, z, 25):
                 yaw = math.degrees(math.atan2(s[0] - x, s[2] - z))
                 put(kind, x, floor, z, yaw, 1.0 if kind != "tower" else 1.4)
                 break
@@ -743,7 +763,7 @@ def dress(n, act, w, samples, roads, floor, starts, ends, rnd, water):
             x, z = s[0] + rx * side * off, s[2] + rz * side * off
             kind = rnd.choice(kit)
             margin = {"cliff": 34, "house": 18, "tower": 20}.get(kind, 13)
-            if not clear(x, z, margin) or in_water(water, x, z):
+            if not clear(x, z, margin) or in_water(water, x, z, 8):
                 continue
             scale = rnd.uniform(0.8, 1.4) if kind not in ("fence", "sign") else 1.0
             put(kind, x, floor, z, rnd.uniform(-180, 180) if kind not in ("fence", "sign", "house") else h, scale)

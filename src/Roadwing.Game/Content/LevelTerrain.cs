@@ -28,6 +28,15 @@ public sealed class LevelTerrain
     /// <summary>Past the edge of the level's plane the ground stays level this far before it rises.</summary>
     public const float Apron = 40f;
 
+    /// <summary>
+    /// Water sunk below the level's plane lies in a basin: the plane runs on this far inside the water's outline
+    /// (wider than the finest cell, so no drawn triangle lets the outline show), then its bank falls into the bed.
+    /// </summary>
+    public const float Shelf = 8f;
+
+    /// <summary>How steeply a sunk basin's bank falls (metres down per metre in), and its bed under the surface.</summary>
+    public const float BankSlope = 0.6f, BedDepth = 3.5f;
+
     private readonly LevelData _level;
     private readonly RouteFootprint _route;
     private readonly float _fallFloor;
@@ -86,6 +95,13 @@ public sealed class LevelTerrain
         return best;
     }
 
+    /// <summary>Whether the water's surface lies below the level's plane: it then sits in a basin dug into the plane.</summary>
+    public bool Sunk(Volume water) => IsSunk(_level, water);
+
+    public static bool IsSunk(LevelData level, Volume water) =>
+        level.GroundSize > 0 && SurfaceOf(water) < level.GroundHeight
+        && MathF.Abs(water.Position.X) <= level.GroundSize && MathF.Abs(water.Position.Z) <= level.GroundSize;
+
     /// <summary>
     /// The highest the ground may be at (x, z) near the route: what falling there meets in the level as built.
     /// On the level's ground plane, that plane.
@@ -111,9 +127,8 @@ public sealed class LevelTerrain
         float d = RouteDistance(x, z);
         if (d >= Reach + Rise)
             return natural;
-        float near = MathF.Min(natural, Allowed(x, z));
-        if (OnLevelGround(x, z))
-            near = _level.GroundHeight;
+        // the level's plane, and the basins dug into it, are what the level has there
+        float near = OnLevelGround(x, z) ? natural : MathF.Min(natural, Allowed(x, z));
         float t = Smooth(Math.Clamp((d - Reach) / Rise, 0f, 1f));
         return near + (natural - near) * t;
     }
@@ -122,7 +137,7 @@ public sealed class LevelTerrain
     private float Natural(float x, float z)
     {
         if (OnLevelGround(x, z))
-            return _level.GroundHeight;
+            return SunkBasin(x, z) ?? _level.GroundHeight;
         if (WaterAt(x, z) is { } w)
         {
             // a shelving shore: above the water at the outline's edge, down to a bed some metres deep
@@ -135,6 +150,22 @@ public sealed class LevelTerrain
         float hills = _hills.Fractal(u, v, 8, 4, 0.5f);
         float lip = _level.Water.Count > 0 ? ShoreLip : 0f;
         return _landHeight + lip + MathF.Min(outside, 30f) * 0.05f + amplitude * hills;
+    }
+
+    /// <summary>The bank and bed of the deepest-reaching sunk water whose outline holds (x, z); null on dry plane.</summary>
+    private float? SunkBasin(float x, float z)
+    {
+        float? lowest = null;
+        foreach (var w in _level.Water)
+        {
+            float inside = Inside(w, x, z);
+            if (inside < Shelf || !Sunk(w))
+                continue;
+            float bed = SurfaceOf(w) - BedDepth;
+            float h = MathF.Max(_level.GroundHeight - (inside - Shelf) * BankSlope, bed);
+            lowest = MathF.Min(lowest ?? h, h);
+        }
+        return lowest;
     }
 
     /// <summary>How far (x, z) lies outside the level's plane and water: hills grow with it.</summary>
@@ -154,7 +185,7 @@ public sealed class LevelTerrain
     }
 
     /// <summary>How far inside a volume's outline (x, z) is; negative outside (the distance to the outline, roughly).</summary>
-    private static float Inside(Volume v, float x, float z)
+    public static float Inside(Volume v, float x, float z)
     {
         var local = Vector3.Transform(new Vector3(x, 0, z) - v.Position with { Y = 0 }, EulerMath.FromEuler(0, -v.Yaw, 0));
         float ix = v.Size.X / 2 - MathF.Abs(local.X), iz = v.Size.Z / 2 - MathF.Abs(local.Z);

@@ -105,11 +105,15 @@ public class FallTests
         SeeTheGameOverPanel(run);
     }
 
-    [Fact]
-    public void A_car_that_drops_off_a_raised_road_into_water_is_brought_back_not_lost()
+    // The city's river and the coast's channels lie in basins below the floor, open where the floor is not.
+    [Theory]
+    [InlineData(17)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void A_car_that_drops_off_a_raised_road_into_water_is_brought_back_not_lost(int number)
     {
-        var run = new GameRun((Keys.LevelNo, 17)).Open(SceneNames.GamePlay).StartDriving();
-        var level = LevelFile.Load(LevelFile.DefaultFolder, 17);
+        var run = new GameRun((Keys.LevelNo, number)).Open(SceneNames.GamePlay).StartDriving();
+        var level = LevelFile.Load(LevelFile.DefaultFolder, number);
         float road = DriveOffTheFirstGap(run, level);
         Assert.True(run.Host.RunUntil(() => run.Player.Transform.Position.Y < level.GroundHeight + 2f, 600), "the car never reached the water");
         run.Axis("Throttle", 0);

@@ -140,8 +140,24 @@ internal static class LevelBuilder
             // the terrain draws the level's ground; this is what holds the car up on it
             var ground = new GameObject(engine, "Ground", t) { Tag = Tags.Road };
             ground.Transform.LocalPosition = new Vector3(0, level.GroundHeight - 0.5f, 0);
-            ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(level.GroundSize * 2, 1, level.GroundSize * 2));
+            foreach (var (centre, size) in FloorTiles.Of(level))
+            {
+                ground.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b =>
+                {
+                    b.Center = new Vector3(centre.X, 0, centre.Y);
+                    b.Size = new Vector3(size.X, 1, size.Y);
+                });
+            }
             ground.AddComponent<LevelFloor>();
+            foreach (var water in level.Water.Where(w => LevelTerrain.IsSunk(level, w)))
+            {
+                // the bed of a basin left open in the plane: what a car that sinks there comes to rest on
+                var bed = new GameObject(engine, "Bed", t) { Tag = Tags.Road };
+                bed.Transform.LocalPosition = water.Position with { Y = water.Position.Y - water.Size.Y / 2 - 0.5f };
+                bed.Transform.LocalRotation = EulerMath.FromEuler(0, water.Yaw, 0);
+                bed.AddComponent<Roadwing.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(water.Size.X, 1, water.Size.Z));
+                bed.AddComponent<LevelFloor>();
+            }
         }
         foreach (var road in level.Roads)
             RoadMesher.Build(engine, t, road, level.Roads, look);

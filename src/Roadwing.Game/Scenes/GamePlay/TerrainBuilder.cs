@@ -17,6 +17,13 @@ internal static class TerrainBuilder
     /// <summary>Largest cell under the route, where the ground is held level.</summary>
     private const float FlatCell = 128f;
 
+    /// <summary>The finest cell is no larger than this (and over half of it), along the bank of water sunk into the
+    /// level's plane, where the shore is drawn.</summary>
+    public const float ShoreCell = 6f;
+
+    /// <summary>How far out from a sunk basin's outline the sand of its beach reaches.</summary>
+    private const float Beach = 7f;
+
     /// <summary>Ground texture coordinates: world metres per repeat.</summary>
     public const float MetresPerRepeat = 8f;
 
@@ -30,10 +37,19 @@ internal static class TerrainBuilder
         var level = terrain.Level;
         var look = level.Look;
         var shade = new Kit.Surfaces.TilingNoise(17);
+        var sunk = level.Water.Where(terrain.Sunk).ToArray();
         bool Split(Vector2 c, float side)
         {
-            if (side <= MinCell)
+            if (side <= ShoreCell)
                 return false;
+            // cells no larger than the route's finest (between one and two MinCell, by the terrain's side)
+            if (side < MinCell * 1.998f)
+            {
+                // the bank of a sunk basin is fine enough that the outline stays under the plane and the shore is smooth
+                float radius = side * 0.71f;
+                return sunk.Any(w => LevelTerrain.Inside(w, c.X, c.Y) is var inside
+                    && inside > -radius && inside < LevelTerrain.Shelf + 2f + radius);
+            }
             // the distance to the road changes no faster than the position, so this bounds it over the cell
             float reach = side * 0.71f;
             float d = terrain.RouteDistance(c.X, c.Y);
@@ -59,6 +75,18 @@ internal static class TerrainBuilder
             // broad light and dark patches hide the repeat of the 8 m texture
             float n = shade.Fractal(p.X / 2048f, p.Z / 2048f, 32, 3, 0.6f);
             var colour = look.Ground * (0.84f + 0.3f * n);
+            if (sunk.Length > 0 && terrain.OnLevelGround(p.X, p.Z))
+            {
+                // a beach round the basin, the bed darkening under the water
+                var (basin, inside) = sunk.Select(w => (w, LevelTerrain.Inside(w, p.X, p.Z))).MaxBy(x => x.Item2);
+                // sand on a grassy coast; rock, snow and quays keep their own rim
+                if (look.GroundSurface is Surface.Grass or Surface.Sand)
+                    colour = Color.Lerp(colour, Sand, Math.Clamp((inside + Beach) / Beach, 0f, 1f) * 0.85f);
+                float under = LevelTerrain.SurfaceOf(basin) - p.Y;
+                if (under > 0)
+                    colour = Color.Lerp(colour, look.Water * 0.6f, Math.Clamp(under / 4f, 0f, 0.8f));
+                return colour with { A = 1 };
+            }
             var water = terrain.WaterAt(p.X, p.Z)?.water ?? (level.Water.Count > 0 ? level.Water.MaxBy(LevelTerrain.SurfaceOf) : (Volume?)null);
             if (water is { } w)
             {
@@ -74,7 +102,7 @@ internal static class TerrainBuilder
         // the deep bed would only be glimpsed through the water, at the price of drawing it all under the water
         bool Deep(Vector3 p) => terrain.WaterAt(p.X, p.Z) is { } w && p.Y < LevelTerrain.SurfaceOf(w.water) - HiddenDepth;
         bool Keep(Vector3 a, Vector3 b, Vector3 c) => !(Deep(a) && Deep(b) && Deep(c));
-        var request = new HeightfieldMesher.Request(terrain.Corner, terrain.Side, MinCell, Split, terrain.HeightAt, Tint, MetresPerRepeat, Keep);
+        var request = new HeightfieldMesher.Request(terrain.Corner, terrain.Side, ShoreCell / 2, Split, terrain.HeightAt, Tint, MetresPerRepeat, Keep);
         return HeightfieldMesher.Build(request, $"Terrain {level.Number}");
     }
 
