@@ -302,14 +302,23 @@ internal sealed class LitShader : IDisposable
         public float LightingNow { get; set; } = -1f;
     }
 
-    /// <summary>The plain, textured and water programs, for frames with or without spot lights.</summary>
-    private readonly Program[] _withoutSpots;
-    private readonly Program[] _withSpots;
+    /// <summary>
+    /// The plain, textured and water programs, for frames with or without spot lights. Each is linked at its first
+    /// use: software GL keeps over a megabyte per program, and a level seldom needs all six.
+    /// </summary>
+    private readonly Program?[] _withoutSpots = new Program?[3];
+    private readonly Program?[] _withSpots = new Program?[3];
+    private readonly string _shadowDefines;
     private readonly Vector3[] _positions = new Vector3[MaxSpots];
     private readonly Vector3[] _directions = new Vector3[MaxSpots];
     private readonly Vector3[] _colors = new Vector3[MaxSpots];
     private readonly Vector3[] _shapes = new Vector3[MaxSpots];
-    private Program[] _now;
+    private Program?[] _now;
+    private FrameValues? _frame;
+    private (Matrix4x4 lightViewProjection, Vector4 info)? _shadows;
+
+    /// <summary>What <see cref="BeginFrame"/> was given, kept for the programs first linked later in the frame.</summary>
+    private readonly record struct FrameValues(RenderSettings Look, Vector3 Sun, Vector3 Eye, int Spots, float Time);
 
     /// <summary>
     /// With <paramref name="sunShadows"/>, the shadow block is compiled in; <paramref name="softShadows"/> blends four
@@ -321,18 +330,8 @@ internal sealed class LitShader : IDisposable
         SoftShadows = sunShadows && softShadows;
         HardwareCompare = sunShadows && hardwareCompare;
         VertexLit = vertexLit && !sunShadows;
-        var shadows = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
+        _shadowDefines = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
             + (HardwareCompare ? "#define HARDWARE_COMPARE\n" : "");
-        // the spot beams and the water's swells are shaped within a triangle, so they stay lit per pixel
-        string Corners(string spots) => VertexLit && spots.Length == 0 ? "#define VERTEX_LIT\n" : "";
-        Program[] Set(string spots) =>
-        [
-            new(shadows + spots + Corners(spots)),
-            new(shadows + spots + Corners(spots) + "#define TEXTURED\n"),
-            new(shadows + spots + "#define TEXTURED\n#define WATER\n"),
-        ];
-        _withoutSpots = Set("");
-        _withSpots = Set("#define SPOTS\n");
         _now = _withoutSpots;
     }
 
@@ -349,8 +348,11 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     public bool VertexLit { get; }
 
-    /// <summary>The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.</summary>
-    public Shader Shader => _now[0].Shader;
+    /// <summary>
+    /// The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.
+    /// Before the first frame, raylib's own program stands in, so asking links nothing.
+    /// </summary>
+    public unsafe Shader Shader => _now[0]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     /// <summary>Sets what stays the same for the whole frame: the look, the eye, the spot lights chosen for it and the water's clock.</summary>
     public void BeginFrame(RenderSettings look, Vector3 eye, IReadOnlyList<SpotLight> spots, float time)
@@ -359,22 +361,52 @@ internal sealed class LitShader : IDisposable
         var dir = look.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
         if (spots.Count > 0)
             PackSpots(spots);
+        _frame = new FrameValues(look, dir, eye, Math.Min(spots.Count, MaxSpots), time);
+        _shadows = null;
         foreach (var p in _now)
         {
-            Raylib.SetShaderValue(p.Shader, p.SunDirection, dir, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.SunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.AmbientSky, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.AmbientGround, look.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.ViewPosition, eye, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.FogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
-            if (p.Time >= 0)
-                Raylib.SetShaderValue(p.Shader, p.Time, time, ShaderUniformDataType.Float);
-            if (spots.Count > 0)
-                SetSpots(p, Math.Min(spots.Count, MaxSpots));
-            p.LightingNow = -1f;
+            if (p != null)
+                SetFrame(p, _frame.Value);
         }
         SetLighting(true);
+    }
+
+    private Program Get(int slot)
+    {
+        if (_now[slot] is { } built)
+            return built;
+        var spots = _now == _withSpots ? "#define SPOTS\n" : "";
+        // the spot beams and the water's swells are shaped within a triangle, so they stay lit per pixel
+        var corners = VertexLit && spots.Length == 0 ? "#define VERTEX_LIT\n" : "";
+        var p = new Program(_shadowDefines + spots + slot switch
+        {
+            0 => corners,
+            1 => corners + "#define TEXTURED\n",
+            _ => "#define TEXTURED\n#define WATER\n",
+        });
+        _now[slot] = p;
+        if (_frame is { } frame)
+            SetFrame(p, frame);
+        if (_shadows is { } shadows)
+            SetShadows(p, shadows.lightViewProjection, shadows.info);
+        return p;
+    }
+
+    private void SetFrame(Program p, in FrameValues f)
+    {
+        var look = f.Look;
+        Raylib.SetShaderValue(p.Shader, p.SunDirection, f.Sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.SunColor, look.SunColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.AmbientSky, look.Ambient.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.AmbientGround, look.AmbientGround.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.ViewPosition, f.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogColor, look.FogColor.ToVector3(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
+        if (p.Time >= 0)
+            Raylib.SetShaderValue(p.Shader, p.Time, f.Time, ShaderUniformDataType.Float);
+        if (f.Spots > 0)
+            SetSpots(p, f.Spots);
+        p.LightingNow = -1f;
     }
 
     private void PackSpots(IReadOnlyList<SpotLight> spots)
@@ -410,25 +442,32 @@ internal sealed class LitShader : IDisposable
         // in units of the map's depth range: half a texel flat on, more the more the surface slopes from the sun
         float texel = map.TexelMetres;
         var info = new Vector4(1f / map.Size, 0.5f * texel / map.DepthMetres, 0.8f * texel / map.DepthMetres, texel);
+        _shadows = (map.LightViewProjection, info);
         foreach (var p in _now)
         {
-            Raylib.SetShaderValueMatrix(p.Shader, p.LightViewProjection, map.LightViewProjection);
-            Raylib.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
-            Raylib.SetShaderValue(p.Shader, p.ShadowInfo, info, ShaderUniformDataType.Vec4);
+            if (p != null)
+                SetShadows(p, map.LightViewProjection, info);
         }
     }
 
+    private static void SetShadows(Program p, Matrix4x4 lightViewProjection, Vector4 info)
+    {
+        Raylib.SetShaderValueMatrix(p.Shader, p.LightViewProjection, lightViewProjection);
+        Raylib.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.ShadowInfo, info, ShaderUniformDataType.Vec4);
+    }
+
     /// <summary>Lighting on or off for this frame's plain program.</summary>
-    public void SetLighting(bool on) => SetLighting(_now[0], on);
+    public void SetLighting(bool on) => SetLighting(Get(0), on);
 
     /// <summary>This frame's program for a surface (<see cref="Surface.None"/>: plain), with lighting set as asked.</summary>
     public Shader Select(Surface surface, bool lit)
     {
         var p = surface switch
         {
-            Surface.None => _now[0],
-            Surface.Water => _now[2],
-            _ => _now[1],
+            Surface.None => Get(0),
+            Surface.Water => Get(2),
+            _ => Get(1),
         };
         SetLighting(p, lit);
         return p.Shader;
@@ -446,6 +485,9 @@ internal sealed class LitShader : IDisposable
     public void Dispose()
     {
         foreach (var p in _withoutSpots.Concat(_withSpots))
-            Raylib.UnloadShader(p.Shader);
+        {
+            if (p != null)
+                Raylib.UnloadShader(p.Shader);
+        }
     }
 }

@@ -23,6 +23,7 @@ internal sealed unsafe class MeshCache : IDisposable
     }
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> _stale = new();
     private int _frame;
 
     public int Count => _entries.Count;
@@ -64,12 +65,19 @@ internal sealed unsafe class MeshCache : IDisposable
         _frame++;
         if (_frame % 120 != 0)
             return;
-        foreach (var (mesh, e) in _entries.Where(kv => _frame - kv.Value.LastUsedFrame > FramesKeptUnused).ToList())
+        // into a kept list, not a query: a still screen runs this every two seconds for as long as it is up
+        foreach (var (mesh, e) in _entries)
         {
-            if (!e.Empty)
-                Raylib.UnloadMesh(e.Gpu);
-            _entries.Remove(mesh);
+            if (_frame - e.LastUsedFrame > FramesKeptUnused)
+                _stale.Add(mesh);
         }
+        foreach (var mesh in _stale)
+        {
+            _entries.Remove(mesh, out var e);
+            if (!e!.Empty)
+                Raylib.UnloadMesh(e.Gpu);
+        }
+        _stale.Clear();
     }
 
     /// <summary>

@@ -19,29 +19,61 @@ internal sealed class StaticScenery
     /// <summary>How many times the batches were built; for the log and the tests.</summary>
     public int Merges { get; private set; }
 
-    /// <summary>Brings the batches up to date with <paramref name="statics"/>; the old batches, when replaced, go to <paramref name="released"/>.</summary>
+    /// <summary>
+    /// Brings the batches up to date with <paramref name="statics"/>; the old batches, when replaced, go to
+    /// <paramref name="released"/>. Pieces that only appear (the finish's arch shown when the level ends) are merged
+    /// on their own beside the batches there are: merging the whole level again costs tens of megabytes of arrays
+    /// and a fresh upload of every batch.
+    /// </summary>
     public bool Refresh(List<MeshRenderer> statics, Action<Mesh>? released = null)
     {
         if (Same(statics))
             return false;
+        var added = AddedOnly(statics);
+        foreach (var r in added ?? statics)
+            _parts.Add(new StaticPart(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, r.Surface, r.Unlit, r.Transparent, r.CastShadow));
+        if (added != null)
+        {
+            _batches.AddRange(StaticBatcher.Merge(_parts));
+        }
+        else
+        {
+            if (released != null)
+            {
+                foreach (var b in _batches)
+                    released(b.Mesh);
+            }
+            _batches = StaticBatcher.Merge(_parts);
+        }
+        _parts.Clear();
         _merged.Clear();
         _meshes.Clear();
-        _parts.Clear();
         foreach (var r in statics)
         {
             _merged.Add(r);
             _meshes.Add((r.Mesh!, r.Mesh!.Version));
-            _parts.Add(new StaticPart(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, r.Surface, r.Unlit, r.Transparent, r.CastShadow));
         }
-        if (released != null)
-        {
-            foreach (var b in _batches)
-                released(b.Mesh);
-        }
-        _batches = StaticBatcher.Merge(_parts);
-        _parts.Clear();
         Merges++;
         return true;
+    }
+
+    /// <summary>The pieces of <paramref name="statics"/> not merged yet, when every merged one is still there as it was; else null.</summary>
+    private List<MeshRenderer>? AddedOnly(List<MeshRenderer> statics)
+    {
+        if (_merged.Count == 0 || statics.Count <= _merged.Count)
+            return null;
+        var was = new Dictionary<MeshRenderer, (Mesh mesh, int version)>(_merged.Count);
+        for (int i = 0; i < _merged.Count; i++)
+            was[_merged[i]] = _meshes[i];
+        var added = new List<MeshRenderer>();
+        foreach (var r in statics)
+        {
+            if (!was.TryGetValue(r, out var m))
+                added.Add(r);
+            else if (!ReferenceEquals(r.Mesh, m.mesh) || m.mesh.Version != m.version)
+                return null;
+        }
+        return statics.Count - added.Count == _merged.Count ? added : null;
     }
 
     private bool Same(List<MeshRenderer> statics)

@@ -58,4 +58,40 @@ public class StaticSceneryTests
         Frame();
         Assert.Equal(4, scenery.Merges);
     }
+
+    [Fact]
+    public void A_piece_that_only_appears_is_merged_beside_the_batches_there_are()
+    {
+        var engine = new GameEngine();
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        GameObject Piece(float z, bool active)
+        {
+            var piece = new GameObject(engine, "Block", active: active);
+            piece.Transform.LocalPosition = new Vector3(10, 0, z);
+            piece.AddComponent<MeshRenderer>(r => { r.Mesh = box; r.Static = true; });
+            return piece;
+        }
+        Piece(10, true);
+        Piece(14, true);
+        var arch = Piece(18, false);
+        var scenery = new StaticScenery();
+        var released = new List<Mesh>();
+        void Frame() => scenery.Refresh(engine.Objects.FindObjectsOfType<MeshRenderer>().Where(r => r.Static && r.Enabled).ToList(), released.Add);
+
+        Frame();
+        var level = Assert.Single(scenery.Batches).Mesh;
+        arch.SetActive(true);
+        Frame();
+        Frame();
+        Assert.Equal(2, scenery.Merges);
+        Assert.Same(level, scenery.Batches[0].Mesh);
+        Assert.Equal(36, scenery.Batches[1].Mesh.Vertices.Length);
+        Assert.Empty(released);
+
+        // going away is not an addition: everything is merged again, and both old batches are let go
+        arch.SetActive(false);
+        Frame();
+        Assert.Equal(2 * 36, Assert.Single(scenery.Batches).Mesh.Vertices.Length);
+        Assert.Equal(2, released.Count);
+    }
 }
