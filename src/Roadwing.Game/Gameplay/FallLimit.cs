@@ -78,8 +78,11 @@ public sealed class FallLimit : Component
     {
         if (_car == null)
             return;
-        foreach (var wheel in _car.Wheels)
+        // by index: the wheels come as an interface, and its enumerator would be boxed every frame
+        var wheels = _car.Wheels;
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var wheel = wheels[i];
             if (!wheel.Grounded || wheel.Ground == null)
                 continue;
             var ground = wheel.Ground.GameObject;
