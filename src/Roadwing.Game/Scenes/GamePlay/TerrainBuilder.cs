@@ -38,6 +38,8 @@ internal static class TerrainBuilder
         var look = level.Look;
         var shade = new Kit.Surfaces.TilingNoise(17);
         var sunk = level.Water.Where(terrain.Sunk).ToArray();
+        // the water a point with none of its own is tinted toward: the same for every point
+        Volume? highestWater = level.Water.Count > 0 ? level.Water.MaxBy(LevelTerrain.SurfaceOf) : null;
         bool Split(Vector2 c, float side)
         {
             if (side <= ShoreCell)
@@ -78,7 +80,7 @@ internal static class TerrainBuilder
             if (sunk.Length > 0 && terrain.OnLevelGround(p.X, p.Z))
             {
                 // a beach round the basin, the bed darkening under the water
-                var (basin, inside) = sunk.Select(w => (w, LevelTerrain.Inside(w, p.X, p.Z))).MaxBy(x => x.Item2);
+                var (basin, inside) = DeepestInside(sunk, p);
                 // sand on a grassy coast; rock, snow and quays keep their own rim
                 if (look.GroundSurface is Surface.Grass or Surface.Sand)
                     colour = Color.Lerp(colour, Sand, Math.Clamp((inside + Beach) / Beach, 0f, 1f) * 0.85f);
@@ -87,7 +89,7 @@ internal static class TerrainBuilder
                     colour = Color.Lerp(colour, look.Water * 0.6f, Math.Clamp(under / 4f, 0f, 0.8f));
                 return colour with { A = 1 };
             }
-            var water = terrain.WaterAt(p.X, p.Z)?.water ?? (level.Water.Count > 0 ? level.Water.MaxBy(LevelTerrain.SurfaceOf) : (Volume?)null);
+            var water = terrain.WaterAt(p.X, p.Z)?.water ?? highestWater;
             if (water is { } w)
             {
                 float surface = LevelTerrain.SurfaceOf(w);
@@ -115,6 +117,19 @@ internal static class TerrainBuilder
             r.Surface = look.GroundSurface;
             r.Static = true;
         });
+    }
+
+    /// <summary>The sunk basin the point lies furthest inside (the first of equals), and how far.</summary>
+    private static (Volume basin, float inside) DeepestInside(Volume[] sunk, Vector3 p)
+    {
+        var best = (basin: sunk[0], inside: LevelTerrain.Inside(sunk[0], p.X, p.Z));
+        for (int i = 1; i < sunk.Length; i++)
+        {
+            float inside = LevelTerrain.Inside(sunk[i], p.X, p.Z);
+            if (inside > best.inside)
+                best = (sunk[i], inside);
+        }
+        return best;
     }
 
     private static bool NearOutline(Volume w, Vector2 c, float within)
