@@ -128,20 +128,25 @@ public class PublishedFolderTests : IClassFixture<PublishedFolder>
     public PublishedFolderTests(PublishedFolder published) => _published = published;
 
     [Fact]
-    public void The_published_folder_starts_headless_without_an_sdk_and_prints_its_summary()
+    public void The_published_folder_plays_a_level_to_its_end_without_an_sdk_and_prints_its_summary()
     {
+        // the autopilot finishing proves the natively compiled game kept what it finds by reflection (the
+        // components' frame callbacks): without them the car never moves and the run never ends
         var data = _published.Temp("data");
-        var r = _published.Run(_published.Executable, new[] { "--headless", "--frames", "300", "--fixed-dt", "--summary", "--data-dir", data, "--level", "1" });
+        var r = _published.Run(_published.Executable, new[] { "--headless", "--autopilot", "--fixed-dt", "--summary", "--data-dir", data, "--level", "1" });
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode} (publish took {_published.PublishSeconds:0} s): {r.Stderr}");
         using var summary = JsonDocument.Parse(r.Stdout.Trim());
         Assert.Equal("GamePlay", summary.RootElement.GetProperty("scene").GetString());
-        Assert.Equal(300, summary.RootElement.GetProperty("frames").GetInt32());
+        Assert.Equal("completed", summary.RootElement.GetProperty("outcome").GetString());
+        Assert.InRange(summary.RootElement.GetProperty("stars").GetInt32(), 1, 3);
+        Assert.True(File.Exists(Path.Combine(data, "settings.json")), "the run's progress was not saved");
 
         var version = _published.Run(_published.Executable, new[] { "--version" });
         Assert.Equal(0, version.ExitCode);
         Assert.Matches(@"^Roadwing \d+\.\d+\.\d+$", version.Stdout.Trim());
-        // self-contained: the runtime is in the folder, not looked up on the machine
-        Assert.True(File.Exists(Path.Combine(_published.Folder, "libcoreclr.so")));
+        // compiled ahead: the runtime is inside the executable, no runtime library or managed assembly beside it
+        Assert.False(File.Exists(Path.Combine(_published.Folder, "libcoreclr.so")));
+        Assert.Empty(Directory.GetFiles(_published.Folder, "*.dll"));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Roadwing.Engine.Core;
@@ -17,9 +18,17 @@ internal static class CallbackTable
 
     private static readonly ConcurrentDictionary<Type, Callbacks> Cache = new();
 
-    internal static Callbacks For(Type type) => Cache.GetOrAdd(type, Scan);
+    /// <summary>The methods a natively compiled executable must keep visible to <see cref="Scan"/>.</summary>
+    internal const DynamicallyAccessedMemberTypes Scanned = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
-    private static Callbacks Scan(Type type)
+    internal static Callbacks For([DynamicallyAccessedMembers(Scanned)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var callbacks))
+            Cache[type] = callbacks = Scan(type);
+        return callbacks;
+    }
+
+    private static Callbacks Scan([DynamicallyAccessedMembers(Scanned)] Type type)
     {
         var result = Callbacks.None;
         if (Overrides(type, nameof(Component.Update)))
@@ -31,7 +40,7 @@ internal static class CallbackTable
         return result;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([DynamicallyAccessedMembers(Scanned)] Type type, string method)
     {
         var info = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         return info != null && info.DeclaringType != typeof(Component);

@@ -17,6 +17,7 @@ namespace Roadwing.Engine.Core;
 /// </list>
 /// An exception from any callback is logged with the object's name and stops nothing else.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(CallbackTable.Scanned)]
 public abstract class Component
 {
     private bool _enabled = true;

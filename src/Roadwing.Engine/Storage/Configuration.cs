@@ -71,7 +71,7 @@ public sealed partial class Configuration
     /// <summary>Sets one value by hand (tests, command-line seeds); the type must match the default's.</summary>
     public void Set(string key, object value)
     {
-        var element = JsonSerializer.SerializeToElement(value);
+        var element = JsonValue.ToElement(value);
         if (_values.TryGetValue(key, out var current) && !SameKind(current, element))
             throw new ArgumentException($"Setting \"{key}\" must be {KindName(current)}.", nameof(value));
         _values[key] = element;

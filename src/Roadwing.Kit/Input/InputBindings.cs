@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Roadwing.Engine.Storage;
 
 namespace Roadwing.Kit.Input;
 
@@ -174,7 +175,7 @@ public sealed class InputBindings
         var doc = new Dictionary<string, object?>();
         foreach (var a in InputActions.All)
             doc[a.Id] = new Dictionary<string, object?> { ["keys"] = _keys[a.Id].ToArray(), ["pad"] = _pad[a.Id] };
-        return JsonSerializer.SerializeToElement(doc);
+        return JsonValue.ToElement(doc);
     }
 
     /// <summary>
