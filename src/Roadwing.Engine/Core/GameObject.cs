@@ -110,10 +110,14 @@ public sealed class GameObject
         Engine.Objects.OnLookupChanged();
     }
 
+    // inlined, a caller that names the type tests it directly: the shared generic body asks a slow cast helper
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
+        var components = _components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is T match && !c.IsDestroyed)
                 return match;
         }
