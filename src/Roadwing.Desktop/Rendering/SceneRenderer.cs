@@ -97,6 +97,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine),
                 still == Stillness.Menu ? _motion.Read(engine) : default, (w, h), CapturePath != null);
         PresentedLastFrame = work.Present;
+        if (!work.Kept)
+            DropKept();
         if (work.Kept ? work.DrawWorld : work.Present)
             Prepare(engine, w, h);
         if (work.Kept && work.DrawWorld)
@@ -194,6 +196,18 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_kept.Id != 0)
             Raylib.UnloadRenderTexture(_kept);
         _kept = Raylib.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>
+    /// Play draws straight to the window: the kept picture and its depth (7.4 MB at 1280×720 on software GL) go until
+    /// the next still screen, which makes them again in a fraction of a millisecond.
+    /// </summary>
+    private void DropKept()
+    {
+        if (_kept.Id == 0)
+            return;
+        Raylib.UnloadRenderTexture(_kept);
+        _kept = default;
     }
 
     /// <summary>The kept world copied as it is: blending would let the translucent water's alpha through.</summary>
