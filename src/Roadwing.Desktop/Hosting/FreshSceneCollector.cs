@@ -5,9 +5,10 @@ namespace Roadwing.Desktop.Hosting;
 /// <summary>
 /// A newly built scene hands its garbage back to the system. The build and the scene's first frame (the scenery
 /// merged, meshes expanded for upload) leave some 20 MB of dead arrays, and a steady frame allocates nothing, so no
-/// collection ever came to free them: the heap kept that size for the whole run, above the window's native memory.
-/// An aggressive collection (compacting, and giving the free part back) runs once after the build, before the first
-/// frame's GL work stacks its own memory on the build's, and once after that frame; 5 to 8 ms each, once a scene.
+/// collection ever came to free them: the heap kept that size for the whole run, on top of the window's native
+/// memory. An aggressive collection (compacting, and giving the free part back) runs once after a new scene's first
+/// frame, 5 to 8 ms once a scene; the renderer runs one too right after it merged the whole scenery
+/// (<see cref="Collect"/>), before the first frame's GL work stacks its own memory on the merge's arrays.
 /// </summary>
 internal sealed class FreshSceneCollector : IRenderer
 {
@@ -23,8 +24,6 @@ internal sealed class FreshSceneCollector : IRenderer
     {
         bool fresh = engine.Scenes.LoadsDone != _loadsSeen;
         _loadsSeen = engine.Scenes.LoadsDone;
-        if (fresh)
-            Collect();
         _renderer.Render(engine);
         if (!fresh)
             return;
@@ -32,5 +31,5 @@ internal sealed class FreshSceneCollector : IRenderer
         Scenes++;
     }
 
-    private static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    public static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

@@ -72,6 +72,7 @@ internal sealed class WindowHost
             renderer.StillnessOf = StillnessOf;
             renderer.QualityOf = () => settings.GraphicsQuality;
             renderer.InputArrived = () => devices.SawInput;
+            renderer.SceneryMerged = FreshSceneCollector.Collect;
             var loop = new GameLoop(engine, new FreshSceneCollector(renderer));
             Loop(loop, renderer, audio, display, devices, options.FixedDt, engine);
             display.Remember();

@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly SurfaceTextures _surfaces = new();
     private Material _material;
     private RenderTexture2D _kept;
+    private int _wholeMergesSeen;
 
     public SceneRenderer()
     {
@@ -78,6 +79,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>How still the screen is this frame (see <see cref="StillFrames"/>); always moving, when unset.</summary>
     public Func<GameEngine, Stillness>? StillnessOf { get; set; }
+
+    /// <summary>Called in the frame the whole static scenery was merged anew, before it is drawn: tens of MB of its arrays are garbage by then.</summary>
+    public Action? SceneryMerged { get; set; }
 
     /// <summary>Whether the player did anything this frame; a still screen is redrawn at once when so.</summary>
     public Func<bool>? InputArrived { get; set; }
@@ -163,6 +167,11 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_sunShadowsNow)
             _shadowMap!.Place(t.Position, t.Forward, engine.RenderSettings.SunDirection, Quality.ShadowRadius);
         _lists.Gather(engine, _camera, (float)w / Math.Max(h, 1), _sunShadowsNow ? _shadowMap!.Reach : null);
+        if (_lists.Scenery.WholeMerges != _wholeMergesSeen)
+        {
+            _wholeMergesSeen = _lists.Scenery.WholeMerges;
+            SceneryMerged?.Invoke();
+        }
         if (_sunShadowsNow)
             _shadowMap!.Render(_lists.SunCasters, _meshes);
     }
