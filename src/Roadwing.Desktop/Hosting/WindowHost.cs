@@ -72,7 +72,8 @@ internal sealed class WindowHost
             renderer.StillnessOf = StillnessOf;
             renderer.QualityOf = () => settings.GraphicsQuality;
             renderer.InputArrived = () => devices.SawInput;
-            var loop = new GameLoop(engine, renderer);
+            renderer.SceneryMerged = FreshSceneCollector.Collect;
+            var loop = new GameLoop(engine, new FreshSceneCollector(renderer));
             Loop(loop, renderer, audio, display, devices, options.FixedDt, engine);
             display.Remember();
             settings.SaveIfChanged();

@@ -35,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly SurfaceTextures _surfaces = new();
     private Material _material;
     private RenderTexture2D _kept;
+    private int _wholeMergesSeen;
 
     public SceneRenderer()
     {
@@ -79,6 +80,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     /// <summary>How still the screen is this frame (see <see cref="StillFrames"/>); always moving, when unset.</summary>
     public Func<GameEngine, Stillness>? StillnessOf { get; set; }
 
+    /// <summary>Called in the frame the whole static scenery was merged anew, before it is drawn: tens of MB of its arrays are garbage by then.</summary>
+    public Action? SceneryMerged { get; set; }
+
     /// <summary>Whether the player did anything this frame; a still screen is redrawn at once when so.</summary>
     public Func<bool>? InputArrived { get; set; }
 
@@ -97,6 +101,8 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine),
                 still == Stillness.Menu ? _motion.Read(engine) : default, (w, h), CapturePath != null);
         PresentedLastFrame = work.Present;
+        if (!work.Kept)
+            DropKept();
         if (work.Kept ? work.DrawWorld : work.Present)
             Prepare(engine, w, h);
         if (work.Kept && work.DrawWorld)
@@ -161,6 +167,11 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_sunShadowsNow)
             _shadowMap!.Place(t.Position, t.Forward, engine.RenderSettings.SunDirection, Quality.ShadowRadius);
         _lists.Gather(engine, _camera, (float)w / Math.Max(h, 1), _sunShadowsNow ? _shadowMap!.Reach : null);
+        if (_lists.Scenery.WholeMerges != _wholeMergesSeen)
+        {
+            _wholeMergesSeen = _lists.Scenery.WholeMerges;
+            SceneryMerged?.Invoke();
+        }
         if (_sunShadowsNow)
             _shadowMap!.Render(_lists.SunCasters, _meshes);
     }
@@ -194,6 +205,18 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_kept.Id != 0)
             Raylib.UnloadRenderTexture(_kept);
         _kept = Raylib.LoadRenderTexture(w, h);
+    }
+
+    /// <summary>
+    /// Play draws straight to the window: the kept picture and its depth (7.4 MB at 1280×720 on software GL) go until
+    /// the next still screen, which makes them again in a fraction of a millisecond.
+    /// </summary>
+    private void DropKept()
+    {
+        if (_kept.Id == 0)
+            return;
+        Raylib.UnloadRenderTexture(_kept);
+        _kept = default;
     }
 
     /// <summary>The kept world copied as it is: blending would let the translucent water's alpha through.</summary>

@@ -68,6 +68,7 @@ internal sealed unsafe class ShadowMap : IDisposable
             return false;
         Rlgl.EnableFramebuffer(_framebuffer);
         _depth = Rlgl.LoadTextureDepth(size, size, false);
+        ShadowDepthFormat.TryUse16Bits(_depth, size);
         Rlgl.FramebufferAttach(_framebuffer, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(_framebuffer);
         Rlgl.DisableFramebuffer();

@@ -19,6 +19,9 @@ internal sealed class StaticScenery
     /// <summary>How many times the batches were built; for the log and the tests.</summary>
     public int Merges { get; private set; }
 
+    /// <summary>How many of <see cref="Merges"/> merged the whole set anew (not pieces appended).</summary>
+    public int WholeMerges { get; private set; }
+
     /// <summary>
     /// Brings the batches up to date with <paramref name="statics"/>; the old batches, when replaced, go to
     /// <paramref name="released"/>. Pieces that only appear (the finish's arch shown when the level ends) are merged
@@ -44,6 +47,7 @@ internal sealed class StaticScenery
                     released(b.Mesh);
             }
             _batches = StaticBatcher.Merge(_parts);
+            WholeMerges++;
         }
         _parts.Clear();
         _merged.Clear();

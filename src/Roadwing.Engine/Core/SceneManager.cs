@@ -31,6 +31,9 @@ public sealed class SceneManager
 
     public bool HasPendingLoad => _pending != null;
 
+    /// <summary>Scene loads run so far; a new value means a newly built scene.</summary>
+    public int LoadsDone { get; private set; }
+
     internal Scene CurrentSceneForNewObjects => _building ?? ActiveScene ?? Loose;
 
     /// <summary>Adds a scene at the next build index.</summary>
@@ -80,6 +83,7 @@ public sealed class SceneManager
             return;
         var next = _pending;
         _pending = null;
+        LoadsDone++;
 
         var doomed = _engine.Objects.All.Where(o => o.Scene != Survivors && !o.IsGone).ToList();
         _engine.Objects.RemoveObjects(doomed, detach: true);
