@@ -103,10 +103,11 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         _surfaceUsers.Clear();
     }
 
-    /// <summary>A new scene's textures and the merge of its still scenery are made on the thread pool while its first frame runs its logic.</summary>
+    /// <summary>A new scene's textures, its sheet of cloud and the merge of its still scenery are made on the thread pool while its first frame runs its logic.</summary>
     public void SceneStarted(GameEngine engine)
     {
         PrepareSurfaces(engine);
+        _sky.PrepareClouds(engine.RenderSettings, QualityProfile.For(QualityOf?.Invoke() ?? GraphicsQuality.Low).CloudDetail);
         _lists.MergeAhead(engine);
     }
 
