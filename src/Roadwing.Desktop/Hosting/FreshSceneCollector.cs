@@ -31,5 +31,7 @@ internal sealed class FreshSceneCollector : IRenderer
         Scenes++;
     }
 
+    public void SceneStarted(GameEngine engine) => _renderer.SceneStarted(engine);
+
     public static void Collect() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Roadwing.Desktop.Audio;
+using Roadwing.Desktop.CommandLine;
 using Roadwing.Desktop.Input;
 using Roadwing.Desktop.Install;
 using Roadwing.Desktop.Rendering;
@@ -37,6 +38,23 @@ internal sealed class WindowHost
         // the glyphs are rasterised while the window opens; only their upload needs the window
         var fontRaster = FontRaster.Start();
         var settings = PlayerSettings.For(engine);
+        // The first scene is built on a worker while the window, its graphics and the audio device open, which
+        // touch nothing of the engine but its log: the main thread waits for it before anything else does.
+        var loop = new GameLoop(engine);
+        var firstScene = Task.Run(() => loop.BeginFrame(options.FixedDt ? engine.Clock.FixedDeltaTime : 0));
+        try
+        {
+            Open(engine, options, settings, loop, fontRaster, firstScene);
+        }
+        finally
+        {
+            // however the window ended, the engine is left alone until the build is over
+            SettleQuietly(firstScene);
+        }
+    }
+
+    private void Open(GameEngine engine, LaunchOptions options, PlayerSettings settings, GameLoop loop, Task<FontRaster?> fontRaster, Task firstScene)
+    {
         // Opened hidden and small: no monitor can be asked before the window exists, and the remembered size may be
         // far beyond the monitor's; the display fits it to the monitor and then shows the window.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
@@ -51,8 +69,6 @@ internal sealed class WindowHost
         {
             // Esc is the game's back key, not a way out of the window
             Raylib.SetExitKey(KeyboardKey.Null);
-            var display = new WindowDisplay(settings, options.Fps);
-            display.Open();
 
             using var fonts = new FontLibrary(engine.Log, fontRaster);
             engine.Log.Info($"Text font: {fonts.FromSystem ?? "built-in"}");
@@ -61,6 +77,12 @@ internal sealed class WindowHost
             using var ui = new UIPainter(fonts, textures);
             renderer.AddOverlay(ui);
             var audio = RaylibAudioBackend.TryCreate(engine.Log);
+
+            firstScene.GetAwaiter().GetResult();
+            // the scene is known now: its textures are made on the thread pool while its first frame begins
+            renderer.PrepareSurfaces(engine);
+            var display = new WindowDisplay(settings, options.Fps);
+            display.Open();
             if (audio != null)
                 engine.Audio.Backend = audio;
             engine.Platform.Screen = new WindowScreen();
@@ -73,7 +95,7 @@ internal sealed class WindowHost
             renderer.QualityOf = () => settings.GraphicsQuality;
             renderer.InputArrived = () => devices.SawInput;
             renderer.SceneryMerged = FreshSceneCollector.Collect;
-            var loop = new GameLoop(engine, new FreshSceneCollector(renderer));
+            loop.Renderer = new FreshSceneCollector(renderer);
             Loop(loop, renderer, audio, display, devices, options.FixedDt, engine);
             display.Remember();
             settings.SaveIfChanged();
@@ -94,6 +116,18 @@ internal sealed class WindowHost
         finally
         {
             Raylib.CloseWindow();
+        }
+    }
+
+    /// <summary>Waits for a task whose failure, if any, is already being reported another way.</summary>
+    private static void SettleQuietly(Task task)
+    {
+        try
+        {
+            task.Wait();
+        }
+        catch (AggregateException)
+        {
         }
     }
 

@@ -87,6 +87,20 @@ internal sealed class DrawLists
         Culled = culled;
     }
 
+    /// <summary>Starts merging the static renderers shown now on the thread pool (see <see cref="StaticScenery.MergeAhead"/>).</summary>
+    public void MergeAhead(GameEngine engine)
+    {
+        engine.Objects.FindObjectsOfType(_renderers);
+        _statics.Clear();
+        foreach (var r in _renderers)
+        {
+            if (r.Enabled && r.Mesh != null && r.Static)
+                _statics.Add(r);
+        }
+        _scenery.MergeAhead(_statics);
+        _statics.Clear();
+    }
+
     /// <summary>The camera's clip planes as drawn: raylib's own fixed ones are replaced by these.</summary>
     public static (float near, float far) ClipPlanes(Camera camera)
     {

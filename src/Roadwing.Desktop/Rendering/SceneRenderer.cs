@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly DrawLists _lists;
     // kept across frames so the per-frame lookup allocates nothing
     private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _surfaceUsers = new();
     private readonly BlobShadows _shadows = new();
     private readonly ParticlePainter _particles = new();
     private readonly StillFrames _still = new();
@@ -90,6 +91,29 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     public bool PresentedLastFrame { get; private set; } = true;
 
     public void AddOverlay(IOverlayPainter painter) => _overlays.Add(painter);
+
+    /// <summary>
+    /// Starts making, on the thread pool, the tiling textures of the surfaces the scene's renderers show, so the frame
+    /// that first draws them only uploads them.
+    /// </summary>
+    public void PrepareSurfaces(GameEngine engine)
+    {
+        engine.Objects.FindObjectsOfType(_surfaceUsers);
+        foreach (var r in _surfaceUsers)
+        {
+            if (r.Surface != Surface.None && r.Mesh?.Uvs != null)
+                _surfaces.Prepare(r.Surface);
+        }
+        _surfaceUsers.Clear();
+    }
+
+    /// <summary>A new scene's textures, its sheet of cloud and the merge of its still scenery are made on the thread pool while its first frame runs its logic.</summary>
+    public void SceneStarted(GameEngine engine)
+    {
+        PrepareSurfaces(engine);
+        _sky.PrepareClouds(engine.RenderSettings, QualityProfile.For(QualityOf?.Invoke() ?? GraphicsQuality.Low).CloudDetail);
+        _lists.MergeAhead(engine);
+    }
 
     public void Render(GameEngine engine)
     {

@@ -112,6 +112,8 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly PendingTexture _windows;
     private readonly List<Part> _parts = new();
     private Texture2D _clouds;
+    // a sheet of cloud made ahead on the thread pool, and what it was made for
+    private (int detail, float cover, Vector3 lit, Vector3 dark, Task<TexturePixels> pixels)? _cloudsAhead;
     private Material _material;
     private Key? _built;
 
@@ -208,7 +210,7 @@ internal sealed unsafe class SkyDome : IDisposable
         // stars must show between the clouds, so on a starry night the sheet is a layer of its own over them
         bool cloudySky = detail > 0 && p.Lights.W == 0;
         if (detail > 0)
-            _clouds = SkyTextures.Upload(SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark));
+            _clouds = SkyTextures.Upload(CloudPixels(detail, p));
         Add(Dome(cloudySky ? CloudySkyFrom : 1f), Kind.Gradient, _white, Blend.Alpha);
         if (cloudySky)
             Add(CloudSheet(), Kind.CloudySky, _clouds, Blend.Alpha);
@@ -227,6 +229,30 @@ internal sealed unsafe class SkyDome : IDisposable
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
             Add(Windows(p.Windows), Kind.Textured, _windows.Texture, Blend.Add);
         Add(Silhouettes(look.Horizon, true, p.Near, Vector3.Lerp(p.Near, p.Far, 0.3f)), Kind.Plain, _white, Blend.Alpha);
+    }
+
+    /// <summary>
+    /// Starts making the sheet of cloud for <paramref name="look"/> at <paramref name="detail"/> on the thread pool, so
+    /// the frame that builds the sky for it only uploads it; a sky built for another look makes its own as before.
+    /// </summary>
+    public void PrepareClouds(RenderSettings look, int detail)
+    {
+        detail = Math.Clamp(detail, 0, 5);
+        if (detail == 0)
+            return;
+        var p = SkyPalette.Of(look);
+        if (_cloudsAhead is { } a && a.detail == detail && a.cover == p.CloudCover && a.lit == p.CloudLit && a.dark == p.CloudDark)
+            return;
+        _cloudsAhead = (detail, p.CloudCover, p.CloudLit, p.CloudDark, Task.Run(() => SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark)));
+    }
+
+    private TexturePixels CloudPixels(int detail, SkyPalette p)
+    {
+        var ahead = _cloudsAhead;
+        _cloudsAhead = null;
+        if (ahead is { } a && a.detail == detail && a.cover == p.CloudCover && a.lit == p.CloudLit && a.dark == p.CloudDark)
+            return a.pixels.GetAwaiter().GetResult();
+        return SkyTextures.Clouds(detail, p.CloudCover, p.CloudLit, p.CloudDark);
     }
 
     private static void Set(Shader shader, string name, Vector3 value) =>

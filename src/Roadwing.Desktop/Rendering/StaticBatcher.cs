@@ -57,75 +57,105 @@ internal static class StaticBatcher
 
     public static List<StaticBatch> Merge(IReadOnlyList<StaticPart> parts)
     {
-        // a key's batches carry coordinates if any of its parts has them (the others get zeros)
-        var withUvs = new HashSet<BatchKey>();
-        foreach (var p in parts)
+        // each draw state's parts in their order; the states are merged side by side, each on its own
+        var keys = new List<BatchKey>();
+        var partsOf = new Dictionary<BatchKey, List<int>>();
+        for (int i = 0; i < parts.Count; i++)
         {
-            if (p.Mesh.Uvs is { } uv && uv.Length == p.Mesh.Vertices.Length)
-                withUvs.Add(KeyOf(p));
+            var key = KeyOf(parts[i]);
+            if (!partsOf.TryGetValue(key, out var list))
+            {
+                list = new List<int>();
+                partsOf[key] = list;
+                keys.Add(key);
+            }
+            list.Add(i);
         }
-        var sides = SquareSides(parts);
-        var builders = new Dictionary<(BatchKey key, int x, int z), Builder>();
-        var order = new List<(BatchKey key, int x, int z)>();
-        foreach (var p in parts)
-            Add(p, withUvs, sides[KeyOf(p)], builders, order);
+        var merged = new List<(long first, StaticBatch batch)>[keys.Count];
+        Parallel.For(0, keys.Count, k => merged[k] = MergeState(keys[k], partsOf[keys[k]], parts));
+        // in the order their first triangles come in the parts, as one pass over all of them would make them
+        var all = new List<(long first, StaticBatch batch)>();
+        foreach (var m in merged)
+            all.AddRange(m);
+        all.Sort(static (a, b) => a.first.CompareTo(b.first));
+        var batches = new List<StaticBatch>(all.Count);
+        foreach (var (_, batch) in all)
+            batches.Add(batch);
+        return batches;
+    }
 
-        var batches = new List<StaticBatch>(order.Count);
-        foreach (var at in order)
+    /// <summary>The batches of one draw state, each with the place of its first triangle (part, then triangle) among all parts.</summary>
+    private static List<(long first, StaticBatch batch)> MergeState(BatchKey key, List<int> indices, IReadOnlyList<StaticPart> parts)
+    {
+        // the batches carry coordinates if any part has them (the others get zeros)
+        bool withUvs = false;
+        foreach (int i in indices)
+            withUvs |= parts[i].Mesh.Uvs is { } uv && uv.Length == parts[i].Mesh.Vertices.Length;
+        float side = SquareSide(indices, parts);
+        var builders = new Dictionary<(int x, int z), Builder>();
+        var order = new List<(long first, (int x, int z) at)>();
+        foreach (int i in indices)
+            Add(parts[i], i, withUvs, side, builders, order);
+
+        var batches = new List<(long, StaticBatch)>(order.Count);
+        foreach (var (first, at) in order)
         {
             var b = builders[at];
             var triangles = new int[b.Positions.Count];
             for (int i = 0; i < triangles.Length; i++)
                 triangles[i] = i;
-            var mesh = new Mesh($"Static {at.key.Surface} {at.x},{at.z}")
+            var mesh = new Mesh($"Static {key.Surface} {at.x},{at.z}")
             {
                 Vertices = b.Positions.ToArray(),
                 Normals = b.Normals.ToArray(),
                 Colors = b.Colors.ToArray(),
                 Uvs = b.Uvs?.ToArray(),
                 Triangles = triangles,
-                Closed = !at.key.TwoSided,
+                Closed = !key.TwoSided,
             };
             mesh.MarkChanged();
-            batches.Add(new StaticBatch(at.key, mesh, b.Box));
+            batches.Add((first, new StaticBatch(key, mesh, b.Box)));
         }
         return batches;
     }
 
-    /// <summary>The side of the squares each draw state is cut into (see <see cref="SparseTriangles"/>).</summary>
-    private static Dictionary<BatchKey, float> SquareSides(IReadOnlyList<StaticPart> parts)
+    /// <summary>The side of the squares a draw state is cut into (see <see cref="SparseTriangles"/>).</summary>
+    private static float SquareSide(List<int> indices, IReadOnlyList<StaticPart> parts)
     {
-        var squares = new Dictionary<BatchKey, (int triangles, HashSet<(int, int)>[] at)>();
-        foreach (var part in parts)
+        var at = new HashSet<(int, int)>[MaxGrowth + 1];
+        for (int g = 0; g <= MaxGrowth; g++)
+            at[g] = new HashSet<(int, int)>();
+        var last = new (int, int)[MaxGrowth + 1];
+        int triangles = 0;
+        foreach (int index in indices)
         {
-            var key = KeyOf(part);
-            if (!squares.TryGetValue(key, out var entry))
-            {
-                entry = (0, Enumerable.Range(0, MaxGrowth + 1).Select(_ => new HashSet<(int, int)>()).ToArray());
-                squares[key] = entry;
-            }
+            var part = parts[index];
             var t = part.Mesh.Triangles;
             var v = part.Mesh.Vertices;
             int corners = t.Length - t.Length % 3;
             if (!Indexable(t, v.Length, corners))
                 continue;
+            // neighbouring triangles mostly share their square: the set is asked only when it changes
+            Array.Fill(last, (int.MinValue, int.MinValue));
             for (int i = 0; i < corners; i += 3)
             {
                 var centre = Vector3.Transform((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f, part.LocalToWorld);
                 for (int g = 0; g <= MaxGrowth; g++)
-                    entry.at[g].Add(ChunkOf(centre, ChunkSize * (1 << g)));
+                {
+                    var square = ChunkOf(centre, ChunkSize * (1 << g));
+                    if (square != last[g])
+                    {
+                        at[g].Add(square);
+                        last[g] = square;
+                    }
+                }
             }
-            squares[key] = (entry.triangles + corners / 3, entry.at);
+            triangles += corners / 3;
         }
-        var sides = new Dictionary<BatchKey, float>();
-        foreach (var (key, (triangles, at)) in squares)
-        {
-            int g = 0;
-            while (g < MaxGrowth && at[g].Count >= GrowFromSquares && triangles < SparseTriangles * at[g].Count)
-                g++;
-            sides[key] = ChunkSize * (1 << g);
-        }
-        return sides;
+        int grow = 0;
+        while (grow < MaxGrowth && at[grow].Count >= GrowFromSquares && triangles < SparseTriangles * at[grow].Count)
+            grow++;
+        return ChunkSize * (1 << grow);
     }
 
     private static bool Indexable(int[] triangles, int vertices, int corners)
@@ -138,7 +168,7 @@ internal static class StaticBatcher
         return true;
     }
 
-    private static void Add(in StaticPart part, HashSet<BatchKey> withUvs, float side, Dictionary<(BatchKey, int, int), Builder> builders, List<(BatchKey, int, int)> order)
+    private static void Add(in StaticPart part, int index, bool keepUvs, float side, Dictionary<(int, int), Builder> builders, List<(long, (int, int))> order)
     {
         var mesh = part.Mesh;
         var v = mesh.Vertices;
@@ -146,8 +176,6 @@ internal static class StaticBatcher
         int corners = t.Length - t.Length % 3;
         if (!Indexable(t, v.Length, corners))
             return;
-        var key = KeyOf(part);
-        bool keepUvs = withUvs.Contains(key);
         var normals = mesh.Normals is { } n && n.Length == v.Length ? n : null;
         var colors = mesh.Colors is { } c && c.Length == v.Length ? c : null;
         var uvs = mesh.Uvs is { } u && u.Length == v.Length ? u : null;
@@ -161,6 +189,9 @@ internal static class StaticBatcher
         for (int i = 0; i < v.Length; i++)
             world[i] = Vector3.Transform(v[i], m);
 
+        // neighbouring triangles mostly fall in one square: its builder is looked up only when the square changes
+        Builder? builder = null;
+        (int x, int z) square = default;
         for (int i = 0; i < corners; i += 3)
         {
             int ia = t[i], ib = t[i + 1], ic = t[i + 2];
@@ -168,13 +199,16 @@ internal static class StaticBatcher
                 (ib, ic) = (ic, ib);
             Vector3 a = world[ia], b = world[ib], d = world[ic];
             var centre = (a + b + d) / 3f;
-            var (cx, cz) = ChunkOf(centre, side);
-            var at = (key, cx, cz);
-            if (!builders.TryGetValue(at, out var builder))
+            var at = ChunkOf(centre, side);
+            if (builder == null || at != square)
             {
-                builder = new Builder(keepUvs);
-                builders[at] = builder;
-                order.Add(at);
+                if (!builders.TryGetValue(at, out builder))
+                {
+                    builder = new Builder(keepUvs);
+                    builders[at] = builder;
+                    order.Add((((long)index << 32) | (uint)i, at));
+                }
+                square = at;
             }
             var face = Vector3.Cross(b - a, d - a);
             face = face.LengthSquared() > 0 ? Vector3.Normalize(face) : Vector3.UnitY;

@@ -13,6 +13,10 @@ internal sealed class StaticScenery
     private readonly List<(Mesh mesh, int version)> _meshes = new();
     private readonly List<StaticPart> _parts = new();
     private List<StaticBatch> _batches = new();
+    private Ahead? _ahead;
+
+    /// <summary>A merge started on the thread pool, and the statics it was started for, as they were then.</summary>
+    private sealed record Ahead(MeshRenderer[] Renderers, (Mesh mesh, int version)[] Meshes, StaticPart[] Parts, Task<List<StaticBatch>> Batches);
 
     public IReadOnlyList<StaticBatch> Batches => _batches;
 
@@ -32,9 +36,13 @@ internal sealed class StaticScenery
     {
         if (Same(statics))
             return false;
-        var added = AddedOnly(statics);
-        foreach (var r in added ?? statics)
-            _parts.Add(new StaticPart(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, r.Surface, r.Unlit, r.Transparent, r.CastShadow));
+        var ahead = TakeAhead(statics);
+        var added = ahead == null ? AddedOnly(statics) : null;
+        if (ahead == null)
+        {
+            foreach (var r in added ?? statics)
+                _parts.Add(PartOf(r));
+        }
         if (added != null)
         {
             _batches.AddRange(StaticBatcher.Merge(_parts));
@@ -46,7 +54,7 @@ internal sealed class StaticScenery
                 foreach (var b in _batches)
                     released(b.Mesh);
             }
-            _batches = StaticBatcher.Merge(_parts);
+            _batches = ahead ?? StaticBatcher.Merge(_parts);
             WholeMerges++;
         }
         _parts.Clear();
@@ -59,6 +67,52 @@ internal sealed class StaticScenery
         }
         Merges++;
         return true;
+    }
+
+    /// <summary>
+    /// Starts merging <paramref name="statics"/> on the thread pool, as they are now: a scene's first frame has much to
+    /// do before it draws. The next <see cref="Refresh"/> takes the result when it is asked for the same renderers with
+    /// the same meshes, places and looks, and merges them itself otherwise.
+    /// </summary>
+    public void MergeAhead(List<MeshRenderer> statics)
+    {
+        var parts = new StaticPart[statics.Count];
+        var meshes = new (Mesh, int)[statics.Count];
+        for (int i = 0; i < statics.Count; i++)
+        {
+            parts[i] = PartOf(statics[i]);
+            meshes[i] = (statics[i].Mesh!, statics[i].Mesh!.Version);
+        }
+        _ahead = new Ahead(statics.ToArray(), meshes, parts, Task.Run(() => StaticBatcher.Merge(parts)));
+    }
+
+    private static StaticPart PartOf(MeshRenderer r) =>
+        new(r.Mesh!, r.Transform.LocalToWorldMatrix, r.Color, r.Surface, r.Unlit, r.Transparent, r.CastShadow);
+
+    /// <summary>The batches merged ahead, when they were merged from what <paramref name="statics"/> is now; else null.</summary>
+    private List<StaticBatch>? TakeAhead(List<MeshRenderer> statics)
+    {
+        var ahead = _ahead;
+        _ahead = null;
+        if (ahead == null || ahead.Renderers.Length != statics.Count)
+            return null;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var r = statics[i];
+            var (mesh, version) = ahead.Meshes[i];
+            if (!ReferenceEquals(r, ahead.Renderers[i]) || !ReferenceEquals(r.Mesh, mesh) || mesh.Version != version || PartOf(r) != ahead.Parts[i])
+                return null;
+        }
+        try
+        {
+            ahead.Batches.Wait();
+        }
+        catch (AggregateException)
+        {
+            // merged here instead, where a fault shows as it always has
+            return null;
+        }
+        return ahead.Batches.Result;
     }
 
     /// <summary>The pieces of <paramref name="statics"/> not merged yet, when every merged one is still there as it was; else null.</summary>

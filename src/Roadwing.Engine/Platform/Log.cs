@@ -20,27 +20,40 @@ public interface ILogSink
 /// The engine log: plain lines, warnings and errors, fanned out to sinks.
 /// A sink that throws is dropped from the fan-out, so logging never fails the caller. Every line is made safe
 /// by <see cref="LogText.Escape"/> before any sink sees it, as much of what is logged comes from outside.
+/// Lines may come from more than one thread (the window opens while the first scene is built): the sinks see them
+/// one at a time.
 /// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
+    private readonly Lock _gate = new();
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_gate)
+            _sinks.Add(sink);
+    }
 
     /// <summary>Takes a sink out of the fan-out, first putting out what it still holds.</summary>
     public void RemoveSink(ILogSink sink)
     {
-        if (_sinks.Remove(sink))
-            FlushQuietly(sink);
+        lock (_gate)
+        {
+            if (_sinks.Remove(sink))
+                FlushQuietly(sink);
+        }
     }
 
     /// <summary>Has every sink put out what it holds back; called at the end of each frame. Never throws.</summary>
     public void Flush()
     {
-        for (int i = _sinks.Count - 1; i >= 0; i--)
+        lock (_gate)
         {
-            if (!FlushQuietly(_sinks[i]))
-                _sinks.RemoveAt(i);
+            for (int i = _sinks.Count - 1; i >= 0; i--)
+            {
+                if (!FlushQuietly(_sinks[i]))
+                    _sinks.RemoveAt(i);
+            }
         }
     }
 
@@ -66,15 +79,18 @@ public sealed class Log
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, LogText.Escape(text));
-        for (int i = _sinks.Count - 1; i >= 0; i--)
+        lock (_gate)
         {
-            try
+            for (int i = _sinks.Count - 1; i >= 0; i--)
             {
-                _sinks[i].Write(line);
-            }
-            catch (Exception)
-            {
-                _sinks.RemoveAt(i);
+                try
+                {
+                    _sinks[i].Write(line);
+                }
+                catch (Exception)
+                {
+                    _sinks.RemoveAt(i);
+                }
             }
         }
     }

@@ -11,18 +11,27 @@ public static class FloorTiles
     /// <summary>Along a basin's edge the tiles get this small, so the open hole follows the drawn bank.</summary>
     public const float Finest = 4f;
 
+    private static readonly (int dx, int dz)[] Quarters = [(-1, -1), (1, -1), (-1, 1), (1, 1)];
+
     public static IReadOnlyList<(Vector2 centre, Vector2 size)> Of(LevelData level)
     {
         var tiles = new List<(Vector2 centre, float side)>();
         if (level.GroundSize <= 0)
             return Array.Empty<(Vector2, Vector2)>();
         var holes = level.Water.Where(w => LevelTerrain.IsSunk(level, w)).ToArray();
+        var turns = holes.Select(LevelTerrain.Unturn).ToArray();
+        float Deepest(Vector2 centre)
+        {
+            float deepest = LevelTerrain.Inside(holes[0], turns[0], centre.X, centre.Y);
+            for (int i = 1; i < holes.Length; i++)
+                deepest = MathF.Max(deepest, LevelTerrain.Inside(holes[i], turns[i], centre.X, centre.Y));
+            return deepest;
+        }
         void Cover(Vector2 centre, float side)
         {
             float half = side * 0.71f;
             // how far inside the nearest hole the centre is; the signed distance changes no faster than the position
-            float inside = holes.Length == 0 ? float.NegativeInfinity
-                : holes.Max(w => LevelTerrain.Inside(w, centre.X, centre.Y)) - LevelTerrain.Shelf;
+            float inside = holes.Length == 0 ? float.NegativeInfinity : Deepest(centre) - LevelTerrain.Shelf;
             if (inside < -half)
                 tiles.Add((centre, side));
             else if (inside > half)
@@ -35,7 +44,7 @@ public static class FloorTiles
             else
             {
                 float q = side / 4;
-                foreach (var (dx, dz) in new[] { (-1, -1), (1, -1), (-1, 1), (1, 1) })
+                foreach (var (dx, dz) in Quarters)
                     Cover(centre + new Vector2(dx * q, dz * q), side / 2);
             }
         }

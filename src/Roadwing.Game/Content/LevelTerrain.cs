@@ -42,11 +42,16 @@ public sealed class LevelTerrain
     private readonly float _fallFloor;
     private readonly float _landHeight;
     private readonly TilingNoise _hills = new(91);
+    // each water volume's and failure zone's turn into its own axes, worked out once: the terrain asks for every point
+    private readonly Quaternion[] _waterTurns;
+    private readonly Quaternion[] _zoneTurns;
 
     private LevelTerrain(LevelData level)
     {
         _level = level;
         _route = RouteFootprint.Of(level);
+        _waterTurns = level.Water.Select(Unturn).ToArray();
+        _zoneTurns = level.FailZones.Select(Unturn).ToArray();
         _fallFloor = level.FallFloor();
         _landHeight = level.GroundSize > 0 ? level.GroundHeight
             : level.Water.Count > 0 ? level.Water.Max(SurfaceOf)
@@ -76,6 +81,9 @@ public sealed class LevelTerrain
     /// <summary>Horizontal distance from (x, z) to the nearest road surface's edge; 0 on a road.</summary>
     public float RouteDistance(float x, float z) => _route.DistanceTo(new Vector2(x, z));
 
+    /// <summary><see cref="RouteDistance(float, float)"/> where it is under <paramref name="within"/>, else <paramref name="within"/>.</summary>
+    public float RouteDistance(float x, float z, float within) => _route.DistanceTo(new Vector2(x, z), within);
+
     public static float SurfaceOf(Volume water) => water.Position.Y + water.Size.Y / 2;
 
     /// <summary>Whether (x, z) lies on the level's own ground plane.</summary>
@@ -86,9 +94,11 @@ public sealed class LevelTerrain
     public (Volume water, float inside)? WaterAt(float x, float z)
     {
         (Volume, float)? best = null;
-        foreach (var w in _level.Water)
+        var water = _level.Water;
+        for (int i = 0; i < water.Count; i++)
         {
-            float inside = Inside(w, x, z);
+            var w = water[i];
+            float inside = Inside(w, _waterTurns[i], x, z);
             if (inside >= 0 && (best == null || SurfaceOf(w) > SurfaceOf(best.Value.Item1)))
                 best = (w, inside);
         }
@@ -113,9 +123,11 @@ public sealed class LevelTerrain
         if (WaterAt(x, z) is { } w)
             return SurfaceOf(w.water) - BelowWater;
         float allowed = _fallFloor - BelowFallFloor;
-        foreach (var zone in _level.FailZones)
+        var zones = _level.FailZones;
+        for (int i = 0; i < zones.Count; i++)
         {
-            if (Inside(zone, x, z) >= 0)
+            var zone = zones[i];
+            if (Inside(zone, _zoneTurns[i], x, z) >= 0)
                 allowed = MathF.Max(allowed, zone.Position.Y + zone.Size.Y / 2 - BelowFailZone);
         }
         return allowed;
@@ -124,7 +136,8 @@ public sealed class LevelTerrain
     public float HeightAt(float x, float z)
     {
         float natural = Natural(x, z);
-        float d = RouteDistance(x, z);
+        // further out the route leaves the ground alone, so how much further does not matter
+        float d = RouteDistance(x, z, within: Reach + Rise);
         if (d >= Reach + Rise)
             return natural;
         // the level's plane, and the basins dug into it, are what the level has there
@@ -156,9 +169,11 @@ public sealed class LevelTerrain
     private float? SunkBasin(float x, float z)
     {
         float? lowest = null;
-        foreach (var w in _level.Water)
+        var water = _level.Water;
+        for (int i = 0; i < water.Count; i++)
         {
-            float inside = Inside(w, x, z);
+            var w = water[i];
+            float inside = Inside(w, _waterTurns[i], x, z);
             if (inside < Shelf || !Sunk(w))
                 continue;
             float bed = SurfaceOf(w) - BedDepth;
@@ -177,17 +192,24 @@ public sealed class LevelTerrain
             float dx = MathF.Max(MathF.Abs(x) - _level.GroundSize, 0), dz = MathF.Max(MathF.Abs(z) - _level.GroundSize, 0);
             outside = MathF.Sqrt(dx * dx + dz * dz);
         }
-        foreach (var w in _level.Water)
-            outside = MathF.Min(outside, MathF.Max(-Inside(w, x, z), 0));
+        var water = _level.Water;
+        for (int i = 0; i < water.Count; i++)
+            outside = MathF.Min(outside, MathF.Max(-Inside(water[i], _waterTurns[i], x, z), 0));
         if (float.IsPositiveInfinity(outside))
             outside = MathF.Max(RouteDistance(x, z) - Reach - Rise, 0);
         return outside;
     }
 
     /// <summary>How far inside a volume's outline (x, z) is; negative outside (the distance to the outline, roughly).</summary>
-    public static float Inside(Volume v, float x, float z)
+    public static float Inside(Volume v, float x, float z) => Inside(v, Unturn(v), x, z);
+
+    /// <summary>The turn from the level's axes into a volume's own, for <see cref="Inside(Volume, Quaternion, float, float)"/>.</summary>
+    public static Quaternion Unturn(Volume v) => EulerMath.FromEuler(0, -v.Yaw, 0);
+
+    /// <summary><see cref="Inside(Volume, float, float)"/> with the volume's <see cref="Unturn"/> worked out before.</summary>
+    public static float Inside(in Volume v, in Quaternion unturn, float x, float z)
     {
-        var local = Vector3.Transform(new Vector3(x, 0, z) - v.Position with { Y = 0 }, EulerMath.FromEuler(0, -v.Yaw, 0));
+        var local = Vector3.Transform(new Vector3(x, 0, z) - v.Position with { Y = 0 }, unturn);
         float ix = v.Size.X / 2 - MathF.Abs(local.X), iz = v.Size.Z / 2 - MathF.Abs(local.Z);
         if (ix >= 0 && iz >= 0)
             return MathF.Min(ix, iz);

@@ -56,7 +56,18 @@ public sealed class RouteFootprint
 
     /// <summary>Distance on the level from (x, z) to the nearest road surface; 0 on one.</summary>
     /// <remarks>The terrain asks this for every cell and corner it makes: the grid looks only at the patches near (x, z).</remarks>
-    public float DistanceTo(Vector2 p) => MathF.Sqrt(_grid.SquaredDistance(p));
+    public float DistanceTo(Vector2 p) => MathF.Sqrt(_grid.SquaredDistance(p, float.PositiveInfinity));
+
+    /// <summary>
+    /// The same distance where it is under <paramref name="within"/>, else <paramref name="within"/>: most of the
+    /// ground lies far from every road, where the terrain only needs to know that it is far, and that is quick to see.
+    /// </summary>
+    public float DistanceTo(Vector2 p, float within)
+    {
+        float limit = within * within;
+        float best = _grid.SquaredDistance(p, limit);
+        return best >= limit ? within : MathF.Sqrt(best);
+    }
 
     /// <summary>The same distance from every patch in turn, as the grid must find it.</summary>
     internal float DistanceByEveryPatch(Vector2 p)
@@ -93,17 +104,22 @@ public sealed class RouteFootprint
         private const float MinCellSide = 32f;
         private const int MaxCellsAcross = 256;
 
+        /// <summary>Rings of cells looked at round a point before the runs of patches take over.</summary>
+        private const int NearRings = 2;
+
         private readonly Patch[] _patches;
-        private readonly Vector2 _min;
+        private readonly Vector2 _min, _max;
         private readonly float _side;
         private readonly int _across, _down;
         // the patches of cell i are _members[_starts[i] .. _starts[i + 1]]
         private readonly int[] _starts;
         private readonly int[] _members;
+        private readonly PatchRuns _runs;
 
         public PatchGrid(Patch[] patches)
         {
             _patches = patches;
+            _runs = new PatchRuns(patches);
             var min = new Vector2(float.PositiveInfinity);
             var max = new Vector2(float.NegativeInfinity);
             foreach (var p in patches)
@@ -114,6 +130,7 @@ public sealed class RouteFootprint
             }
             var extent = Vector2.Max(max - min, new Vector2(1));
             _min = min;
+            _max = max;
             _side = MathF.Max(MinCellSide, MathF.Max(extent.X, extent.Y) / MaxCellsAcross);
             _across = Math.Max(1, (int)MathF.Ceiling(extent.X / _side));
             _down = Math.Max(1, (int)MathF.Ceiling(extent.Y / _side));
@@ -147,13 +164,18 @@ public sealed class RouteFootprint
 
         private int Row(float z) => Math.Clamp((int)MathF.Floor((z - _min.Y) / _side), 0, _down - 1);
 
-        public float SquaredDistance(Vector2 p)
+        /// <summary>The squared distance to the nearest patch where it is under <paramref name="limit"/>, else <paramref name="limit"/> or more.</summary>
+        public float SquaredDistance(Vector2 p, float limit)
         {
+            // nothing nearer than the limit can lie beyond the box round every patch
+            var outside = Vector2.Max(Vector2.Max(_min - p, p - _max), Vector2.Zero);
+            if (outside.X * outside.X + outside.Y * outside.Y >= limit)
+                return limit;
             // the cell the point is in, counted past the grid's edge when it is outside
             int cx = (int)MathF.Floor((p.X - _min.X) / _side), cz = (int)MathF.Floor((p.Y - _min.Y) / _side);
             int first = Math.Max(Math.Max(-cx, cx - (_across - 1)), Math.Max(-cz, cz - (_down - 1)));
             int last = Math.Max(Math.Max(cx, _across - 1 - cx), Math.Max(cz, _down - 1 - cz));
-            float best = float.PositiveInfinity;
+            float best = limit;
             int looked = 0;
             for (int k = Math.Max(first, 0); k <= last; k++)
             {
@@ -182,9 +204,9 @@ public sealed class RouteFootprint
                     MathF.Min(p.Y - (_min.Y + (cz - k) * _side), _min.Y + (cz + k + 1) * _side - p.Y));
                 if (best <= clear * clear)
                     return best;
-                // far from every road the rings are mostly empty: every patch is quicker then
-                if (looked > _patches.Length)
-                    return Every(p);
+                // far from every road the rings are mostly empty: the runs of patches are quicker then
+                if (k >= NearRings || looked > _patches.Length)
+                    return _runs.SquaredDistance(p, best);
             }
             return best;
         }
@@ -204,11 +226,69 @@ public sealed class RouteFootprint
             return best;
         }
 
-        private float Every(Vector2 p)
+    }
+
+    /// <summary>
+    /// The patches in their own order, a few metres of one road after another, cut into short runs with the box round
+    /// each. A query far from the roads looks first at the run whose box is nearest, then only at the runs whose box
+    /// is nearer than the best patch so far: a few dozen boxes and a few runs, where the grid's rings would be empty.
+    /// </summary>
+    private sealed class PatchRuns
+    {
+        private const int Length = 16;
+
+        private readonly Patch[] _patches;
+        private readonly Vector2[] _min, _max;
+
+        public PatchRuns(Patch[] patches)
         {
-            float best = float.PositiveInfinity;
-            foreach (var patch in _patches)
-                best = MathF.Min(best, RouteFootprint.SquaredDistance(patch, p));
+            _patches = patches;
+            int runs = (patches.Length + Length - 1) / Length;
+            _min = new Vector2[runs];
+            _max = new Vector2[runs];
+            for (int r = 0; r < runs; r++)
+            {
+                var min = new Vector2(float.PositiveInfinity);
+                var max = new Vector2(float.NegativeInfinity);
+                for (int i = r * Length; i < Math.Min(patches.Length, (r + 1) * Length); i++)
+                {
+                    var (lo, hi) = BoxOf(patches[i]);
+                    min = Vector2.Min(min, lo);
+                    max = Vector2.Max(max, hi);
+                }
+                _min[r] = min;
+                _max[r] = max;
+            }
+        }
+
+        /// <summary>The squared distance to the nearest patch, or <paramref name="best"/> when none is nearer.</summary>
+        public float SquaredDistance(Vector2 p, float best)
+        {
+            int runs = _min.Length;
+            Span<float> bound = runs <= 256 ? stackalloc float[runs] : new float[runs];
+            int first = 0;
+            for (int r = 0; r < runs; r++)
+            {
+                var d = Vector2.Max(Vector2.Max(_min[r] - p, p - _max[r]), Vector2.Zero);
+                bound[r] = d.X * d.X + d.Y * d.Y;
+                if (bound[r] < bound[first])
+                    first = r;
+            }
+            // the nearest box most often holds the nearest patch, and then every other run is passed over
+            best = Nearest(first, p, best);
+            for (int r = 0; r < runs; r++)
+            {
+                if (r != first && bound[r] < best)
+                    best = Nearest(r, p, best);
+            }
+            return best;
+        }
+
+        private float Nearest(int run, Vector2 p, float best)
+        {
+            int end = Math.Min(_patches.Length, (run + 1) * Length);
+            for (int i = run * Length; i < end; i++)
+                best = MathF.Min(best, RouteFootprint.SquaredDistance(_patches[i], p));
             return best;
         }
     }

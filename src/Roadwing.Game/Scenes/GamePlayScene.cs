@@ -26,6 +26,8 @@ public static class GamePlayScene
 
     public static void Build(GameEngine engine, string levelFolder)
     {
+        // the seven cars' meshes are made on the thread pool while the HUD and the level are built
+        CarMeshLibrary.Of(engine).Prepare(CarCatalog.All.Select(info => info.Style));
         GameManager? gameManager = null;
         LevelLoadManager? levelManager = null;
         var playerCars = new PlayerCars();
@@ -98,7 +100,6 @@ public static class GamePlayScene
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
-        CarMeshLibrary.Of(engine).Prepare(CarCatalog.All.Select(info => info.Style));
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
         playerCars.Add(cars);
         hud.Gauges.Follow(cars, levels);

@@ -94,4 +94,45 @@ public class StaticSceneryTests
         Assert.Equal(2 * 36, Assert.Single(scenery.Batches).Mesh.Vertices.Length);
         Assert.Equal(2, released.Count);
     }
+
+    [Theory]
+    [InlineData("unchanged")]
+    [InlineData("hidden")]
+    [InlineData("moved")]
+    [InlineData("recoloured")]
+    public void A_merge_made_ahead_is_used_only_for_the_scenery_it_was_made_from(string change)
+    {
+        var engine = new GameEngine();
+        var box = PrimitiveMeshes.Box(Vector3.One);
+        var pieces = new List<MeshRenderer>();
+        for (int i = 0; i < 3; i++)
+        {
+            var piece = new GameObject(engine, "Block");
+            piece.Transform.LocalPosition = new Vector3(10, 0, 10 + i * 4);
+            pieces.Add(piece.AddComponent<MeshRenderer>(r => { r.Mesh = box; r.Static = true; }));
+        }
+        List<MeshRenderer> Statics() => engine.Objects.FindObjectsOfType<MeshRenderer>().Where(r => r.Static && r.Enabled).ToList();
+        var ahead = new StaticScenery();
+        ahead.MergeAhead(Statics());
+        switch (change)
+        {
+            case "hidden":
+                pieces[0].GameObject.SetActive(false);
+                break;
+            case "moved":
+                pieces[1].Transform.LocalPosition += new Vector3(0, 3, 0);
+                break;
+            case "recoloured":
+                pieces[2].Color = Color.Red;
+                break;
+        }
+        ahead.Refresh(Statics());
+        var fresh = new StaticScenery();
+        fresh.Refresh(Statics());
+
+        Assert.Equal(1, ahead.Merges);
+        var (made, wanted) = (Assert.Single(ahead.Batches).Mesh, Assert.Single(fresh.Batches).Mesh);
+        Assert.Equal(wanted.Vertices, made.Vertices);
+        Assert.Equal(wanted.Colors, made.Colors);
+    }
 }

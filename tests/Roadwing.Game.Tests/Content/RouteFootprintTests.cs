@@ -9,6 +9,9 @@ public sealed class RouteFootprintTests
 {
     public static TheoryData<int> Levels => new() { 1, 2, 7, 11, 13, 17, 19, 20 };
 
+    /// <summary>Under a cell, the terrain's reach, a few cells, a kilometre.</summary>
+    private static readonly float[] Limits = [5f, 115f, 400f, 1000f];
+
     [Theory]
     [MemberData(nameof(Levels))]
     public void The_grid_finds_the_distance_every_patch_gives(int number)
@@ -24,7 +27,11 @@ public sealed class RouteFootprintTests
             var p = new Vector2(
                 min.X + (float)random.NextDouble() * (max.X - min.X) + (float)(random.NextDouble() - 0.5) * spread,
                 min.Y + (float)random.NextDouble() * (max.Y - min.Y) + (float)(random.NextDouble() - 0.5) * spread);
-            Assert.Equal(route.DistanceByEveryPatch(p), route.DistanceTo(p));
+            float exact = route.DistanceByEveryPatch(p);
+            Assert.Equal(exact, route.DistanceTo(p));
+            // asked only within some distance: the same where it is nearer, the limit where it is not
+            foreach (float within in Limits)
+                Assert.Equal(exact < within ? exact : within, route.DistanceTo(p, within));
         }
         // a spawn point stands on a road
         var spawn = new Vector2(level.Spawn.Position.X, level.Spawn.Position.Z);

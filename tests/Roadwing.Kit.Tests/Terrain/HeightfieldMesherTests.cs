@@ -79,6 +79,24 @@ public sealed class HeightfieldMesherTests
     }
 
     [Fact]
+    public void Only_triangles_whose_corners_are_all_hidden_are_left_out()
+    {
+        // the ground under x = 40 is hidden: the cells across that line keep their triangles, those wholly under it go
+        static bool Hidden(Vector3 p) => p.X <= 40;
+        var whole = HeightfieldMesher.Build(new HeightfieldMesher.Request(Vector2.Zero, 128, 16, (_, _) => true, Hills, _ => Color.White, 8));
+        var cut = HeightfieldMesher.Build(new HeightfieldMesher.Request(Vector2.Zero, 128, 16, (_, _) => true, Hills, _ => Color.White, 8, Hidden));
+        static IEnumerable<Vector3[]> Corners(Mesh m)
+        {
+            for (int i = 0; i < m.Triangles.Length; i += 3)
+                yield return [m.Vertices[m.Triangles[i]], m.Vertices[m.Triangles[i + 1]], m.Vertices[m.Triangles[i + 2]]];
+        }
+        int expected = Corners(whole).Count(c => !c.All(Hidden));
+        Assert.InRange(expected, 1, whole.Triangles.Length / 3 - 1);
+        Assert.Equal(expected, cut.Triangles.Length / 3);
+        Assert.All(Corners(cut), c => Assert.False(c.All(Hidden), "a triangle wholly out of sight was kept"));
+    }
+
+    [Fact]
     public void The_shoreline_runs_where_the_ground_crosses_the_water_and_points_out_to_sea()
     {
         // a beach rising towards +x through the water level at x = 40

@@ -38,6 +38,8 @@ internal static class TerrainBuilder
         var look = level.Look;
         var shade = new Kit.Surfaces.TilingNoise(17);
         var sunk = level.Water.Where(terrain.Sunk).ToArray();
+        var sunkTurns = sunk.Select(LevelTerrain.Unturn).ToArray();
+        var waterTurns = level.Water.Select(LevelTerrain.Unturn).ToArray();
         // the water a point with none of its own is tinted toward: the same for every point
         Volume? highestWater = level.Water.Count > 0 ? level.Water.MaxBy(LevelTerrain.SurfaceOf) : null;
         bool Split(Vector2 c, float side)
@@ -49,20 +51,27 @@ internal static class TerrainBuilder
             {
                 // the bank of a sunk basin is fine enough that the outline stays under the plane and the shore is smooth
                 float radius = side * 0.71f;
-                return sunk.Any(w => LevelTerrain.Inside(w, c.X, c.Y) is var inside
-                    && inside > -radius && inside < LevelTerrain.Shelf + 2f + radius);
+                for (int i = 0; i < sunk.Length; i++)
+                {
+                    float inside = LevelTerrain.Inside(sunk[i], sunkTurns[i], c.X, c.Y);
+                    if (inside > -radius && inside < LevelTerrain.Shelf + 2f + radius)
+                        return true;
+                }
+                return false;
             }
             // the distance to the road changes no faster than the position, so this bounds it over the cell
             float reach = side * 0.71f;
-            float d = terrain.RouteDistance(c.X, c.Y);
+            // past this the answer below is no whatever the distance (a metre spare for the rounding)
+            float far = MathF.Max(LevelTerrain.Reach + LevelTerrain.Rise, side * 5f) + reach + 1f;
+            float d = terrain.RouteDistance(c.X, c.Y, within: far);
             float nearest = d - reach, furthest = d + reach;
             // fine where the ground climbs from what the route allows to its hills; where it is held level by
             // the route it is flat, and large cells draw it as well
             if (furthest > LevelTerrain.Reach - MinCell && nearest < LevelTerrain.Reach + LevelTerrain.Rise)
                 return true;
-            foreach (var w in level.Water)
+            for (int i = 0; i < waterTurns.Length; i++)
             {
-                if (NearOutline(w, c, reach + MinCell))
+                if (NearOutline(level.Water[i], waterTurns[i], c, reach + MinCell))
                     return true;
             }
             if (level.GroundSize > 0 && MathF.Abs(MathF.Max(MathF.Abs(c.X), MathF.Abs(c.Y)) - level.GroundSize) < reach + MinCell && side > MinCell * 2)
@@ -80,7 +89,7 @@ internal static class TerrainBuilder
             if (sunk.Length > 0 && terrain.OnLevelGround(p.X, p.Z))
             {
                 // a beach round the basin, the bed darkening under the water
-                var (basin, inside) = DeepestInside(sunk, p);
+                var (basin, inside) = DeepestInside(sunk, sunkTurns, p);
                 // sand on a grassy coast; rock, snow and quays keep their own rim
                 if (look.GroundSurface is Surface.Grass or Surface.Sand)
                     colour = Color.Lerp(colour, Sand, Math.Clamp((inside + Beach) / Beach, 0f, 1f) * 0.85f);
@@ -103,8 +112,7 @@ internal static class TerrainBuilder
         }
         // the deep bed would only be glimpsed through the water, at the price of drawing it all under the water
         bool Deep(Vector3 p) => terrain.WaterAt(p.X, p.Z) is { } w && p.Y < LevelTerrain.SurfaceOf(w.water) - HiddenDepth;
-        bool Keep(Vector3 a, Vector3 b, Vector3 c) => !(Deep(a) && Deep(b) && Deep(c));
-        var request = new HeightfieldMesher.Request(terrain.Corner, terrain.Side, ShoreCell / 2, Split, terrain.HeightAt, Tint, MetresPerRepeat, Keep);
+        var request = new HeightfieldMesher.Request(terrain.Corner, terrain.Side, ShoreCell / 2, Split, terrain.HeightAt, Tint, MetresPerRepeat, Deep);
         return HeightfieldMesher.Build(request, $"Terrain {level.Number}");
     }
 
@@ -120,21 +128,21 @@ internal static class TerrainBuilder
     }
 
     /// <summary>The sunk basin the point lies furthest inside (the first of equals), and how far.</summary>
-    private static (Volume basin, float inside) DeepestInside(Volume[] sunk, Vector3 p)
+    private static (Volume basin, float inside) DeepestInside(Volume[] sunk, Quaternion[] turns, Vector3 p)
     {
-        var best = (basin: sunk[0], inside: LevelTerrain.Inside(sunk[0], p.X, p.Z));
+        var best = (basin: sunk[0], inside: LevelTerrain.Inside(sunk[0], turns[0], p.X, p.Z));
         for (int i = 1; i < sunk.Length; i++)
         {
-            float inside = LevelTerrain.Inside(sunk[i], p.X, p.Z);
+            float inside = LevelTerrain.Inside(sunk[i], turns[i], p.X, p.Z);
             if (inside > best.inside)
                 best = (sunk[i], inside);
         }
         return best;
     }
 
-    private static bool NearOutline(Volume w, Vector2 c, float within)
+    private static bool NearOutline(in Volume w, in Quaternion unturn, Vector2 c, float within)
     {
-        var local = Vector3.Transform(new Vector3(c.X - w.Position.X, 0, c.Y - w.Position.Z), EulerMath.FromEuler(0, -w.Yaw, 0));
+        var local = Vector3.Transform(new Vector3(c.X - w.Position.X, 0, c.Y - w.Position.Z), unturn);
         float ex = MathF.Abs(MathF.Abs(local.X) - w.Size.X / 2), ez = MathF.Abs(MathF.Abs(local.Z) - w.Size.Z / 2);
         bool alongX = MathF.Abs(local.Z) <= w.Size.Z / 2 + within, alongZ = MathF.Abs(local.X) <= w.Size.X / 2 + within;
         return (ex < within && alongX) || (ez < within && alongZ);
