@@ -36,6 +36,7 @@ public static class ChildProcess
             "idle-bare" => IdleChild.Bare(Seconds(args, 1), Seconds(args, 2)),
             "memory-game" => MemoryChild.Game(Seconds(args, 1)),
             "load-builds" => LoadBench.BuildsChild(int.Parse(args[1], CultureInfo.InvariantCulture), args[2]),
+            "hud-cost" => HudCostChild.Run(args),
             "sim-profile" => SimProfile(int.Parse(args[1], CultureInfo.InvariantCulture), int.Parse(args[2], CultureInfo.InvariantCulture)),
             _ => throw new ArgumentException($"unknown child '{args[0]}'"),
         };

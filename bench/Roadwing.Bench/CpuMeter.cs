@@ -17,9 +17,14 @@ public sealed class CpuMeter : Component
     private long _started = -1;
     private long _measuring = -1;
     private TimeSpan _cpuAtStart;
+    private long _bytesAtStart;
+    private int _frames;
 
     /// <summary>CPU seconds per wall second: 1 is one core kept busy.</summary>
     public double Cores { get; private set; } = double.NaN;
+
+    /// <summary>Managed bytes the main thread allocated per frame while measuring.</summary>
+    public double BytesPerFrame { get; private set; } = double.NaN;
 
     protected internal override void Awake() => DontDestroyOnLoad(GameObject);
 
@@ -45,12 +50,15 @@ public sealed class CpuMeter : Component
             }
             _measuring = now;
             _cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             return;
         }
+        _frames++;
         double wall = Stopwatch.GetElapsedTime(_measuring, now).TotalSeconds;
         if (wall < Seconds || !double.IsNaN(Cores))
             return;
         Cores = (Process.GetCurrentProcess().TotalProcessorTime - _cpuAtStart).TotalSeconds / wall;
+        BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart) / (double)Math.Max(_frames, 1);
         Engine.Platform.Application.Quit();
     }
 }

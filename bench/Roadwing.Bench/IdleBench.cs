@@ -38,6 +38,7 @@ public static class IdleBench
                 TargetOnRatio = true,
                 Note = $"{seconds:F0} s after {warmUp:F0} s of warm-up",
             });
+            report.Add(new Figure(Group, $"{name} managed bytes per frame", game["bytes_per_frame"], "B") { Note = "main thread, mean over the measured frames" });
         }
     }
 }

@@ -35,7 +35,7 @@ public static class IdleChild
             session.Shutdown();
             if (meter == null || double.IsNaN(meter.Cores))
                 throw new InvalidOperationException("the game ended before its CPU was measured");
-            return new() { ["cores"] = meter.Cores };
+            return new() { ["cores"] = meter.Cores, ["bytes_per_frame"] = meter.BytesPerFrame };
         }
         finally
         {

@@ -36,7 +36,7 @@ public static partial class RenderGameChild
             session.Shutdown();
             // the window host writes what its renderer did (meshes, uploads, draws, shadows, particles) into the log
             int? draws = null;
-            foreach (var line in File.ReadLines(session.Folders.LogFile).Where(l => l.Contains("Renderer:", StringComparison.Ordinal)))
+            foreach (var line in File.ReadLines(session.Folders.LogFile).Where(l => l.Contains("Renderer:", StringComparison.Ordinal) || l.Contains("Paused:", StringComparison.Ordinal)))
             {
                 Console.Out.WriteLine(ChildProcess.NotePrefix + line.Trim());
                 var drawn = DrawnPattern().Match(line);

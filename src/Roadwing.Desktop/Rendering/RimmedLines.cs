@@ -34,6 +34,7 @@ internal sealed class RimmedLines : IDisposable
         public RenderTexture2D Target;
         public int Pad;
         public int LastUsedFrame;
+        public bool Plain;
     }
 
     private readonly Dictionary<Look, Entry> _entries = new();
@@ -46,16 +47,26 @@ internal sealed class RimmedLines : IDisposable
     /// <summary>Whether a line not yet baked may be baked this frame.</summary>
     public bool CanBake => _bakesThisFrame < BakesPerFrame;
 
-    /// <summary>Draws the line at <paramref name="at"/> (whole pixels) from its texture; false when it has none yet.</summary>
-    public bool TryDraw(in Look look, Vector2 at)
+    /// <summary>
+    /// Draws the line at <paramref name="at"/> (whole pixels) from its texture; false when it has none yet. A plain line
+    /// (<see cref="BakePlain"/>) takes its colour from <paramref name="tint"/>.
+    /// </summary>
+    public bool TryDraw(in Look look, Vector2 at, Color tint = default)
     {
         if (!_entries.TryGetValue(look, out var entry))
             return false;
         entry.LastUsedFrame = _frame;
         var texture = entry.Target.Texture;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // render textures are stored upside down
-        Raylib.DrawTextureRec(texture, new Rectangle(0, 0, texture.Width, -texture.Height), at - new Vector2(entry.Pad), Color.White);
+        var source = new Rectangle(0, 0, texture.Width, -texture.Height);
+        if (entry.Plain)
+        {
+            // coverage in white, tinted as the glyphs would be: the usual blending, so no break in raylib's batch
+            Raylib.DrawTextureRec(texture, source, at - new Vector2(entry.Pad), tint);
+            return true;
+        }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTextureRec(texture, source, at - new Vector2(entry.Pad), Color.White);
         Raylib.EndBlendMode();
         return true;
     }
@@ -70,7 +81,20 @@ internal sealed class RimmedLines : IDisposable
             _entries[look] = entry;
     }
 
-    private static Entry? Render(Font font, in Look look, Action<Vector2> drawLine)
+    /// <summary>
+    /// Bakes a line of one opaque colour drawn more than once (bold) as its coverage in white: shown tinted with that
+    /// colour under the usual blending it gives the pixels the copies would, and one bake serves every colour.
+    /// </summary>
+    public void BakePlain(Font font, in Look look, Action<Vector2> drawLine)
+    {
+        if (_entries.ContainsKey(look) || !CanBake)
+            return;
+        _bakesThisFrame++;
+        if (Render(font, look, drawLine, plain: true) is { } entry)
+            _entries[look] = entry;
+    }
+
+    private static Entry? Render(Font font, in Look look, Action<Vector2> drawLine, bool plain = false)
     {
         int pad = (int)MathF.Ceiling(look.RimWidth) + 2;
         var size = Raylib.MeasureTextEx(font, look.Line, look.Size, look.Spacing);
@@ -82,14 +106,15 @@ internal sealed class RimmedLines : IDisposable
         if (target.Id == 0)
             return null;
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // a plain line's white stays white wherever it is blended over the clear white, only its coverage adds up
+        Raylib.ClearBackground(plain ? new Color(255, 255, 255, 0) : new Color(0, 0, 0, 0));
         // colour blended as usual but kept premultiplied, coverage added up as "over" does
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         drawLine(new Vector2(pad));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        return new Entry { Target = target, Pad = pad };
+        return new Entry { Target = target, Pad = pad, Plain = plain };
     }
 
     public void EndFrame()

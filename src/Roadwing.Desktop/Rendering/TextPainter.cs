@@ -14,6 +14,9 @@ namespace Roadwing.Desktop.Rendering;
 internal sealed class TextPainter : IDisposable
 {
     private const float LineSpacing = 1.15f;
+    private const int SteadyFrames = 30;
+
+    private static readonly Raylib_cs.Color White = new(255, 255, 255, 255);
 
     private static readonly Vector2[] RimDirections =
     {
@@ -89,6 +92,19 @@ internal sealed class TextPainter : IDisposable
                         DrawRimmed(line, at, size, bold, rimWidth, rim, color);
                 }
             }
+            else if (rimWidth == 0 && bold > 0 && color.A == 255 && _frame - layout.ChangedFrame > SteadyFrames)
+            {
+                // a bold line is two copies of its glyphs; baked, one quad, blended once. Only a steady text: a speed
+                // readout that holds for a frame or two would otherwise make a texture for nearly every value it shows
+                var look = new RimmedLines.Look(line, size, Spacing(size), bold, 0, White, default);
+                if (!_rimmed.TryDraw(look, at, color))
+                {
+                    if (_rimmed.CanBake)
+                        BakePlain(look, line, size, bold);
+                    if (!_rimmed.TryDraw(look, at, color))
+                        DrawRimmed(line, at, size, bold, 0, rim, color);
+                }
+            }
             else
             {
                 DrawRimmed(line, at, size, bold, rimWidth, rim, color);
@@ -109,6 +125,9 @@ internal sealed class TextPainter : IDisposable
     // a method of its own, so the closure is made only when a line is baked, not on every draw
     private void Bake(in RimmedLines.Look look, string line, float size, float bold, float rimWidth, Raylib_cs.Color rim, Raylib_cs.Color color) =>
         _rimmed.Bake(Font, look, p => DrawRimmed(line, p, size, bold, rimWidth, rim, color));
+
+    private void BakePlain(in RimmedLines.Look look, string line, float size, float bold) =>
+        _rimmed.BakePlain(Font, look, p => DrawRimmed(line, p, size, bold, 0, default, White));
 
     /// <summary>The line in its colour over its rim (when it has one), bold doubled.</summary>
     private void DrawRimmed(string line, Vector2 at, float size, float bold, float rimWidth, Raylib_cs.Color rim, Raylib_cs.Color color)

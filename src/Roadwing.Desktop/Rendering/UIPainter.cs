@@ -21,6 +21,7 @@ internal sealed class UIPainter : IOverlayPainter, IDisposable
     private readonly List<UIDrawItem> _items = new();
     private readonly TextPainter _text;
     private readonly TextureCache _textures;
+    private readonly FlatShapes _flat = new();
 
     public UIPainter(FontLibrary fonts, TextureCache textures)
     {
@@ -48,6 +49,7 @@ internal sealed class UIPainter : IOverlayPainter, IDisposable
             switch (item.Graphic)
             {
                 case Text t:
+                    _flat.End();
                     _text.Draw(t, rect, color, item.Scale);
                     break;
                 case Image img:
@@ -57,19 +59,27 @@ internal sealed class UIPainter : IOverlayPainter, IDisposable
                     DrawTextured(raw.Texture, rect, raw.UvRect, color);
                     break;
             }
-            ControlLook(item.Graphic, rect, item.Scale);
+            ControlLook(item.Graphic, rect, item.Scale, _flat);
             if (focused != null && item.Graphic.GameObject == focused && focused.GetComponent<Selectable>()?.TargetGraphic == item.Graphic)
                 (ring, ringScale) = (rect, item.Scale);
         }
         // last, so neither a neighbouring row nor a later label covers it
         if (ring is { } r)
+        {
+            _flat.Begin();
             FocusRing(r, ringScale);
+        }
+        _flat.End();
         PaintedLastFrame = _items.Count;
         _textures.EndFrame();
         _text.EndFrame();
     }
 
-    public void Dispose() => _text.Dispose();
+    public void Dispose()
+    {
+        _text.Dispose();
+        _flat.Dispose();
+    }
 
     public int Signature(GameEngine engine)
     {
@@ -136,13 +146,38 @@ internal sealed class UIPainter : IOverlayPainter, IDisposable
         var dst = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (texture != null && _textures.TryGet(texture, out var gpu))
         {
+            if (!CutToShown(_textures.ShownPart(texture), ref rect, ref uv))
+                return;
+            _flat.End();
+            dst = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
             var src = new Rectangle(uv.X * gpu.Width, uv.Y * gpu.Height, uv.Width * gpu.Width, uv.Height * gpu.Height);
             Raylib.DrawTexturePro(gpu, src, dst, Vector2.Zero, 0f, color);
         }
         else
         {
+            _flat.Begin();
             Raylib.DrawRectangleRec(dst, color);
         }
+    }
+
+    /// <summary>
+    /// Narrows the rectangle and its part of the texture to where the texture is not fully transparent, keeping the same
+    /// mapping from one to the other; false when nothing there would show. A part that repeats or mirrors is left whole.
+    /// </summary>
+    internal static bool CutToShown(Rect shown, ref Rect rect, ref Rect uv)
+    {
+        if (uv.Width <= 0 || uv.Height <= 0 || uv.X < 0 || uv.Y < 0 || uv.XMax > 1 || uv.YMax > 1)
+            return true;
+        float u0 = MathF.Max(uv.X, shown.X), u1 = MathF.Min(uv.XMax, shown.XMax);
+        float v0 = MathF.Max(uv.Y, shown.Y), v1 = MathF.Min(uv.YMax, shown.YMax);
+        if (u1 <= u0 || v1 <= v0)
+            return false;
+        if (u0 == uv.X && u1 == uv.XMax && v0 == uv.Y && v1 == uv.YMax)
+            return true;
+        float sx = rect.Width / uv.Width, sy = rect.Height / uv.Height;
+        rect = new Rect(rect.X + (u0 - uv.X) * sx, rect.Y + (v0 - uv.Y) * sy, (u1 - u0) * sx, (v1 - v0) * sy);
+        uv = new Rect(u0, v0, u1 - u0, v1 - v0);
+        return true;
     }
 
     /// <summary>A fan from the centre to the rectangle's edge over the fill's arc, textured with the sprite if there is one.</summary>
@@ -166,6 +201,7 @@ internal sealed class UIPainter : IOverlayPainter, IDisposable
             return c + d * t;
         }
 
+        _flat.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(tex.Id);
@@ -210,11 +246,13 @@ internal sealed class UIPainter : IOverlayPainter, IDisposable
     /// The tint of the state is already in the colour; on top of it a hovered control gets a light rim and a
     /// pressed one a dark inner rim, so the state reads even on white buttons. A dropdown shows its arrow.
     /// </summary>
-    private static void ControlLook(Graphic graphic, Rect rect, float scale)
+    private static void ControlLook(Graphic graphic, Rect rect, float scale, FlatShapes flat)
     {
         var control = graphic.GameObject.GetComponent<Selectable>();
         if (control == null || control.TargetGraphic != graphic)
             return;
+        if (control is Dropdown || control.CurrentSelectionState is SelectionState.Highlighted or SelectionState.Pressed)
+            flat.Begin();
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         float rim = Math.Max(1f, 2f * scale);
         switch (control.CurrentSelectionState)

@@ -51,9 +51,9 @@ public sealed class InputFrame
     public void CopyFrom(InputFrame other)
     {
         Clear();
-        Keys.UnionWith(other.Keys);
-        KeysPressed.UnionWith(other.KeysPressed);
-        Buttons.UnionWith(other.Buttons);
+        Keys.AddAll(other.Keys);
+        KeysPressed.AddAll(other.KeysPressed);
+        Buttons.AddAll(other.Buttons);
         foreach (var (k, v) in other.Axes)
             Axes[k] = v;
         PointerPosition = other.PointerPosition;
@@ -106,10 +106,10 @@ public sealed class ScriptedInputSource : IInputSource
 
     public void Sample(InputFrame frame)
     {
-        frame.Keys.UnionWith(State.Keys);
+        frame.Keys.AddAll(State.Keys);
         foreach (var key in State.KeysPressed)
             frame.PressKey(key);
-        frame.Buttons.UnionWith(State.Buttons);
+        frame.Buttons.AddAll(State.Buttons);
         foreach (var (k, v) in State.Axes)
             frame.Axes[k] = v;
         frame.PointerPosition = State.PointerPosition;
@@ -135,9 +135,9 @@ public sealed class CombinedInputSource : IInputSource
         {
             _part.Clear();
             source.Sample(_part);
-            frame.Keys.UnionWith(_part.Keys);
-            frame.KeysPressed.UnionWith(_part.KeysPressed);
-            frame.Buttons.UnionWith(_part.Buttons);
+            frame.Keys.AddAll(_part.Keys);
+            frame.KeysPressed.AddAll(_part.KeysPressed);
+            frame.Buttons.AddAll(_part.Buttons);
             foreach (var (k, v) in _part.Axes)
             {
                 if (!frame.Axes.TryGetValue(k, out var old) || MathF.Abs(v) > MathF.Abs(old))

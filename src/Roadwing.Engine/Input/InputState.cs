@@ -32,13 +32,13 @@ public sealed class InputState
         _now.Clear();
         Source.Sample(_now);
         // a press reads as held in the frame it reaches, whatever the source filled in
-        _now.Keys.UnionWith(_now.KeysPressed);
+        _now.Keys.AddAll(_now.KeysPressed);
         _now.PointerHeld |= _now.PointerPressed;
         _virtualHeldBefore.Clear();
-        _virtualHeldBefore.UnionWith(_virtualHeld);
-        _virtualHeldBefore.ExceptWith(_pressedBetweenFrames);
+        _virtualHeldBefore.AddAll(_virtualHeld);
+        _virtualHeldBefore.RemoveAll(_pressedBetweenFrames);
         _virtualPressedThisFrame.Clear();
-        _virtualPressedThisFrame.UnionWith(_pressedBetweenFrames);
+        _virtualPressedThisFrame.AddAll(_pressedBetweenFrames);
         _pressedBetweenFrames.Clear();
         _consumed.Clear();
         _inFrame = true;

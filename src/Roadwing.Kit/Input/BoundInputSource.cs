@@ -147,8 +147,11 @@ public sealed class BoundInputSource : IInputSource
     private float Amount(string action, ActionGroup side)
     {
         bool bySide = side is ActionGroup.Driving or ActionGroup.Flying;
-        foreach (var key in Bindings.KeysOf(action))
+        // by index: a foreach over the list's interface would box an enumerator for every action, every frame
+        var keys = Bindings.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
         {
+            var key = keys[i];
             if (LastRaw.Keys.Contains(key) && (!bySide || (BelongsTo(key, side) && !(_menuFocus && MenuInputs.Contains(key)))))
                 return 1f;
         }
@@ -209,9 +212,10 @@ public sealed class BoundInputSource : IInputSource
     /// <summary>One of the action's keys went down since the last frame (gamepads report only what they hold).</summary>
     private bool Pressed(string action)
     {
-        foreach (var key in Bindings.KeysOf(action))
+        var keys = Bindings.KeysOf(action);
+        for (int i = 0; i < keys.Count; i++)
         {
-            if (LastRaw.KeysPressed.Contains(key))
+            if (LastRaw.KeysPressed.Contains(keys[i]))
                 return true;
         }
         return false;
