@@ -287,6 +287,8 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private void Map(Collider c, RigidBodyShape[] shapes)
     {
+        // a road's collider brings thousands of triangles at once: grown step by step the table was rebuilt many times
+        _shapeOwners.EnsureCapacity(_shapeOwners.Count + shapes.Length);
         foreach (var s in shapes)
             _shapeOwners[s.ShapeId] = c;
     }
