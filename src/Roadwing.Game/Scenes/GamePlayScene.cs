@@ -98,7 +98,8 @@ public static class GamePlayScene
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
-        CarMeshLibrary.Of(engine).Prepare(CarCatalog.All.Select(info => info.Style));
+        // Each car's meshes are made as the car is built, one style after another: made side by side on the thread
+        // pool the seven took longer, the threads queueing for the heap's lock and beside the ground's meshing.
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
         playerCars.Add(cars);
         hud.Gauges.Follow(cars, levels);

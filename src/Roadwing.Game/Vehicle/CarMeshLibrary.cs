@@ -20,16 +20,6 @@ public sealed class CarMeshLibrary : IEngineSystem
     /// <summary>Styles built so far.</summary>
     public int StyleCount => _styles.Count;
 
-    /// <summary>Makes the meshes of the styles not made yet, side by side on the thread pool; the library itself is filled here.</summary>
-    public void Prepare(IEnumerable<CarStyle> styles)
-    {
-        var missing = styles.Distinct().Where(s => !_styles.ContainsKey(s)).ToArray();
-        var made = new CarMeshes[missing.Length];
-        Parallel.For(0, missing.Length, i => made[i] = CarMeshes.Create(missing[i]));
-        for (int i = 0; i < missing.Length; i++)
-            _styles[missing[i]] = made[i];
-    }
-
     internal CarMeshes For(CarStyle style)
     {
         if (!_styles.TryGetValue(style, out var meshes))
