@@ -27,6 +27,9 @@ public sealed partial class PhysicsWorld
         DispatchEvents();
     }
 
+    /// <summary>Jitter's velocity setters keep a dynamic body awake above this squared speed.</summary>
+    private const float WakingSpeedSquared = 1e-16f;
+
     private void PushMovedStatics()
     {
         // Copy: a rebuilt collider is removed and added again.
@@ -84,10 +87,21 @@ public sealed partial class PhysicsWorld
             JVector t = torque * dt;
             dw += (Vector3)JVector.Transform(t, invInertia);
         }
-        if (dv != Vector3.Zero)
-            body.Velocity = (Vector3)body.Velocity + dv;
-        if (dw != Vector3.Zero)
-            body.AngularVelocity = (Vector3)body.AngularVelocity + dw;
+        var velocity = (Vector3)body.Velocity + dv;
+        if (dv != Vector3.Zero && dw != Vector3.Zero && velocity.LengthSquared() >= WakingSpeedSquared)
+        {
+            // Each velocity setter refits a swept (continuous) body in the broad phase. Written in place, the
+            // spin is refitted by the setter that follows, once for both; that setter wakes the body as either would.
+            body.Data.AngularVelocity = (Vector3)body.AngularVelocity + dw;
+            body.Velocity = velocity;
+        }
+        else
+        {
+            if (dv != Vector3.Zero)
+                body.Velocity = velocity;
+            if (dw != Vector3.Zero)
+                body.AngularVelocity = (Vector3)body.AngularVelocity + dw;
+        }
         rb.ClearPending();
     }
 

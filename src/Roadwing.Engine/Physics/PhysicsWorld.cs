@@ -32,6 +32,10 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
         // little differently in every game. This mode sorts them by shape ids before solving.
         _world = new World { SolveMode = SolveMode.Deterministic };
         _world.NarrowPhaseFilter = new ContactFilter(this, _world.NarrowPhaseFilter);
+        // Static pieces never touch each other, yet the broad phase paired every static triangle with its
+        // neighbours as a level woke, and walked that table of dead pairs in every step until it was pruned.
+        var pairs = _world.DynamicTree.Filter;
+        _world.DynamicTree.Filter = (a, b) => !(IsStaticPiece(a) && IsStaticPiece(b)) && pairs(a, b);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
     }
@@ -283,9 +287,14 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private void Map(Collider c, RigidBodyShape[] shapes)
     {
+        // a road's collider brings thousands of triangles at once: grown step by step the table was rebuilt many times
+        _shapeOwners.EnsureCapacity(_shapeOwners.Count + shapes.Length);
         foreach (var s in shapes)
             _shapeOwners[s.ShapeId] = c;
     }
+
+    private static bool IsStaticPiece(Jitter2.Collision.IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape { RigidBody.Tag: Collider };
 
     internal Collider? ColliderOf(ulong shapeId) => _shapeOwners.TryGetValue(shapeId, out var c) ? c : null;
 }

@@ -12,27 +12,83 @@ public sealed class Mesh
 
     public string Name { get; }
 
-    public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
+    /// <summary>
+    /// A mesh whose arrays are made by <paramref name="fill"/> the first time anything of it is read or written
+    /// (on the thread that reads it): meshes that may never be shown cost nothing until they are.
+    /// </summary>
+    public static Mesh Deferred(string name, Action<Mesh> fill) => new(name) { _fill = fill };
 
-    public Vector3[]? Normals { get; set; }
+    private Action<Mesh>? _fill;
+    private Vector3[] _vertices = Array.Empty<Vector3>();
+    private Vector3[]? _normals;
+    private Color[]? _colors;
+    private Vector2[]? _uvs;
+    private int[] _triangles = Array.Empty<int>();
+    private bool _closed;
+    private int _version;
 
-    public Color[]? Colors { get; set; }
+    public Vector3[] Vertices
+    {
+        get { Fill(); return _vertices; }
+        set { Fill(); _vertices = value; }
+    }
+
+    public Vector3[]? Normals
+    {
+        get { Fill(); return _normals; }
+        set { Fill(); _normals = value; }
+    }
+
+    public Color[]? Colors
+    {
+        get { Fill(); return _colors; }
+        set { Fill(); _colors = value; }
+    }
 
     /// <summary>Texture coordinates, one per vertex; a <see cref="Surface"/> repeats once per unit of them.</summary>
-    public Vector2[]? Uvs { get; set; }
+    public Vector2[]? Uvs
+    {
+        get { Fill(); return _uvs; }
+        set { Fill(); _uvs = value; }
+    }
 
-    public int[] Triangles { get; set; } = Array.Empty<int>();
+    public int[] Triangles
+    {
+        get { Fill(); return _triangles; }
+        set { Fill(); _triangles = value; }
+    }
 
     /// <summary>
     /// Every triangle winds counter-clockwise seen from outside and no inside can be seen (a solid, or a decal on
     /// one): the renderer then skips the faces turned away from the eye. Open and two-sided meshes leave it false.
     /// </summary>
-    public bool Closed { get; set; }
+    public bool Closed
+    {
+        get { Fill(); return _closed; }
+        set { Fill(); _closed = value; }
+    }
 
-    public int Version { get; private set; }
+    public int Version
+    {
+        get { Fill(); return _version; }
+    }
 
     /// <summary>Call after changing the arrays so the renderer uploads them again.</summary>
-    public void MarkChanged() => Version++;
+    public void MarkChanged()
+    {
+        Fill();
+        _version++;
+    }
+
+    private void Fill()
+    {
+        var fill = _fill;
+        if (fill == null)
+            return;
+        // cleared first: the fill sets the arrays through the same properties
+        _fill = null;
+        fill(this);
+    }
 
     /// <summary>Flat normals per triangle corner, averaged where corners share a vertex.</summary>
     public void RecalculateNormals()

@@ -26,8 +26,6 @@ public static class GamePlayScene
 
     public static void Build(GameEngine engine, string levelFolder)
     {
-        // the seven cars' meshes are made on the thread pool while the HUD and the level are built
-        CarMeshLibrary.Of(engine).Prepare(CarCatalog.All.Select(info => info.Style));
         GameManager? gameManager = null;
         LevelLoadManager? levelManager = null;
         var playerCars = new PlayerCars();
@@ -100,6 +98,8 @@ public static class GamePlayScene
         float fallFloor = chosenData?.FallFloor()
             ?? (chosen >= 1 && chosen <= LevelFile.Count ? -LevelData.DefaultFallDepth : float.NaN);
         var carWiring = new CarWiring(hud, spawnPoint, carCamera, particles, splash, chosenData?.CountdownSteps ?? 1, waterSpawns, fallFloor);
+        // Each car's meshes are made as the car is built, one style after another: made side by side on the thread
+        // pool the seven took longer, the threads queueing for the heap's lock and beside the ground's meshing.
         var cars = CarCatalog.All.Select(info => PlayerCarBuilder.Build(engine, info, carWiring)).ToArray();
         playerCars.Add(cars);
         hud.Gauges.Follow(cars, levels);

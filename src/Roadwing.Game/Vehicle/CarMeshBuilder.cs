@@ -128,16 +128,22 @@ internal sealed class CarMeshBuilder
     /// <summary>The mesh so far; closed (its back faces never seen) unless an open tube went into it.</summary>
     public Mesh Finish(string name)
     {
-        var mesh = new Mesh(name)
-        {
-            Closed = !_open,
-            Vertices = _vertices.ToArray(),
-            Normals = _normals.ToArray(),
-            Colors = _colors.ToArray(),
-            Triangles = _triangles.ToArray(),
-        };
-        mesh.MarkChanged();
+        var mesh = new Mesh(name);
+        FinishInto(mesh);
         return mesh;
+    }
+
+    /// <summary>A mesh whose triangles <paramref name="build"/> collects the first time the mesh is read.</summary>
+    public static Mesh Deferred(string name, Func<CarMeshBuilder> build) => Mesh.Deferred(name, mesh => build().FinishInto(mesh));
+
+    private void FinishInto(Mesh mesh)
+    {
+        mesh.Closed = !_open;
+        mesh.Vertices = _vertices.ToArray();
+        mesh.Normals = _normals.ToArray();
+        mesh.Colors = _colors.ToArray();
+        mesh.Triangles = _triangles.ToArray();
+        mesh.MarkChanged();
     }
 
     private int Add(Vector3 p, Vector3 n)

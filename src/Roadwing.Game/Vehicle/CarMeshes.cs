@@ -29,18 +29,20 @@ internal sealed record CarMeshes(
     {
         var shape = CarShape.Of(style);
         var name = style.ToString();
+        // The gameplay scene builds all seven cars and shows one, and a headless run draws none: each mesh is made
+        // when it is first read.
         return new CarMeshes(
             shape,
-            BodyMesh(shape).Finish(name + " body"),
-            CabinMesh(shape).Finish(name + " cabin"),
-            GlassMesh(shape).Finish(name + " glass"),
-            CarTrimMeshes.Build(style, shape).Finish(name + " trim"),
-            LightsMesh(shape).Finish(name + " lights"),
-            CarPartMeshes.Tyre(shape).Finish(name + " tyre"),
-            CarPartMeshes.Rim(shape).Finish(name + " rim"),
-            CarPartMeshes.Wing(shape, left: true).Finish(name + " wing left"),
-            CarPartMeshes.Wing(shape, left: false).Finish(name + " wing right"),
-            CarPartMeshes.Nozzle().Finish("Nozzle"));
+            CarMeshBuilder.Deferred(name + " body", () => BodyMesh(shape)),
+            CarMeshBuilder.Deferred(name + " cabin", () => CabinMesh(shape)),
+            CarMeshBuilder.Deferred(name + " glass", () => GlassMesh(shape)),
+            CarMeshBuilder.Deferred(name + " trim", () => CarTrimMeshes.Build(style, shape)),
+            CarMeshBuilder.Deferred(name + " lights", () => LightsMesh(shape)),
+            CarMeshBuilder.Deferred(name + " tyre", () => CarPartMeshes.Tyre(shape)),
+            CarMeshBuilder.Deferred(name + " rim", () => CarPartMeshes.Rim(shape)),
+            CarMeshBuilder.Deferred(name + " wing left", () => CarPartMeshes.Wing(shape, left: true)),
+            CarMeshBuilder.Deferred(name + " wing right", () => CarPartMeshes.Wing(shape, left: false)),
+            CarMeshBuilder.Deferred("Nozzle", CarPartMeshes.Nozzle));
     }
 
     /// <summary>
