@@ -7,7 +7,7 @@ namespace Roadwing.Desktop.Rendering;
 
 /// <summary>
 /// What one frame of the world pass draws, sorted out before anything is drawn: what the camera sees (opaque near to
-/// far, so the nearest hides the rest before it is shaded; translucent far to near), what the sun's box holds for
+/// far by the middle of their boxes, so the nearest hides the rest before it is shaded; translucent far to near), what the sun's box holds for
 /// the shadow map, and the cars that lay blob shadows. Static renderers are not listed one by one but through the
 /// merged batches of <see cref="StaticScenery"/>. The lists are kept from frame to frame, so sorting allocates nothing.
 /// </summary>
@@ -66,7 +66,7 @@ internal sealed class DrawLists
             bool translucent = r.Transparent || r.Color.A < 0.999f;
             // a mirroring transform turns the winding inside out: such a piece is drawn with both faces
             var item = new DrawItem(r.Mesh, Matrix4x4.Transpose(world), r.Color, r.Unlit, r.Surface, r.Mesh.Closed && world.GetDeterminant() > 0,
-                translucent ? Vector3.DistanceSquared(eye, box.Centre) : box.DistanceSquared(eye));
+                Vector3.DistanceSquared(eye, box.Centre), box);
             if (!Sort(item, box, translucent, r.CastShadow, frustum, sunReach))
                 culled++;
         }
@@ -77,8 +77,10 @@ internal sealed class DrawLists
         {
             var batch = batches[i];
             var key = batch.Key;
+            // by the middle of the box, for opaque batches too: by its nearest point, a square of ground or a tall block
+            // the eye stands in or beside came first and was shaded all over, only to be hidden by the road drawn after
             var item = new DrawItem(batch.Mesh, Matrix4x4.Identity, Color.White, key.Unlit, key.Surface, !key.TwoSided,
-                key.Transparent ? Vector3.DistanceSquared(eye, batch.Box.Centre) : batch.Box.DistanceSquared(eye));
+                Vector3.DistanceSquared(eye, batch.Box.Centre), batch.Box);
             if (!Sort(item, batch.Box, key.Transparent, key.CastShadow, frustum, sunReach))
                 culled++;
         }

@@ -9,7 +9,8 @@ namespace Roadwing.Desktop.Rendering;
 /// a tiling surface texture or rolling water. Flat colours make boxes read as blobs, so even the simplest scene
 /// goes through this; unlit renderers use it too, with lighting off, so they fog alike. Software GL runs every line
 /// of a shader for every pixel whatever a flag says, so the one source is built as several programs: plain,
-/// textured and water, each with and without the spot loop, and with the sun's shadow block only when asked for.
+/// textured and water, each for a given number of spot lights (none to four, the loop unrolled), and with the sun's
+/// shadow block only when asked for.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -27,8 +28,12 @@ internal sealed class LitShader : IDisposable
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec4 fragColor;
+        #if SPOT_COUNT > 0 || !defined(VERTEX_LIT)
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        #endif
         #ifdef VERTEX_LIT
-        // lit at the corners: the pixels only blend what the corners worked out
+        // lit at the corners: the pixels only blend what the corners worked out (and add the beams, if any)
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -38,12 +43,9 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform float lighting;
-        #ifdef TEXTURED
+        #if defined(TEXTURED) || SPOT_COUNT > 0
         out vec4 fragLight;
         #endif
-        #else
-        out vec3 fragPosition;
-        out vec3 fragNormal;
         #endif
         #ifdef TEXTURED
         in vec2 vertexTexCoord;
@@ -70,12 +72,17 @@ internal sealed class LitShader : IDisposable
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
             light = mix(vec3(1.0), light, lighting);
             float fog = clamp((length(toEye) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            #ifdef TEXTURED
+            #if defined(TEXTURED) || SPOT_COUNT > 0
             fragLight = vec4(light, fog);
             #else
             // no texture to wait for: the corner's colour is the pixel's, fog and all
             vec4 base = vertexColor * colDiffuse;
             fragColor = vec4(mix(base.rgb * light, fogColor, fog), base.a);
+            #endif
+            #if SPOT_COUNT > 0
+            // the side facing the eye, as for the sun
+            fragPosition = position;
+            fragNormal = n;
             #endif
             #else
             fragPosition = position;
@@ -97,15 +104,13 @@ internal sealed class LitShader : IDisposable
         """;
 
     private const string FragmentSource = """
-        #define MAX_SPOTS 4
         in vec4 fragColor;
-        #ifdef VERTEX_LIT
-        #ifdef TEXTURED
-        in vec4 fragLight;
-        #endif
-        #else
+        #if SPOT_COUNT > 0 || !defined(VERTEX_LIT)
         in vec3 fragPosition;
         in vec3 fragNormal;
+        #endif
+        #if defined(VERTEX_LIT) && (defined(TEXTURED) || SPOT_COUNT > 0)
+        in vec4 fragLight;
         #endif
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -121,13 +126,31 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform float time;
         #endif
-        #ifdef SPOTS
-        uniform int spotCount;
-        uniform vec3 spotPosition[MAX_SPOTS];
-        uniform vec3 spotDirection[MAX_SPOTS];
-        uniform vec3 spotColor[MAX_SPOTS];
+        #if SPOT_COUNT > 0
+        uniform vec3 spotPosition[SPOT_COUNT];
+        uniform vec3 spotDirection[SPOT_COUNT];
+        uniform vec3 spotColor[SPOT_COUNT];
         // x: 1 / range squared, y: cosine at the cone's rim, z: cosine where the full beam starts
-        uniform vec3 spotShape[MAX_SPOTS];
+        uniform vec3 spotShape[SPOT_COUNT];
+        // what the beams add at this pixel to a surface facing n (turned to the eye); a fixed count, so software GL
+        // unrolls the loop and a draw pays for the beams that reach it, not for the most a frame may have
+        vec3 spotLight(vec3 n)
+        {
+            vec3 light = vec3(0.0);
+            for (int i = 0; i < SPOT_COUNT; i++)
+            {
+                vec3 d = fragPosition - spotPosition[i];
+                float dd = dot(d, d);
+                vec3 l = d * inversesqrt(max(dd, 1e-6));
+                float cone = smoothstep(spotShape[i].y, spotShape[i].z, dot(l, spotDirection[i]));
+                // squared falloff without a square root: full at the lamp, nothing at its range
+                float fall = max(1.0 - dd * spotShape[i].x, 0.0);
+                // a little wrap so the road seen at a grazing angle still catches the beam
+                float facing = clamp(0.2 - 0.8 * dot(n, l), 0.0, 1.0);
+                light += spotColor[i] * (cone * fall * fall * facing);
+            }
+            return light;
+        }
         #endif
         out vec4 finalColor;
         #ifdef SUN_SHADOWS
@@ -174,11 +197,18 @@ internal sealed class LitShader : IDisposable
         void main()
         {
         #ifdef VERTEX_LIT
-        #ifdef TEXTURED
+        #if defined(TEXTURED) || SPOT_COUNT > 0
             vec4 base = fragColor * colDiffuse;
+            #ifdef TEXTURED
             vec4 tex = texture(texture0, fragTexCoord);
             base.rgb = mix(tex.rgb, base.rgb * tex.rgb, tex.a);
-            finalColor = vec4(mix(base.rgb * fragLight.rgb, fogColor, fragLight.w), base.a);
+            #endif
+            vec3 light = fragLight.rgb;
+            #if SPOT_COUNT > 0
+            // the corners' normal as it comes: on the flat faces the beams fall on it is the face's own
+            light += spotLight(fragNormal) * lighting;
+            #endif
+            finalColor = vec4(mix(base.rgb * light, fogColor, fragLight.w), base.a);
         #else
             finalColor = fragColor;
         #endif
@@ -212,19 +242,8 @@ internal sealed class LitShader : IDisposable
             if (sun > 0.0 && lighting > 0.5) sun *= sunShadow();
             #endif
             vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * sun;
-            #ifdef SPOTS
-            for (int i = 0; i < spotCount; i++)
-            {
-                vec3 d = fragPosition - spotPosition[i];
-                float dd = dot(d, d);
-                vec3 l = d * inversesqrt(max(dd, 1e-6));
-                float cone = smoothstep(spotShape[i].y, spotShape[i].z, dot(l, spotDirection[i]));
-                // squared falloff without a square root: full at the lamp, nothing at its range
-                float fall = max(1.0 - dd * spotShape[i].x, 0.0);
-                // a little wrap so the road seen at a grazing angle still catches the beam
-                float facing = clamp(0.2 - 0.8 * dot(n, l), 0.0, 1.0);
-                light += spotColor[i] * (cone * fall * fall * facing);
-            }
+            #if SPOT_COUNT > 0
+            light += spotLight(n);
             #endif
             vec3 lit = base.rgb * light;
             #ifdef WATER
@@ -253,7 +272,6 @@ internal sealed class LitShader : IDisposable
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
             Lighting = Raylib.GetShaderLocation(Shader, "lighting");
             Time = Raylib.GetShaderLocation(Shader, "time");
-            SpotCount = Raylib.GetShaderLocation(Shader, "spotCount");
             SpotPosition = Raylib.GetShaderLocation(Shader, "spotPosition");
             SpotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
             SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
@@ -283,8 +301,6 @@ internal sealed class LitShader : IDisposable
 
         public int Time { get; }
 
-        public int SpotCount { get; }
-
         public int SpotPosition { get; }
 
         public int SpotDirection { get; }
@@ -300,20 +316,27 @@ internal sealed class LitShader : IDisposable
         public int ShadowInfo { get; }
 
         public float LightingNow { get; set; } = -1f;
+
+        /// <summary>The frame's lights this program was last handed (one bit each), -1 for none yet this frame.</summary>
+        public int SpotsNow { get; set; } = -1;
     }
 
     /// <summary>
-    /// The plain, textured and water programs, for frames with or without spot lights. Each is linked at its first
-    /// use: software GL keeps over a megabyte per program, and a level seldom needs all six.
+    /// The plain, textured and water programs (the first index), each for none to <see cref="MaxSpots"/> spot lights
+    /// (the second). Each is linked at its first use: software GL keeps over a megabyte per program, and a level
+    /// needs few of them.
     /// </summary>
-    private readonly Program?[] _withoutSpots = new Program?[3];
-    private readonly Program?[] _withSpots = new Program?[3];
+    private readonly Program?[,] _programs = new Program?[3, MaxSpots + 1];
     private readonly string _shadowDefines;
     private readonly Vector3[] _positions = new Vector3[MaxSpots];
     private readonly Vector3[] _directions = new Vector3[MaxSpots];
     private readonly Vector3[] _colors = new Vector3[MaxSpots];
     private readonly Vector3[] _shapes = new Vector3[MaxSpots];
-    private Program?[] _now;
+    // the lights one draw is lit by, picked out of the frame's
+    private readonly Vector3[] _somePositions = new Vector3[MaxSpots];
+    private readonly Vector3[] _someDirections = new Vector3[MaxSpots];
+    private readonly Vector3[] _someColors = new Vector3[MaxSpots];
+    private readonly Vector3[] _someShapes = new Vector3[MaxSpots];
     private FrameValues? _frame;
     private (Matrix4x4 lightViewProjection, Vector4 info)? _shadows;
 
@@ -332,7 +355,6 @@ internal sealed class LitShader : IDisposable
         VertexLit = vertexLit && !sunShadows;
         _shadowDefines = (SunShadows ? "#define SUN_SHADOWS\n" : "") + (SoftShadows ? "#define SHADOW_SOFT\n" : "")
             + (HardwareCompare ? "#define HARDWARE_COMPARE\n" : "");
-        _now = _withoutSpots;
     }
 
     public bool SunShadows { get; }
@@ -342,9 +364,9 @@ internal sealed class LitShader : IDisposable
     public bool HardwareCompare { get; }
 
     /// <summary>
-    /// Sun, ambient and fog worked out at the corners of a triangle, not for each of its pixels (frames without spot
-    /// lights, water aside): the same light on flat faces, and far less work for software GL, which shades every pixel
-    /// on the processor and sets up every output of a corner for each triangle.
+    /// Sun, ambient and fog worked out at the corners of a triangle, not for each of its pixels (water aside; the spot
+    /// beams, shaped within a triangle, are still added per pixel): the same light on flat faces, and far less work for
+    /// software GL, which shades every pixel on the processor and sets up every output of a corner for each triangle.
     /// </summary>
     public bool VertexLit { get; }
 
@@ -352,39 +374,39 @@ internal sealed class LitShader : IDisposable
     /// The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.
     /// Before the first frame, raylib's own program stands in, so asking links nothing.
     /// </summary>
-    public unsafe Shader Shader => _now[0]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    public unsafe Shader Shader => _programs[0, _frame?.Spots ?? 0]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
-    /// <summary>Sets what stays the same for the whole frame: the look, the eye, the spot lights chosen for it and the water's clock.</summary>
+    /// <summary>
+    /// Sets what stays the same for the whole frame: the look, the eye, the spot lights chosen for it and the water's
+    /// clock. A draw may be lit by some of these lights only, or by none (see <see cref="Select"/>).
+    /// </summary>
     public void BeginFrame(RenderSettings look, Vector3 eye, IReadOnlyList<SpotLight> spots, float time)
     {
-        _now = spots.Count > 0 ? _withSpots : _withoutSpots;
         var dir = look.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
         if (spots.Count > 0)
             PackSpots(spots);
         _frame = new FrameValues(look, dir, eye, Math.Min(spots.Count, MaxSpots), time);
         _shadows = null;
-        foreach (var p in _now)
+        foreach (var p in _programs)
         {
             if (p != null)
                 SetFrame(p, _frame.Value);
         }
-        SetLighting(true);
     }
 
-    private Program Get(int slot)
+    private Program Get(int slot, int spots)
     {
-        if (_now[slot] is { } built)
+        if (_programs[slot, spots] is { } built)
             return built;
-        var spots = _now == _withSpots ? "#define SPOTS\n" : "";
-        // the spot beams and the water's swells are shaped within a triangle, so they stay lit per pixel
-        var corners = VertexLit && spots.Length == 0 ? "#define VERTEX_LIT\n" : "";
-        var p = new Program(_shadowDefines + spots + slot switch
+        // the water's swells are shaped within a triangle, so it stays lit per pixel
+        var corners = VertexLit ? "#define VERTEX_LIT\n" : "";
+        var p = new Program(_shadowDefines + $"#define SPOT_COUNT {spots}\n" + slot switch
         {
             0 => corners,
             1 => corners + "#define TEXTURED\n",
             _ => "#define TEXTURED\n#define WATER\n",
         });
-        _now[slot] = p;
+        _programs[slot, spots] = p;
         if (_frame is { } frame)
             SetFrame(p, frame);
         if (_shadows is { } shadows)
@@ -404,9 +426,8 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(p.Shader, p.FogRange, new Vector2(look.FogStart, look.FogEnd), ShaderUniformDataType.Vec2);
         if (p.Time >= 0)
             Raylib.SetShaderValue(p.Shader, p.Time, f.Time, ShaderUniformDataType.Float);
-        if (f.Spots > 0)
-            SetSpots(p, f.Spots);
         p.LightingNow = -1f;
+        p.SpotsNow = -1;
     }
 
     private void PackSpots(IReadOnlyList<SpotLight> spots)
@@ -425,13 +446,27 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private void SetSpots(Program p, int count)
+    /// <summary>Hands <paramref name="p"/> the frame's lights whose bits are in <paramref name="mask"/>, unless it has them already.</summary>
+    private void SetSpots(Program p, int mask, int count)
     {
-        Raylib.SetShaderValue(p.Shader, p.SpotCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(p.Shader, p.SpotPosition, _positions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(p.Shader, p.SpotDirection, _directions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(p.Shader, p.SpotColor, _colors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(p.Shader, p.SpotShape, _shapes, ShaderUniformDataType.Vec3, count);
+        if (p.SpotsNow == mask)
+            return;
+        p.SpotsNow = mask;
+        int n = 0;
+        for (int i = 0; i < MaxSpots && n < count; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+                continue;
+            _somePositions[n] = _positions[i];
+            _someDirections[n] = _directions[i];
+            _someColors[n] = _colors[i];
+            _someShapes[n] = _shapes[i];
+            n++;
+        }
+        Raylib.SetShaderValueV(p.Shader, p.SpotPosition, _somePositions, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(p.Shader, p.SpotDirection, _someDirections, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(p.Shader, p.SpotColor, _someColors, ShaderUniformDataType.Vec3, n);
+        Raylib.SetShaderValueV(p.Shader, p.SpotShape, _someShapes, ShaderUniformDataType.Vec3, n);
     }
 
     /// <summary>Hands the frame's shadow map to this frame's programs; the map must be bound on <see cref="ShadowSlot"/>.</summary>
@@ -443,7 +478,7 @@ internal sealed class LitShader : IDisposable
         float texel = map.TexelMetres;
         var info = new Vector4(1f / map.Size, 0.5f * texel / map.DepthMetres, 0.8f * texel / map.DepthMetres, texel);
         _shadows = (map.LightViewProjection, info);
-        foreach (var p in _now)
+        foreach (var p in _programs)
         {
             if (p != null)
                 SetShadows(p, map.LightViewProjection, info);
@@ -457,18 +492,23 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(p.Shader, p.ShadowInfo, info, ShaderUniformDataType.Vec4);
     }
 
-    /// <summary>Lighting on or off for this frame's plain program.</summary>
-    public void SetLighting(bool on) => SetLighting(Get(0), on);
-
-    /// <summary>This frame's program for a surface (<see cref="Surface.None"/>: plain), with lighting set as asked.</summary>
-    public Shader Select(Surface surface, bool lit)
+    /// <summary>
+    /// This frame's program for a surface (<see cref="Surface.None"/>: plain), with lighting set as asked and lit by
+    /// the frame's spot lights whose bits are in <paramref name="spots"/> (the first light given to
+    /// <see cref="BeginFrame"/> is the lowest bit); every one of them unless told otherwise.
+    /// </summary>
+    public Shader Select(Surface surface, bool lit, int spots = SpotReach.All)
     {
-        var p = surface switch
+        int mask = _frame is { } f ? spots & ((1 << f.Spots) - 1) : 0;
+        int count = BitOperations.PopCount((uint)mask);
+        var p = Get(surface switch
         {
-            Surface.None => Get(0),
-            Surface.Water => Get(2),
-            _ => Get(1),
-        };
+            Surface.None => 0,
+            Surface.Water => 2,
+            _ => 1,
+        }, count);
+        if (count > 0)
+            SetSpots(p, mask, count);
         SetLighting(p, lit);
         return p.Shader;
     }
@@ -484,7 +524,7 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in _withoutSpots.Concat(_withSpots))
+        foreach (var p in _programs)
         {
             if (p != null)
                 Raylib.UnloadShader(p.Shader);

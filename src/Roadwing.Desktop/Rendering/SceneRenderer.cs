@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private readonly StillFrames _still = new();
     private readonly WorldMotion _motion = new();
     private readonly SpotLightPicker _spots = new();
+    private readonly SpotReach _reach = new();
     private readonly SkyDome _sky = new();
     private LitShader? _shadowedShader;
     private LitShader _shader;
@@ -270,7 +271,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathF.PI / 180f, (double)w / Math.Max(h, 1), near, far));
         _cullingNow = true;
         Rlgl.EnableBackfaceCulling();
-        _shader.BeginFrame(look, eye, _spots.Pick(engine, eye), (float)Raylib.GetTime());
+        var spots = _spots.Pick(engine, eye);
+        _reach.Set(spots);
+        _shader.BeginFrame(look, eye, spots, (float)Raylib.GetTime());
         // the spot lights pick the shader's variant, so the material takes it only now
         _material.Shader = _shader.Shader;
         if (_sunShadowsNow)
@@ -325,7 +328,9 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             map->Texture = texture;
             surface = item.Surface;
         }
-        _material.Shader = _shader.Select(surface, !item.Unlit);
+        // an unlit mesh takes no light at all, and a lit one only from the lamps that can reach it
+        int spots = item.Unlit ? 0 : item.Box is { } box ? _reach.Mask(box) : SpotReach.All;
+        _material.Shader = _shader.Select(surface, !item.Unlit, spots);
         Raylib.DrawMesh(gpu, _material, item.Model);
         return 1;
     }

@@ -16,9 +16,10 @@ namespace Roadwing.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkyDome : IDisposable
 {
-    // Four builds of one small program: GRADIENT works out the dome's colour per pixel from the direction (few
+    // Five builds of one small program: GRADIENT works out the dome's colour per pixel from the direction (few
     // triangles, a handful of sums), with CLOUDS it lays the cloud sheet over that in the same pass (one layer
-    // less for every sky pixel), TEXTURED reads a texture, and the plain one only passes on its corners' colours.
+    // less for every sky pixel), TEXTURED reads a texture, with UNDER_CLOUDS it lets through only what the cloud
+    // sheet leaves uncovered in its direction, and the plain one only passes on its corners' colours.
     private const string VertexSource = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -51,6 +52,10 @@ internal sealed unsafe class SkyDome : IDisposable
         uniform vec3 skyGround;
         uniform vec3 toSun;
         uniform vec3 glowColor;
+        #if defined(UNDER_CLOUDS)
+        uniform sampler2D texture1;
+        uniform vec2 cloudOffset;
+        #endif
         out vec4 finalColor;
         void main()
         {
@@ -70,6 +75,14 @@ internal sealed unsafe class SkyDome : IDisposable
             finalColor = vec4(c, 1.0);
         #elif defined(TEXTURED)
             finalColor = texture(texture0, fragTexCoord) * fragColor * colDiffuse;
+        #if defined(UNDER_CLOUDS)
+            // where this direction meets the sheet of cloud, and how much cloud is there (the sheet fades toward
+            // its rim with the height of the direction, as its corners do)
+            vec2 onSheet = fragDirection.xz / max(fragDirection.y, 0.001);
+            float cover = texture(texture1, onSheet * CLOUD_REPEAT + cloudOffset).a
+                * smoothstep(0.04, 0.2, fragDirection.y * inversesqrt(dot(fragDirection, fragDirection)));
+            finalColor.a *= 1.0 - cover;
+        #endif
         #else
             finalColor = fragColor * colDiffuse;
         #endif
@@ -93,7 +106,10 @@ internal sealed unsafe class SkyDome : IDisposable
 
     private enum Blend { Alpha, Add }
 
-    private enum Kind { Gradient, CloudySky, Plain, Textured }
+    private enum Kind { Gradient, CloudySky, Plain, Textured, UnderClouds }
+
+    /// <summary>Texture repeats a unit of the cloud sheet, which lies one unit above the eye.</summary>
+    private const float CloudRepeat = 1.4f / 8f;
 
     private readonly record struct Part(RlMesh Mesh, Kind Kind, Texture2D Texture, Blend Blend, bool Drifts);
 
@@ -104,7 +120,8 @@ internal sealed unsafe class SkyDome : IDisposable
     private readonly Shader _plain;
     private readonly Shader _cloudySky;
     private readonly Shader _textured;
-    private readonly int _uvOffset, _cloudyUvOffset;
+    private readonly Shader _underClouds;
+    private readonly int _uvOffset, _cloudyUvOffset, _cloudOffset;
     private readonly Texture2D _white;
     private readonly PendingTexture _glow;
     private readonly PendingTexture _disc;
@@ -123,8 +140,10 @@ internal sealed unsafe class SkyDome : IDisposable
         _plain = Load("PLAIN");
         _cloudySky = Load("GRADIENT\n#define CLOUDS");
         _textured = Load("TEXTURED");
+        _underClouds = Load("TEXTURED\n#define UNDER_CLOUDS\n#define CLOUD_REPEAT " + CloudRepeat.ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         _uvOffset = Raylib.GetShaderLocation(_textured, "uvOffset");
         _cloudyUvOffset = Raylib.GetShaderLocation(_cloudySky, "uvOffset");
+        _cloudOffset = Raylib.GetShaderLocation(_underClouds, "cloudOffset");
         _material = Raylib.LoadMaterialDefault();
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _glow = new PendingTexture(SkyTextures.Glow);
@@ -180,13 +199,18 @@ internal sealed unsafe class SkyDome : IDisposable
                 Kind.Gradient => _gradient,
                 Kind.CloudySky => _cloudySky,
                 Kind.Textured => _textured,
+                Kind.UnderClouds => _underClouds,
                 _ => _plain,
             };
             if (part.Kind == Kind.Textured)
                 Raylib.SetShaderValue(_textured, _uvOffset, part.Drifts ? drift : Vector2.Zero, ShaderUniformDataType.Vec2);
             else if (part.Kind == Kind.CloudySky)
                 Raylib.SetShaderValue(_cloudySky, _cloudyUvOffset, drift, ShaderUniformDataType.Vec2);
+            else if (part.Kind == Kind.UnderClouds)
+                Raylib.SetShaderValue(_underClouds, _cloudOffset, drift, ShaderUniformDataType.Vec2);
             _material.Maps[(int)MaterialMapIndex.Albedo].Texture = part.Texture;
+            // the second unit holds the clouds for what lies behind them, and nothing for the rest
+            _material.Maps[(int)MaterialMapIndex.Metalness].Texture = part.Kind == Kind.UnderClouds ? _clouds : default;
             _material.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
             Raylib.DrawMesh(part.Mesh, _material, model);
         }
@@ -207,23 +231,25 @@ internal sealed unsafe class SkyDome : IDisposable
             Set(shader, "toSun", p.ToSun);
             Set(shader, "glowColor", p.SunGlow * (p.Lights.Y * 0.3f));
         }
-        // stars must show between the clouds, so on a starry night the sheet is a layer of its own over them
-        bool cloudySky = detail > 0 && p.Lights.W == 0;
+        // The sheet of cloud is drawn with the dome's gradient in one pass. With stars out (dusk, night) the lights
+        // behind the clouds come after it and let through only what the cloud in their direction leaves: for the
+        // added stars, glow and sun that is just what a sheet laid over them gives, and the moon, blended, comes out
+        // a shade lighter only where thin cloud crosses it. A sheet of its own over them cost every sky pixel twice.
+        bool cloudySky = detail > 0;
+        var behind = cloudySky && p.Lights.W > 0 ? Kind.UnderClouds : Kind.Textured;
         if (detail > 0)
             _clouds = SkyTextures.Upload(CloudPixels(detail, p));
         Add(Dome(cloudySky ? CloudySkyFrom : 1f), Kind.Gradient, _white, Blend.Alpha);
         if (cloudySky)
             Add(CloudSheet(), Kind.CloudySky, _clouds, Blend.Alpha);
         if (p.Lights.W > 0)
-            Add(Stars(p.Lights.W), Kind.Plain, _white, Blend.Add);
+            Add(Stars(p.Lights.W), behind == Kind.UnderClouds ? behind : Kind.Plain, _white, Blend.Add);
         if (p.Lights.Y > 0)
-            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), Kind.Textured, _glow.Texture, Blend.Add);
+            Add(Sprite(p.ToSun, SunGlowSize, new Vector4(p.SunGlow * (0.55f * p.Lights.Y), 1)), behind, _glow.Texture, Blend.Add);
         if (p.Lights.X > 0)
-            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), Kind.Textured, _disc.Texture, Blend.Add);
+            Add(Sprite(p.ToSun, SunDiscSize, new Vector4(Vector3.Max(p.SunGlow, new Vector3(0.9f)) * p.Lights.X, 1)), behind, _disc.Texture, Blend.Add);
         if (p.Lights.Z > 0)
-            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), Kind.Textured, _moon.Texture, Blend.Alpha);
-        if (detail > 0 && !cloudySky)
-            Add(CloudSheet(), Kind.Textured, _clouds, Blend.Alpha, drifts: true);
+            Add(Sprite(-p.ToSun, MoonSize, new Vector4(0.93f, 0.93f, 0.9f, p.Lights.Z)), behind, _moon.Texture, Blend.Alpha);
         var horizon = look.SkyHorizon.ToVector3();
         Add(Silhouettes(look.Horizon, false, p.Far, Vector3.Lerp(p.Far, horizon, 0.35f)), Kind.Plain, _white, Blend.Alpha);
         if (p.Windows > 0 && look.Horizon == Horizon.Skyline)
@@ -327,7 +353,7 @@ internal sealed unsafe class SkyDome : IDisposable
     {
         float[] rings = { 0f, 2f, 5f, 10f, 18f, 28f };
         const int segments = 16;
-        const float repeat = 1.4f / 8f;
+        const float repeat = CloudRepeat;
         var b = new SkyMeshBuilder();
         Vector3 P(float r, float a) => new(r * MathF.Cos(a), 1, r * MathF.Sin(a));
         Vector4 C(Vector3 p) => new(1, 1, 1, SkyTextures.SmoothStep(0.04f, 0.2f, 1 / p.Length()));
@@ -415,5 +441,6 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.UnloadShader(_plain);
         Raylib.UnloadShader(_cloudySky);
         Raylib.UnloadShader(_textured);
+        Raylib.UnloadShader(_underClouds);
     }
 }
