@@ -65,7 +65,8 @@ public static unsafe class RenderBareChild
             using var surfaces = new SurfaceTextures();
             var material = Raylib.LoadMaterialDefault();
             material.Shader = shader.Shader;
-            using var renderer = draw == FrozenDraw.BareMeshes ? null : new SceneRenderer();
+            // only the game's own draw kinds get its renderer: both bare loops draw everything themselves
+            using var renderer = draw is FrozenDraw.Renderer or FrozenDraw.RendererAndHud ? new SceneRenderer() : null;
             var quality = Enum.Parse<GraphicsQuality>(a.Quality, ignoreCase: true);
             if (renderer != null)
                 renderer.QualityOf = () => quality;
