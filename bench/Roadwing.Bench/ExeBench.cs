@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 using Roadwing.Game.Shared;
 
@@ -18,9 +17,9 @@ public static class ExeBench
 
     private sealed record ExeRun(int Frames, double ProcessSeconds, double InsideSeconds);
 
-    public static void Run(Report report, BenchOptions options)
+    public static void Run(Report report, BenchOptions options, InstalledBuild installed)
     {
-        var exe = Publish();
+        var exe = installed.Game;
         if (exe == null)
         {
             Report.Skipped("exe", "the executable could not be published (see above)");
@@ -120,44 +119,6 @@ public static class ExeBench
 
     /// <summary>The scene that builds fastest (a few objects), so a launch of it is nearly all runtime and session.</summary>
     private const string LightScene = SceneNames.SelectionMenu;
-
-    /// <summary>Publishes the game as the README's install does, into a folder of the bench's own; null when it failed.</summary>
-    private static string? Publish()
-    {
-        string? root = RepositoryRoot();
-        if (root == null)
-        {
-            Console.Error.WriteLine("exe: the repository (Roadwing.sln) was not found above " + AppContext.BaseDirectory);
-            return null;
-        }
-        // one folder per checkout: benches of two checkouts on one machine must not publish over each other
-        string output = Path.Combine(Path.GetTempPath(), "roadwing-bench-exe-" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(root)))[..8]);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "publish", Path.Combine(root, "src", "Roadwing.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier, "--self-contained", "-o", output, "-nologo", "-v", "q" })
-            info.ArgumentList.Add(a);
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(info)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        p.WaitForExit();
-        if (p.ExitCode != 0)
-        {
-            Console.Error.WriteLine($"exe: dotnet publish failed (exit {p.ExitCode}): {stdout.Result} {stderr.Result}");
-            return null;
-        }
-        Console.WriteLine($"exe: published the game to {output} in {clock.Elapsed.TotalSeconds:F1} s");
-        return Path.Combine(output, "Roadwing");
-    }
-
-    private static string? RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Roadwing.sln")))
-                return dir.FullName;
-        }
-        return null;
-    }
 
     private static ExeRun? Launch(string exe, string dataDir, int? level, int? frames = null, string? scene = null)
     {

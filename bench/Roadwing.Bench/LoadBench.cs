@@ -18,7 +18,7 @@ public static class LoadBench
     private const string Group = "load";
     private const int StartupFrames = 60;
 
-    public static void Run(Report report, BenchOptions options)
+    public static void Run(Report report, BenchOptions options, InstalledBuild installed)
     {
         // in fresh processes, so the first build of each scene is a first build: no other suite compiled its code.
         // Two launches in one folder, as the executable's: the first records the start-up compile record, the
@@ -59,6 +59,13 @@ public static class LoadBench
             Report.Skipped("load: start-up", "no display; run under xvfb-run -a -s \"-screen 0 1920x1080x24\"");
             return;
         }
+        CompiledAtRunTime(report, options);
+        InstalledLoadBench.Run(report, options, installed);
+    }
+
+    /// <summary>The window's figures with the game in the bench's own children, compiled at run time; the long run's managed bytes need the inside.</summary>
+    private static void CompiledAtRunTime(Report report, BenchOptions options)
+    {
         int runs = options.Quick ? 1 : 3;
         var first = new List<Dictionary<string, double>>();
         var game = new List<Dictionary<string, double>>();
@@ -91,19 +98,22 @@ public static class LoadBench
         double Med(List<Dictionary<string, double>> r, string key) => Stats.Median(r.Select(x => x[key]).ToList());
         string Split(List<Dictionary<string, double>> r) =>
             $"runtime {Med(r, "runtime_s"):F2} s, session {Med(r, "session_s"):F2} s, window and first frame {Med(r, "window_and_frame_s"):F2} s";
-        report.Add(new Figure(Group, "process start to first frame", Med(game, "first_frame_s"), "s", Med(bare, "first_frame_s"), "bare raylib window")
+        // the bench's children compile the game at run time, which the installed game does not: its figures
+        // (below, from the published executables) carry the targets, these show where a launch's time goes
+        report.Add(new Figure(Group, "process start to first frame, compiled at run time", Med(game, "first_frame_s"), "s", Med(bare, "first_frame_s"), "bare raylib window")
         {
-            Target = 3,
-            TargetOnRatio = true,
-            Note = $"median of {runs} launches after the first, level 1; game: {Split(game)}; bare: runtime {Med(bare, "runtime_s"):F2} s",
+            Note = $"information (the target is on the installed executable's); median of {runs} launches after the first, level 1; game: {Split(game)}; bare: runtime {Med(bare, "runtime_s"):F2} s",
         });
-        report.Add(new Figure(Group, "first launch to first frame", Med(first, "first_frame_s"), "s", Med(bare, "first_frame_s"), "bare raylib window")
+        report.Add(new Figure(Group, "first launch to first frame, compiled at run time", Med(first, "first_frame_s"), "s", Med(bare, "first_frame_s"), "bare raylib window")
         {
             Note = $"once after installing, no start-up JIT profile yet; {Split(first)}",
         });
         double gamePeak = Med(game, "peak_mb"), barePeak = Med(bare, "peak_mb");
-        report.Add(new Figure(Group, "peak memory", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });
-        report.Add(new Figure(Group, "peak memory above the bare window", gamePeak - barePeak, "MB") { Target = 100 });
+        report.Add(new Figure(Group, "peak memory, compiled at run time", gamePeak, "MB", barePeak, "bare raylib window") { Note = $"{StartupFrames} frames" });
+        report.Add(new Figure(Group, "peak memory above the bare window, compiled at run time", gamePeak - barePeak, "MB")
+        {
+            Note = "information: the JIT's code and data are in both; the target is on the installed executable's",
+        });
 
         double seconds = options.Quick ? 10 : 300;
         if (ChildProcess.Start(TimeSpan.FromSeconds(seconds + 120), "memory-game", seconds.ToString(CultureInfo.InvariantCulture)) is not { } run)
@@ -114,9 +124,12 @@ public static class LoadBench
         string length = $"level 20, autopilot, cap 60, {seconds:F0} s";
         // the kernel updates the high-water mark lazily; a once-a-second sample can be above it
         double longPeak = Math.Max(run["peak_mb"], run["rss_max_mb"]);
-        report.Add(new Figure(Group, "long run: peak memory", longPeak, "MB", barePeak, "bare raylib window") { Note = length });
-        report.Add(new Figure(Group, "long run: peak above the bare window", longPeak - barePeak, "MB") { Target = 100, Note = length });
-        report.Add(new Figure(Group, "long run: resident growth after 5 s", run["rss_end_mb"] - run["rss_settled_mb"], "MB")
+        report.Add(new Figure(Group, "long run: peak memory, compiled at run time", longPeak, "MB", barePeak, "bare raylib window") { Note = length });
+        report.Add(new Figure(Group, "long run: peak above the bare window, compiled at run time", longPeak - barePeak, "MB")
+        {
+            Note = "information: the target is on the installed executable's; " + length,
+        });
+        report.Add(new Figure(Group, "long run: resident growth after 5 s, compiled at run time", run["rss_end_mb"] - run["rss_settled_mb"], "MB")
         {
             Note = $"{run["rss_settled_mb"]:F0} MB at 5 s, {run["rss_end_mb"]:F0} MB at the end, highest sample {run["rss_max_mb"]:F0} MB; managed heap {run["managed_settled_mb"]:F1} then {run["managed_end_mb"]:F1} MB",
         });

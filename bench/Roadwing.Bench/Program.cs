@@ -29,6 +29,7 @@ public static class Program
 
         ChildProcess.ShowNotes = options.Allocations;
         var report = new Report();
+        var installed = new InstalledBuild();
         Console.WriteLine(MachineFacts.Describe(options));
         foreach (var suite in options.Run)
         {
@@ -38,7 +39,7 @@ public static class Program
                     SimBench.Run(report, options);
                     break;
                 case "exe":
-                    ExeBench.Run(report, options);
+                    ExeBench.Run(report, options, installed);
                     break;
                 case "render":
                     RenderBench.Run(report, options);
@@ -47,7 +48,7 @@ public static class Program
                     IdleBench.Run(report, options);
                     break;
                 case "load":
-                    LoadBench.Run(report, options);
+                    LoadBench.Run(report, options, installed);
                     break;
                 case "houseads":
                     HouseAdsBench.Run(report, options);

@@ -79,7 +79,7 @@ public static class Program
             }
             session.Shutdown();
             if (options.Summary)
-                Console.Out.WriteLine(RunSummary.Format(session.Engine, session.Game.Report(session.Engine), session.Frames, wall.Elapsed.TotalSeconds));
+                Console.Out.WriteLine(RunSummary.Format(session.Engine, session.Game.Report(session.Engine), session.Frames, wall.Elapsed.TotalSeconds, session.FirstFrameSeconds));
         }
         return ExitOk;
     }

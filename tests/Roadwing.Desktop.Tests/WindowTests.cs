@@ -62,7 +62,12 @@ public class WindowTests
         // standard output carries the summary and nothing else, not even raylib's own messages
         var summary = Assert.Single(r.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         using (var doc = System.Text.Json.JsonDocument.Parse(summary))
+        {
             Assert.Equal(60, doc.RootElement.GetProperty("frames").GetInt32());
+            // a window tells when it first showed a picture: after the process started, before the run's end
+            double first = doc.RootElement.GetProperty("first_frame_seconds").GetDouble();
+            Assert.InRange(first, 0.001, doc.RootElement.GetProperty("wall_seconds").GetDouble() + 5);
+        }
         Assert.True(File.Exists(shot), "no screenshot at the full path asked for");
 
         var img = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlue);

@@ -63,6 +63,12 @@ internal sealed class GameSession : IDisposable
 
     public int Frames { get; private set; }
 
+    /// <summary>Seconds from process start to the first frame the window presented; null headless or before it.</summary>
+    public double? FirstFrameSeconds { get; private set; }
+
+    /// <summary>Called by the window after each frame it presented; only the first one is kept.</summary>
+    public void FramePresented() => FirstFrameSeconds ??= ProcessClock.SinceStart();
+
     /// <summary>Called by the host after the first frame has built the scene.</summary>
     public void AfterFirstFrame()
     {

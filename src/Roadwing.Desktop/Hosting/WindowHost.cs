@@ -171,7 +171,9 @@ internal sealed class WindowHost
             double now = clock.Elapsed.TotalSeconds;
             loop.Advance(fixedDt ? engine.Clock.FixedDeltaTime : now - last);
             last = now;
-            if (!renderer.PresentedLastFrame)
+            if (renderer.PresentedLastFrame)
+                _session.FramePresented();
+            else
                 IdleFrameEnd(display, now, clock);
             _session.CountFrame();
             if (renderer.LastCapture != null)

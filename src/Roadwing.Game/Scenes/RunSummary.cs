@@ -4,10 +4,13 @@ using Roadwing.Engine.Core;
 
 namespace Roadwing.Game.Scenes;
 
-/// <summary>The one JSON line <c>--summary</c> prints at exit; field names and order are fixed for scripts.</summary>
+/// <summary>
+/// The one JSON line <c>--summary</c> prints at exit; field names and order are fixed for scripts. A windowed run
+/// adds <c>first_frame_seconds</c> at the end: from process start to the first frame the window presented.
+/// </summary>
 public static class RunSummary
 {
-    public static string Format(GameEngine engine, RunReport report, int frames, double wallSeconds)
+    public static string Format(GameEngine engine, RunReport report, int frames, double wallSeconds, double? firstFrameSeconds = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -23,6 +26,8 @@ public static class RunSummary
             w.WriteNumber("money", report.Money);
             w.WriteNumber("frames", frames);
             w.WriteNumber("wall_seconds", Round(wallSeconds, 3));
+            if (firstFrameSeconds is { } first)
+                w.WriteNumber("first_frame_seconds", Round(first, 3));
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
