@@ -102,7 +102,7 @@ internal sealed class RimmedLines : IDisposable
         int h = (int)MathF.Ceiling(MathF.Max(size.Y, look.Size)) + 2 * pad;
         if (w <= 0 || h <= 0 || w > 4096 || h > 4096)
             return null;
-        var target = Raylib.LoadRenderTexture(w, h);
+        var target = ColourOnlyTarget(w, h);
         if (target.Id == 0)
             return null;
         Raylib.BeginTextureMode(target);
@@ -115,6 +115,37 @@ internal sealed class RimmedLines : IDisposable
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
         return new Entry { Target = target, Pad = pad, Plain = plain };
+    }
+
+    /// <summary>
+    /// A target with no depth buffer: text is drawn in 2D, and raylib's own render texture would give every line a
+    /// depth buffer as large as its colour that nothing ever reads. Falls back to raylib's where this GL refuses it.
+    /// </summary>
+    private static RenderTexture2D ColourOnlyTarget(int w, int h)
+    {
+        uint framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
+            return Raylib.LoadRenderTexture(w, h);
+        uint colour;
+        unsafe
+        {
+            colour = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(framebuffer);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadTexture(colour);
+            Rlgl.UnloadFramebuffer(framebuffer);
+            return Raylib.LoadRenderTexture(w, h);
+        }
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new Texture2D { Id = colour, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
     }
 
     public void EndFrame()
