@@ -36,7 +36,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private Camera? _camera;
     private readonly SurfaceTextures _surfaces = new();
     private Material _material;
-    private RenderTexture2D _kept;
+    private readonly KeptPicture _kept = new();
     private int _wholeMergesSeen;
 
     public SceneRenderer()
@@ -121,29 +121,33 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // a window with no area (minimised on some systems) can have no kept picture: drawn as before
         var still = w > 0 && h > 0 ? StillnessOf?.Invoke(engine) ?? Stillness.Moving : Stillness.Moving;
+        // a GL that cannot copy the window keeps no picture: each still frame draws the world again
+        if (!_kept.Available)
+            still = Stillness.Moving;
         var work = still == Stillness.Moving
             ? _still.Next(Raylib.GetTime(), still, false, 0, default, (w, h), false)
             : _still.Next(Raylib.GetTime(), still, InputArrived?.Invoke() ?? false, OverlaySignature(engine),
                 still == Stillness.Menu ? _motion.Read(engine) : default, (w, h), CapturePath != null);
         PresentedLastFrame = work.Present;
+        // play draws straight to the window: the kept picture goes until the next still screen
         if (!work.Kept)
-            DropKept();
-        if (work.Kept ? work.DrawWorld : work.Present)
+            _kept.Drop();
+        bool drawWorld = work.Present && (!work.Kept || work.DrawWorld || !_kept.Held);
+        if (drawWorld)
             Prepare(engine, w, h);
-        if (work.Kept && work.DrawWorld)
-        {
-            KeepSize(w, h);
-            Raylib.BeginTextureMode(_kept);
-            DrawScene(engine, w, h);
-            Raylib.EndTextureMode();
-        }
         if (!work.Present)
             return;
         Raylib.BeginDrawing();
-        if (work.Kept)
-            DrawKept(w, h);
-        else
+        if (drawWorld)
+        {
             DrawScene(engine, w, h);
+            if (work.Kept)
+                _kept.Take(w, h);
+        }
+        else
+        {
+            _kept.Draw(w, h);
+        }
         foreach (var o in _overlays)
             o.Paint(engine, w, h);
         if (CapturePath != null)
@@ -221,38 +225,6 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
             _shadowedShader = new LitShader(sunShadows: true, softShadows: soft, hardwareCompare: hardwareCompare);
         }
         return _shadowedShader;
-    }
-
-    private void KeepSize(int w, int h)
-    {
-        if (_kept.Id != 0 && _kept.Texture.Width == w && _kept.Texture.Height == h)
-            return;
-        if (_kept.Id != 0)
-            Raylib.UnloadRenderTexture(_kept);
-        _kept = Raylib.LoadRenderTexture(w, h);
-    }
-
-    /// <summary>
-    /// Play draws straight to the window: the kept picture and its depth (7.4 MB at 1280×720 on software GL) go until
-    /// the next still screen, which makes them again in a fraction of a millisecond.
-    /// </summary>
-    private void DropKept()
-    {
-        if (_kept.Id == 0)
-            return;
-        Raylib.UnloadRenderTexture(_kept);
-        _kept = default;
-    }
-
-    /// <summary>The kept world copied as it is: blending would let the translucent water's alpha through.</summary>
-    private void DrawKept(int w, int h)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // render textures are stored upside down
-        Raylib.DrawTextureRec(_kept.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, Raylib_cs.Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
     }
 
     internal static Camera? ActiveCamera(GameEngine engine) => ActiveCamera(engine, new List<Camera>());
@@ -378,8 +350,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        if (_kept.Id != 0)
-            Raylib.UnloadRenderTexture(_kept);
+        _kept.Dispose();
         _meshes.Dispose();
         _particles.Dispose();
         _shadowMap?.Dispose();
