@@ -287,8 +287,11 @@ public sealed partial class PhysicsWorld : IPhysicsWorld, IDisposable
 
     private void Map(Collider c, RigidBodyShape[] shapes)
     {
-        // a road's collider brings thousands of triangles at once: grown step by step the table was rebuilt many times
-        _shapeOwners.EnsureCapacity(_shapeOwners.Count + shapes.Length);
+        // a road's collider brings thousands of triangles at once: grown step by step the table was rebuilt many times;
+        // sized to just fit, every collider after it rebuilt it again, so it at least doubles
+        int needed = _shapeOwners.Count + shapes.Length;
+        if (needed > _shapeOwners.Capacity)
+            _shapeOwners.EnsureCapacity(Math.Max(needed, 2 * _shapeOwners.Capacity));
         foreach (var s in shapes)
             _shapeOwners[s.ShapeId] = c;
     }

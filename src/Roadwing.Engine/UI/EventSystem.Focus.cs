@@ -95,16 +95,18 @@ public sealed partial class EventSystem
     /// <summary>After hover: works out what may take the focus, then applies this frame's navigation keys.</summary>
     private void UpdateFocus(GameObject? hit)
     {
-        FindFocusables(_focusables);
+        FindFocusables(_focusables, _shownNow);
         var input = _engine.Input;
         if (input.GetKeyDown(CancelKey) && Cancel())
-            input.ConsumeKey(CancelKey);
-
-        _shownNow.Clear();
-        foreach (var item in _items)
         {
-            if (item.Graphic.GetComponent<Selectable>() is { } s && s.TargetGraphic == item.Graphic)
-                _shownNow.Add(s);
+            input.ConsumeKey(CancelKey);
+            // what the back action ran may have changed the controls since they were found
+            _shownNow.Clear();
+            foreach (var item in _items)
+            {
+                if (item.Graphic.GetComponent<Selectable>() is { } s && s.TargetGraphic == item.Graphic)
+                    _shownNow.Add(s);
+            }
         }
         ChooseFocus(hit);
         // UnionWith takes any sequence and would box this set's enumerator every frame
@@ -343,14 +345,19 @@ public sealed partial class EventSystem
     }
 
     /// <summary>The controls that could take the focus, from the draw list in <see cref="_items"/>, in reading order.</summary>
-    private void FindFocusables(List<(Selectable control, Rect rect)> into)
+    /// <paramref name="shown"/>, when given, gets every control drawn as its own target graphic, whether it may take the focus or not.
+    private void FindFocusables(List<(Selectable control, Rect rect)> into, HashSet<Selectable>? shown = null)
     {
         into.Clear();
+        shown?.Clear();
         foreach (var item in _items)
         {
             var control = item.Graphic.GetComponent<Selectable>();
+            if (control == null || control.TargetGraphic != item.Graphic)
+                continue;
+            shown?.Add(control);
             // not before its first frame: a scene hides its dialogs then, and they must not snatch the focus meanwhile
-            if (control == null || control.TargetGraphic != item.Graphic || !control.Navigable || !control.IsInteractable() || !control.Started)
+            if (!control.Navigable || !control.IsInteractable() || !control.Started)
                 continue;
             var rect = item.ScreenRect;
             // a transparent control (a house-ad place before its banner) is not there for the eye

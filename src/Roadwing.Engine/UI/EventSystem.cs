@@ -105,14 +105,27 @@ public sealed partial class EventSystem : IEngineSystem
         var go = t.GameObject;
         if (!go.ActiveSelf || go.IsDestroyed)
             return;
+        var components = go.Components;
+        var here = parent;
         if (!isGroupRoot)
         {
-            var nested = go.GetComponent<Canvas>();
+            // one pass for the canvas and the rectangle: this runs for every shown object every frame
+            Canvas? nested = null;
+            RectTransform? rect = null;
+            for (int i = 0; i < components.Count && (nested == null || rect == null); i++)
+            {
+                var c = components[i];
+                if (c.IsDestroyed)
+                    continue;
+                if (nested == null && c is Canvas canvas)
+                    nested = canvas;
+                else if (rect == null && c is RectTransform rt)
+                    rect = rt;
+            }
             if (nested != null && nested.Enabled && nested.OverrideSorting)
                 return;
+            here = UILayout.ResolveUnder(t, parent, nested, rect);
         }
-        var here = isGroupRoot ? parent : UILayout.ResolveUnder(t, parent);
-        var components = go.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Graphic g && g.Enabled && !g.IsDestroyed)

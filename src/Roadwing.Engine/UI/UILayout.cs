@@ -25,10 +25,14 @@ internal static class UILayout
     /// <summary>The same as <see cref="Resolve"/> for a child whose parent resolved to <paramref name="parent"/>.</summary>
     internal static Resolved ResolveUnder(Transform t, in Resolved parent) => AsRootCanvas(t) ?? Within(t, parent);
 
-    private static Resolved? AsRootCanvas(Transform t)
+    /// <summary>As above, with the object's own canvas and rectangle (or null) already found by the caller.</summary>
+    internal static Resolved ResolveUnder(Transform t, in Resolved parent, Canvas? canvas, RectTransform? rt) =>
+        AsRootCanvas(t.GameObject, canvas) ?? Within(t, rt, parent);
+
+    private static Resolved? AsRootCanvas(Transform t) => AsRootCanvas(t.GameObject, t.GameObject.GetComponent<Canvas>());
+
+    private static Resolved? AsRootCanvas(GameObject go, Canvas? canvas)
     {
-        var go = t.GameObject;
-        var canvas = go.GetComponent<Canvas>();
         if (canvas == null || !canvas.Enabled || !canvas.IsRootCanvas)
             return null;
         var screen = go.Engine.Platform.Screen;
@@ -36,10 +40,10 @@ internal static class UILayout
         return new Resolved(new Rect(0, 0, screen.Width / s, screen.Height / s), 1f, Vector2.Zero);
     }
 
-    private static Resolved Within(Transform t, Resolved parent)
+    private static Resolved Within(Transform t, Resolved parent) => Within(t, t.GameObject.GetComponent<RectTransform>(), parent);
+
+    private static Resolved Within(Transform t, RectTransform? rt, in Resolved parent)
     {
-        var go = t.GameObject;
-        var rt = go.GetComponent<RectTransform>();
         if (rt == null)
             return parent;
 
