@@ -447,7 +447,13 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Hands <paramref name="p"/> the frame's lights whose bits are in <paramref name="mask"/>, unless it has them already.</summary>
-    private void SetSpots(Program p, int mask, int count)
+    /// <summary>
+    /// Programs are built for no lamp, two or four: software GL keeps every linked program and its draw variants (up
+    /// to a megabyte or so each), and a night level meets every count; an odd lamp out costs less than a program more.
+    /// </summary>
+    private static int ProgramSpots(int count) => count == 0 ? 0 : count <= 2 ? 2 : MaxSpots;
+
+    private void SetSpots(Program p, int mask, int count, int built)
     {
         if (p.SpotsNow == mask)
             return;
@@ -462,6 +468,14 @@ internal sealed class LitShader : IDisposable
             _someColors[n] = _colors[i];
             _someShapes[n] = _shapes[i];
             n++;
+        }
+        // a slot the program has but no lamp fills: a real lamp's place and shape (no zero direction to normalise), dark
+        for (; n < built; n++)
+        {
+            _somePositions[n] = _somePositions[0];
+            _someDirections[n] = _someDirections[0];
+            _someColors[n] = Vector3.Zero;
+            _someShapes[n] = _someShapes[0];
         }
         Raylib.SetShaderValueV(p.Shader, p.SpotPosition, _somePositions, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(p.Shader, p.SpotDirection, _someDirections, ShaderUniformDataType.Vec3, n);
@@ -501,14 +515,15 @@ internal sealed class LitShader : IDisposable
     {
         int mask = _frame is { } f ? spots & ((1 << f.Spots) - 1) : 0;
         int count = BitOperations.PopCount((uint)mask);
+        int built = ProgramSpots(count);
         var p = Get(surface switch
         {
             Surface.None => 0,
             Surface.Water => 2,
             _ => 1,
-        }, count);
+        }, built);
         if (count > 0)
-            SetSpots(p, mask, count);
+            SetSpots(p, mask, count, built);
         SetLighting(p, lit);
         return p.Shader;
     }
