@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Roadwing.Desktop.Rendering;
@@ -21,10 +20,7 @@ internal static unsafe class DepthCompare
 
     public static bool TryEnable(uint texture)
     {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(name, out var gl) || !NativeLibrary.TryGetExport(gl, "glTexParameteri", out var export))
+        if (!SystemGl.TryGet("glTexParameteri", out var export))
             return false;
         var texParameteri = (delegate* unmanaged[Stdcall]<int, int, int, void>)export;
         Rlgl.TextureParameters(texture, MagFilter, Linear);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Roadwing.Desktop.Rendering;
@@ -18,10 +17,7 @@ internal sealed unsafe class KeptPicture : IDisposable
 
     public KeptPicture()
     {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glCopyTexSubImage2D", out var export))
+        if (SystemGl.TryGet("glCopyTexSubImage2D", out var export))
             _copyTexSubImage2D = (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, void>)export;
     }
 

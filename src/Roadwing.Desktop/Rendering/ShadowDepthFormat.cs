@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Roadwing.Desktop.Rendering;
@@ -19,10 +18,7 @@ internal static unsafe class ShadowDepthFormat
     /// <summary>Gives <paramref name="texture"/> (a depth texture of <paramref name="size"/>², not yet drawn into) 16-bit storage.</summary>
     public static bool TryUse16Bits(uint texture, int size)
     {
-        var name = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (!NativeLibrary.TryLoad(name, out var gl) || !NativeLibrary.TryGetExport(gl, "glTexImage2D", out var export))
+        if (!SystemGl.TryGet("glTexImage2D", out var export))
             return false;
         var texImage2D = (delegate* unmanaged[Stdcall]<int, int, int, int, int, int, int, int, void*, void>)export;
         Rlgl.EnableTexture(texture);
