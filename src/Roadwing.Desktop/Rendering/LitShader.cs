@@ -20,7 +20,20 @@ internal sealed class LitShader : IDisposable
     /// <summary>The texture unit the shadow map sits on: clear of the units materials and raylib's batches use.</summary>
     public const int ShadowSlot = 11;
 
-    private const string VertexSource = """
+    // what the light is worked out from, in whichever stage works it out
+    private const string LightUniforms = """
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float lighting;
+        """;
+
+    private const string VertexSource = $$"""
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -34,15 +47,7 @@ internal sealed class LitShader : IDisposable
         #endif
         #ifdef VERTEX_LIT
         // lit at the corners: the pixels only blend what the corners worked out (and add the beams, if any)
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float lighting;
+        {{LightUniforms}}
         #if defined(TEXTURED) || SPOT_COUNT > 0
         out vec4 fragLight;
         #endif
@@ -103,7 +108,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    private const string FragmentSource = $$"""
         in vec4 fragColor;
         #if SPOT_COUNT > 0 || !defined(VERTEX_LIT)
         in vec3 fragPosition;
@@ -112,15 +117,7 @@ internal sealed class LitShader : IDisposable
         #if defined(VERTEX_LIT) && (defined(TEXTURED) || SPOT_COUNT > 0)
         in vec4 fragLight;
         #endif
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform float lighting;
+        {{LightUniforms}}
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
