@@ -41,7 +41,7 @@ internal sealed class DrawLists
         var t = camera.Transform;
         var eye = t.Position;
         var (near, far) = ClipPlanes(camera);
-        var frustum = ViewFrustum.Perspective(eye, t.Forward, t.Up, camera.FieldOfView, aspect, near, far);
+        var frustum = ViewFrustum.Perspective(eye, t.Forward, t.Up, camera.FieldOfView, aspect, near, DrawnReach(engine.RenderSettings, near, far));
         Opaque.Clear();
         Translucent.Clear();
         SunCasters.Clear();
@@ -109,6 +109,14 @@ internal sealed class DrawLists
         float near = Math.Max(camera.NearClipPlane, 0.01f);
         return (near, Math.Max(camera.FarClipPlane, near + 0.01f));
     }
+
+    /// <summary>
+    /// How deep into the view the world pass draws: past the end of the fog every surface is the fog's own colour,
+    /// and the software GL would still hold each of its triangles in memory for the frame. Whatever lies wholly
+    /// beyond that depth lies beyond that distance too, so leaving it out changes no lit pixel.
+    /// </summary>
+    public static float DrawnReach(RenderSettings look, float near, float far) =>
+        look.FogEnd > near && look.FogEnd >= look.FogStart ? Math.Min(look.FogEnd, far) : far;
 
     /// <summary>
     /// Puts one item into the lists it belongs to; false when the camera does not see it. The sun's map takes only

@@ -20,6 +20,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version;
         public int LastUsedFrame;
         public bool Empty;
+        public bool Kept;
     }
 
     private readonly Dictionary<EngineMesh, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -51,6 +52,18 @@ internal sealed unsafe class MeshCache : IDisposable
         return !e.Empty;
     }
 
+    /// <summary>
+    /// Uploads a mesh now, if it is not up already, and keeps its copy until <see cref="Release"/> however long it
+    /// goes undrawn; true when there is a copy. The caller may then empty the mesh's arrays without changing its
+    /// version: nothing will read them again.
+    /// </summary>
+    public bool Keep(EngineMesh mesh)
+    {
+        bool drawable = TryGet(mesh, out _);
+        _entries[mesh].Kept = drawable;
+        return drawable;
+    }
+
     /// <summary>Frees a mesh's copy at once: merged batches are replaced whole and never drawn again.</summary>
     public void Release(EngineMesh mesh)
     {
@@ -68,7 +81,7 @@ internal sealed unsafe class MeshCache : IDisposable
         // into a kept list, not a query: a still screen runs this every two seconds for as long as it is up
         foreach (var (mesh, e) in _entries)
         {
-            if (_frame - e.LastUsedFrame > FramesKeptUnused)
+            if (!e.Kept && _frame - e.LastUsedFrame > FramesKeptUnused)
                 _stale.Add(mesh);
         }
         foreach (var mesh in _stale)

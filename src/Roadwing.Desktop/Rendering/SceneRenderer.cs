@@ -38,6 +38,7 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
     private Material _material;
     private readonly KeptPicture _kept = new();
     private int _wholeMergesSeen;
+    private int _mergesKept;
 
     public SceneRenderer()
     {
@@ -196,6 +197,11 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         if (_sunShadowsNow)
             _shadowMap!.Place(t.Position, t.Forward, engine.RenderSettings.SunDirection, Quality.ShadowRadius);
         _lists.Gather(engine, _camera, (float)w / Math.Max(h, 1), _sunShadowsNow ? _shadowMap!.Reach : null);
+        if (_lists.Scenery.Merges != _mergesKept)
+        {
+            _mergesKept = _lists.Scenery.Merges;
+            KeepBatches();
+        }
         if (_lists.Scenery.WholeMerges != _wholeMergesSeen)
         {
             _wholeMergesSeen = _lists.Scenery.WholeMerges;
@@ -203,6 +209,21 @@ internal sealed unsafe class SceneRenderer : IRenderer, IDisposable
         }
         if (_sunShadowsNow)
             _shadowMap!.Render(_lists.SunCasters, _meshes);
+    }
+
+    /// <summary>
+    /// Every merged batch goes up to GL as soon as it is merged, and its arrays go: they weigh as much as the GL copy
+    /// and nothing reads them again. Done before the frame draws anything, so the collection after a whole merge
+    /// frees them before the frame's shaders and triangles add their own memory.
+    /// </summary>
+    private void KeepBatches()
+    {
+        var batches = _lists.Scenery.Batches;
+        for (int i = 0; i < batches.Count; i++)
+        {
+            if (_meshes.Keep(batches[i].Mesh))
+                StaticBatcher.DropArrays(batches[i].Mesh);
+        }
     }
 
     private bool ShadowMapReady(int size)

@@ -119,6 +119,20 @@ internal static class StaticBatcher
         return batches;
     }
 
+    /// <summary>
+    /// Empties a batch whose GL copy is kept (see <see cref="MeshCache.Keep"/>): its arrays weigh as much again as
+    /// that copy. Texture coordinates stay there, empty rather than null, which is what has the renderer texture it.
+    /// </summary>
+    public static void DropArrays(Mesh batch)
+    {
+        batch.Vertices = Array.Empty<Vector3>();
+        batch.Normals = Array.Empty<Vector3>();
+        batch.Colors = Array.Empty<Color>();
+        if (batch.Uvs != null)
+            batch.Uvs = Array.Empty<Vector2>();
+        batch.Triangles = Array.Empty<int>();
+    }
+
     /// <summary>The side of the squares a draw state is cut into (see <see cref="SparseTriangles"/>).</summary>
     private static float SquareSide(List<int> indices, IReadOnlyList<StaticPart> parts)
     {

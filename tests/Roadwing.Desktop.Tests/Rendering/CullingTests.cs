@@ -1,5 +1,8 @@
 using System.Numerics;
 using Roadwing.Desktop.Rendering;
+using Roadwing.Engine.Core;
+using Roadwing.Engine.Rendering;
+using Roadwing.Kit.Effects;
 
 namespace Roadwing.Desktop.Tests.Rendering;
 
@@ -69,6 +72,36 @@ public class CullingTests
         Assert.Equal(0f, box.DistanceSquared(new Vector3(1, 1, 9)));
         Assert.Equal(25f, box.DistanceSquared(new Vector3(0, 0, 17)), 3);
         Assert.Equal(2f, box.DistanceSquared(new Vector3(3, 3, 10)), 3);
+    }
+
+    public static TheoryData<string, float, float, float, bool> FoggedBoxes => new()
+    {
+        // a 2 m cube at z, fog from 40 to 100 m, the camera's far plane at 300 m
+        { "in the fog", 60, 100, 300, true },
+        { "its near face just short of the fog's end", 100.5f, 100, 300, true },
+        { "wholly past the fog's end, inside the far plane", 150, 100, 300, false },
+        { "off to the side past the fog's end, nearer along the view than its distance", 110, 100, 300, false },
+        { "the fog ending past the far plane: the far plane cuts", 320, 500, 300, false },
+        { "the fog ending past the far plane, inside it", 250, 500, 300, true },
+        { "fog ending before it starts (no fog): only the far plane cuts", 150, 30, 300, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoggedBoxes))]
+    public void What_lies_wholly_past_the_end_of_the_fog_is_not_drawn(string what, float z, float fogEnd, float far, bool drawn)
+    {
+        var engine = new GameEngine();
+        engine.RenderSettings.FogStart = 40;
+        engine.RenderSettings.FogEnd = fogEnd;
+        var camera = new GameObject(engine, "Camera").AddComponent<Camera>(c => c.FarClipPlane = far);
+        var cube = new GameObject(engine, "Cube");
+        cube.Transform.LocalPosition = what.StartsWith("off to the side") ? new Vector3(60, 0, z) : new Vector3(0, 0, z);
+        cube.AddComponent<MeshRenderer>(r => r.Mesh = PrimitiveMeshes.Box(new Vector3(2)));
+
+        var lists = new DrawLists(_ => { });
+        lists.Gather(engine, camera, 16f / 9f, null);
+
+        Assert.True(lists.Opaque.Count == (drawn ? 1 : 0), $"{what}: expected {(drawn ? "drawn" : "left out")}");
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
