@@ -78,11 +78,11 @@ internal sealed unsafe class FontRaster
             return null;
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontLibrary.BaseSize, Padding, 0);
-        // each glyph keeps its own image cut from the atlas, as a font loaded whole does
+        // text is drawn from the atlas alone: the glyphs' own images (a megabyte at this size) would never be read
         for (int i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         var chain = atlas.Format == AtlasFormat ? MipChain.BuildPacked(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2) : null;
         int width = atlas.Width, height = atlas.Height;

@@ -9,8 +9,8 @@ namespace Roadwing.Desktop.Rendering;
 /// a tiling surface texture or rolling water. Flat colours make boxes read as blobs, so even the simplest scene
 /// goes through this; unlit renderers use it too, with lighting off, so they fog alike. Software GL runs every line
 /// of a shader for every pixel whatever a flag says, so the one source is built as several programs: plain,
-/// textured and water, each for a given number of spot lights (none to four, the loop unrolled), and with the sun's
-/// shadow block only when asked for.
+/// textured and water, each without spot lights and with up to four in a loop that runs once for each lamp, and
+/// with the sun's shadow block only when asked for.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -129,12 +129,14 @@ internal sealed class LitShader : IDisposable
         uniform vec3 spotColor[SPOT_COUNT];
         // x: 1 / range squared, y: cosine at the cone's rim, z: cosine where the full beam starts
         uniform vec3 spotShape[SPOT_COUNT];
-        // what the beams add at this pixel to a surface facing n (turned to the eye); a fixed count, so software GL
-        // unrolls the loop and a draw pays for the beams that reach it, not for the most a frame may have
+        // how many of them light this draw: the loop runs that many times (a count the same for every pixel is a
+        // real loop to software GL), so a draw pays for the beams that reach it, not for the most a frame may have
+        uniform int spotCount;
+        // what the beams add at this pixel to a surface facing n (turned to the eye)
         vec3 spotLight(vec3 n)
         {
             vec3 light = vec3(0.0);
-            for (int i = 0; i < SPOT_COUNT; i++)
+            for (int i = 0; i < spotCount; i++)
             {
                 vec3 d = fragPosition - spotPosition[i];
                 float dd = dot(d, d);
@@ -273,6 +275,7 @@ internal sealed class LitShader : IDisposable
             SpotDirection = Raylib.GetShaderLocation(Shader, "spotDirection");
             SpotColor = Raylib.GetShaderLocation(Shader, "spotColor");
             SpotShape = Raylib.GetShaderLocation(Shader, "spotShape");
+            SpotCount = Raylib.GetShaderLocation(Shader, "spotCount");
             LightViewProjection = Raylib.GetShaderLocation(Shader, "lightViewProjection");
             ShadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
             ShadowInfo = Raylib.GetShaderLocation(Shader, "shadowInfo");
@@ -305,6 +308,8 @@ internal sealed class LitShader : IDisposable
         public int SpotColor { get; }
 
         public int SpotShape { get; }
+
+        public int SpotCount { get; }
 
         public int LightViewProjection { get; }
 
@@ -371,7 +376,7 @@ internal sealed class LitShader : IDisposable
     /// The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.
     /// Before the first frame, raylib's own program stands in, so asking links nothing.
     /// </summary>
-    public unsafe Shader Shader => _programs[0, _frame?.Spots ?? 0]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    public unsafe Shader Shader => _programs[0, ProgramSpots(_frame?.Spots ?? 0)]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     /// <summary>
     /// Sets what stays the same for the whole frame: the look, the eye, the spot lights chosen for it and the water's
@@ -445,12 +450,13 @@ internal sealed class LitShader : IDisposable
 
     /// <summary>Hands <paramref name="p"/> the frame's lights whose bits are in <paramref name="mask"/>, unless it has them already.</summary>
     /// <summary>
-    /// Programs are built for no lamp, two or four: software GL keeps every linked program and its draw variants (up
-    /// to a megabyte or so each), and a night level meets every count; an odd lamp out costs less than a program more.
+    /// A draw no lamp reaches has a program without the beams (even a loop that never runs costs software GL a tenth
+    /// of a day level's frame); one more program takes one to four lamps, the count a uniform: software GL keeps every
+    /// linked program and its draw variants, a megabyte or more each, and a night level would meet every count.
     /// </summary>
-    private static int ProgramSpots(int count) => count == 0 ? 0 : count <= 2 ? 2 : MaxSpots;
+    private static int ProgramSpots(int count) => count == 0 ? 0 : MaxSpots;
 
-    private void SetSpots(Program p, int mask, int count, int built)
+    private void SetSpots(Program p, int mask, int count)
     {
         if (p.SpotsNow == mask)
             return;
@@ -466,14 +472,9 @@ internal sealed class LitShader : IDisposable
             _someShapes[n] = _shapes[i];
             n++;
         }
-        // a slot the program has but no lamp fills: a real lamp's place and shape (no zero direction to normalise), dark
-        for (; n < built; n++)
-        {
-            _somePositions[n] = _somePositions[0];
-            _someDirections[n] = _someDirections[0];
-            _someColors[n] = Vector3.Zero;
-            _someShapes[n] = _someShapes[0];
-        }
+        Raylib.SetShaderValue(p.Shader, p.SpotCount, n, ShaderUniformDataType.Int);
+        if (n == 0)
+            return;
         Raylib.SetShaderValueV(p.Shader, p.SpotPosition, _somePositions, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(p.Shader, p.SpotDirection, _someDirections, ShaderUniformDataType.Vec3, n);
         Raylib.SetShaderValueV(p.Shader, p.SpotColor, _someColors, ShaderUniformDataType.Vec3, n);
@@ -519,8 +520,8 @@ internal sealed class LitShader : IDisposable
             Surface.Water => 2,
             _ => 1,
         }, built);
-        if (count > 0)
-            SetSpots(p, mask, count, built);
+        if (built > 0)
+            SetSpots(p, mask, count);
         SetLighting(p, lit);
         return p.Shader;
     }
