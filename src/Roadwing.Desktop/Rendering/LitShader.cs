@@ -324,11 +324,11 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>
-    /// The plain, textured and water programs (the first index), each for none to <see cref="MaxSpots"/> spot lights
-    /// (the second). Each is linked at its first use: software GL keeps over a megabyte per program, and a level
-    /// needs few of them.
+    /// The plain, textured and water programs (the first index), each without lamps and with one to
+    /// <see cref="MaxSpots"/> (the second, 0 or 1; see <see cref="WithLamps"/>). Each is linked at its first use:
+    /// software GL keeps over a megabyte per program, and a level needs few of them.
     /// </summary>
-    private readonly Program?[,] _programs = new Program?[3, MaxSpots + 1];
+    private readonly Program?[,] _programs = new Program?[3, 2];
     private readonly string _shadowDefines;
     private readonly Vector3[] _positions = new Vector3[MaxSpots];
     private readonly Vector3[] _directions = new Vector3[MaxSpots];
@@ -376,7 +376,7 @@ internal sealed class LitShader : IDisposable
     /// The plain program of this frame, for meshes without a surface; it changes in <see cref="BeginFrame"/>.
     /// Before the first frame, raylib's own program stands in, so asking links nothing.
     /// </summary>
-    public unsafe Shader Shader => _programs[0, ProgramSpots(_frame?.Spots ?? 0)]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+    public unsafe Shader Shader => _programs[0, WithLamps(_frame?.Spots ?? 0)]?.Shader ?? new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
 
     /// <summary>
     /// Sets what stays the same for the whole frame: the look, the eye, the spot lights chosen for it and the water's
@@ -396,19 +396,19 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    private Program Get(int slot, int spots)
+    private Program Get(int slot, int lamps)
     {
-        if (_programs[slot, spots] is { } built)
+        if (_programs[slot, lamps] is { } built)
             return built;
         // the water's swells are shaped within a triangle, so it stays lit per pixel
         var corners = VertexLit ? "#define VERTEX_LIT\n" : "";
-        var p = new Program(_shadowDefines + $"#define SPOT_COUNT {spots}\n" + slot switch
+        var p = new Program(_shadowDefines + "#define SPOT_COUNT " + (lamps * MaxSpots) + "\n" + slot switch
         {
             0 => corners,
             1 => corners + "#define TEXTURED\n",
             _ => "#define TEXTURED\n#define WATER\n",
         });
-        _programs[slot, spots] = p;
+        _programs[slot, lamps] = p;
         if (_frame is { } frame)
             SetFrame(p, frame);
         if (_shadows is { } shadows)
@@ -448,14 +448,15 @@ internal sealed class LitShader : IDisposable
         }
     }
 
-    /// <summary>Hands <paramref name="p"/> the frame's lights whose bits are in <paramref name="mask"/>, unless it has them already.</summary>
     /// <summary>
-    /// A draw no lamp reaches has a program without the beams (even a loop that never runs costs software GL a tenth
-    /// of a day level's frame); one more program takes one to four lamps, the count a uniform: software GL keeps every
-    /// linked program and its draw variants, a megabyte or more each, and a night level would meet every count.
+    /// 1 for the program with lamps, 0 for the one without. A draw no lamp reaches has a program without the beams
+    /// (even a loop that never runs costs software GL a tenth of a day level's frame); the other takes one to four
+    /// lamps, the count a uniform: software GL keeps every linked program and its draw variants, a megabyte or more
+    /// each, and a night level would meet every count.
     /// </summary>
-    private static int ProgramSpots(int count) => count == 0 ? 0 : MaxSpots;
+    private static int WithLamps(int count) => count > 0 ? 1 : 0;
 
+    /// <summary>Hands <paramref name="p"/> the frame's lights whose bits are in <paramref name="mask"/>, unless it has them already.</summary>
     private void SetSpots(Program p, int mask, int count)
     {
         if (p.SpotsNow == mask)
@@ -513,14 +514,14 @@ internal sealed class LitShader : IDisposable
     {
         int mask = _frame is { } f ? spots & ((1 << f.Spots) - 1) : 0;
         int count = BitOperations.PopCount((uint)mask);
-        int built = ProgramSpots(count);
+        int lamps = WithLamps(count);
         var p = Get(surface switch
         {
             Surface.None => 0,
             Surface.Water => 2,
             _ => 1,
-        }, built);
-        if (built > 0)
+        }, lamps);
+        if (lamps > 0)
             SetSpots(p, mask, count);
         SetLighting(p, lit);
         return p.Shader;
